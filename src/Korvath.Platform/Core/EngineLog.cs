@@ -1,0 +1,112 @@
+namespace Korvath.Platform;
+
+public enum LogLevel { Info, Warning, Error }
+
+public readonly record struct LogLine(int Frame, LogLevel Level, string Message);
+
+/// <summary>
+/// The engine log: plain lines to standard error and to a log file in the data folder.
+/// Keeps the most recent lines in memory so tests and the run report can read them.
+/// </summary>
+public sealed class EngineLog : IDisposable
+{
+    private const int KeptLines = 5000;
+    private readonly Queue<LogLine> _recent = new();
+    private readonly object _gate = new();
+    private StreamWriter? _file;
+    private Func<int>? _frame;
+
+    public EngineLog(string? filePath = null, bool echoToStderr = true)
+    {
+        EchoToStderr = echoToStderr;
+        if (filePath != null)
+        {
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"WARN log file '{filePath}' cannot be written: {ex.Message}");
+            }
+        }
+    }
+
+    public bool EchoToStderr { get; set; }
+
+    public int ErrorCount { get; private set; }
+
+    public int WarningCount { get; private set; }
+
+    /// <summary>Raised for every line, on the thread that logged it.</summary>
+    public event Action<LogLine>? LineWritten;
+
+    internal void AttachFrameCounter(Func<int> frame) => _frame = frame;
+
+    public void Info(string message) => Write(LogLevel.Info, message);
+
+    public void Warning(string message) => Write(LogLevel.Warning, message);
+
+    public void Error(string message) => Write(LogLevel.Error, message);
+
+    public void Exception(Exception ex, string context) => Write(LogLevel.Error, $"Exception in {context}: {ex}");
+
+    public void Write(LogLevel level, string message)
+    {
+        var line = new LogLine(_frame?.Invoke() ?? 0, level, message);
+        string text = $"{Prefix(level)} {message}";
+        lock (_gate)
+        {
+            if (level == LogLevel.Error) ErrorCount++;
+            if (level == LogLevel.Warning) WarningCount++;
+            _recent.Enqueue(line);
+            if (_recent.Count > KeptLines) _recent.Dequeue();
+            if (EchoToStderr) Console.Error.WriteLine(text);
+            _file?.WriteLine(text);
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    /// <summary>A copy of the recent lines.</summary>
+    public IReadOnlyList<LogLine> Recent
+    {
+        get { lock (_gate) return _recent.ToArray(); }
+    }
+
+    /// <summary>Whether any recent line contains the text.</summary>
+    public bool Contains(string text)
+    {
+        lock (_gate)
+        {
+            foreach (var l in _recent) if (l.Message.Contains(text, StringComparison.Ordinal)) return true;
+        }
+        return false;
+    }
+
+    public int Count(string text)
+    {
+        int n = 0;
+        lock (_gate)
+        {
+            foreach (var l in _recent) if (l.Message.Contains(text, StringComparison.Ordinal)) n++;
+        }
+        return n;
+    }
+
+    private static string Prefix(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "WARN ",
+        LogLevel.Error => "ERROR",
+        _ => "INFO ",
+    };
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,12 @@
+namespace Korvath.Platform.Rendering;
+
+/// <summary>Scene-wide look: sky, ambient light and distance fog (metres from the camera).</summary>
+public sealed class RenderSettings
+{
+    public Color SkyColor { get; set; } = new(0.53f, 0.72f, 0.92f);
+    public Color AmbientColor { get; set; } = new(0.45f, 0.47f, 0.52f);
+    public Color FogColor { get; set; } = new(0.70f, 0.78f, 0.88f);
+    public bool Fog { get; set; } = true;
+    public float FogStart { get; set; } = 120f;
+    public float FogEnd { get; set; } = 450f;
+}

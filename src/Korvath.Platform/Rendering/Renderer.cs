@@ -1,0 +1,34 @@
+namespace Korvath.Platform.Rendering;
+
+/// <summary>Something drawn at its object's transform while enabled and active.</summary>
+public abstract class Renderer : Component
+{
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Drawn without lighting (markers, effects).</summary>
+    public bool Unlit { get; set; }
+
+    protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
+
+    protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);
+}
+
+public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane, Cone }
+
+/// <summary>A primitive shape with a colour, sized in the object's local space.</summary>
+public sealed class ShapeRenderer : Renderer
+{
+    public ShapeKind Shape { get; set; } = ShapeKind.Box;
+
+    /// <summary>Local size in metres (box edges; sphere/cylinder/capsule use X as diameter and Y as height).</summary>
+    public System.Numerics.Vector3 Size { get; set; } = System.Numerics.Vector3.One;
+
+    /// <summary>Local offset of the shape's centre from the object.</summary>
+    public System.Numerics.Vector3 Offset { get; set; }
+}
+
+/// <summary>A triangle mesh (static city chunks, props), uploaded once by the host.</summary>
+public sealed class MeshRenderer : Renderer
+{
+    public MeshData? Mesh { get; set; }
+}
