@@ -149,13 +149,16 @@ public sealed partial class NavigationGrid
     private void FinishBuild(NavigationLayout layout)
     {
         int n = _blockers.Length;
-        float minCost = float.PositiveInfinity;
+        float minCost = float.PositiveInfinity, maxCost = 0f;
         for (int i = 0; i < n; i++)
         {
             _blockers[i] = _staticBlocked[i] ? 1 : 0;
-            if (!_staticBlocked[i] && _cost[i] < minCost) minCost = _cost[i];
+            if (_staticBlocked[i]) continue;
+            minCost = MathF.Min(minCost, _cost[i]);
+            maxCost = MathF.Max(maxCost, _cost[i]);
         }
         _minCost = float.IsFinite(minCost) ? minCost : 1f;
+        _uniformCost = !(maxCost > _minCost);
         int regions = LabelRegions();
         RestampObstacles();
         BuildVersion++;

@@ -1,18 +1,13 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 
 namespace Korvath.Platform.Navigation;
 
 public sealed partial class NavigationGrid
 {
-    private static readonly int[] StepX = { 1, -1, 0, 0, 1, 1, -1, -1 };
-    private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
-
     // Search state, sized to the grid once and reused: a cell's values count only when its stamp is this search's.
     private readonly PathHeap _open = new();
-    private float[] _g = Array.Empty<float>();
-    private int[] _parent = Array.Empty<int>();
-    private int[] _seen = Array.Empty<int>();
-    private int[] _closed = Array.Empty<int>();
+    private SearchNode[] _nodes = Array.Empty<SearchNode>();
     private int[] _chain = Array.Empty<int>();
     private int _chainLength;
     private int _search;
@@ -66,13 +61,9 @@ public sealed partial class NavigationGrid
 
     private void ResizeSearch(int cells)
     {
-        if (_g.Length == cells) return;
-        _g = new float[cells];
-        _parent = new int[cells];
-        _seen = new int[cells];
-        _closed = new int[cells];
+        if (_nodes.Length == cells) return;
+        _nodes = new SearchNode[cells];
         _chain = new int[cells];
-        _open.Resize(cells);
         _search = 0;
     }
 
@@ -82,79 +73,87 @@ public sealed partial class NavigationGrid
     /// </summary>
     private int Search(int start, int goal, out int reached)
     {
-        if (++_search == int.MaxValue)
+        if (++_search >= int.MaxValue / 2)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            Array.Clear(_nodes);
             _search = 1;
         }
-        int id = _search;
+        int seen = _search * 2, closed = seen + 1;
         _open.Clear();
-        int gx = goal % _width, gz = goal / _width;
+        var nodes = _nodes;
+        int width = _width;
+        int gx = goal % width, gz = goal / width;
         float scale = _cellSize * _minCost * (HeuristicWeight >= 1f && float.IsFinite(HeuristicWeight) ? HeuristicWeight : 1f);
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = id;
-        float startH = Octile(start % _width - gx, start / _width - gz) * scale;
+        nodes[start] = new SearchNode(0f, -1, seen);
+        float startH = Octile(start % width - gx, start / width - gz) * scale;
         _open.Push(start, startH, startH);
         int best = start;
         float bestH = startH;
         int expanded = 0;
         reached = -1;
+        float straight = _cellSize * 0.5f, diagonal = _cellSize * Sqrt2 * 0.5f;
         while (_open.Count > 0)
         {
             int cur = _open.Pop();
-            _closed[cur] = id;
+            if (nodes[cur].Stamp == closed) continue; // reached again more cheaply and already expanded
+            nodes[cur].Stamp = closed;
             expanded++;
             if (cur == goal)
             {
                 reached = goal;
                 break;
             }
-            int cx = cur % _width, cz = cur / _width;
+            int cz = Math.DivRem(cur, width, out int cx);
             float h = Octile(cx - gx, cz - gz) * scale;
             if (h < bestH)
             {
                 bestH = h;
                 best = cur;
             }
-            float gCur = _g[cur];
-            float costCur = _cost[cur];
-            for (int d = 0; d < 8; d++)
-            {
-                int nx = cx + StepX[d], nz = cz + StepZ[d];
-                if ((uint)nx >= (uint)_width || (uint)nz >= (uint)_depth) continue;
-                int next = nz * _width + nx;
-                if (_blockers[next] != 0 || _closed[next] == id) continue;
-                float length = _cellSize;
-                if (d >= 4)
-                {
-                    // No squeezing between two blocked cells that touch at a corner.
-                    if (_blockers[cz * _width + nx] != 0 || _blockers[nz * _width + cx] != 0) continue;
-                    length *= Sqrt2;
-                }
-                float g = gCur + length * 0.5f * (costCur + _cost[next]);
-                if (_seen[next] == id)
-                {
-                    if (g >= _g[next]) continue;
-                    _g[next] = g;
-                    _parent[next] = cur;
-                    _open.Decrease(next, g + Octile(nx - gx, nz - gz) * scale);
-                    continue;
-                }
-                _seen[next] = id;
-                _g[next] = g;
-                _parent[next] = cur;
-                float hn = Octile(nx - gx, nz - gz) * scale;
-                _open.Push(next, g + hn, hn);
-            }
+            var from = new Step(cur, nodes[cur].G, _cost[cur]);
+            bool east = cx + 1 < width && _blockers[cur + 1] == 0;
+            bool west = cx > 0 && _blockers[cur - 1] == 0;
+            bool north = cz + 1 < _depth && _blockers[cur + width] == 0;
+            bool south = cz > 0 && _blockers[cur - width] == 0;
+            if (east) Relax(in from, cur + 1, cx + 1 - gx, cz - gz, straight);
+            if (west) Relax(in from, cur - 1, cx - 1 - gx, cz - gz, straight);
+            if (north) Relax(in from, cur + width, cx - gx, cz + 1 - gz, straight);
+            if (south) Relax(in from, cur - width, cx - gx, cz - 1 - gz, straight);
+            // Diagonal steps only where both side cells are open: no squeezing between touching corners.
+            if (east && north && _blockers[cur + width + 1] == 0) Relax(in from, cur + width + 1, cx + 1 - gx, cz + 1 - gz, diagonal);
+            if (east && south && _blockers[cur - width + 1] == 0) Relax(in from, cur - width + 1, cx + 1 - gx, cz - 1 - gz, diagonal);
+            if (west && north && _blockers[cur + width - 1] == 0) Relax(in from, cur + width - 1, cx - 1 - gx, cz + 1 - gz, diagonal);
+            if (west && south && _blockers[cur - width - 1] == 0) Relax(in from, cur - width - 1, cx - 1 - gx, cz - 1 - gz, diagonal);
         }
         if (reached < 0) reached = best;
         _chainLength = 0;
-        for (int c = reached; c >= 0; c = _parent[c]) _chain[_chainLength++] = c;
+        for (int c = reached; c >= 0; c = nodes[c].Parent) _chain[_chainLength++] = c;
         Array.Reverse(_chain, 0, _chainLength);
         return expanded;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        void Relax(in Step from, int next, int dx, int dz, float halfLength)
+        {
+            ref var node = ref nodes[next];
+            if (node.Stamp == closed) return;
+            float g = from.G + halfLength * (from.Cost + _cost[next]);
+            if (node.Stamp == seen && g >= node.G) return;
+            node = new SearchNode(g, from.Cell, seen);
+            float hn = Octile(dx, dz) * scale;
+            _open.Push(next, g + hn, hn);
+        }
     }
+
+    /// <summary>Per-cell search state kept together, so a neighbour costs one memory access.</summary>
+    private struct SearchNode(float g, int parent, int stamp)
+    {
+        public float G = g;
+        public int Parent = parent;
+        /// <summary>Twice the search number when reached in this search, one more when expanded.</summary>
+        public int Stamp = stamp;
+    }
+
+    private readonly record struct Step(int Cell, float G, float Cost);
 
     private static float Octile(int dx, int dz)
     {

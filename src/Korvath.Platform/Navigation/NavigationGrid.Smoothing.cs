@@ -12,9 +12,10 @@ public sealed partial class NavigationGrid
     internal bool SegmentClear(Vector3 from, Vector3 to) => FirstBlocked(from, to, float.PositiveInfinity) < 0f;
 
     /// <summary>
-    /// Turns the cell chain into corners by pulling the string: from each corner, skip ahead to the farthest
-    /// candidate that can be seen over walkable cells no costlier than the stretch of chain it replaces, so a
-    /// shortcut never crosses ground the search chose to walk around.
+    /// Turns the cell chain into corners by pulling the string: from each corner, jump to the farthest candidate
+    /// it can see (found by doubling the stride, then halving it), over walkable cells no costlier than the stretch
+    /// of chain the shortcut replaces, so it never crosses ground the search chose to walk around. Neighbouring
+    /// candidates always see each other along the chain, so every segment kept is walkable.
     /// </summary>
     private void Smooth(Vector3 startPoint, Vector3 endPoint, List<Vector3> corners)
     {
@@ -23,20 +24,31 @@ public sealed partial class NavigationGrid
         corners.Add(_points[0]);
         int last = _points.Count - 1;
         int anchor = 0;
-        float stretchCost = _cost[_chain[0]];
-        for (int i = 1; i < last; i++)
+        while (anchor < last)
         {
-            float withNext = MathF.Max(stretchCost, ChainCost(_pointChain[i], _pointChain[i + 1]));
-            if (FirstBlocked(_points[anchor], _points[i + 1], withNext) < 0f)
+            int seen = anchor + 1;
+            int stride = 1;
+            while (seen + stride <= last && Sees(anchor, seen + stride))
             {
-                stretchCost = withNext;
-                continue;
+                seen += stride;
+                stride *= 2;
             }
-            AddCorner(corners, _points[i]);
-            anchor = i;
-            stretchCost = ChainCost(_pointChain[i], _pointChain[i + 1]);
+            int unseen = Math.Min(seen + stride, last + 1);
+            while (unseen - seen > 1)
+            {
+                int mid = (seen + unseen) >> 1;
+                if (Sees(anchor, mid)) seen = mid;
+                else unseen = mid;
+            }
+            AddCorner(corners, _points[seen]);
+            anchor = seen;
         }
-        AddCorner(corners, _points[last]);
+    }
+
+    private bool Sees(int from, int to)
+    {
+        float maxCost = _uniformCost ? float.PositiveInfinity : ChainCost(_pointChain[from], _pointChain[to]);
+        return FirstBlocked(_points[from], _points[to], maxCost) < 0f;
     }
 
     /// <summary>Start point, start cell, every cell where the chain turns, end cell, end point.</summary>
