@@ -23,6 +23,7 @@ public sealed partial class NavigationAgent : Component
     private Vector3 _velocity;
     private Vector3 _desired;
     private Vector3 _destination;
+    private Vector3 _solvedFor;
     private bool _hasDestination;
     private bool _queued;
     private int _checkedVersion = -1;
@@ -39,6 +40,12 @@ public sealed partial class NavigationAgent : Component
 
     /// <summary>The agent stops this far (metres, along the path) before the end.</summary>
     public float StoppingDistance { get; set; }
+
+    /// <summary>
+    /// A destination moved less than this (metres) from where the path was solved to only moves the path's end,
+    /// when the last leg still reaches it; farther, or out of sight, it is solved again.
+    /// </summary>
+    public float RepathDistance { get; set; } = 3f;
 
     /// <summary>Height of the object's origin above the ground, metres.</summary>
     public float BaseOffset { get; set; }
@@ -176,6 +183,7 @@ public sealed partial class NavigationAgent : Component
     {
         _queued = false;
         int expanded = grid.Solve(_position, _destination, _path);
+        _solvedFor = _destination;
         _buildVersion = grid.BuildVersion;
         _checkedVersion = grid.Version;
         _corner = Math.Min(1, _path._corners.Count - 1);
@@ -199,15 +207,20 @@ public sealed partial class NavigationAgent : Component
     }
 
     /// <summary>
-    /// A chase moves its destination a little every frame. While it stays in the cell the path already ends in,
-    /// and the last leg still sees it, only the end point moves and nothing is solved.
+    /// A chase moves its destination a little every frame. While it stays within <see cref="RepathDistance"/> of
+    /// the point the path was solved for, and the last leg still sees it, only the end point moves and nothing
+    /// is solved; a destination inside a building that stays in the same cell keeps the path as it is.
     /// </summary>
     private bool TryMoveEnd(Vector3 target)
     {
         var grid = _grid!;
         var corners = _path._corners;
         if (_queued || _path.Status != NavigationPathStatus.Complete || _path.GraphVersion != grid.Version || corners.Count < 2) return false;
-        if (!grid.TryCell(target.X, target.Z, out int cell) || cell != _path.EndCell) return false;
+        if (NavigationPath.FlatDistance(target, _solvedFor) > RepathDistance) return false;
+        if (!grid.IsWalkable(target))
+        {
+            return grid.TryCell(target.X, target.Z, out int cell) && grid.TryCell(_solvedFor.X, _solvedFor.Z, out int solvedCell) && cell == solvedCell;
+        }
         var end = target with { Y = grid.HeightAt(target) };
         int last = corners.Count - 1;
         var from = _corner == last ? _position : corners[last - 1];

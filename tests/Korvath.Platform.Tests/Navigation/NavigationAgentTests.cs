@@ -128,25 +128,53 @@ public class NavigationAgentTests
         Assert.True(agent.RemainingDistance < before - 1f);
     }
 
-    [Fact]
-    public void ChaseThatStaysInTheLastCellMovesTheEndWithoutSolving()
+    [Theory]
+    // A step the last leg still sees: only the end moves.
+    [InlineData(0.3f, 0.2f, false)]
+    [InlineData(-2f, -2f, false)]
+    // Beyond the re-path distance: solved again.
+    [InlineData(-4f, 0f, true)]
+    // Near, but the last leg would cross the building: solved again.
+    [InlineData(-2.3f, 1.3f, true)]
+    public void ChaseThatMovesTheDestinationALittleOnlyMovesThePathsEnd(float dx, float dz, bool solves)
     {
-        using var world = NavWorld.Map(Street);
-        var agent = world.Agent(world.At('S'));
-        var goal = world.At('G');
+        using var world = NavWorld.Map(
+            "......................",
+            "......................",
+            "S.....................",
+            "..........####........",
+            "..........####........",
+            "..........####........");
+        var agent = world.Agent(world.At('S'), a => a.RepathDistance = 3f);
+        var goal = new Vector3(20.5f, 0f, 2.5f);
         agent.SetDestination(goal);
         world.Run(0.1f);
         long solved = world.Grid.PathsSolved;
+        var moved = goal + new Vector3(dx, 0f, dz);
 
-        agent.SetDestination(goal + new Vector3(0.3f, 0f, 0.2f));
-        Assert.False(agent.PathPending);
-        Assert.Equal(goal + new Vector3(0.3f, 0f, 0.2f), agent.Path.Corners[^1]);
+        agent.SetDestination(moved);
 
-        agent.SetDestination(goal + new Vector3(0f, 0f, 2f));
-        Assert.True(agent.PathPending);
+        Assert.Equal(solves, agent.PathPending);
         world.Run(0.1f);
-        Assert.Equal(solved + 1, world.Grid.PathsSolved);
-        Assert.Equal(goal + new Vector3(0f, 0f, 2f), agent.Path.Corners[^1]);
+        Assert.Equal(solved + (solves ? 1 : 0), world.Grid.PathsSolved);
+        Assert.Equal(moved, agent.Path.Corners[^1]);
+        world.AssertWalkableAlong(agent.Path.Corners);
+    }
+
+    [Fact]
+    public void DestinationInsideABuildingIsNotSolvedAgainWhileInTheSameCell()
+    {
+        using var world = NavWorld.Map(Street);
+        var agent = world.Agent(world.At('S'));
+        agent.SetDestination(new Vector3(12.2f, 0f, 3.2f));
+        world.Run(0.1f);
+        long solved = world.Grid.PathsSolved;
+
+        agent.SetDestination(new Vector3(12.7f, 0f, 3.8f));
+        world.Run(0.1f);
+
+        Assert.Equal(solved, world.Grid.PathsSolved);
+        Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
     }
 
     [Fact]
