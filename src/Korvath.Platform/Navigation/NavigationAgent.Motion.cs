@@ -7,6 +7,9 @@ public sealed partial class NavigationAgent
     /// <summary>The end counts as reached this close to the stopping point, metres.</summary>
     private const float ArriveTolerance = 0.01f;
 
+    /// <summary>Within this many cells of a corner the agent heads for the next one once it can see it.</summary>
+    private const float CornerLookAheadCells = 1.5f;
+
     protected internal override void OnFrame()
     {
         var grid = _grid;
@@ -120,13 +123,22 @@ public sealed partial class NavigationAgent
         else _velocity = Vector3.Zero;
     }
 
-    /// <summary>Moves the steering target on once the agent is at a corner.</summary>
+    /// <summary>
+    /// Moves the steering target on once the agent is at a corner, or near one and able to see the corner after
+    /// it, so a body that swings wide of a corner (a slow-turning controller) does not circle back to it.
+    /// </summary>
     private void AdvanceCorners(NavigationGrid grid)
     {
         if (!HasPath) return;
         var corners = _path._corners;
         float reach = MathF.Max(grid.CellSize * 0.25f, _velocity.Length() * Time.DeltaTime);
-        while (_corner < corners.Count - 1 && NavigationPath.FlatDistance(_position, corners[_corner]) <= reach) _corner++;
+        float lookAhead = MathF.Max(reach, grid.CellSize * CornerLookAheadCells);
+        while (_corner < corners.Count - 1)
+        {
+            float d = NavigationPath.FlatDistance(_position, corners[_corner]);
+            if (d > reach && (d > lookAhead || !grid.SegmentClear(_position, corners[_corner + 1]))) break;
+            _corner++;
+        }
     }
 
     private void Turn(float dt)

@@ -17,18 +17,12 @@ public sealed partial class NavigationGrid
     /// <summary>Agent requests waiting for a path.</summary>
     public int PendingRequests => _requests.Count;
 
-    /// <summary>Paths solved for agents at the start of the last frame.</summary>
-    public int LastFramePaths { get; private set; }
-
-    /// <summary>Cells expanded for agents at the start of the last frame.</summary>
-    public int LastFrameNodes { get; private set; }
-
     internal void Enqueue(NavigationAgent agent) => _requests.Enqueue(agent);
 
     protected internal override void FrameStart()
     {
         float dt = Engine.Time.FrameDeltaTime;
-        for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Track(dt);
+        for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Track(this, dt);
         SolveRequests();
     }
 
@@ -43,8 +37,6 @@ public sealed partial class NavigationGrid
             nodes += agent.SolvePath(this);
             paths++;
         }
-        LastFramePaths = paths;
-        LastFrameNodes = nodes;
     }
 
     internal void AddObstacle(NavigationObstacle obstacle)

@@ -115,8 +115,6 @@ public sealed partial class NavigationGrid : EngineSystem
         return true;
     }
 
-    internal bool IsWalkableCell(int cell) => _blockers[cell] == 0;
-
     internal Vector3 CellCenter(int cell)
     {
         int cx = cell % _width, cz = cell / _width;

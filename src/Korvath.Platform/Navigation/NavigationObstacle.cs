@@ -100,9 +100,8 @@ public sealed class NavigationObstacle : Component
     }
 
     /// <summary>Each frame: notice moves, lift or follow them, and stamp again once still.</summary>
-    internal void Track(float deltaTime)
+    internal void Track(NavigationGrid grid, float deltaTime)
     {
-        var grid = Engine.GetSystem<NavigationGrid>();
         ReadPose(out var pose, out float yaw);
         bool moved = Vector2.DistanceSquared(pose, _pose) > MoveThreshold * MoveThreshold
                      || MathF.Abs(Mathx.DeltaAngle(_yaw, yaw)) > TurnThresholdDegrees;

@@ -128,6 +128,43 @@ public class NavigationAgentTests
         Assert.True(agent.RemainingDistance < before - 1f);
     }
 
+    /// <summary>Walks along its facing and turns toward the agent's desired velocity at a limited rate.</summary>
+    private sealed class SlowTurner : Component
+    {
+        public NavigationAgent Agent { get; set; } = null!;
+
+        protected internal override void OnFrame()
+        {
+            var desired = Agent.DesiredVelocity;
+            if (desired.LengthSquared() < 1e-4f) return;
+            float want = MathF.Atan2(desired.X, desired.Z) * Mathx.Rad2Deg;
+            float have = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * Mathx.Rad2Deg;
+            Transform.Rotation = Quat.Euler(0f, Mathx.MoveTowardsAngle(have, want, 150f * Time.DeltaTime), 0f);
+            Transform.Position += Transform.Forward * desired.Length() * Time.DeltaTime;
+        }
+    }
+
+    [Fact]
+    public void ControllerThatSwingsWideOfTheCornersStillGetsThere()
+    {
+        using var world = NavWorld.Map(
+            "S.........######..............",
+            "..........######..............",
+            "..........######..............",
+            "..........######..............",
+            "..............................",
+            "..........######.............G");
+        var agent = world.Agent(world.At('S'), a =>
+        {
+            a.UpdatePosition = false;
+            a.UpdateRotation = false;
+        });
+        agent.SceneObject.AddComponent<SlowTurner>(t => t.Agent = agent);
+        agent.SetDestination(world.At('G'));
+
+        Assert.True(world.RunUntil(() => agent.RemainingDistance < 0.3f, 30f), $"stuck at {agent.Transform.Position}");
+    }
+
     [Theory]
     // A step the last leg still sees: only the end moves.
     [InlineData(0.3f, 0.2f, false)]
@@ -177,21 +214,26 @@ public class NavigationAgentTests
         Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
     }
 
-    [Fact]
-    public void PathRequestsAreSpreadOverFramesByTheBudget()
+    [Theory]
+    // Two paths a frame.
+    [InlineData(2, 1_000_000, new[] { 2, 4, 6, 7 })]
+    // A cell budget smaller than any path: still one path a frame.
+    [InlineData(64, 1, new[] { 1, 2, 3, 4 })]
+    public void PathRequestsAreSpreadOverFramesByTheBudget(int paths, int cells, int[] solvedAfterEachFrame)
     {
         using var world = NavWorld.Map(Street);
-        world.Grid.MaxPathsPerFrame = 2;
+        world.Grid.MaxPathsPerFrame = paths;
+        world.Grid.NodeBudgetPerFrame = cells;
         var agents = Enumerable.Range(0, 7).Select(i => world.Agent(new Vector3(0.5f, 0f, 0.5f + i % 5))).ToList();
         foreach (var a in agents) a.SetDestination(world.At('G'));
 
-        world.Engine.Frame(1f / 30f);
-        Assert.Equal(2, agents.Count(a => !a.PathPending));
-        world.Engine.Frame(1f / 30f);
-        world.Engine.Frame(1f / 30f);
-        Assert.Equal(6, agents.Count(a => !a.PathPending));
-        world.Engine.Frame(1f / 30f);
-        Assert.All(agents, a => Assert.Equal(NavigationPathStatus.Complete, a.PathStatus));
+        foreach (int expected in solvedAfterEachFrame)
+        {
+            world.Engine.Frame(1f / 30f);
+            Assert.Equal(expected, agents.Count(a => !a.PathPending));
+            Assert.Equal(7 - expected, world.Grid.PendingRequests);
+        }
+        Assert.All(agents.Take(solvedAfterEachFrame[^1]), a => Assert.Equal(NavigationPathStatus.Complete, a.PathStatus));
     }
 
     [Fact]
