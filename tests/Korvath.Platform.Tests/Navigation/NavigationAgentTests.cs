@@ -128,10 +128,12 @@ public class NavigationAgentTests
         Assert.True(agent.RemainingDistance < before - 1f);
     }
 
-    /// <summary>Walks along its facing and turns toward the agent's desired velocity at a limited rate.</summary>
+    /// <summary>Walks along its facing and turns toward the agent's desired velocity at a limited rate (degrees a second).</summary>
     private sealed class SlowTurner : Component
     {
         public NavigationAgent Agent { get; set; } = null!;
+
+        public float TurnRate { get; set; }
 
         protected internal override void OnFrame()
         {
@@ -139,27 +141,38 @@ public class NavigationAgentTests
             if (desired.LengthSquared() < 1e-4f) return;
             float want = MathF.Atan2(desired.X, desired.Z) * Mathx.Rad2Deg;
             float have = MathF.Atan2(Transform.Forward.X, Transform.Forward.Z) * Mathx.Rad2Deg;
-            Transform.Rotation = Quat.Euler(0f, Mathx.MoveTowardsAngle(have, want, 150f * Time.DeltaTime), 0f);
+            Transform.Rotation = Quat.Euler(0f, Mathx.MoveTowardsAngle(have, want, TurnRate * Time.DeltaTime), 0f);
             Transform.Position += Transform.Forward * desired.Length() * Time.DeltaTime;
         }
     }
 
-    [Fact]
-    public void ControllerThatSwingsWideOfTheCornersStillGetsThere()
+    [Theory]
+    [InlineData(60f)]
+    [InlineData(90f)]
+    [InlineData(120f)]
+    public void ControllerThatSwingsWideOfTheCornersStillGetsThere(float turnRate)
     {
         using var world = NavWorld.Map(
-            "S.........######..............",
-            "..........######..............",
-            "..........######..............",
-            "..........######..............",
+            "S.........##########..........",
+            "..........##########..........",
+            "..........##########..........",
+            "..........##########..........",
             "..............................",
-            "..........######.............G");
+            "..............................",
+            "########..####################",
+            "########..####################",
+            "..............................",
+            "............................G.");
         var agent = world.Agent(world.At('S'), a =>
         {
             a.UpdatePosition = false;
             a.UpdateRotation = false;
         });
-        agent.SceneObject.AddComponent<SlowTurner>(t => t.Agent = agent);
+        agent.SceneObject.AddComponent<SlowTurner>(t =>
+        {
+            t.Agent = agent;
+            t.TurnRate = turnRate;
+        });
         agent.SetDestination(world.At('G'));
 
         Assert.True(world.RunUntil(() => agent.RemainingDistance < 0.3f, 30f), $"stuck at {agent.Transform.Position}");
