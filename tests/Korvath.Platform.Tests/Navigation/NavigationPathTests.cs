@@ -19,6 +19,19 @@ public class NavigationPathTests
         "..........T.........",
     };
 
+    private static readonly string[] BigBlock =
+    {
+        "............",
+        "..#######...",
+        "..#######...",
+        "..#######...",
+        "..#######...",
+        "..#######...",
+        "..#######...",
+        "..#######...",
+        "...........G",
+    };
+
     private static readonly string[] Courtyard =
     {
         "..........",
@@ -153,16 +166,7 @@ public class NavigationPathTests
     [InlineData(float.NaN, 0f)]
     public void StartOffTheGraphGivesAnInvalidPath(float x, float z)
     {
-        using var world = NavWorld.Map(
-            "............",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "...........G");
+        using var world = NavWorld.Map(BigBlock);
         var path = new NavigationPath();
 
         var status = world.Grid.CalculatePath(new Vector3(x, 0f, z), world.At('G'), path);
@@ -174,16 +178,7 @@ public class NavigationPathTests
     [Fact]
     public void StartDeepInsideABuildingIsOffTheGraph()
     {
-        using var world = NavWorld.Map(
-            "............",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "..#######...",
-            "...........G");
+        using var world = NavWorld.Map(BigBlock);
         var path = new NavigationPath();
 
         Assert.Equal(NavigationPathStatus.Invalid, world.Grid.CalculatePath(new Vector3(5.5f, 0f, 4.5f), world.At('G'), path));
