@@ -76,6 +76,7 @@ public sealed partial class Engine
         _objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
         obj.Transform.CopyLocalFrom(original.Transform);
+        RefreshHierarchy(obj);
         return obj;
     }
 
