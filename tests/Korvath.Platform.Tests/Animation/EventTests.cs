@@ -82,6 +82,31 @@ public class EventTests
         Assert.Empty(receiver.Calls);
     }
 
+    private sealed class Vanisher : Component
+    {
+        public void Vanish() => SceneObject.SetActive(false);
+    }
+
+    [Fact]
+    public void An_event_that_deactivates_its_object_lets_the_update_finish_then_starts_afresh()
+    {
+        var journal = new List<string>();
+        var b = new AnimatorControllerBuilder("c");
+        var layer = b.Layer("Base Layer");
+        var idle = layer.State("Idle", 1f, loop: true).Behaviour<JournalBehaviour>(j => (j.Journal, j.Label) = (journal, "idle"));
+        var enter = layer.State("Enter", 0.25f).Event(0.5f, "Vanish");
+        idle.TransitionTo(enter).ExitTime(0.25f);
+        var rig = new AnimatorRig(b.Build(), o => o.AddComponent<Vanisher>());
+        rig.Frames(3);
+        Assert.False(rig.Object.ActiveSelf);
+        Assert.Equal("Base Layer.Idle", rig.Current());
+
+        rig.Object.SetActive(true);
+        rig.Frames(1);
+        Assert.Equal(["idle:enter", "idle:exit", "idle:enter"], journal);
+        Assert.DoesNotContain(rig.Engine.Log.Recent, l => l.Level == LogLevel.Error);
+    }
+
     [Fact]
     public void An_event_without_receiver_logs_once()
     {

@@ -110,6 +110,17 @@ public class StateInfoTests
     }
 
     [Fact]
+    public void A_multiplier_that_is_not_a_number_holds_the_state_still()
+    {
+        var rig = new AnimatorRig(Rook());
+        rig.Animator.Play("Fire", 1);
+        rig.Frames(1);
+        rig.Animator.SetFloat("FireRate", float.NaN);
+        rig.Frames(3);
+        Assert.Equal(0.25f, rig.Animator.GetCurrentAnimatorStateInfo(1).NormalizedTime);
+    }
+
+    [Fact]
     public void Layers_are_found_by_name_and_only_added_layers_take_a_weight()
     {
         var rig = new AnimatorRig(Rook());

@@ -153,6 +153,21 @@ public class TransitionTests
         Assert.Equal("Base Layer.Idle", rig.Current());
     }
 
+    [Fact]
+    public void Bools_and_triggers_answer_to_each_other_s_setters()
+    {
+        var b = new AnimatorControllerBuilder("c").Bool("Grenade").Trigger("MeleeAttack");
+        b.Layer("Base Layer").State("Idle");
+        var a = new AnimatorRig(b.Build()).Animator;
+
+        a.SetTrigger("Grenade");
+        Assert.True(a.GetBool("Grenade"));
+        a.ResetTrigger("Grenade");
+        Assert.False(a.GetBool("Grenade"));
+        a.SetBool("MeleeAttack", true);
+        Assert.True(a.GetBool("MeleeAttack"));
+    }
+
     [Theory]
     [InlineData(true, 2)]
     [InlineData(false, 1)]
