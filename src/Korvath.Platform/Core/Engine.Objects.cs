@@ -76,6 +76,7 @@ public sealed partial class Engine
         _objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
         obj.Transform.CopyLocalFrom(original.Transform);
+        RefreshHierarchy(obj);
         return obj;
     }
 
@@ -281,6 +282,7 @@ public sealed partial class Engine
         if (c._activeAndEnabled) StopRunning(c);
         c.StopAllSequences();
         c._destroyed = true;
+        c.SceneObject._componentsVersion++;
         if (c._created)
         {
             try
