@@ -10,6 +10,7 @@ namespace Korvath.Bench;
 /// and whole frames of 50 agents, patrolling to random points or chasing slots around a moving target.
 /// </summary>
 [MemoryDiagnoser]
+[SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
 public class NavigationBench
 {
     private const int RandomPathCount = 300;

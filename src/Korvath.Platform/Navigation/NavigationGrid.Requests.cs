@@ -9,10 +9,10 @@ public sealed partial class NavigationGrid
     public int MaxPathsPerFrame { get; set; } = 64;
 
     /// <summary>
-    /// Cells one frame's searches may expand before the remaining requests wait for the next frame.
-    /// At least one request is solved every frame, however large.
+    /// Cells one frame's searches may expand before the remaining requests wait for the next frame (a cell costs
+    /// about a fifth of a microsecond on a city graph). At least one request is solved every frame, however large.
     /// </summary>
-    public int NodeBudgetPerFrame { get; set; } = 40_000;
+    public int NodeBudgetPerFrame { get; set; } = 10_000;
 
     /// <summary>Agent requests waiting for a path.</summary>
     public int PendingRequests => _requests.Count;

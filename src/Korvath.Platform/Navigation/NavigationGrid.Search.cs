@@ -48,7 +48,14 @@ public sealed partial class NavigationGrid
             partial = true;
             if (!FindNearestCell(end, false, float.PositiveInfinity, region, out goalCell, out _)) goalCell = startCell;
         }
-        int expanded = Search(startCell, goalCell, out int reached);
+        int expanded = Search(startCell, goalCell, checkPocket: true, out int reached);
+        if (reached == PocketFound)
+        {
+            // Obstacles wall the destination in: head for the nearest point outside the pocket instead.
+            partial = true;
+            if (!FindNearestCell(end, false, float.PositiveInfinity, region, out goalCell, out _, outsidePocket: true)) goalCell = startCell;
+            expanded += Search(startCell, goalCell, checkPocket: false, out reached);
+        }
         NodesExpanded += expanded;
         if (reached != goalCell) partial = true;
         var startPoint = ClosestPointInCell(startCell, start);
@@ -69,9 +76,11 @@ public sealed partial class NavigationGrid
 
     /// <summary>
     /// A* over eight neighbours, leaving the cell chain in <see cref="_chain"/>. When the goal cannot be reached
-    /// (obstacles cut the way) the chain ends at the expanded cell nearest the goal.
+    /// (obstacles cut the way) the chain ends at the expanded cell nearest the goal. With
+    /// <paramref name="checkPocket"/>, a search that grows large first makes sure the goal is not shut in a small
+    /// pocket, which would otherwise cost a flood of the whole graph; it then stops with <see cref="PocketFound"/>.
     /// </summary>
-    private int Search(int start, int goal, out int reached)
+    private int Search(int start, int goal, bool checkPocket, out int reached)
     {
         if (++_search >= int.MaxValue / 2)
         {
@@ -97,7 +106,11 @@ public sealed partial class NavigationGrid
             int cur = _open.Pop();
             if (nodes[cur].Stamp == closed) continue; // reached again more cheaply and already expanded
             nodes[cur].Stamp = closed;
-            expanded++;
+            if (++expanded == PocketCells && checkPocket && IsSmallPocket(goal))
+            {
+                reached = PocketFound;
+                return expanded;
+            }
             if (cur == goal)
             {
                 reached = goal;

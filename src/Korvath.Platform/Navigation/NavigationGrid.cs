@@ -133,10 +133,11 @@ public sealed partial class NavigationGrid : EngineSystem
     }
 
     /// <summary>
-    /// Nearest cell to a point that is walkable now and, when <paramref name="region"/> is not -1, in that region.
+    /// Nearest cell to a point that is walkable now, when <paramref name="region"/> is not -1 in that region, and
+    /// with <paramref name="outsidePocket"/> not in the pocket last found.
     /// Searches square rings outward and stops once no farther ring can hold a nearer cell.
     /// </summary>
-    private bool FindNearestCell(Vector3 point, bool useHeight, float maxDistance, int region, out int best, out float bestDistance)
+    private bool FindNearestCell(Vector3 point, bool useHeight, float maxDistance, int region, out int best, out float bestDistance, bool outsidePocket = false)
     {
         best = -1;
         bestDistance = float.PositiveInfinity;
@@ -164,7 +165,7 @@ public sealed partial class NavigationGrid : EngineSystem
                     int x = cx + dx;
                     if (x < 0 || x >= _width) continue;
                     int cell = z * _width + x;
-                    if (_blockers[cell] != 0 || (region >= 0 && _region[cell] != region)) continue;
+                    if (_blockers[cell] != 0 || (region >= 0 && _region[cell] != region) || (outsidePocket && InPocket(cell))) continue;
                     float d = DistanceToCell(x, z, cell, point, useHeight);
                     if (d < bestDistance && d <= maxDistance)
                     {

@@ -168,4 +168,29 @@ public class NavigationObstacleTests
         Assert.False(world.Grid.IsWalkable(spot));
         Assert.Equal(solved + 1, world.Grid.PathsSolved);
     }
+
+    [Fact]
+    public void DestinationWalledInByObstaclesIsFoundUnreachableWithoutFloodingTheGraph()
+    {
+        // 160 x 160 m of open ground, and four barriers round a 9 m square about the goal.
+        var rows = Enumerable.Repeat(new string('.', 160), 160).ToArray();
+        using var world = NavWorld.Map(rows);
+        var goal = new Vector3(100.5f, 0f, 100.5f);
+        Obstacle(world, goal + new Vector3(0f, 0f, 5f), new Vector3(11f, 1f, 1f));
+        Obstacle(world, goal - new Vector3(0f, 0f, 5f), new Vector3(11f, 1f, 1f));
+        Obstacle(world, goal + new Vector3(5f, 0f, 0f), new Vector3(1f, 1f, 11f));
+        Obstacle(world, goal - new Vector3(5f, 0f, 0f), new Vector3(1f, 1f, 11f));
+        var path = new NavigationPath();
+        long before = world.Grid.NodesExpanded;
+
+        var status = world.Grid.CalculatePath(new Vector3(2.5f, 0f, 2.5f), goal, path);
+
+        Assert.Equal(NavigationPathStatus.Partial, status);
+        Assert.True(world.Grid.NodesExpanded - before < 160 * 160 / 2, $"{world.Grid.NodesExpanded - before} cells expanded");
+        var end = path.Corners[^1];
+        float fromGoal = MathF.Max(MathF.Abs(end.X - goal.X), MathF.Abs(end.Z - goal.Z));
+        // Just outside the barriers, which block the row of cells they lie on, 4.5 to 5.5 m out.
+        Assert.InRange(fromGoal, 5.5f, 6.5f);
+        world.AssertWalkableAlong(path.Corners);
+    }
 }
