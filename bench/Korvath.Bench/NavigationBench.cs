@@ -23,6 +23,8 @@ public class NavigationBench
     private readonly List<(Vector3 From, Vector3 To)> _pairs = new();
     private Engine _patrolEngine = null!;
     private Engine _chaseEngine = null!;
+    private Engine _walledEngine = null!;
+    private NavigationGrid _walledGrid = null!;
 
     /// <summary>1 finds the cheapest path; above 1 searches fewer cells for a slightly longer one.</summary>
     [Params(1f, 1.5f)]
@@ -38,6 +40,7 @@ public class NavigationBench
             _pairs.Add((NavigationBenchCity.RandomPoint(_grid, random), NavigationBenchCity.RandomPoint(_grid, random)));
         _patrolEngine = PatrolEngine();
         _chaseEngine = ChaseEngine();
+        _walledEngine = WalledEngine(out _walledGrid);
     }
 
     [GlobalCleanup]
@@ -46,6 +49,7 @@ public class NavigationBench
         _engine.Dispose();
         _patrolEngine.Dispose();
         _chaseEngine.Dispose();
+        _walledEngine.Dispose();
     }
 
     [Benchmark]
@@ -65,6 +69,14 @@ public class NavigationBench
             corners += _path.Corners.Count;
         }
         return corners;
+    }
+
+    /// <summary>Across the city to a spot that parked cars wall in: a partial path, found without flooding the city.</summary>
+    [Benchmark]
+    public int WalledInPath()
+    {
+        _walledGrid.CalculatePath(new Vector3(6f, 0f, 6f), WalledSpot, _path);
+        return _path.Corners.Count;
     }
 
     [Benchmark]
@@ -109,6 +121,22 @@ public class NavigationBench
             });
         }
         Warm(engine);
+        return engine;
+    }
+
+    private static readonly Vector3 WalledSpot = new(58f, 0f, 370f);
+
+    private Engine WalledEngine(out NavigationGrid grid)
+    {
+        var engine = NavigationBenchCity.BuildEngine(HeuristicWeight, out grid);
+        // Four cars across the street round the spot: at a crossing, both ways in and out.
+        foreach (var (offset, yaw) in new[] { (new Vector3(0f, 0f, 7f), 90f), (new Vector3(0f, 0f, -7f), 90f), (new Vector3(7f, 0f, 0f), 0f), (new Vector3(-7f, 0f, 0f), 0f) })
+        {
+            var car = engine.CreateObject("Car");
+            car.Transform.Position = WalledSpot + offset;
+            car.Transform.Rotation = Quat.Euler(0f, yaw, 0f);
+            car.AddComponent<NavigationObstacle>(o => o.Size = new Vector3(2f, 1.5f, 14f));
+        }
         return engine;
     }
 
