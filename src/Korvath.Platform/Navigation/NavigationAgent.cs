@@ -209,18 +209,17 @@ public sealed partial class NavigationAgent : Component
     /// <summary>
     /// A chase moves its destination a little every frame. While it stays within <see cref="RepathDistance"/> of
     /// the point the path was solved for, and the last leg still sees it, only the end point moves and nothing
-    /// is solved; a destination inside a building that stays in the same cell keeps the path as it is.
+    /// is solved. A destination that stays in the same cell keeps a partial path, or a path to a point inside a
+    /// building, as it is.
     /// </summary>
     private bool TryMoveEnd(Vector3 target)
     {
         var grid = _grid!;
         var corners = _path._corners;
-        if (_queued || _path.Status != NavigationPathStatus.Complete || _path.GraphVersion != grid.Version || corners.Count < 2) return false;
-        if (NavigationPath.FlatDistance(target, _solvedFor) > RepathDistance) return false;
-        if (!grid.IsWalkable(target))
-        {
-            return grid.TryCell(target.X, target.Z, out int cell) && grid.TryCell(_solvedFor.X, _solvedFor.Z, out int solvedCell) && cell == solvedCell;
-        }
+        if (_queued || _path.GraphVersion != grid.Version || corners.Count < 2) return false;
+        if (_path.Status == NavigationPathStatus.Partial || (_path.Status == NavigationPathStatus.Complete && !grid.IsWalkable(target)))
+            return grid.SameCell(target, _solvedFor);
+        if (_path.Status != NavigationPathStatus.Complete || NavigationPath.FlatDistance(target, _solvedFor) > RepathDistance) return false;
         var end = target with { Y = grid.HeightAt(target) };
         int last = corners.Count - 1;
         var from = _corner == last ? _position : corners[last - 1];

@@ -2,7 +2,10 @@ namespace Korvath.Platform.Navigation;
 
 public sealed partial class NavigationGrid
 {
-    /// <summary>A search this large checks whether its goal is shut in; a pocket has at most this many cells.</summary>
+    /// <summary>A search that has expanded this many cells checks whether its goal is shut in.</summary>
+    private const int PocketCheckAfter = 1024;
+
+    /// <summary>A pocket has at most this many cells; flooding that many costs about what expanding a few hundred does.</summary>
     private const int PocketCells = 4096;
 
     /// <summary>Search result: the goal lies in a pocket of walkable cells that obstacles close off.</summary>

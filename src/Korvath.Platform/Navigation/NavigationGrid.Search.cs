@@ -106,7 +106,7 @@ public sealed partial class NavigationGrid
             int cur = _open.Pop();
             if (nodes[cur].Stamp == closed) continue; // reached again more cheaply and already expanded
             nodes[cur].Stamp = closed;
-            if (++expanded == PocketCells && checkPocket && IsSmallPocket(goal))
+            if (++expanded == PocketCheckAfter && checkPocket && IsSmallPocket(goal))
             {
                 reached = PocketFound;
                 return expanded;

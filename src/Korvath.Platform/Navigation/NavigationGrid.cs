@@ -115,6 +115,11 @@ public sealed partial class NavigationGrid : EngineSystem
         return true;
     }
 
+    /// <summary>Both points fall in one cell of the grid, or would if the grid went on past its bounds.</summary>
+    internal bool SameCell(Vector3 a, Vector3 b) =>
+        MathF.Floor((a.X - _originX) * _inverseCell) == MathF.Floor((b.X - _originX) * _inverseCell)
+        && MathF.Floor((a.Z - _originZ) * _inverseCell) == MathF.Floor((b.Z - _originZ) * _inverseCell);
+
     internal Vector3 CellCenter(int cell)
     {
         int cx = cell % _width, cz = cell / _width;

@@ -211,20 +211,24 @@ public class NavigationAgentTests
         world.AssertWalkableAlong(agent.Path.Corners);
     }
 
-    [Fact]
-    public void DestinationInsideABuildingIsNotSolvedAgainWhileInTheSameCell()
+    [Theory]
+    // Inside the building: a complete path to its nearest walkable point.
+    [InlineData(12.2f, 3.2f, 12.7f, 3.8f, NavigationPathStatus.Complete)]
+    // Far off the graph: a partial path.
+    [InlineData(12.2f, -40.2f, 12.7f, -40.8f, NavigationPathStatus.Partial)]
+    public void DestinationThatStaysInOneCellOffTheWalkableGroundIsNotSolvedAgain(float x1, float z1, float x2, float z2, NavigationPathStatus status)
     {
         using var world = NavWorld.Map(Street);
         var agent = world.Agent(world.At('S'));
-        agent.SetDestination(new Vector3(12.2f, 0f, 3.2f));
+        agent.SetDestination(new Vector3(x1, 0f, z1));
         world.Run(0.1f);
         long solved = world.Grid.PathsSolved;
 
-        agent.SetDestination(new Vector3(12.7f, 0f, 3.8f));
+        agent.SetDestination(new Vector3(x2, 0f, z2));
         world.Run(0.1f);
 
         Assert.Equal(solved, world.Grid.PathsSolved);
-        Assert.Equal(NavigationPathStatus.Complete, agent.PathStatus);
+        Assert.Equal(status, agent.PathStatus);
     }
 
     [Theory]
