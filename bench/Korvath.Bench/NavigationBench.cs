@@ -7,7 +7,8 @@ namespace Korvath.Bench;
 
 /// <summary>
 /// Path cost on a 600 m city grid (360,000 cells): one long path across it, 300 random paths (time per path),
-/// and whole frames of 50 agents, patrolling to random points or chasing slots around a moving target.
+/// a partial path to a crossing walled in by parked cars, and whole frames of 50 agents, patrolling to random
+/// points or chasing slots around a moving target.
 /// </summary>
 [MemoryDiagnoser]
 [SimpleJob(launchCount: 1, warmupCount: 3, iterationCount: 10)]
