@@ -282,6 +282,7 @@ public sealed partial class Engine
         if (c._activeAndEnabled) StopRunning(c);
         c.StopAllSequences();
         c._destroyed = true;
+        c.SceneObject._componentsVersion++;
         if (c._created)
         {
             try
