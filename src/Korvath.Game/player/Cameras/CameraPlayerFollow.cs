@@ -175,11 +175,11 @@ public sealed partial class CameraPlayerFollow : Component
             return;
         }
         var physics = Engine.GetSystem<PhysicsWorld>();
-        if (m > 1e-6f && physics.Raycast(l, dir, out var hit, m, rayCastLayers, QueryTriggerInteraction.Ignore))
+        if (m > 1e-6f && physics.Raycast(l, dir, out var hit, m, rayCastLayers, QueryTriggers.Ignore))
         {
-            cam.Transform.Position = hit.point - dir * k_WallGap;
-            cameraLookAt.Transform.Position = l - dir * (m - hit.distance);
-            cam.NearClipPlane = MathF.Min(k_WallGap, hit.distance / m);
+            cam.Transform.Position = hit.Point - dir * k_WallGap;
+            cameraLookAt.Transform.Position = l - dir * (m - hit.Distance);
+            cam.NearClipPlane = MathF.Min(k_WallGap, hit.Distance / m);
         }
         else
         {

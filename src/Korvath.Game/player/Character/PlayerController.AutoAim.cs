@@ -70,7 +70,7 @@ public sealed partial class PlayerController
             var from = Transform.Position + Vec.Up * k_EyeHeight;
             var to = ePos + Vec.Up * k_EyeHeight;
             float sight = Vector3.Distance(Transform.Position, ePos) - k_SightShortening;
-            if (sight > 0f && physics.Raycast(from, (to - from).Normalized(), out _, sight, viewBlockerLayerMask, QueryTriggerInteraction.Ignore)) continue;
+            if (sight > 0f && physics.Raycast(from, (to - from).Normalized(), out _, sight, viewBlockerLayerMask, QueryTriggers.Ignore)) continue;
             float sqr = (ePos - o).Flat().LengthSquared();
             if (sqr <= bestSqr)
             {

@@ -24,7 +24,6 @@ public sealed partial class PlayerController
     public Image? attackButtonImage;
     public Text? ammunitonText;
     public Text? grenadeAmmunition;
-    public RandomAudioPlayer? shootPlayer;
 
     /// <summary>The firearm in hand, or null without any.</summary>
     public RangeWeapon? ActiveWeapon =>
@@ -66,7 +65,7 @@ public sealed partial class PlayerController
         m_Animator?.ResetTrigger(s_HashMeleeAttack);
         inHand.SceneObject.SetActive(true);
         m_Animator?.SetFloat(s_HashFireRate, inHand.fireRate);
-        if (inHand.weaponImage != null && attackButtonImage != null) attackButtonImage.sprite = inHand.weaponImage;
+        if (inHand.weaponImage != null && attackButtonImage != null) attackButtonImage.SpriteName = inHand.weaponImage;
     }
 
     private void SelectAttack()
@@ -131,7 +130,6 @@ public sealed partial class PlayerController
             {
                 w.RifleAttack(dir);
             }
-            shootPlayer?.PlayClip(w.gunSound);
         }
         m_InAttack = true;
         justFired = true;

@@ -42,7 +42,7 @@ public sealed class MeleeWeapon : Component
         var physics = Engine.GetSystem<PhysicsWorld>();
         foreach (var point in attackPoints)
         {
-            int n = physics.OverlapSphere(Transform.TransformPoint(point.Offset), point.Radius, s_Hits, targetLayers, QueryTriggerInteraction.Ignore);
+            int n = physics.OverlapSphere(Transform.TransformPoint(point.Offset), point.Radius, s_Hits, targetLayers, QueryTriggers.Ignore);
             for (int i = 0; i < n; i++) Strike(s_Hits[i]);
         }
     }

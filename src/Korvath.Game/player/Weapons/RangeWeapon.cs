@@ -1,8 +1,6 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
-using Korvath.Platform.Audio;
-using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
 
@@ -26,8 +24,8 @@ public sealed class RangeWeapon : Component
     public SceneObject? projectileSpawnPoint;
     public Vector3 muzzleOffset;
     public Projectile? projectile;
-    public Sprite? weaponImage;
-    public AudioClip? gunSound;
+    /// <summary>Sprite name of the picture on the fire button.</summary>
+    public string? weaponImage;
 
     private Projectile? m_LoadedProjectile;
     private ObjectPool<Projectile>? m_ProjectilePool;
