@@ -3,7 +3,7 @@ using Korvath.Platform.UI;
 
 namespace Korvath.Platform.Tests.UI;
 
-public class LayoutTests
+public class LayoutGroupTests
 {
     [Fact]
     public void A_vertical_layout_stacks_active_children_from_the_top_with_padding_and_spacing()
