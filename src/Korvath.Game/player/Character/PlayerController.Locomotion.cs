@@ -138,8 +138,8 @@ public sealed partial class PlayerController
     {
         var physics = Engine.GetSystem<PhysicsWorld>();
         var origin = Transform.Position + Vec.Up * k_ProbeHeight;
-        m_CurrentWalkingSurface = physics.Raycast(origin, Vec.Down, out var hit, k_GroundedRayDistance, -1, QueryTriggers.Ignore)
-            ? hit.Collider.SceneObject.GetComponentInChildren<Renderer>()
+        m_CurrentWalkingSurface = physics.Raycast(origin, Vec.Down, out var hit, k_GroundedRayDistance, Layers.AllLayers, QueryTriggers.Ignore)
+            ? hit.SceneObject?.GetComponentInChildren<Renderer>()
             : null;
     }
 

@@ -65,7 +65,7 @@ public sealed partial class PlayerController
         m_Animator?.ResetTrigger(s_HashMeleeAttack);
         inHand.SceneObject.SetActive(true);
         m_Animator?.SetFloat(s_HashFireRate, inHand.fireRate);
-        if (inHand.weaponImage != null && attackButtonImage != null) attackButtonImage.SpriteName = inHand.weaponImage;
+        if (inHand.weaponImage != null && attackButtonImage != null) attackButtonImage.sprite = inHand.weaponImage;
     }
 
     private void SelectAttack()

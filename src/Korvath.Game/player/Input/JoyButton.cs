@@ -1,9 +1,10 @@
 using Korvath.Platform;
+using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
 
 /// <summary>One on-screen control button; its meaning is the name of its scene object.</summary>
-public sealed class JoyButton : Component
+public sealed class JoyButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public bool pressed;
 
@@ -11,7 +12,7 @@ public sealed class JoyButton : Component
 
     protected override void OnDisable() => JoyButtonPool.Remove(this);
 
-    public void OnPointerDown() => pressed = true;
+    public void OnPointerDown(PointerEventData e) => pressed = true;
 
-    public void OnPointerUp() => pressed = false;
+    public void OnPointerUp(PointerEventData e) => pressed = false;
 }

@@ -1,6 +1,7 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Input;
 
 namespace Korvath.Game.Player;
 
@@ -13,6 +14,8 @@ public sealed partial class PlayerInput : Component
 {
     private const float k_AttackInputDuration = 0.03f;
     private const float k_ChangeRepeatDelay = 0.2f;
+    public const string GrenadeButton = "Grenade";
+    public const string VehicleButton = "EnterVehicle";
 
     private static PlayerInput? s_Instance;
 
@@ -75,6 +78,7 @@ public sealed partial class PlayerInput : Component
         }
         s_Instance = this;
 
+        AddDesktopBindings(Engine.Input.Map);
         joystick = Engine.FindObjectOfType<FixedJoystick>();
         playerController = Engine.FindObjectOfType<PlayerController>(includeInactive: true);
     }
@@ -128,11 +132,27 @@ public sealed partial class PlayerInput : Component
         m_Attack = input.GetButton("Fire1");
         m_Up = input.GetButton("Up");
         m_Down = input.GetButton("Down");
-        if (input.GetButtonDown("ChangeWeapon")) playerController?.NextWeapon();
+        // The wheel steps weapons too, one step per frame it turns.
+        if (input.GetButtonDown("ChangeWeapon") || input.MouseScroll.Y != 0f) playerController?.NextWeapon();
         if (input.GetButtonDown("Fire2")) StartMeleePulse();
-        m_Grenade = input.GetButton("Grenade");
+        m_Grenade = input.GetButton(GrenadeButton);
         m_Pause = input.GetButtonDown("Pause");
-        m_Use = input.GetButtonDown("EnterVehicle");
+        m_Use = input.GetButtonDown(VehicleButton);
+    }
+
+    /// <summary>Grenade (G) and vehicle (V) are keys of their own; named here so gamepads and rebinding reach them.</summary>
+    internal static void AddDesktopBindings(InputMap map)
+    {
+        if (map.FindButton(GrenadeButton) == null) map.SetButton(Bind(GrenadeButton, Key.G, GamepadButton.LeftBumper));
+        if (map.FindButton(VehicleButton) == null) map.SetButton(Bind(VehicleButton, Key.V, GamepadButton.B));
+    }
+
+    private static ButtonBinding Bind(string name, Key key, GamepadButton pad)
+    {
+        var b = new ButtonBinding { Name = name };
+        b.Keys.Add(key);
+        b.GamepadButtons.Add(pad);
+        return b;
     }
 
     private void StartMeleePulse()

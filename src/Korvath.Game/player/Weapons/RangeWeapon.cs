@@ -1,6 +1,7 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
 
@@ -24,8 +25,8 @@ public sealed class RangeWeapon : Component
     public SceneObject? projectileSpawnPoint;
     public Vector3 muzzleOffset;
     public Projectile? projectile;
-    /// <summary>Sprite name of the picture on the fire button.</summary>
-    public string? weaponImage;
+    /// <summary>The picture on the fire button; none keeps the one shown.</summary>
+    public Sprite? weaponImage;
 
     private Projectile? m_LoadedProjectile;
     private ObjectPool<Projectile>? m_ProjectilePool;
