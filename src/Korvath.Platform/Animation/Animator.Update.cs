@@ -9,9 +9,29 @@ public sealed partial class Animator
         if (r == null) return;
         float dt = deltaTime * Speed;
         if (!float.IsFinite(dt)) dt = 0f;
-        for (int i = 0; i < r.Layers.Length; i++) StepLayer(r, i, dt);
-        if (r.CurveSums != null) WriteCurves(r);
-        MoveRoot(r, dt);
+        _stepping = true;
+        try
+        {
+            for (int i = 0; i < r.Layers.Length; i++) StepLayer(r, i, dt);
+            if (r.CurveSums != null) WriteCurves(r);
+            MoveRoot(r, dt);
+        }
+        finally
+        {
+            _stepping = false;
+            if (_resetAfterStep)
+            {
+                _resetAfterStep = false;
+                r.Reset();
+            }
+        }
+    }
+
+    /// <summary>Moves a state's time on, ignoring a rate that is not a number (a bad multiplier parameter).</summary>
+    private static float Advanced(float time, float dt, float rate)
+    {
+        float next = time + dt * rate;
+        return float.IsFinite(next) ? next : time;
     }
 
     private void StepLayer(AnimatorRuntime r, int index, float dt)
@@ -21,13 +41,13 @@ public sealed partial class Animator
 
         float currentFrom = l.CurrentTime;
         bool currentInclusive = l.CurrentFresh;
-        l.CurrentTime += dt * Rate(r, l.Current);
+        l.CurrentTime = Advanced(l.CurrentTime, dt, Rate(r, l.Current));
         l.CurrentFresh = false;
         float nextFrom = l.NextTime;
         bool nextInclusive = l.NextFresh;
         if (l.Next != null)
         {
-            l.NextTime += dt * Rate(r, l.Next);
+            l.NextTime = Advanced(l.NextTime, dt, Rate(r, l.Next));
             l.NextFresh = false;
             l.TransitionElapsed += dt;
         }

@@ -15,6 +15,8 @@ public sealed partial class Animator : Component
     private AnimatorController? _controller;
     private AnimatorRuntime? _runtime;
     private bool _warnedNoController;
+    private bool _stepping;
+    private bool _resetAfterStep;
     internal int _systemIndex = -1;
 
     public AnimatorController? Controller
@@ -76,7 +78,10 @@ public sealed partial class Animator : Component
     protected internal override void OnDisable()
     {
         Engine.TryGetSystem<AnimationSystem>()?.Unregister(this);
-        if (!KeepStateOnDisable && _runtime != null && ReferenceEquals(_runtime.Owner, this)) _runtime.Reset();
+        if (KeepStateOnDisable || _runtime == null || !ReferenceEquals(_runtime.Owner, this)) return;
+        // Disabled by an event or a behaviour: finish the update on the old state first.
+        if (_stepping) _resetAfterStep = true;
+        else _runtime.Reset();
     }
 
     /// <summary>This animator's own run-time state, made on first use (and again for a copy made from a template).</summary>

@@ -48,7 +48,5 @@ public sealed class AnimatorController
 
     public AnimatorParameter? FindParameter(int nameHash) => _parametersByHash.GetValueOrDefault(nameHash);
 
-    public AnimatorParameter? FindParameter(string name) => FindParameter(Animator.StringToHash(name));
-
     public override string ToString() => Name;
 }

@@ -20,8 +20,6 @@ public sealed class LinearCurve
         }
     }
 
-    public int KeyCount => _times.Length;
-
     public float Evaluate(float time)
     {
         if (time <= _times[0]) return _values[0];

@@ -10,21 +10,10 @@ public abstract class LinkedBehaviour<TComponent> : StateMachineBehaviour where 
     /// <summary>The linked component, or null until linked.</summary>
     protected TComponent? LinkedComponent { get; private set; }
 
-    /// <summary>The animator that owns this instance, or null until linked.</summary>
-    protected Animator? LinkedAnimator { get; private set; }
-
     /// <summary>Links every behaviour of <paramref name="animator"/> that works for <typeparamref name="TComponent"/>.</summary>
     public static void Initialize(Animator animator, TComponent component)
     {
         foreach (var b in animator.AllBehaviours)
-        {
-            if (b is not LinkedBehaviour<TComponent> linked) continue;
-            linked.LinkedAnimator = animator;
-            linked.LinkedComponent = component;
-            linked.OnLinked();
-        }
+            if (b is LinkedBehaviour<TComponent> linked) linked.LinkedComponent = component;
     }
-
-    /// <summary>Called after each link, for behaviours that cache something of the component.</summary>
-    protected virtual void OnLinked() { }
 }
