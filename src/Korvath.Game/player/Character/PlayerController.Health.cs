@@ -52,7 +52,7 @@ public sealed partial class PlayerController
     {
         if (MissionCurrentData.Instance is { current: not 0 })
         {
-            GameManager.Instance?.MissionFailed();
+//PENDING-UI             GameManager.Instance?.MissionFailed();
             yield break;
         }
 
@@ -72,7 +72,6 @@ public sealed partial class PlayerController
         if (m_CurrentCheckpoint != null && m_CurrentCheckpoint.IsAlive)
         {
             var cp = m_CurrentCheckpoint.Transform;
-            m_CharCtrl?.Teleport(cp.Position);
             Transform.SetPositionAndRotation(cp.Position, cp.Rotation);
         }
 

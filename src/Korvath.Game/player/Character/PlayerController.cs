@@ -35,7 +35,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
     public SceneObject? jetpackObject;
     public SceneObject? jetpackEngineObject;
     public SceneObject? characterHolder;
-    public CanvasController? canvasController;
+//PENDING-UI     public CanvasController? canvasController;
     public CameraPlayerFollow? cameraController;
     public Camera? playerCamera;
     public List<ShopData.ItemType> boughtItems = new();
@@ -101,7 +101,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         s_Instance = this;
         ShopData.PlayerLookup = () => instance;
         characterHolder = Engine.FindWithTag("Characters");
-        canvasController = CanvasController.Instance;
+//PENDING-UI         canvasController = CanvasController.Instance;
 
         if (m_CharCtrl != null) m_CharCtrl.DetectCollisions = false;
 
@@ -136,7 +136,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         m_Renderers.Clear();
         SceneObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
         jetpackObject?.SetActive(haveJetpack);
-        CanvasController.Instance?.enablePlayerControls();
+//PENDING-UI         CanvasController.Instance?.enablePlayerControls();
         justFired = false;
         NextWeapon();
         ammunitonText?.SceneObject.SetActive(true);
@@ -147,7 +147,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         m_Damageable?.onDamageMessageReceivers.Remove(this);
         foreach (var r in m_Renderers)
             if (r.IsAlive) r.Enabled = true;
-        CanvasController.Instance?.disablePlayerControls();
+//PENDING-UI         CanvasController.Instance?.disablePlayerControls();
         if (ammunitonText != null && ammunitonText.IsAlive) ammunitonText.SceneObject.SetActive(false);
     }
 

@@ -53,7 +53,7 @@ internal static class WeaponsBuilder
         for (int i = 0; i < Guns.Length; i++)
         {
             var g = Guns[i];
-            var projectile = g.Rockets ? RocketTemplate(engine, g.Damage, blast) : BulletTemplate(engine, g.Name, g.Damage, blood, sparks);
+            Projectile projectile = g.Rockets ? RocketTemplate(engine, g.Damage, blast) : BulletTemplate(engine, g.Name, g.Damage, blood, sparks);
             guns[i] = MakeGun(engine, holder, g, projectile);
         }
 
