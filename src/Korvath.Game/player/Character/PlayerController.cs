@@ -98,6 +98,8 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         m_CharCtrl = GetComponent<CharacterMover>();
         meleeWeapon ??= GetComponentInChildren<MeleeWeapon>(includeInactive: true);
         meleeWeapon?.SetOwner(SceneObject);
+        foreach (var w in rangedWeapons) w.FillAmmunition();
+        grenadeHolder?.FillAmmunition();
         s_Instance = this;
         ShopData.PlayerLookup = () => instance;
         characterHolder = Engine.FindWithTag("Characters");

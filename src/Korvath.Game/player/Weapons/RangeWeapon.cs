@@ -30,11 +30,20 @@ public sealed class RangeWeapon : Component
 
     private Projectile? m_LoadedProjectile;
     private ObjectPool<Projectile>? m_ProjectilePool;
+    private bool m_AmmunitionSet;
 
     public Projectile? loadedProjectile => m_LoadedProjectile;
 
-    protected override void OnCreate()
+    protected override void OnCreate() => FillAmmunition();
+
+    /// <summary>
+    /// Reads the unlimited perks and fills the weapon, once. The holder of weapons kept hidden calls it on its own
+    /// creation, so a weapon first shown later still starts with what was owned when the scene loaded.
+    /// </summary>
+    internal void FillAmmunition()
     {
+        if (m_AmmunitionSet) return;
+        m_AmmunitionSet = true;
         var owned = DataManager.Instance?.ShopData?.boughtItems;
         if (owned != null)
         {
