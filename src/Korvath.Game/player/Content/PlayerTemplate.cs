@@ -101,7 +101,7 @@ public static class PlayerTemplate
             f.cameraPosition = position;
             f.lookAt = look.Transform;
             f.position = look.Transform;
-            f.lookAtOffset = new Vector3(0.55f, 0.05f, 3f);
+            f.lookAtOffset = new Vector3(0.55f, 0.35f, 3f);
             f.positionOffset = new Vector3(0.55f, 0.35f, -3.6f);
             f.cameraObject = camera;
             f.rayCastLayers = Layers.GetMask("Default", "Environment", "Props", "Vehicle");

@@ -14,12 +14,12 @@ public class Grenade : Projectile
     private const float k_EffectLife = 2f;
     private const float k_SpinSpeed = 6f;
 
-    public float projectileSpeed = 18f;
+    public float projectileSpeed = 20f;
     public int damageAmount = 3;
     public int damageMask;
     public float explosionRadius = 5f;
     /// <summary>Fuse, seconds after the throw; 0 waits for a hit.</summary>
-    public float explosionTimer = 2.2f;
+    public float explosionTimer = 2.5f;
     public float explosionForce = 900f;
     public SceneObject? explosionPrefab;
 
@@ -56,6 +56,9 @@ public class Grenade : Projectile
         if (velocity.LengthSquared() > 1e-8f) Transform.Rotation = Quat.LookRotation(velocity);
         if (m_RigidBody != null)
         {
+            // Loaded and fired in one frame, the body has not followed the hand yet: put it where the grenade is.
+            m_RigidBody.Position = Transform.Position;
+            m_RigidBody.Rotation = Transform.Rotation;
             m_RigidBody.IsKinematic = false;
             m_RigidBody.DetectCollisions = false;
             m_RigidBody.Velocity = velocity;
