@@ -29,7 +29,7 @@ internal sealed unsafe class UiRenderer : IDisposable
         if (list == null) return;
         var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         _screenHeight = screen.Y;
-        int n = SortCanvases(list.Canvases);
+        int n = SortedCopy.Fill(list.Canvases, ref _sorted, static c => c.SortOrder);
         for (int i = 0; i < n; i++)
         {
             var canvas = _sorted[i];
@@ -38,24 +38,6 @@ internal sealed unsafe class UiRenderer : IDisposable
             DrawObject(canvas.SceneObject, canvas.GetRect(screen), isCanvasRoot: true);
         }
         if (engine.Time.FrameCount % PruneEveryFrames == 0) PruneLayouts();
-    }
-
-    private int SortCanvases(IReadOnlyList<Canvas> canvases)
-    {
-        if (_sorted.Length < canvases.Count) _sorted = new Canvas[canvases.Count * 2];
-        int n = 0;
-        for (int i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            int j = n++;
-            while (j > 0 && _sorted[j - 1].SortOrder > c.SortOrder)
-            {
-                _sorted[j] = _sorted[j - 1];
-                j--;
-            }
-            _sorted[j] = c;
-        }
-        return n;
     }
 
     private void DrawObject(SceneObject obj, Rect rect, bool isCanvasRoot)
