@@ -29,6 +29,7 @@ internal sealed unsafe class UiTextures : IDisposable
             e = new Entry { Texture = Raylib.LoadTextureFromImage(blank), Version = sprite.Version - 1 };
             Raylib.UnloadImage(blank);
             Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
             _entries[sprite] = e;
         }
         if (e.Version != sprite.Version)

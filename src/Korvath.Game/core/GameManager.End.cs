@@ -48,6 +48,12 @@ public sealed partial class GameManager
     private bool EndMission(bool failed)
     {
         if (!controlsEnabled) return false;
+        // A mission that ends behind its start card must not get the HUD and full speed back when the card goes.
+        if (_startPanel is { IsRunning: true })
+        {
+            _startPanel.Stop();
+            missionStartPanel?.SetActive(false);
+        }
         StartSequence(stopTime(failed));
         SetHud(false);
         controlsEnabled = false;

@@ -67,6 +67,7 @@ public sealed partial class GameManager : Component
     private float detonationTime;
     private bool detonated;
     private Text? _cashText;
+    private Sequence? _startPanel;
 
     /// <summary>True while the mission runs; false once it is won or lost.</summary>
     public bool controlsEnabled { get; private set; }
@@ -116,7 +117,7 @@ public sealed partial class GameManager : Component
             return;
         }
         mission = Engine.Instantiate(template, missionHolder);
-        if (missionId != 0) StartSequence(MissionStart(missionId));
+        if (missionId != 0) _startPanel = StartSequence(MissionStart(missionId));
         var holder = MissionCurrentData.Instance;
         if (holder != null) holder.current = missionId;
         mission.SetActive(true);
