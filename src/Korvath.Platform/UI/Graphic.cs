@@ -10,8 +10,8 @@ public abstract class Graphic : Component
     /// <summary>Whether pointer hits stop at this graphic (and go to the handlers on it and above it).</summary>
     public bool RaycastTarget { get; set; } = true;
 
-    /// <summary>The colour it is drawn with: <see cref="Color"/> times the state tint of the control it belongs to.</summary>
-    public Color DrawColor => _tintSource is { } s && ReferenceEquals(s.TargetGraphic, this) ? Color * s.StateColor : Color;
+    /// <summary>The state tint of the control it belongs to (white when none).</summary>
+    public Color StateTint => _tintSource is { } s && ReferenceEquals(s.TargetGraphic, this) ? s.StateColor : Color.White;
 
     internal void SetTintSource(Selectable? source) => _tintSource = source;
 }

@@ -24,6 +24,23 @@ public sealed class ScreenFader : Component
     /// <summary>The first enabled fader in the scene, or null.</summary>
     public static ScreenFader? Find(Engine engine) => engine.FindObjectOfType<ScreenFader>();
 
+    /// <summary>Starts fading the scene in, without waiting; nothing happens in a scene without a fader.</summary>
+    public static void StartFadeIn(Engine engine) => Find(engine)?.FadeSceneIn();
+
+    /// <summary>For a timed sequence: fades the scene in and waits for it (goes on at once without a fader).</summary>
+    public static IEnumerator<Wait> FadeInAndWait(Engine engine)
+    {
+        var fader = Find(engine);
+        if (fader != null) yield return Wait.For(fader.FadeSceneIn());
+    }
+
+    /// <summary>For a timed sequence: fades the scene out to a cover and waits for it (goes on at once without a fader).</summary>
+    public static IEnumerator<Wait> FadeOutAndWait(Engine engine, FadeType type)
+    {
+        var fader = Find(engine);
+        if (fader != null) yield return Wait.For(fader.FadeSceneOut(type));
+    }
+
     public CanvasGroup? CoverOf(FadeType type) => type switch
     {
         FadeType.Loading => loadingCover,

@@ -146,8 +146,8 @@ public sealed partial class UiSystem : EngineSystem
         var graphic = obj.GetComponent<Graphic>();
         if (graphic is { Enabled: true } && state.Alpha > 0f)
         {
-            var color = graphic.DrawColor;
-            _items.Add(new UiDrawItem(graphic, screenRect, state.Clip, color with { A = color.A * state.Alpha }, state.Scale, state.Raycasts));
+            var tint = graphic.StateTint;
+            _items.Add(new UiDrawItem(graphic, screenRect, state.Clip, tint with { A = tint.A * state.Alpha }, state.Scale, state.Raycasts));
         }
 
         foreach (var child in obj.Transform.Children)
