@@ -52,7 +52,7 @@ public sealed partial class PlayerController
     {
         if (MissionCurrentData.Instance is { current: not 0 })
         {
-//PENDING-UI             GameManager.Instance?.MissionFailed();
+            GameManager.Instance?.MissionFailed();
             yield break;
         }
 

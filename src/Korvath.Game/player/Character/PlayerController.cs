@@ -35,10 +35,10 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
     public SceneObject? jetpackObject;
     public SceneObject? jetpackEngineObject;
     public SceneObject? characterHolder;
-//PENDING-UI     public CanvasController? canvasController;
+    public CanvasController? canvasController;
     public CameraPlayerFollow? cameraController;
     public Camera? playerCamera;
-    public List<ShopData.ItemType> boughtItems = new();
+    public List<ShopData.ItemType> boughtItems = [];
 
     private List<ShopData.ItemType> m_MissionItems = new();
     private PlayerInput? m_Input;
@@ -103,11 +103,12 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         s_Instance = this;
         ShopData.PlayerLookup = () => instance;
         characterHolder = Engine.FindWithTag("Characters");
-//PENDING-UI         canvasController = CanvasController.Instance;
+        canvasController = CanvasController.Instance;
 
         if (m_CharCtrl != null) m_CharCtrl.DetectCollisions = false;
 
-        boughtItems = DataManager.Instance?.ShopData.boughtItems ?? boughtItems;
+        // Without a data store (a scene started on its own) the player owns what a new record holds.
+        boughtItems = DataManager.Instance?.ShopData.boughtItems ?? new ShopData().boughtItems;
         m_MissionItems = new List<ShopData.ItemType>();
         haveJetpack = boughtItems.Contains(ShopData.ItemType.jetpack);
 
@@ -138,7 +139,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         m_Renderers.Clear();
         SceneObject.GetComponentsInChildren(m_Renderers, includeInactive: true);
         jetpackObject?.SetActive(haveJetpack);
-//PENDING-UI         CanvasController.Instance?.enablePlayerControls();
+        CanvasController.Instance?.enablePlayerControls();
         justFired = false;
         NextWeapon();
         ammunitonText?.SceneObject.SetActive(true);
@@ -149,7 +150,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         m_Damageable?.onDamageMessageReceivers.Remove(this);
         foreach (var r in m_Renderers)
             if (r.IsAlive) r.Enabled = true;
-//PENDING-UI         CanvasController.Instance?.disablePlayerControls();
+        CanvasController.Instance?.disablePlayerControls();
         if (ammunitonText != null && ammunitonText.IsAlive) ammunitonText.SceneObject.SetActive(false);
     }
 

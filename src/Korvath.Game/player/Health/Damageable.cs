@@ -62,8 +62,8 @@ public sealed partial class Damageable : Component
     {
         ResetDamage();
         m_Collider = GetComponent<Collider>();
-//PENDING-UI         if (SceneObject.Layer == Layers.NameToLayer("Enemy"))
-//PENDING-UI             OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
+        if (SceneObject.Layer == Layers.NameToLayer("Enemy"))
+            OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
         smokeSpawned = false;
         // Only vehicles smoke; others would only log a missing resource.
         if (Engine.Resources.Contains(VehicleSmokePath)) smokePrefab = Engine.Resources.LoadTemplate(VehicleSmokePath);
@@ -105,7 +105,6 @@ public sealed partial class Damageable : Component
         {
             if (schedule == null) Engine.GetSystem<DamageSchedule>().Add(this);
             schedule += RaiseDeath;
-//PENDING-UI             if (Tag.Contains("People", StringComparison.Ordinal)) GameManager.Instance?.addCashSpawner?.SpawnAddCash(k_PedestrianReward);
         }
 
         var kind = currentHitPoints < 1 ? MessageType.DEAD : MessageType.DAMAGED;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Missions;
+using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 
@@ -31,17 +32,13 @@ public static class GameScene
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
+        PlayerScene.Add(engine, manager, hud);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
     }
 
     private static void World(Engine engine)
     {
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0f, 45f, -95f);
-        camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
         var sun = engine.CreateObject("Sun");
         sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
