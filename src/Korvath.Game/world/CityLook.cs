@@ -1,0 +1,40 @@
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.World;
+
+/// <summary>A clear late-morning day: warm sun from the south-east, blue-grey haze that swallows the far plane.</summary>
+public static class CityLook
+{
+    public static readonly Color Sky = new(0.62f, 0.75f, 0.88f);
+    public static readonly Color Haze = new(0.70f, 0.78f, 0.86f);
+    public static readonly Color Ambient = new(0.46f, 0.49f, 0.55f);
+    public static readonly Color Sunlight = new(1f, 0.95f, 0.85f);
+
+    public const float FogStart = 140f;
+
+    /// <summary>Fully fogged before the environment layer's shortest cull distance (500 m).</summary>
+    public const float FogEnd = 480f;
+
+    /// <summary>Degrees below the horizon the sun shines down at, and the way it shines (yaw).</summary>
+    public const float SunPitch = 50f;
+    public const float SunYaw = 330f;
+
+    public static DirectionalLight Apply(Engine engine, SceneObject parent)
+    {
+        var rs = engine.RenderSettings;
+        rs.SkyColor = Sky;
+        rs.FogColor = Haze;
+        rs.AmbientColor = Ambient;
+        rs.Fog = true;
+        rs.FogStart = FogStart;
+        rs.FogEnd = FogEnd;
+        var sun = engine.CreateObject("Sun", parent);
+        sun.Transform.Rotation = Quat.Euler(SunPitch, SunYaw, 0f);
+        return sun.AddComponent<DirectionalLight>(l =>
+        {
+            l.Color = Sunlight;
+            l.Intensity = 1f;
+        });
+    }
+}
