@@ -27,14 +27,14 @@ public sealed class DevFlyCamera : Component
 
     public const float MaxPitch = 89f;
 
-    protected internal override void OnCreate()
+    protected override void OnCreate()
     {
         var e = Transform.EulerAngles;
         Yaw = e.Y;
         Pitch = Mathx.DeltaAngle(0f, e.X);
     }
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         var input = Engine.Input;
         float dt = Time.UnscaledDeltaTime;
