@@ -185,12 +185,16 @@ public static partial class CityGenerator
     {
         int count = roof.Area > 300f ? rng.Range(1, 4) : rng.Range(0, 2);
         var inner = roof.Inflate(-1.5f);
+        var placed = new List<Rect2>(count);
         for (int i = 0; i < count; i++)
         {
             float sx = rng.Range(2f, 4f), sz = rng.Range(2f, 4f), h = rng.Range(1.2f, 3f);
             if (inner.SizeX <= sx || inner.SizeZ <= sz) return;
             float x = rng.Range(inner.MinX + sx * 0.5f, inner.MaxX - sx * 0.5f), z = rng.Range(inner.MinZ + sz * 0.5f, inner.MaxZ - sz * 0.5f);
-            layout.buildings.Add(new Building(Rect2.FromCenter(x, z, sx, sz), top, top + h, CityPalette.Jitter(CityPalette.Concrete, rng, 0.08f), BuildingStyle.Plain));
+            var fp = Rect2.FromCenter(x, z, sx, sz);
+            if (placed.Exists(r => r.Overlaps(fp.Inflate(0.5f)))) continue;
+            placed.Add(fp);
+            layout.buildings.Add(new Building(fp, top, top + h, CityPalette.Jitter(CityPalette.Concrete, rng, 0.08f), BuildingStyle.Plain));
         }
     }
 

@@ -38,7 +38,7 @@ public static partial class CityGenerator
         site.Add("warehouse1", new(397f, 0f, -240f), 90f);
         site.Add("warehouse2", new(397f, 0f, 235f), 90f);
         site.Add("office", new(410f, 0f, 17f), 180f);
-        site.Add("containers", new(438f, 0f, -130f), 0f);
+        site.Add("containers", new(432.6f, 0f, -130f), 0f);
         site.Add("crane", new(457f, 0f, CraneCenters[0]), 90f);
         site.Add("quay", new(CoastX - 3f, 0f, 0f), 90f);
     }

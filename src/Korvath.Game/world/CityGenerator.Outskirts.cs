@@ -13,6 +13,7 @@ public static partial class CityGenerator
     internal const float PrisonEast = -395f;
     internal const float PrisonWest = -575f;
     internal const float PrisonHalfDepth = 90f;
+    private const float PrisonTowerHeight = 12f;
 
     /// <summary>The docks' apron east of town, then the harbour.</summary>
     internal const float DocksApronWest = 392f;
@@ -36,7 +37,7 @@ public static partial class CityGenerator
         Box(layout, new Rect2(100f, 410f, 160f, 470f), 14f, CityPalette.Facade(BuildingStyle.Industrial, rng), BuildingStyle.Industrial, "army_hangar");
         Box(layout, new Rect2(100f, 490f, 160f, 560f), 8f, CityPalette.Facade(BuildingStyle.Industrial, rng), BuildingStyle.Industrial, "army_depot");
         AddWatchtowers(layout, area, 9f, "army_tower");
-        var site = NewSite(layout, "army_base", SiteKind.ArmyBase, area, new PlacePoint("entrance", new(0f, 0f, ArmyBaseSouth - 5f), 0f));
+        var site = NewSite(layout, "army_base", SiteKind.ArmyBase, area, new PlacePoint("entrance", new(0f, 0f, CityMetrics.OuterSidewalkEdge + 5f), 0f));
         site.Add("gate", new(0f, 0f, ArmyBaseSouth + 4f), 180f);
         // Army vehicles leave from the road inside the gate, heading for town.
         site.Add("spawn1", new(-3f, 0f, ArmyBaseSouth + 14f), 180f);
@@ -66,15 +67,16 @@ public static partial class CityGenerator
         Box(layout, new Rect2(-565f, -40f, -545f, 40f), 4 * HomeFloor, CityPalette.Jitter(grey, rng, 0.04f), BuildingStyle.Residential, "prison_cellblock");
         Box(layout, new Rect2(-440f, 20f, -410f, 60f), 3 * OfficeFloor, CityPalette.Facade(BuildingStyle.Office, rng), BuildingStyle.Office, "prison_admin");
         Box(layout, new Rect2(-440f, -60f, -410f, -25f), 2 * HomeFloor, grey, BuildingStyle.Residential, "prison_guardhouse");
-        AddWatchtowers(layout, area, 12f, "prison_tower");
-        var site = NewSite(layout, "prison", SiteKind.Prison, area, new PlacePoint("entrance", new(PrisonEast + 5f, 0f, 0f), 270f));
+        AddWatchtowers(layout, area, PrisonTowerHeight, "prison_tower");
+        var site = NewSite(layout, "prison", SiteKind.Prison, area, new PlacePoint("entrance", new(-CityMetrics.OuterSidewalkEdge - 5f, 0f, 0f), 270f));
         site.Add("gate", new(PrisonEast - 4f, 0f, 0f), 90f);
         site.Add("yard", new(-500f, 0f, 0f), 90f);
         site.Add("cellblock", new(-515f, 0f, -57f), 0f);
         site.Add("admin_door", new(-425f, 0f, 17f), 180f);
         site.Add("wall_breach", new(PrisonEast - 2f, 0f, 30f), 90f);
+        // Guards stand on top of the towers.
         int t = 1;
-        foreach (var (x, z) in Corners(area, 4f)) site.Add($"tower{t++}", new(x, 0f, z), 0f);
+        foreach (var (x, z) in Corners(area, 4f)) site.Add($"tower{t++}", new(x, PrisonTowerHeight, z), YawTo(new(x, 0f, z), new(-485f, 0f, 0f)));
     }
 
     private static void AddWatchtowers(CityLayout layout, Rect2 area, float height, string name)

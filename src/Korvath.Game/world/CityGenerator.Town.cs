@@ -30,7 +30,7 @@ public static partial class CityGenerator
         }
         var site = BlockSite(layout, "plaza", SiteKind.Plaza, block, f);
         site.Add("centre", f.Point(27f, 18f), 0f);
-        site.Add("fountain", f.Point(27f, 27f), 0f);
+        site.Add("fountain", f.Point(27f, 21f), 0f);
     }
 
     private static void AddBank(CityLayout layout, CityBlock block, Side front, RandomSource rng)

@@ -20,8 +20,8 @@ public static partial class CityGenerator
         AddPrison(layout, rng);
         AddDocks(layout, rng);
         AddCountryside(layout, rng);
-        AddMissionPlaces(layout);
         layout.PlayerStart = ChoosePlayerStart(layout);
+        AddMissionPlaces(layout);
         return layout;
     }
 

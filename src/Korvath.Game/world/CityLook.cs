@@ -6,12 +6,13 @@ namespace Korvath.Game.World;
 /// <summary>A clear late-morning day: warm sun from the south-east, blue-grey haze that swallows the far plane.</summary>
 public static class CityLook
 {
-    public static readonly Color Sky = new(0.62f, 0.75f, 0.88f);
-    public static readonly Color Haze = new(0.70f, 0.78f, 0.86f);
+    public static readonly Color Sky = new(0.66f, 0.78f, 0.90f);
+    /// <summary>The sky's own colour, so the far edge of the ground melts into it.</summary>
+    public static readonly Color Haze = Sky;
     public static readonly Color Ambient = new(0.46f, 0.49f, 0.55f);
     public static readonly Color Sunlight = new(1f, 0.95f, 0.85f);
 
-    public const float FogStart = 140f;
+    public const float FogStart = 160f;
 
     /// <summary>Fully fogged before the environment layer's shortest cull distance (500 m).</summary>
     public const float FogEnd = 480f;

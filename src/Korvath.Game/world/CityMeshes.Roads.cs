@@ -80,7 +80,7 @@ internal static partial class CityMeshes
                 var m = grid.At(bay.Position);
                 var f = bay.Forward;
                 var side = new Vector3(f.Z, 0f, -f.X) * (CityMetrics.ParkingBayWidth * 0.5f);
-                float y = bay.Position.Y + PathLift;
+                float y = bay.Position.Y + 2 * PatchLift;
                 foreach (float s in new[] { -1f, 1f })
                 {
                     var centre = bay.Position + side * s;

@@ -7,7 +7,6 @@ internal static partial class CityMeshes
 {
     /// <summary>Lifts of painted surfaces over what they lie on, so they never flicker against it.</summary>
     private const float PatchLift = 0.012f;
-    private const float PathLift = 0.024f;
     private const float MarkLift = 0.03f;
 
     public static ChunkGrid Build(CityLayout layout)
@@ -90,9 +89,14 @@ internal static partial class CityMeshes
 
     private static void AddPatches(ChunkGrid grid, CityLayout layout)
     {
-        foreach (var p in layout.Patches)
+        var patches = layout.Patches;
+        for (int i = 0; i < patches.Count; i++)
         {
-            float lift = p.Kind is SurfaceKind.Path or SurfaceKind.Water ? PathLift : PatchLift;
+            var p = patches[i];
+            // A patch laid over earlier ones (a parade ground on a base's dirt) sits one step higher.
+            int under = 0;
+            for (int k = 0; k < i; k++) if (patches[k].Y == p.Y && patches[k].Area.Overlaps(p.Area)) under++;
+            float lift = PatchLift * (1 + under);
             switch (p.Kind)
             {
                 case SurfaceKind.Plaza:
