@@ -12,6 +12,7 @@ public static class GameSetup
         var options = engine.GetSystem<GameOptions>();
         configure?.Invoke(options);
         engine.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
+        engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         return options;
     }
 }
