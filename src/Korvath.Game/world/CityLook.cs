@@ -9,10 +9,10 @@ public static class CityLook
     public static readonly Color Sky = new(0.66f, 0.78f, 0.90f);
     /// <summary>The sky's own colour, so the far edge of the ground melts into it.</summary>
     public static readonly Color Haze = Sky;
-    public static readonly Color Ambient = new(0.46f, 0.49f, 0.55f);
+    public static readonly Color Ambient = new(0.40f, 0.43f, 0.50f);
     public static readonly Color Sunlight = new(1f, 0.95f, 0.85f);
 
-    public const float FogStart = 160f;
+    public const float FogStart = 200f;
 
     /// <summary>Fully fogged before the environment layer's shortest cull distance (500 m).</summary>
     public const float FogEnd = 480f;
@@ -20,6 +20,9 @@ public static class CityLook
     /// <summary>Degrees below the horizon the sun shines down at, and the way it shines (yaw).</summary>
     public const float SunPitch = 50f;
     public const float SunYaw = 330f;
+
+    /// <summary>With the ambient light, a sunlit roof comes out at about its own colour, not washed out.</summary>
+    public const float SunIntensity = 0.78f;
 
     public static DirectionalLight Apply(Engine engine, SceneObject parent)
     {
@@ -35,7 +38,7 @@ public static class CityLook
         return sun.AddComponent<DirectionalLight>(l =>
         {
             l.Color = Sunlight;
-            l.Intensity = 1f;
+            l.Intensity = SunIntensity;
         });
     }
 }

@@ -18,7 +18,7 @@ internal static partial class CityMeshes
         float y0 = b.BaseY, y1 = b.TopY;
         bool dressed = b.Style is BuildingStyle.Office or BuildingStyle.Residential or BuildingStyle.Shop or BuildingStyle.Industrial;
         var low = b.Color * (dressed ? 0.8f : 0.9f);
-        var top = dressed ? CityPalette.Roof * (0.9f + (b.Color.R - 0.5f) * 0.3f) : b.Color * 0.92f;
+        var top = dressed ? RoofColour(b) : b.Color * 0.92f;
         if (b.Style == BuildingStyle.Container)
         {
             AddContainer(m, b);
@@ -44,6 +44,19 @@ internal static partial class CityMeshes
             }
         }
     }
+
+    /// <summary>Tar, gravel or tiles: roofs dominate the view from above, so they vary.</summary>
+    private static Color RoofColour(Building b)
+    {
+        var kinds = RoofKinds;
+        uint pick = (uint)Mathx.FloorToInt(b.Footprint.CenterX * 13.7f + b.Footprint.CenterZ * 7.3f) % (uint)kinds.Length;
+        return Shade(Color.Lerp(kinds[pick], b.Color, 0.2f), b.Footprint.CenterX, b.Footprint.CenterZ, 0.1f);
+    }
+
+    private static readonly Color[] RoofKinds =
+    [
+        CityPalette.Roof, new(0.45f, 0.44f, 0.42f), new(0.55f, 0.53f, 0.50f), new(0.40f, 0.30f, 0.27f), new(0.28f, 0.30f, 0.32f),
+    ];
 
     /// <summary>One wall of a building: its base edge (directed so the wall faces outward) and its height range.</summary>
     private readonly record struct Facade(float X0, float Z0, float X1, float Z1, float Y0, float Y1)
