@@ -1,3 +1,4 @@
+using Korvath.Game.World;
 using Korvath.Game.World.Ui;
 using Korvath.Platform;
 
@@ -14,6 +15,7 @@ public static class GameSetup
         engine.Scenes.Register(SplashScene.SceneName, SplashScene.Build);
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
+        engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         return options;
     }
 }
