@@ -22,7 +22,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
     {
         _log = log;
         _scene = new SceneRenderer(log);
-        _ui = new UiRenderer(FontLoader.Load(log));
+        _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true));
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>

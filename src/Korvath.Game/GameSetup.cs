@@ -1,4 +1,5 @@
 using Korvath.Game.World;
+using Korvath.Game.World.Ui;
 using Korvath.Platform;
 
 namespace Korvath.Game;
@@ -11,7 +12,10 @@ public static class GameSetup
     {
         var options = engine.GetSystem<GameOptions>();
         configure?.Invoke(options);
-        engine.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
+        engine.Scenes.Register(SplashScene.SceneName, SplashScene.Build);
+        engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
+        engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
+        engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         return options;
     }
 }
