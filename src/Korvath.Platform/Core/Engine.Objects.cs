@@ -83,11 +83,15 @@ public sealed partial class Engine
     /// <summary>Defers creation and enable callbacks until the returned scope ends, so wiring is complete first.</summary>
     public IDisposable BatchActivation()
     {
+        // An outermost batch opened while an earlier one is still being settled (a copy made by a creation
+        // callback during a scene build) settles only what it queued itself, so the copy is ready when
+        // Instantiate returns and the rest of the scene still comes up in creation order.
+        int start = _activationBatch == 0 ? _pendingActivation.Count : -1;
         _activationBatch++;
-        return new BatchScope(this);
+        return new BatchScope(this, start);
     }
 
-    private sealed class BatchScope(Engine engine) : IDisposable
+    private sealed class BatchScope(Engine engine, int start) : IDisposable
     {
         private bool _done;
 
@@ -97,13 +101,14 @@ public sealed partial class Engine
             _done = true;
             if (--engine._activationBatch > 0) return;
             // Each activation may queue more; run until settled, in creation order.
-            for (int i = 0; i < engine._pendingActivation.Count; i++)
+            var pending = engine._pendingActivation;
+            for (int i = start; i < pending.Count; i++)
             {
-                var o = engine._pendingActivation[i];
+                var o = pending[i];
                 o._pendingActivation = false;
                 if (!o.IsDestroyed) engine.RefreshHierarchy(o);
             }
-            engine._pendingActivation.Clear();
+            pending.RemoveRange(start, pending.Count - start);
         }
     }
 
