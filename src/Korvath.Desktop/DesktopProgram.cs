@@ -1,4 +1,5 @@
 using Korvath.Game;
+using Korvath.Game.Core;
 using Korvath.Game.Run;
 using Korvath.Platform;
 
@@ -19,6 +20,11 @@ internal static class DesktopProgram
         {
             stdout.Write(CommandLine.Usage);
             return ExitOk;
+        }
+        if (options.ExportMissionsDir != null)
+        {
+            using var exportLog = new EngineLog(null, echoToStderr: true);
+            return MissionsDataSaver.Export(options.ExportMissionsDir, exportLog) ? ExitOk : ExitFailure;
         }
         InputScript? script = null;
         if (options.ScriptPath != null)

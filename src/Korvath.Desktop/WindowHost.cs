@@ -28,6 +28,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
     public static WindowHost? TryOpen(RunOptions options, EngineLog log)
     {
+        // raylib 5.5 crashes inside InitWindow when GLFW finds no display, so look first.
+        if (!HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Title);
@@ -37,6 +39,13 @@ internal sealed class WindowHost : IRunHost, IDisposable
         Raylib.SetTargetFPS(TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(log);
+    }
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
     }
 
     public bool IsOpen => !Raylib.WindowShouldClose();

@@ -39,33 +39,13 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         var list = engine.TryGetSystem<RenderList>();
         if (list == null) return;
-        int count = SortCameras(list);
+        int count = SortedCopy.Fill(list.Cameras, ref _cameras, static c => c.Depth);
         for (int i = 0; i < count; i++)
         {
             DrawView(_cameras[i], list, engine, first: i == 0);
             _cameras[i] = null!;
         }
         _meshes.Sweep(engine.Time.FrameCount);
-    }
-
-    private int SortCameras(RenderList list)
-    {
-        var cams = list.Cameras;
-        if (_cameras.Length < cams.Count) _cameras = new Camera[cams.Count * 2];
-        int n = 0;
-        for (int i = 0; i < cams.Count; i++)
-        {
-            // Insertion sort: stable, and there are only a few cameras.
-            var c = cams[i];
-            int j = n++;
-            while (j > 0 && _cameras[j - 1].Depth > c.Depth)
-            {
-                _cameras[j] = _cameras[j - 1];
-                j--;
-            }
-            _cameras[j] = c;
-        }
-        return n;
     }
 
     private void DrawView(Camera camera, RenderList list, Engine engine, bool first)

@@ -13,9 +13,12 @@ public sealed partial class DataManager
             MissionsData ??= new MissionsData();
             var remote = Engine.FindObjectOfType<RemoteMissionSettings>();
             if (remote?.Missions == null) return;
-            foreach (var entry in remote.Missions.ToArray()) ApplyRemoteMission(entry);
+            foreach (var entry in remote.Missions.ToArray())
+            {
+                if (entry != null) ApplyRemoteMission(entry);
+            }
         }
-        catch (Exception ex) when (ex is NullReferenceException or InvalidOperationException or ArgumentException)
+        catch (Exception ex) when (ex is InvalidOperationException or ArgumentException)
         {
             // What was applied stays; the rest of the records are dropped.
             Engine.Log.Warning($"Remote missions not fully applied: {ex.Message}");

@@ -23,7 +23,7 @@ public sealed class RemoteMissionSettings : Component
         public MissionEntity(int id, string json)
         {
             Id = id;
-            Json = json;
+            Json = json ?? "";
         }
 
         public int Id { get; }

@@ -26,6 +26,7 @@ public static class CommandLine
         CommandLineOption.Text("--report", "PATH", "write a JSON report of the run at exit", (o, v) => o.ReportPath = v),
         CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
         CommandLineOption.Flag("--dev", "developer keys on", o => o.Dev = true),
+        CommandLineOption.Text("--export-missions", "DIR", "write the built-in mission table as JSON files into DIR and exit", (o, v) => o.ExportMissionsDir = v),
         CommandLineOption.Flag("--help", "show this help", o => o.Help = true),
     ];
 

@@ -34,6 +34,9 @@ public sealed class RunOptions
     public string? Scene { get; set; }
 
     public bool Dev { get; set; }
+
+    /// <summary>Export the mission table into this folder instead of playing.</summary>
+    public string? ExportMissionsDir { get; set; }
     public bool Help { get; set; }
 
     /// <summary>The frame the command line's screenshot is taken at, or null for none.</summary>

@@ -83,15 +83,11 @@ public sealed partial class Engine
     /// <summary>Defers creation and enable callbacks until the returned scope ends, so wiring is complete first.</summary>
     public IDisposable BatchActivation()
     {
-        // An outermost batch opened while an earlier one is still being settled (a copy made by a creation
-        // callback during a scene build) settles only what it queued itself, so the copy is ready when
-        // Instantiate returns and the rest of the scene still comes up in creation order.
-        int start = _activationBatch == 0 ? _pendingActivation.Count : -1;
         _activationBatch++;
-        return new BatchScope(this, start);
+        return new BatchScope(this);
     }
 
-    private sealed class BatchScope(Engine engine, int start) : IDisposable
+    private sealed class BatchScope(Engine engine) : IDisposable
     {
         private bool _done;
 
@@ -100,16 +96,46 @@ public sealed partial class Engine
             if (_done) return;
             _done = true;
             if (--engine._activationBatch > 0) return;
-            // Each activation may queue more; run until settled, in creation order.
-            var pending = engine._pendingActivation;
-            for (int i = start; i < pending.Count; i++)
-            {
-                var o = pending[i];
-                o._pendingActivation = false;
-                if (!o.IsDestroyed) engine.RefreshHierarchy(o);
-            }
-            pending.RemoveRange(start, pending.Count - start);
+            engine.ActivatePending();
         }
+    }
+
+    /// <summary>
+    /// Activates what a batch built: first every object's active flag, so lookups by name or type made from creation
+    /// callbacks see the whole batch, then the components' callbacks in creation order.
+    /// </summary>
+    private void ActivatePending()
+    {
+        // Objects stay marked while in the list, so each is taken once.
+        var touched = new List<SceneObject>(_pendingActivation);
+        _pendingActivation.Clear();
+        int pending = touched.Count;
+        for (int i = 0; i < pending; i++)
+            if (!touched[i].IsDestroyed) SetActiveFlags(touched[i], touched);
+        foreach (var o in touched) o._pendingActivation = false;
+        foreach (var o in touched)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o._components.ToArray()) RefreshActivation(c);
+        }
+        // Callbacks above may have queued more only inside a nested batch; objects made outside one are handled at once.
+        if (_pendingActivation.Count > 0) ActivatePending();
+    }
+
+    private static void SetActiveFlags(SceneObject obj, List<SceneObject> touched)
+    {
+        var parent = obj.Transform.Parent?.SceneObject;
+        bool active = obj.ActiveSelf && (parent == null || parent._activeInHierarchy) && !obj._pendingDestroy;
+        if (active != obj._activeInHierarchy)
+        {
+            obj._activeInHierarchy = active;
+            if (!obj._pendingActivation)
+            {
+                obj._pendingActivation = true;
+                touched.Add(obj);
+            }
+        }
+        foreach (var child in obj.Transform.Children) SetActiveFlags(child.SceneObject, touched);
     }
 
     /// <summary>Recomputes active-in-hierarchy for an object and its children and runs the callbacks that follow.</summary>
@@ -287,6 +313,7 @@ public sealed partial class Engine
         if (c._activeAndEnabled) StopRunning(c);
         c.StopAllSequences();
         c._destroyed = true;
+        c.SceneObject._componentsVersion++;
         if (c._created)
         {
             try

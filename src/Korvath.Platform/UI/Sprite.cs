@@ -30,6 +30,14 @@ public sealed class Sprite
 
     public void MarkChanged() => Version++;
 
+    /// <summary>A sprite of the same name with its own copy of the pixels.</summary>
+    public Sprite Copy()
+    {
+        var copy = new Sprite(Name, Width, Height);
+        Pixels.CopyTo(copy.Pixels, 0);
+        return copy;
+    }
+
     public Color GetPixel(int x, int y)
     {
         int i = Index(x, y);

@@ -67,4 +67,15 @@ public class CommandLineTests
         Assert.Equal(DesktopProgram.ExitUsage, code);
         Assert.Contains(expected, stderr.ToString());
     }
+
+    [Fact]
+    public void Export_missions_writes_one_file_per_mission_and_the_table_then_exits()
+    {
+        using var temp = new TempFolder();
+        string dir = Path.Combine(temp.Path, "out");
+        int code = DesktopProgram.Run(["--export-missions", dir], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(DesktopProgram.ExitOk, code);
+        Assert.Equal(32, Directory.GetFiles(dir, "*.json").Length);
+        Assert.Contains("\"missionId\": 30", File.ReadAllText(Path.Combine(dir, "Mission30.json")));
+    }
 }

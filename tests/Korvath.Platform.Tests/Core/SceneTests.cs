@@ -77,3 +77,24 @@ public class SceneTests
         Assert.NotNull(engine.Find("in-b"));
     }
 }
+
+public class SceneBuildLookupTests
+{
+    private sealed class FindsOther : Component
+    {
+        public SceneObject? Found;
+        protected internal override void OnCreate() => Found = Engine.Find("later");
+    }
+
+    [Fact]
+    public void Creation_callbacks_in_a_scene_build_see_every_object_of_the_build()
+    {
+        FindsOther? first = null;
+        var engine = TestEngine.WithScene(e =>
+        {
+            first = e.CreateObject("first").AddComponent<FindsOther>();
+            e.CreateObject("later");
+        });
+        Assert.NotNull(first!.Found);
+    }
+}

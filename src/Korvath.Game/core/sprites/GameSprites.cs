@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -27,6 +28,10 @@ internal static partial class GameSprites
     private static readonly Color Brass = new(0.85f, 0.65f, 0.25f);
     private static readonly Color ButtonBack = new(0f, 0f, 0f, 0.45f);
 
+    // Drawing every sheet takes tens of milliseconds and the pictures never change, so they are drawn once per
+    // process; each engine gets its own copies.
+    private static readonly ConcurrentDictionary<string, Lazy<Sprite[]>> Drawn = new(StringComparer.Ordinal);
+
     private readonly record struct Entry(string Name, Action<SpritePainter> Paint);
 
     public static void Register(ResourceRegistry resources)
@@ -44,7 +49,8 @@ internal static partial class GameSprites
     private static void Add(ResourceRegistry resources, string path, Func<Entry[]> sheet)
     {
         if (resources.Contains(path)) return;
-        resources.Register(path, _ => new SpriteSheet(sheet().Select(e => Draw(e.Name, e.Paint))));
+        var drawn = Drawn.GetOrAdd(path, _ => new Lazy<Sprite[]>(() => sheet().Select(e => Draw(e.Name, e.Paint)).ToArray()));
+        resources.Register(path, _ => new SpriteSheet(drawn.Value.Select(s => s.Copy())));
     }
 
     private static Sprite Draw(string name, Action<SpritePainter> paint)
