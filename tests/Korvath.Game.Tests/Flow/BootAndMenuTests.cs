@@ -137,6 +137,7 @@ public sealed class BootAndMenuTests
             Assert.Equal(scene, run.Engine.Scenes.ActiveScene!.Name);
             Assert.NotNull(DataManager.Instance);
             Assert.NotNull(run.Engine.Find(Scene0.ObjectName));
+            Assert.Equal(0, run.Engine.Log.ErrorCount);
         }
         finally
         {

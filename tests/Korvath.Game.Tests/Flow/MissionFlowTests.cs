@@ -221,9 +221,12 @@ public sealed class MissionFlowTests
     public void Each_mission_loads_its_own_template_and_places_the_spawn_point()
     {
         using var boot = new GameBoot();
+        int loadings = 0;
+        GameManager.OnMissionLoading += () => loadings++;
         for (int id = 0; id <= 30; id += 3)
         {
             var manager = boot.Play(id, settle: false);
+            Assert.Equal(id / 3 + 1, loadings);
             Assert.Equal("Mission" + id, manager.mission!.Name);
             Assert.NotNull(manager.SpawnPoint);
             Assert.Same(boot.Data.MissionsData.missions[id], MissionCurrentData.Instance!.currentMission);
