@@ -119,5 +119,6 @@ public sealed partial class GameManager
         if (detonated) return;
         // Once only: the detonation set-up of the mission takes over from here.
         detonated = true;
+        GoOff();
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvath.Game.Missions;
+using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -117,6 +118,8 @@ public sealed partial class GameManager : Component
             return;
         }
         mission = Engine.Instantiate(template, missionHolder);
+        // A mission loaded over another one's start card takes the card over.
+        _startPanel?.Stop();
         if (missionId != 0) _startPanel = StartSequence(MissionStart(missionId));
         var holder = MissionCurrentData.Instance;
         if (holder != null) holder.current = missionId;
@@ -126,11 +129,19 @@ public sealed partial class GameManager : Component
 
         spawnPoint = mission.GetComponentInChildren<PlayerSpawnPoint>(includeInactive: true)?.SceneObject;
         if (spawnPoint == null) Engine.Log.Error($"Mission {missionId} has no PlayerSpawnPoint");
-        else if (playerPrefab != null) playerPrefab.Transform.Position = spawnPoint.Transform.Position;
+        else if (playerPrefab != null) PlacePlayer(playerPrefab, spawnPoint.Transform);
 
         ShowTargetPanel(record);
         missionTime = 0f;
         OnMissionLoading?.Invoke();
+    }
+
+    /// <summary>The player stands at the spawn point and its camera looks the spawn point's way.</summary>
+    private static void PlacePlayer(SceneObject player, Transform spawn)
+    {
+        player.Transform.Position = spawn.Position;
+        var look = player.GetComponentInChildren<CameraPlayerFollow>(includeInactive: true)?.cameraTarget;
+        if (look != null) look.Transform.Rotation = spawn.Rotation;
     }
 
     private SceneObject? FindTemplate(int missionId)

@@ -18,5 +18,7 @@ public static class GameStatics
         Menu.ResetStatics();
         CanvasController.ResetStatics();
         Missions.MissionTarget.ResetStatics();
+        Vehicles.VehicleCameraEvents.ResetStatics();
+        Services.AdvertisingSettings.ResetStatics();
     }
 }

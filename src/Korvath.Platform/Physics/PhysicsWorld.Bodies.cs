@@ -93,23 +93,15 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    internal void OnWatchedTransformChanged(Transform t) => _changedTransforms.Add(t);
+
     /// <summary>Own-frame colliders whose transform (or a parent) moved follow it; a rescaled one is rebuilt.</summary>
     private void SyncOwnFramesFromTransforms()
     {
-        for (int i = 0; i < _ownFrames.Count; i++)
+        if (_changedTransforms.Count > 0)
         {
-            var link = _ownFrames[i];
-            var t = link.Owner.Transform;
-            int v = ChainVersion(t, null);
-            if (v == link.ChainVersion) continue;
-            link.ChainVersion = v;
-            if (t.LossyScale != link.Scale)
-            {
-                link.Moved = true;
-                MarkPending(link);
-                continue;
-            }
-            MoveOwnFrame(link, t.Position, t.Rotation);
+            foreach (var t in _changedTransforms) VisitWatched(t);
+            _changedTransforms.Clear();
         }
         if (_pending.Count > 0) Flush();
         // Children of a body whose place on it changed are rebuilt against it.
@@ -124,6 +116,34 @@ public sealed partial class PhysicsWorld
             }
         }
         if (_pending.Count > 0) Flush();
+    }
+
+    private void VisitWatched(Transform t)
+    {
+        if (t.WatchedSelf > 0)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { Link: { Watched: not null } link }) CheckOwnFrame(link);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].WatchedBelow > 0) VisitWatched(children[i]);
+    }
+
+    private void CheckOwnFrame(ColliderLink link)
+    {
+        var t = link.Owner.Transform;
+        int v = ChainVersion(t, null);
+        if (v == link.ChainVersion) return;
+        link.ChainVersion = v;
+        if (t.LossyScale != link.Scale)
+        {
+            link.Moved = true;
+            MarkPending(link);
+            return;
+        }
+        MoveOwnFrame(link, t.Position, t.Rotation);
     }
 
     /// <summary>Moves an own-frame collider's query shapes now and sends its body there over the next step.</summary>

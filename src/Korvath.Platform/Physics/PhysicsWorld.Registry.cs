@@ -8,14 +8,14 @@ namespace Korvath.Platform.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private const int OwnFrameSet = 0, FollowerSet = 1, TriggerSet = 2;
+    private const int FollowerSet = 0, TriggerSet = 1;
 
     private readonly List<ColliderLink?> _links = new();
     private readonly Stack<int> _freeIds = new();
     private int _linkCount;
     private readonly List<ColliderLink> _pending = new();
-    /// <summary>Colliders placed by their own transform (static, moved, the mover), checked for moves each step.</summary>
-    private readonly LinkSet _ownFrames = new(OwnFrameSet);
+    /// <summary>Watched transforms that changed since the last synchronisation: own-frame colliders at or below them may have moved.</summary>
+    private readonly HashSet<Transform> _changedTransforms = new();
     /// <summary>Own-frame colliders whose body is kinematic and driven toward their transform.</summary>
     private readonly LinkSet _followers = new(FollowerSet);
     private readonly LinkSet _triggers = new(TriggerSet);
@@ -140,7 +140,8 @@ public sealed partial class PhysicsWorld
             var world = c.Place(link.Local[i], pos, rot);
             link.Entries[i] = _grid.Add(world, c, link.Triangles[i], growToFit: link.IsStatic);
         }
-        _ownFrames.Add(link);
+        link.Watched = c.Transform;
+        c.Transform.Watch(+1);
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (link.Solid && link.Local.Length > 0)
         {
@@ -240,7 +241,8 @@ public sealed partial class PhysicsWorld
         link.Rigidbody = null;
         link.Shapes = [];
         link.Entries = [];
-        _ownFrames.Remove(link);
+        link.Watched?.Watch(-1);
+        link.Watched = null;
         _followers.Remove(link);
         _triggers.Remove(link);
     }

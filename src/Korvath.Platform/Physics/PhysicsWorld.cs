@@ -44,6 +44,7 @@ public sealed partial class PhysicsWorld : EngineSystem
         Array.Fill(_collides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;
+        Engine.WatchedTransformChanged = OnWatchedTransformChanged;
     }
 
     protected internal override void PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);

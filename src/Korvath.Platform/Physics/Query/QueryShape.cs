@@ -138,6 +138,41 @@ internal struct QueryShape
         _ => Vector3.DistanceSquared(center, ClosestOnTriangle(center, A, B, C)) <= radius * radius,
     };
 
+    /// <summary>How far, and which way, a sphere must move to stop overlapping this shape; false when it does not.</summary>
+    public readonly bool SpherePenetration(Vector3 center, float radius, out Vector3 normal, out float depth)
+    {
+        normal = default;
+        depth = 0f;
+        if (!OverlapsSphere(center, radius)) return false;
+        Vector3 p = ClosestPoint(center);
+        normal = OutwardNormal(center, p);
+        float gap = Vector3.Distance(center, p);
+        // A centre inside the shape has to cross the surface first.
+        bool inside = Kind switch
+        {
+            PrimitiveKind.Box or PrimitiveKind.Sphere => gap < 1e-6f,
+            PrimitiveKind.Capsule => DistanceSquaredToSegment(center, A, B) < Radius * Radius,
+            _ => false,
+        };
+        depth = inside ? radius + SurfaceDepth(center) : radius - gap;
+        return depth > 0f;
+    }
+
+    /// <summary>How far below the surface a point inside the shape lies.</summary>
+    private readonly float SurfaceDepth(Vector3 p) => Kind switch
+    {
+        PrimitiveKind.Box => BoxInsideGap(p),
+        PrimitiveKind.Sphere => Radius - Vector3.Distance(p, Center),
+        PrimitiveKind.Capsule => Radius - MathF.Sqrt(DistanceSquaredToSegment(p, A, B)),
+        _ => 0f,
+    };
+
+    private readonly float BoxInsideGap(Vector3 p)
+    {
+        Vector3 local = Vector3.Abs(Axes.ToLocal(p - Center));
+        return MathF.Min(Half.X - local.X, MathF.Min(Half.Y - local.Y, Half.Z - local.Z));
+    }
+
     /// <summary>
     /// First contact of a sphere swept along a unit direction, within <paramref name="maxT"/>. A sphere that starts
     /// overlapping misses, unless <paramref name="reportStartOverlap"/> asks for a hit at distance 0 with the
