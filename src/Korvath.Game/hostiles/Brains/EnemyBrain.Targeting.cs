@@ -17,7 +17,7 @@ public abstract partial class EnemyBrain
             UnregisterFollower();
             m_Target = null;
         }
-        actualTarget = playerScanner.Detect(Transform, m_Target == null);
+        actualTarget = playerScanner.Detect(Transform, m_Target == null, m_VehicleChanger);
 
         if (m_Target == null)
         {

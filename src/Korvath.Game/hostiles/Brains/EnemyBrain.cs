@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 
@@ -53,6 +54,7 @@ public abstract partial class EnemyBrain : Component, IMessageReceiver
     protected EnemyController? m_Controller;
     protected TargetDistributor.TargetFollower? m_FollowerInstance;
     protected Animator? m_Animator;
+    private IVehicleChanger? m_VehicleChanger;
 
     /// <summary>The base: where the enemy stood when it was enabled, and walks back to.</summary>
     public Vector3 originalPosition { get; set; }
@@ -90,6 +92,8 @@ public abstract partial class EnemyBrain : Component, IMessageReceiver
         }
         wantedAdded = false;
     }
+
+    protected override void OnFirstFrame() => m_VehicleChanger = VehicleChangers.Find(Engine);
 
     protected override void OnDisable() => UnregisterFollower();
 

@@ -22,13 +22,16 @@ public sealed class TargetScanner
     public float maxHeightDifference = 1f;
     public int viewBlockerLayerMask;
 
-    /// <summary>The character or the player's vehicle when the detector sees it, else none.</summary>
-    public SceneObject? Detect(Transform detector, bool useHeightDifference = true)
+    /// <summary>
+    /// The character or the player's vehicle when the detector sees it, else none. The scene's vehicle changer tells
+    /// which vehicle the player sits in; callers that look every frame pass the one they found once.
+    /// </summary>
+    public SceneObject? Detect(Transform detector, bool useHeightDifference = true, IVehicleChanger? vehicleChanger = null)
     {
         var player = PlayerController.instance;
         if (player == null || player.m_Respawning) return null;
         bool onFoot = player.SceneObject.ActiveSelf;
-        var vehicle = CharacterVehicleChanger.CurrentPlayerVehicle;
+        var vehicle = onFoot ? null : VehicleChangers.PlayerVehicle(vehicleChanger ?? VehicleChangers.Find(detector.SceneObject.Engine), player.SceneObject);
         if (!onFoot && vehicle == null) return null;
 
         var target = onFoot ? player.SceneObject : vehicle!;
