@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Hostiles;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Physics;
@@ -61,6 +62,8 @@ public static class PlayerTemplate
         var arsenal = WeaponsBuilder.Build(engine, figure.HandR);
         var rig = CameraRig(engine, root);
         RespawnRing(engine, root);
+        // Pursuers take places around the player from here.
+        engine.CreateTemplate("TargetDistributor", root).AddComponent<TargetDistributor>();
 
         var controller = root.AddComponent<PlayerController>(p =>
         {
