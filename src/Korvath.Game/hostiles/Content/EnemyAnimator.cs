@@ -61,7 +61,7 @@ public static class EnemyAnimator
         var pursuit = Walk(layer.State(Pursuit, WalkCycle, loop: true)).Behaviour<TPursuit>();
         var attack = layer.State(Attack, AttackLength).Behaviour<TAttack>();
         if (kind == AttackKind.Gun) attack.Event(AttackHitTime, "Shoot");
-        else attack.Event(AttackHitTime, "AttackBegin").Event(0.8f, "AttackEnd");
+        else attack.Event(0.25f, "AttackBegin").Event(0.75f, "AttackEnd");
         var cooldown = layer.State(Cooldown, CooldownLength).Event(0.5f, "Grunt").Behaviour<TCooldown>();
         var back = Walk(layer.State(Return, WalkCycle, loop: true)).Behaviour<TReturn>();
         var hit = layer.State(Hit, HitLength).Behaviour<THit>();

@@ -67,7 +67,7 @@ internal static class EnemyArms
         {
             m.damage = damage;
             m.targetLayers = MeleeTargets;
-            m.attackPoints = [new MeleeWeapon.AttackPoint(new Vector3(0f, 0f, 0.35f), 0.3f), new MeleeWeapon.AttackPoint(new Vector3(0f, 0f, 0.65f), 0.35f)];
+            m.attackPoints = [new MeleeWeapon.AttackPoint(new Vector3(0f, 0f, 0.3f), 0.45f), new MeleeWeapon.AttackPoint(new Vector3(0f, 0f, 0.65f), 0.5f)];
         });
     }
 
