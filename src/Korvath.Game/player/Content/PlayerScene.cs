@@ -13,6 +13,7 @@ public static class PlayerScene
         var player = PlayerTemplate.Spawn(engine, System.Numerics.Vector3.Zero);
         manager.playerPrefab = player.SceneObject;
         PlayerHud.Build(engine, hud, player);
+        if (engine.GetSystem<GameOptions>().Dev) player.SceneObject.AddComponent<DevLoadout>();
         return player;
     }
 }

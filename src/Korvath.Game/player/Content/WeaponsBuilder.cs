@@ -176,8 +176,8 @@ internal static class WeaponsBuilder
 
     private static MeleeWeapon Staff(Engine engine, SceneObject hand)
     {
+        // Held across the fist, so it sweeps a wide arc as the arm swings.
         var o = engine.CreateTemplate("Staff", hand);
-        o.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         FigureBuilder.Shape(engine, o, "Pole", ShapeKind.Cylinder, new Vector3(0.06f, 1.6f, 0.06f), new Vector3(0f, 0.35f, 0f), Wood)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         o.SetActive(false);

@@ -3,6 +3,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World.Ui;
@@ -43,6 +44,13 @@ public static class GameScene
         sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
         sun.AddComponent<DirectionalLight>();
         var ground = engine.CreateObject("Ground");
+        ground.Layer = Layers.Environment;
+        // Solid, so the player stands on it.
+        ground.AddComponent<BoxCollider>(b =>
+        {
+            b.Size = new Vector3(GroundSize, 1f, GroundSize);
+            b.Center = new Vector3(0f, -0.5f, 0f);
+        });
         ground.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Plane;
