@@ -41,8 +41,7 @@ public static class PlayerAnimator
         var idle = layer.State("Idle", 2.4f, loop: true);
         var idleLook = layer.State("IdleLookAround", 2.6f);
         var move = layer.State("Locomotion", WalkCycle, loop: true)
-            .Curve("FootFall", (0f, 1f), (0.08f, 0f), (0.49f, 0f), (0.5f, 1f), (0.58f, 0f), (1f, 0f))
-            .Event(0f, "PlayStep").Event(0.5f, "PlayStep");
+            .Curve("FootFall", (0f, 1f), (0.08f, 0f), (0.49f, 0f), (0.5f, 1f), (0.58f, 0f), (1f, 0f));
         var airborne = layer.State("Airborne", 0.6f, loop: true);
         var jetpack = layer.State("JetpackFlight", 0.5f, loop: true);
         var landing = layer.State("Landing", 0.25f);

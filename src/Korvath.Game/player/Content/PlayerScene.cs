@@ -8,6 +8,7 @@ public static class PlayerScene
 {
     public static PlayerController Add(Engine engine, GameManager manager, CanvasController hud)
     {
+        PlayerReport.Register(engine);
         engine.CreateObject("PlayerInput").AddComponent<PlayerInput>();
         if (engine.FindWithTag("Characters") == null) engine.CreateObject("Characters").Tag = "Characters";
         var player = PlayerTemplate.Spawn(engine, System.Numerics.Vector3.Zero);
