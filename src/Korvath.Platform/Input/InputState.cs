@@ -50,6 +50,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>The game wants the pointer hidden and held in the window (mouse look); the host applies it.</summary>
+    public bool CursorLocked { get; set; }
+
     // Host side: report device state at any time; it takes effect at the next frame's sample.
     public void SetKey(Key key, bool down) => _keysPending[(int)key] = down;
     public void SetMouseButton(MouseButton button, bool down) => _mousePending[(int)button] = down;

@@ -37,6 +37,18 @@ internal static class PlayerHud
             player.attackButtonImage = hud.attackImage;
         }
         TouchControls(engine, hud);
+        PausePanel(engine, hud.SceneObject);
+    }
+
+    private static void PausePanel(Engine engine, SceneObject canvas)
+    {
+        var panel = UiKit.Panel(engine, "PausePanel", canvas, new Vector2(620f, 420f));
+        UiKit.Label(engine, "Title", UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 90f)),
+            "PAUSED", 72f, bold: true, shadow: true);
+        var menu = canvas.AddComponent<PauseMenu>(m => m.panel = panel);
+        UiKit.Button(engine, "Resume", panel, "Resume", new Vector2(420f, 100f), ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 10f));
+        UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", new Vector2(420f, 100f), ButtonStyle.Secondary, menu.QuitToMenu, offset: new Vector2(0f, -120f));
+        panel.SetActive(false);
     }
 
     private static Text GrenadeSlot(Engine engine, SceneObject parent)
