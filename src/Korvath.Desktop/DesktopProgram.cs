@@ -68,6 +68,8 @@ internal static class DesktopProgram
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
             return ExitFailure;
         }
+        using var audio = window == null ? null : RaylibAudio.TryOpen(engine.Log);
+        engine.GetSystem<Korvath.Platform.Audio.AudioSystem>().Output = audio;
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
         var report = new RunLoop(engine, host, options, script).Run();
         if (options.ReportPath == null) return ExitOk;
