@@ -112,7 +112,7 @@ public sealed partial class PhysicsWorld
         for (int i = 0; i < link.Local.Length; i++)
         {
             link.Local[i] = _scratchShapes[i].Placed(relPos, relRot);
-            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], growToFit: false);
+            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
         }
         if (link.Solid)
         {
@@ -138,7 +138,7 @@ public sealed partial class PhysicsWorld
         {
             link.Local[i] = _scratchShapes[i];
             var world = c.Place(link.Local[i], pos, rot);
-            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], growToFit: link.IsStatic);
+            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], TagOf(link), growToFit: link.IsStatic);
         }
         link.Watched = c.Transform;
         c.Transform.Watch(+1);
@@ -267,15 +267,22 @@ public sealed partial class PhysicsWorld
         return v;
     }
 
+    internal void LayerChanged(ColliderLink link, int layer)
+    {
+        link.Layer = layer;
+        foreach (int e in link.Entries) _grid.SetTag(e, TagOf(link));
+        if (link.Body is { } body) RefilterContacts(body);
+    }
+
     internal (Vector3 Min, Vector3 Max) BoundsOf(ColliderLink link)
     {
         if (link.Entries.Length == 0) return (link.Owner.Transform.Position, link.Owner.Transform.Position);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (int e in link.Entries)
         {
-            ref var entry = ref _grid[e];
-            min = Vector3.Min(min, entry.Shape.Min);
-            max = Vector3.Max(max, entry.Shape.Max);
+            ref var hot = ref _grid.HotOf(e);
+            min = Vector3.Min(min, hot.Min);
+            max = Vector3.Max(max, hot.Max);
         }
         return (min, max);
     }
