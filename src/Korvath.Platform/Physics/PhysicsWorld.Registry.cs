@@ -71,7 +71,16 @@ public sealed partial class PhysicsWorld
                 var link = _pending[i];
                 if (!link.Pending || !link.Alive) continue;
                 link.Pending = false;
-                Build(link);
+                try
+                {
+                    Build(link);
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    // A collider the library refuses (degenerate sizes, odd meshes) stays out; the world goes on.
+                    Engine.Log.Error($"{link.Owner} could not join the physics world: {ex.Message}");
+                    TearDown(link);
+                }
             }
             _pending.Clear();
         }
@@ -206,12 +215,15 @@ public sealed partial class PhysicsWorld
         return (Quaternion)JQuaternion.CreateFromToRotation(JVector.UnitY, Vector3.Normalize(axis));
     }
 
+    /// <summary>The library needs some volume; flat or zero-sized pieces get this much (metres).</summary>
+    private const float MinSize = 1e-3f;
+
     /// <summary>A physics shape for a piece centred on its own body.</summary>
     private static RigidBodyShape OwnShape(Collider owner, in QueryShape s) => s.Kind switch
     {
-        PrimitiveKind.Box => new OwnedBox(owner, s.Half * 2f),
-        PrimitiveKind.Sphere => new OwnedSphere(owner, MathF.Max(s.Radius, 1e-3f)),
-        _ => new OwnedCapsule(owner, MathF.Max(s.Radius, 1e-3f), Vector3.Distance(s.A, s.B)),
+        PrimitiveKind.Box => new OwnedBox(owner, Vector3.Max(s.Half * 2f, new Vector3(MinSize))),
+        PrimitiveKind.Sphere => new OwnedSphere(owner, MathF.Max(s.Radius, MinSize)),
+        _ => new OwnedCapsule(owner, MathF.Max(s.Radius, MinSize), Vector3.Distance(s.A, s.B)),
     };
 
     /// <summary>A physics shape for a piece given relative to a body, offset when it is not at the body's origin.</summary>
@@ -232,7 +244,7 @@ public sealed partial class PhysicsWorld
         ClearContactCountsOf(link);
         if (link.Rigidbody is { } rb)
         {
-            if (rb.Body is { } body)
+            if (rb.Body is { } body && !_world.IsDisposed)
                 foreach (var s in link.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.Detach(link);
         }
