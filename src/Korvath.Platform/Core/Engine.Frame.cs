@@ -25,17 +25,17 @@ public sealed partial class Engine
     {
         Time.BeginFrame(realDelta);
         Input.Sample();
-        foreach (var s in _systems) Guard(s.FrameStart, $"{s.GetType().Name} frame start");
+        RunSystems(SystemHook.FrameStart);
 
         RunFirstFrames();
         RunPhysicsSteps();
         RunCallbacks(CallbackMask.Frame, "frame");
         RunSequences(endOfFrame: false);
-        foreach (var s in _systems) Guard(s.AfterSequences, $"{s.GetType().Name} after sequences");
+        RunSystems(SystemHook.AfterSequences);
         RunCallbacks(CallbackMask.LateFrame, "after update");
-        foreach (var s in _systems) Guard(s.AfterLateFrame, $"{s.GetType().Name} after late frame");
+        RunSystems(SystemHook.AfterLateFrame);
 
-        foreach (var s in _systems) Guard(s.EndOfFrame, $"{s.GetType().Name} end of frame");
+        RunSystems(SystemHook.EndOfFrame);
         RunSequences(endOfFrame: true);
         ProcessDestroys();
         Scenes.ApplyPending();
@@ -85,7 +85,7 @@ public sealed partial class Engine
             try
             {
                 RunCallbacks(CallbackMask.PhysicsStep, "physics step");
-                foreach (var s in _systems) Guard(() => s.PhysicsStep(fixedDt), $"{s.GetType().Name} physics step");
+                RunSystems(SystemHook.PhysicsStep, fixedDt);
             }
             finally
             {
@@ -94,6 +94,32 @@ public sealed partial class Engine
         }
         if (_physicsAccumulator < 0) _physicsAccumulator = 0;
         LastFrameSteps = steps;
+    }
+
+    private enum SystemHook { FrameStart, PhysicsStep, AfterSequences, AfterLateFrame, EndOfFrame }
+
+    // A loop with the hook as a value, not a delegate per system: the frame loop allocates nothing.
+    private void RunSystems(SystemHook hook, float fixedDt = 0f)
+    {
+        for (int i = 0; i < _systems.Count; i++)
+        {
+            var s = _systems[i];
+            try
+            {
+                switch (hook)
+                {
+                    case SystemHook.FrameStart: s.FrameStart(); break;
+                    case SystemHook.PhysicsStep: s.PhysicsStep(fixedDt); break;
+                    case SystemHook.AfterSequences: s.AfterSequences(); break;
+                    case SystemHook.AfterLateFrame: s.AfterLateFrame(); break;
+                    case SystemHook.EndOfFrame: s.EndOfFrame(); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{s.GetType().Name} {hook}");
+            }
+        }
     }
 
     private void RunCallbacks(CallbackMask mask, string what)

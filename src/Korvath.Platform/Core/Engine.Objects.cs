@@ -76,6 +76,7 @@ public sealed partial class Engine
         _objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
         obj.Transform.CopyLocalFrom(original.Transform);
+        RefreshHierarchy(obj);
         return obj;
     }
 
@@ -95,15 +96,46 @@ public sealed partial class Engine
             if (_done) return;
             _done = true;
             if (--engine._activationBatch > 0) return;
-            // Each activation may queue more; run until settled, in creation order.
-            for (int i = 0; i < engine._pendingActivation.Count; i++)
-            {
-                var o = engine._pendingActivation[i];
-                o._pendingActivation = false;
-                if (!o.IsDestroyed) engine.RefreshHierarchy(o);
-            }
-            engine._pendingActivation.Clear();
+            engine.ActivatePending();
         }
+    }
+
+    /// <summary>
+    /// Activates what a batch built: first every object's active flag, so lookups by name or type made from creation
+    /// callbacks see the whole batch, then the components' callbacks in creation order.
+    /// </summary>
+    private void ActivatePending()
+    {
+        // Objects stay marked while in the list, so each is taken once.
+        var touched = new List<SceneObject>(_pendingActivation);
+        _pendingActivation.Clear();
+        int pending = touched.Count;
+        for (int i = 0; i < pending; i++)
+            if (!touched[i].IsDestroyed) SetActiveFlags(touched[i], touched);
+        foreach (var o in touched) o._pendingActivation = false;
+        foreach (var o in touched)
+        {
+            if (o.IsDestroyed) continue;
+            foreach (var c in o._components.ToArray()) RefreshActivation(c);
+        }
+        // Callbacks above may have queued more only inside a nested batch; objects made outside one are handled at once.
+        if (_pendingActivation.Count > 0) ActivatePending();
+    }
+
+    private static void SetActiveFlags(SceneObject obj, List<SceneObject> touched)
+    {
+        var parent = obj.Transform.Parent?.SceneObject;
+        bool active = obj.ActiveSelf && (parent == null || parent._activeInHierarchy) && !obj._pendingDestroy;
+        if (active != obj._activeInHierarchy)
+        {
+            obj._activeInHierarchy = active;
+            if (!obj._pendingActivation)
+            {
+                obj._pendingActivation = true;
+                touched.Add(obj);
+            }
+        }
+        foreach (var child in obj.Transform.Children) SetActiveFlags(child.SceneObject, touched);
     }
 
     /// <summary>Recomputes active-in-hierarchy for an object and its children and runs the callbacks that follow.</summary>
@@ -281,6 +313,7 @@ public sealed partial class Engine
         if (c._activeAndEnabled) StopRunning(c);
         c.StopAllSequences();
         c._destroyed = true;
+        c.SceneObject._componentsVersion++;
         if (c._created)
         {
             try

@@ -13,6 +13,8 @@ public sealed class SceneObject
     internal bool _pendingDestroy;
     internal bool _pendingActivation;
     internal int _registryIndex = -1;
+    /// <summary>Bumped whenever a component is added or destroyed, so caches of components can tell they are stale.</summary>
+    internal int _componentsVersion;
 
     internal SceneObject(Engine engine, string name, bool isTemplate, Scene? scene)
     {
@@ -90,6 +92,7 @@ public sealed class SceneObject
         component.SceneObject = this;
         component._mask = CallbackMasks.For(component.GetType());
         _components.Add(component);
+        _componentsVersion++;
         if (!IsTemplate) Engine.RefreshActivation(component);
         return component;
     }
@@ -98,6 +101,7 @@ public sealed class SceneObject
     {
         copy._mask = CallbackMasks.For(copy.GetType());
         _components.Add(copy);
+        _componentsVersion++;
         Engine.RefreshActivation(copy);
     }
 

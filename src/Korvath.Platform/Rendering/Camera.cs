@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Korvath.Platform.Rendering;
 
 /// <summary>A view into the scene from its object's transform, looking along +Z.</summary>
@@ -16,7 +18,7 @@ public sealed class Camera : Component
     public float Depth { get; set; }
 
     /// <summary>Part of the screen drawn into, normalised 0..1 from the bottom-left (x, y, width, height).</summary>
-    public System.Numerics.Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
+    public Vector4 Viewport { get; set; } = new(0, 0, 1, 1);
 
     /// <summary>Orthographic half-height in metres, or 0 for perspective.</summary>
     public float OrthographicSize { get; set; }
@@ -34,14 +36,52 @@ public sealed class Camera : Component
 
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);
 
+    /// <summary>
+    /// World to view space (row vectors, v * M): the camera at the origin looking along +Z with +X right and +Y up,
+    /// the same left-handed frame as the world.
+    /// </summary>
+    public Matrix4x4 ViewMatrix =>
+        Matrix4x4.CreateTranslation(-Transform.Position) * Matrix4x4.CreateFromQuaternion(Quaternion.Conjugate(Transform.Rotation));
+
+    /// <summary>
+    /// View to clip space for a width/height aspect ratio, with OpenGL's depth range (-1 at the near plane, +1 at the far).
+    /// Because view space is left-handed like the screen (+X right, +Y up, +Z into it), no axis is mirrored; a host
+    /// drawing with it treats clockwise triangles as front faces.
+    /// </summary>
+    public Matrix4x4 GetProjectionMatrix(float aspect)
+    {
+        float n = NearClipPlane, f = MathF.Max(FarClipPlane, n + 1e-3f);
+        if (aspect <= 0f || float.IsNaN(aspect)) aspect = 1f;
+        var m = default(Matrix4x4);
+        if (OrthographicSize > 0f)
+        {
+            m.M11 = 1f / (OrthographicSize * aspect);
+            m.M22 = 1f / OrthographicSize;
+            m.M33 = 2f / (f - n);
+            m.M43 = -(f + n) / (f - n);
+            m.M44 = 1f;
+            return m;
+        }
+        float yScale = 1f / MathF.Tan(Math.Clamp(FieldOfView, 1f, 179f) * Mathx.Deg2Rad * 0.5f);
+        m.M11 = yScale / aspect;
+        m.M22 = yScale;
+        m.M33 = (f + n) / (f - n);
+        m.M34 = 1f;
+        m.M43 = -2f * f * n / (f - n);
+        return m;
+    }
+
     /// <summary>Whether a point on a layer is within that layer's cull distance.</summary>
-    public bool WithinCullDistance(System.Numerics.Vector3 point, int layer)
+    public bool WithinCullDistance(Vector3 point, int layer) => WithinCullDistance(point, 0f, layer);
+
+    /// <summary>Whether any part of a sphere on a layer is within that layer's cull distance.</summary>
+    public bool WithinCullDistance(Vector3 centre, float radius, int layer)
     {
         if ((CullingMask & (1 << layer)) == 0) return false;
         float limit = LayerCullDistances[layer];
         if (limit <= 0f) limit = FarClipPlane;
-        var d = point - Transform.Position;
-        float dist = LayerCullSpherical ? d.Length() : System.Numerics.Vector3.Dot(d, Transform.Forward);
-        return dist <= limit;
+        var d = centre - Transform.Position;
+        float dist = LayerCullSpherical ? d.Length() : Vector3.Dot(d, Transform.Forward);
+        return dist - radius <= limit;
     }
 }

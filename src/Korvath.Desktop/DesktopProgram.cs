@@ -1,0 +1,88 @@
+using Korvath.Game;
+using Korvath.Game.Core;
+using Korvath.Game.Run;
+using Korvath.Platform;
+
+namespace Korvath.Desktop;
+
+/// <summary>Reads the command line, builds the engine and the game, and runs it in a window or headless.</summary>
+internal static class DesktopProgram
+{
+    public const int ExitOk = 0;
+    public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.Options is not { } options) return Usage(stderr, parsed.Error!);
+        if (options.Help)
+        {
+            stdout.Write(CommandLine.Usage);
+            return ExitOk;
+        }
+        if (options.ExportMissionsDir != null)
+        {
+            using var exportLog = new EngineLog(null, echoToStderr: true);
+            return MissionsDataSaver.Export(options.ExportMissionsDir, exportLog) ? ExitOk : ExitFailure;
+        }
+        InputScript? script = null;
+        if (options.ScriptPath != null)
+        {
+            try
+            {
+                script = InputScript.Parse(File.ReadAllText(options.ScriptPath));
+            }
+            catch (ScriptParseException ex)
+            {
+                return Usage(stderr, $"{options.ScriptPath}: {ex.Message}");
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Usage(stderr, $"the script '{options.ScriptPath}' cannot be read: {ex.Message}");
+            }
+        }
+        string dataPath;
+        try
+        {
+            dataPath = DataFolder.Resolve(options.DataDir);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Usage(stderr, $"the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' cannot be used: {ex.Message}");
+        }
+        int seed = options.Seed ?? Random.Shared.Next();
+        using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
+        GameSetup.Register(engine, o => o.Dev = options.Dev);
+        if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
+            return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
+        engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");
+
+        using var window = options.Headless ? null : WindowHost.TryOpen(options, engine.Log);
+        if (!options.Headless && window == null)
+        {
+            stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
+            return ExitFailure;
+        }
+        IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
+        var report = new RunLoop(engine, host, options, script).Run();
+        if (options.ReportPath == null) return ExitOk;
+        try
+        {
+            RunReport.Write(report, options.ReportPath);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            stderr.WriteLine($"Korvath: the report '{options.ReportPath}' cannot be written: {ex.Message}");
+            return ExitFailure;
+        }
+        return ExitOk;
+    }
+
+    private static int Usage(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"Korvath: {message}");
+        stderr.WriteLine("Run with --help to see the options.");
+        return ExitUsage;
+    }
+}

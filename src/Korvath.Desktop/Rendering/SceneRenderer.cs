@@ -1,0 +1,120 @@
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+using Raylib_cs;
+using Color = Korvath.Platform.Color;
+
+namespace Korvath.Desktop.Rendering;
+
+/// <summary>
+/// Draws the active scene's renderers through every enabled camera (lowest depth first) with the lit shader.
+/// The world and its view space are left-handed, and so is OpenGL's clip space, so nothing is mirrored; what
+/// flips is the winding, so front faces are the clockwise ones and the counter-clockwise ones are culled.
+/// Nothing here allocates per frame once the scene has been seen.
+/// </summary>
+internal sealed unsafe partial class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+
+    private readonly LitShader _shader;
+    private readonly ShapeMeshes _shapes;
+    private readonly MeshCache _meshes;
+    private readonly List<Renderer> _transparent = new();
+    private Material _material;
+    private Camera[] _cameras = new Camera[4];
+
+    public SceneRenderer(EngineLog log)
+    {
+        _shader = new LitShader();
+        if (!_shader.IsOwn) log.Error("The 3D shader did not compile; the scene is drawn unlit");
+        _shapes = new ShapeMeshes();
+        _meshes = new MeshCache(log);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _shader.Shader;
+    }
+
+    public void Draw(Engine engine)
+    {
+        Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        var list = engine.TryGetSystem<RenderList>();
+        if (list == null) return;
+        int count = SortedCopy.Fill(list.Cameras, ref _cameras, static c => c.Depth);
+        for (int i = 0; i < count; i++)
+        {
+            DrawView(_cameras[i], list, engine, first: i == 0);
+            _cameras[i] = null!;
+        }
+        _meshes.Sweep(engine.Time.FrameCount);
+    }
+
+    private void DrawView(Camera camera, RenderList list, Engine engine, bool first)
+    {
+        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        var vp = camera.Viewport;
+        int x = (int)MathF.Round(vp.X * fbw), y = (int)MathF.Round(vp.Y * fbh);
+        int w = (int)MathF.Round(vp.Z * fbw), h = (int)MathF.Round(vp.W * fbh);
+        if (w <= 0 || h <= 0) return;
+        var view = camera.ViewMatrix;
+        var projection = camera.GetProjectionMatrix(w / (float)h);
+        var frustum = new Frustum(view * projection);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, y, w, h);
+        if (!first || x != 0 || y != 0 || w != fbw || h != fbh) ClearViewport(x, y, w, h, engine.RenderSettings.SkyColor);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(projection));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(CullFront);
+        _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings);
+
+        int frame = engine.Time.FrameCount;
+        var renderers = list.Renderers;
+        _transparent.Clear();
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (!IsVisible(r, camera, frustum, frame, out var world)) continue;
+            if (r.Color.A < 1f) _transparent.Add(r);
+            else DrawRenderer(r, world, frame);
+        }
+        if (_transparent.Count > 0)
+        {
+            Rlgl.DisableDepthMask();
+            foreach (var r in _transparent) DrawRenderer(r, r.Transform.LocalToWorld, frame);
+            Rlgl.EnableDepthMask();
+            _transparent.Clear();
+        }
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableDepthTest();
+        Rlgl.Viewport(0, 0, fbw, fbh);
+    }
+
+    private static void ClearViewport(int x, int y, int w, int h, Color sky)
+    {
+        var c = sky.ToRaylib();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(x, y, w, h);
+        Rlgl.ClearColor(c.R, c.G, c.B, 255);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.DisableScissorTest();
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _shapes.Dispose();
+        // Also unloads the shader.
+        Raylib.UnloadMaterial(_material);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Text;
+using Korvath.Platform.UI;
+using Raylib_cs;
+
+namespace Korvath.Desktop.Rendering;
+
+/// <summary>
+/// A text broken into lines, each kept as NUL-terminated UTF-8 with its width at the font's base size, so drawing
+/// it allocates nothing. Built again only when the string, size, width or wrapping changes.
+/// </summary>
+internal sealed class TextLayout
+{
+    private readonly List<(byte[] Utf8, float Width)> _lines = new();
+    private string? _text;
+    private float _fontSize;
+    private float _wrapWidth;
+    private bool _wrap;
+
+    public IReadOnlyList<(byte[] Utf8, float Width)> Lines => _lines;
+
+    /// <summary>Lays the text out for a rectangle width in canvas units, if anything changed.</summary>
+    public void Update(Text text, float width, UiFont font)
+    {
+        if (ReferenceEquals(_text, text.text) && _fontSize == text.FontSize && _wrapWidth == width && _wrap == text.WordWrap) return;
+        _text = text.text;
+        _fontSize = text.FontSize;
+        _wrapWidth = width;
+        _wrap = text.WordWrap;
+        _lines.Clear();
+        float baseSize = font.Font.BaseSize;
+        // The rectangle's width measured at the base size the lines are measured at.
+        float limit = text.FontSize > 0f ? width * baseSize / text.FontSize : float.MaxValue;
+        foreach (var paragraph in _text.Split('\n'))
+        {
+            if (!_wrap)
+            {
+                AddLine(paragraph, font);
+                continue;
+            }
+            WrapParagraph(paragraph, limit, font);
+        }
+    }
+
+    private void WrapParagraph(string paragraph, float limit, UiFont font)
+    {
+        var line = new StringBuilder();
+        foreach (var word in paragraph.Split(' '))
+        {
+            if (line.Length == 0)
+            {
+                line.Append(word);
+                continue;
+            }
+            string candidate = $"{line} {word}";
+            if (Measure(candidate, font) <= limit)
+            {
+                line.Clear().Append(candidate);
+                continue;
+            }
+            AddLine(line.ToString(), font);
+            line.Clear().Append(word);
+        }
+        AddLine(line.ToString(), font);
+    }
+
+    private void AddLine(string line, UiFont font)
+    {
+        var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
+        Encoding.UTF8.GetBytes(line, bytes);
+        _lines.Add((bytes, Measure(line, font)));
+    }
+
+    private static float Measure(string s, UiFont font)
+    {
+        float size = font.Font.BaseSize;
+        return Raylib.MeasureTextEx(font.Font, s, size, size * font.SpacingPerSize).X;
+    }
+}

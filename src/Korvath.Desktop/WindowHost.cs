@@ -1,0 +1,122 @@
+using Korvath.Desktop.Rendering;
+using Korvath.Game.Run;
+using Korvath.Platform;
+using Raylib_cs;
+
+namespace Korvath.Desktop;
+
+/// <summary>The game window: real frame times at 60 FPS, devices, drawing, screenshots, focus and F11 fullscreen.</summary>
+internal sealed class WindowHost : IRunHost, IDisposable
+{
+    private const int TargetFps = 60;
+    public const string Title = "KORVATH";
+
+    private readonly EngineLog _log;
+    private readonly SceneRenderer _scene;
+    private readonly UiRenderer _ui;
+    private bool _focused = true;
+    private bool _seenFocus;
+    private bool _minimized;
+
+    private WindowHost(EngineLog log)
+    {
+        _log = log;
+        _scene = new SceneRenderer(log);
+        _ui = new UiRenderer(FontLoader.Load(log));
+    }
+
+    /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
+    public static WindowHost? TryOpen(RunOptions options, EngineLog log)
+    {
+        // raylib 5.5 crashes inside InitWindow when GLFW finds no display, so look first.
+        if (!HasDisplay()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(options.Width, options.Height, Title);
+        if (!Raylib.IsWindowReady()) return null;
+        // Escape is the game's pause key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        return new WindowHost(log);
+    }
+
+    private static bool HasDisplay()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        return !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+            || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    }
+
+    public bool IsOpen => !Raylib.WindowShouldClose();
+
+    public bool CanTakeScreenshots => true;
+
+    public double Seconds => Raylib.GetTime();
+
+    public float NextFrameDelta() => Raylib.GetFrameTime();
+
+    public void PollInput(Engine engine)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        TrackFocus(engine);
+        RaylibInput.Poll(engine.Input);
+    }
+
+    private void TrackFocus(Engine engine)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        // Without a window manager (Xvfb) the window never reports focus; only changes after a first focus count.
+        _seenFocus |= focused;
+        if (_seenFocus && focused != _focused)
+        {
+            _focused = focused;
+            engine.SetFocus(focused);
+        }
+        bool minimized = Raylib.IsWindowMinimized();
+        if (minimized != _minimized)
+        {
+            _minimized = minimized;
+            engine.SetPause(minimized);
+        }
+    }
+
+    public void Present(Engine engine, IReadOnlyList<string> screenshots)
+    {
+        Raylib.BeginDrawing();
+        try
+        {
+            _scene.Draw(engine);
+            _ui.Draw(engine);
+            for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i]);
+        }
+        finally
+        {
+            Raylib.EndDrawing();
+        }
+    }
+
+    private void SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) _log.Info($"Screenshot written to '{full}'");
+            else _log.Error($"Screenshot '{full}' could not be written");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        _scene.Dispose();
+        _ui.Dispose();
+        Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Korvath.Game.Core;
+
+/// <summary>
+/// The game's static singletons and events, cleared together. A run has one engine, so only tests need this:
+/// each test that starts a fresh engine calls <see cref="Reset"/> first.
+/// </summary>
+public static class GameStatics
+{
+    public static void Reset()
+    {
+        DataManager.ResetStatics();
+        MissionCurrentData.ResetStatics();
+        ShopData.ResetStatics();
+        RemoteMissionSettings.ResetStatics();
+        GameData.ResetStatics();
+        AtlasManager.ResetStatics();
+    }
+}

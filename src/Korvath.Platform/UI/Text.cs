@@ -1,0 +1,22 @@
+namespace Korvath.Platform.UI;
+
+/// <summary>A label drawn in its object's rectangle with the system font.</summary>
+public sealed class Text : Graphic
+{
+    private string _text = string.Empty;
+
+    /// <summary>The shown string; null reads back as empty. Lines break at '\n'.</summary>
+    public string text
+    {
+        get => _text;
+        set => _text = value ?? string.Empty;
+    }
+
+    /// <summary>Glyph height in canvas units.</summary>
+    public float FontSize { get; set; } = 36f;
+
+    public TextAnchor Alignment { get; set; } = TextAnchor.UpperLeft;
+
+    /// <summary>Breaks lines between words to fit the rectangle's width; off, lines run past it.</summary>
+    public bool WordWrap { get; set; } = true;
+}
