@@ -89,7 +89,7 @@ public class QueryTests
     public void Mesh_normals_decide_which_side_is_the_front()
     {
         using var f = new PhysicsFixture();
-        var mesh = new Rendering.MeshData
+        var mesh = new Korvath.Platform.Rendering.MeshData
         {
             // Wound clockwise from above, but the normals say up.
             Positions = [new(-5, 0, -5), new(5, 0, 5), new(-5, 0, 5)],
