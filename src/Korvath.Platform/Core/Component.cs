@@ -15,7 +15,7 @@ namespace Korvath.Platform;
 /// <item>In a physics step, after every <see cref="OnPhysicsStep"/> and the world's step: <see cref="OnCollisionEnter"/>,
 /// then <see cref="OnTriggerEnter"/> and <see cref="OnTriggerExit"/>, on the components of both objects of a pair and of
 /// the object of a body whose child collider took part. A collider that is disabled or destroyed ends its overlaps:
-/// the exits reach the other side at the next step.</item>
+/// the exits reach the other side at the next step, before that step's other callbacks.</item>
 /// <item><see cref="OnDisable"/> when disabled or its object deactivated (which also stops its sequences).</item>
 /// <item><see cref="OnDestroy"/> at the end of the frame it was destroyed in, if it was ever created.</item>
 /// </list>
