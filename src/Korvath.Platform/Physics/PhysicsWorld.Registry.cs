@@ -99,25 +99,29 @@ public sealed partial class PhysicsWorld
         int n = _scratchShapes.Count;
         link.Local = new QueryShape[n];
         link.Entries = new int[n];
+        Array.Fill(link.Entries, -1);
         link.Triangles = _scratchTriangles.ToArray();
         link.Layer = c.SceneObject.Layer;
+        // Built from here on, so a build the library refuses halfway can still be torn down.
+        link.Built = true;
         var rb = c.KeepsOwnBody ? null : FindBody(c);
         if (rb != null) BuildAttached(link, rb);
         else BuildOwnFrame(link, t.Position, t.Rotation);
         if (!link.Solid) _triggers.Add(link);
-        link.Built = true;
     }
 
     private void BuildAttached(ColliderLink link, Rigidbody rb)
     {
         var t = link.Owner.Transform;
         var body = rb.Body!;
+        // The place on the body comes from the transforms, which lead: the body may not have caught up yet.
+        Quaternion inv = Quaternion.Inverse(rb.Transform.Rotation);
+        Vector3 relPos = Vector3.Transform(t.Position - rb.Transform.Position, inv);
+        Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
         Vector3 bodyPos = body.Position;
         Quaternion bodyRot = body.Orientation;
-        Quaternion inv = Quaternion.Inverse(bodyRot);
-        Vector3 relPos = Vector3.Transform(t.Position - bodyPos, inv);
-        Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
         link.Rigidbody = rb;
+        rb.Attach(link);
         for (int i = 0; i < link.Local.Length; i++)
         {
             link.Local[i] = _scratchShapes[i].Placed(relPos, relRot);
@@ -129,12 +133,11 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < link.Local.Length; i++)
             {
                 var shape = AttachedShape(link.Owner, link.Local[i]);
-                link.Shapes[i] = shape;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                link.Shapes[i] = shape;
                 _shapeOwners[shape.ShapeId] = link;
             }
         }
-        rb.Attach(link);
         link.ChainVersion = ChainVersion(t, rb.Transform);
     }
 
@@ -239,13 +242,16 @@ public sealed partial class PhysicsWorld
     {
         if (!link.Built) return;
         link.Built = false;
-        foreach (int e in link.Entries) _grid.Remove(e);
-        foreach (var s in link.Shapes) _shapeOwners.Remove(s.ShapeId);
+        foreach (int e in link.Entries)
+            if (e >= 0) _grid.Remove(e);
+        foreach (var s in link.Shapes)
+            if (s != null) _shapeOwners.Remove(s.ShapeId);
         ClearContactCountsOf(link);
         if (link.Rigidbody is { } rb)
         {
             if (rb.Body is { } body && !_world.IsDisposed)
-                foreach (var s in link.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                foreach (var s in link.Shapes)
+                    if (s != null) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.Detach(link);
         }
         if (link.OwnBody is { } own && !_world.IsDisposed) _world.Remove(own);
