@@ -38,7 +38,7 @@ public sealed partial class CharacterMover : Collider
     /// <summary>Gap in metres kept between the capsule and what it touches, so it never starts a move inside it.</summary>
     public float SkinWidth { get; set; } = 0.02f;
 
-    /// <summary>When false, bodies and other movers pass through it; its own moves still collide.</summary>
+    /// <summary>When false, bodies and other movers pass through it; its own moves still collide and triggers still see it.</summary>
     public bool DetectCollisions
     {
         get => _detectCollisions;
