@@ -18,7 +18,12 @@ internal static partial class CityMeshes
         AddRoads(grid, layout);
         AddPatches(grid, layout);
         AddParkingLines(grid, layout);
-        foreach (var b in layout.Buildings) AddBuilding(grid.At(b.Footprint.CenterX, b.Footprint.CenterZ), b);
+        foreach (var b in layout.Buildings)
+        {
+            // Long compound walls are cut at cell edges so a near chunk never holds a wall hundreds of metres long.
+            if (b.Style == BuildingStyle.Wall) grid.Split(b.Footprint, (m, r) => AddBuilding(m, b with { Footprint = r }));
+            else AddBuilding(grid.At(b.Footprint.CenterX, b.Footprint.CenterZ), b);
+        }
         foreach (var t in layout.Trees) AddTree(grid.At(t.Position), t);
         return grid;
     }
@@ -56,19 +61,28 @@ internal static partial class CityMeshes
         float h = CityMetrics.SidewalkHeight;
         foreach (var r in layout.RaisedAreas)
         {
-            var m = grid.At(r.CenterX, r.CenterZ);
-            foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(r)) m.Wall(x0, z0, x1, z1, 0f, h, CityPalette.Kerb * 0.85f, CityPalette.Kerb);
             bool isBlock = r.SizeX == CityMetrics.BlockSize && r.SizeZ == CityMetrics.BlockSize;
             if (!isBlock)
             {
-                m.Flat(r, h, CityPalette.Sidewalk);
+                // The outer sidewalk runs the length of town: cut it at cell edges, with kerbs only on its real edges.
+                grid.Split(r, (piece, part) =>
+                {
+                    foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(part))
+                        if (OnEdge(r, x0, z0, x1, z1)) piece.Wall(x0, z0, x1, z1, 0f, h, CityPalette.Kerb * 0.85f, CityPalette.Kerb);
+                    AddPaving(piece, part, h);
+                });
                 continue;
             }
+            var m = grid.At(r.CenterX, r.CenterZ);
+            foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(r)) m.Wall(x0, z0, x1, z1, 0f, h, CityPalette.Kerb * 0.85f, CityPalette.Kerb);
             var inner = r.Inflate(-CityMetrics.SidewalkWidth);
             foreach (var ring in RectMath.Subtract(r, inner)) AddPaving(m, ring, h);
             m.Flat(inner, h, CityPalette.LotGround);
         }
     }
+
+    private static bool OnEdge(Rect2 r, float x0, float z0, float x1, float z1) =>
+        (x0 == x1 && (x0 == r.MinX || x0 == r.MaxX)) || (z0 == z1 && (z0 == r.MinZ || z0 == r.MaxZ));
 
     /// <summary>Sidewalk slabs with a joint every few metres, so the ground reads at street level.</summary>
     private static void AddPaving(MeshBuilder m, Rect2 strip, float y)

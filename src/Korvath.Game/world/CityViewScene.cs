@@ -11,6 +11,7 @@ public static class CityViewScene
 {
     public const string SceneName = "CityView";
     private const float EyeHeight = 1.7f;
+    private const float CullMargin = 20f;
 
     public static void Build(Engine engine)
     {
@@ -21,7 +22,13 @@ public static class CityViewScene
         var start = layout.PlayerStart;
         camera.Transform.Position = start.Position + new System.Numerics.Vector3(0f, EyeHeight, 0f);
         camera.Transform.Rotation = start.Rotation;
-        camera.AddComponent<Camera>(c => c.FieldOfView = 60f);
+        camera.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            // As the game's cameras do: chunks past the fog are not drawn at all.
+            c.LayerCullSpherical = true;
+            c.LayerCullDistances[CityLayers.Environment] = CityLook.FogEnd + CullMargin;
+        });
         camera.AddComponent<DevFlyCamera>();
     }
 }

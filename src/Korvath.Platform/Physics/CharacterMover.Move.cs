@@ -16,6 +16,8 @@ public sealed partial class CharacterMover
         public ColliderLink Link;
         public Vector3 ToA, ToB;
         public float Radius, Skin, MinGroundY;
+        /// <summary>Lowest point of the capsule before the move, and how high above it an edge may be stood on.</summary>
+        public float FootY, StepHeight;
         public int Mask;
         public CollisionFlags Flags;
         public bool Landed;
@@ -69,6 +71,8 @@ public sealed partial class CharacterMover
     private static Vector3 Passes(ref MoveState s, Vector3 pos, Vector3 across, float rise, float stepUp)
     {
         float y0 = pos.Y;
+        s.FootY = pos.Y + MathF.Min(s.ToA.Y, s.ToB.Y) - s.Radius;
+        s.StepHeight = stepUp;
         float up = MathF.Max(rise, 0f) + stepUp;
         if (up > 0f) pos = Slide(ref s, pos, Vector3.UnitY * up, 1, Pass.Up);
         float raisedByStep = MathF.Max(0f, pos.Y - y0 - MathF.Max(rise, 0f));
@@ -101,11 +105,17 @@ public sealed partial class CharacterMover
             Vector3 n = hit.Normal;
             bool walkable = n.Y >= s.MinGroundY;
             if (pass == Pass.Up) break;
-            if (pass == Pass.Down && touched == CollisionFlags.Below && walkable)
+            if (pass == Pass.Down && touched == CollisionFlags.Below)
             {
-                s.Landed = true;
-                s.GroundNormal = n;
-                break;
+                // Resting on an edge or corner: the surface beyond it says whether this is ground.
+                bool stepEdge = hit.Point.Y <= s.FootY + s.StepHeight + 1e-3f;
+                Vector3 ground = walkable || !stepEdge ? n : s.World.SurfaceNormalBelow(hit.Point, n, s.Mask, s.Link);
+                if (ground.Y >= s.MinGroundY)
+                {
+                    s.Landed = true;
+                    s.GroundNormal = ground;
+                    break;
+                }
             }
             // Too steep to walk up: it stops the mover like a wall instead of lifting it.
             if (pass == Pass.Side && !walkable && n.Y > 0f)
@@ -122,11 +132,13 @@ public sealed partial class CharacterMover
         return pos;
     }
 
+    /// <summary>Below and above mean on the capsule's lower and upper caps; a wall touching its middle (or a cap's rim) is the side.</summary>
     private static CollisionFlags Classify(ref MoveState s, Vector3 point, Vector3 pos)
     {
+        float margin = s.Radius * 0.05f;
         float bottom = pos.Y + MathF.Min(s.ToA.Y, s.ToB.Y), top = pos.Y + MathF.Max(s.ToA.Y, s.ToB.Y);
-        if (point.Y <= bottom + 1e-3f) return CollisionFlags.Below;
-        if (point.Y >= top - 1e-3f) return CollisionFlags.Above;
+        if (point.Y < bottom - margin) return CollisionFlags.Below;
+        if (point.Y > top + margin) return CollisionFlags.Above;
         return CollisionFlags.Sides;
     }
 }

@@ -12,8 +12,8 @@ internal sealed class ColliderLink
     public readonly Collider Owner;
     public readonly int Id;
     public readonly Action<SceneObject> LayerHandler;
-    /// <summary>Positions in the world's link sets (own frames, followers, triggers); -1 when absent.</summary>
-    public readonly int[] Slots = [-1, -1, -1];
+    /// <summary>Positions in the world's link sets (followers, triggers); -1 when absent.</summary>
+    public readonly int[] Slots = [-1, -1];
 
     public int Layer;
     public bool Alive = true;
@@ -22,6 +22,8 @@ internal sealed class ColliderLink
     /// <summary>An own-frame collider whose transform has moved: its body is kinematic from then on.</summary>
     public bool Moved;
     public int ChainVersion;
+    /// <summary>The transform an own-frame collider is placed by, watched for moves.</summary>
+    public Transform? Watched;
     public Vector3 Scale;
 
     /// <summary>The body it moves with; null for an own-frame collider.</summary>
@@ -50,11 +52,7 @@ internal sealed class ColliderLink
         LayerHandler = OnLayerChanged;
     }
 
-    private void OnLayerChanged(SceneObject obj)
-    {
-        Layer = obj.Layer;
-        if (Body is { } body) World.RefilterContacts(body);
-    }
+    private void OnLayerChanged(SceneObject obj) => World.LayerChanged(this, obj.Layer);
 
     /// <summary>Solid colliders push; the mover is always solid.</summary>
     public bool Solid => Owner is CharacterMover || !Owner.IsTrigger;

@@ -84,32 +84,30 @@ public sealed partial class PhysicsWorld
             if (v != rb._syncedVersion)
             {
                 rb._syncedVersion = v;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                rb._teleported = true;
-                RefreshEntries(rb);
+                Vector3 p = t.Position;
+                Quaternion q = t.Rotation;
+                if (IsFinite(p) && IsFinite(q))
+                {
+                    body.Position = p;
+                    body.Orientation = q;
+                    rb._teleported = true;
+                    RefreshEntries(rb);
+                }
+                else Engine.Log.Warning($"{rb} was moved to a position that is not a number; the body stays where it was");
             }
             rb.ApplyDamping(force: false, _stepDelta);
         }
     }
 
+    internal void OnWatchedTransformChanged(Transform t) => _changedTransforms.Add(t);
+
     /// <summary>Own-frame colliders whose transform (or a parent) moved follow it; a rescaled one is rebuilt.</summary>
     private void SyncOwnFramesFromTransforms()
     {
-        for (int i = 0; i < _ownFrames.Count; i++)
+        if (_changedTransforms.Count > 0)
         {
-            var link = _ownFrames[i];
-            var t = link.Owner.Transform;
-            int v = ChainVersion(t, null);
-            if (v == link.ChainVersion) continue;
-            link.ChainVersion = v;
-            if (t.LossyScale != link.Scale)
-            {
-                link.Moved = true;
-                MarkPending(link);
-                continue;
-            }
-            MoveOwnFrame(link, t.Position, t.Rotation);
+            foreach (var t in _changedTransforms) VisitWatched(t);
+            _changedTransforms.Clear();
         }
         if (_pending.Count > 0) Flush();
         // Children of a body whose place on it changed are rebuilt against it.
@@ -124,6 +122,41 @@ public sealed partial class PhysicsWorld
             }
         }
         if (_pending.Count > 0) Flush();
+    }
+
+    private void VisitWatched(Transform t)
+    {
+        if (t.WatchedSelf > 0)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { Link: { Watched: not null } link }) CheckOwnFrame(link);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].WatchedBelow > 0) VisitWatched(children[i]);
+    }
+
+    private void CheckOwnFrame(ColliderLink link)
+    {
+        var t = link.Owner.Transform;
+        int v = ChainVersion(t, null);
+        if (v == link.ChainVersion) return;
+        link.ChainVersion = v;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        if (!IsFinite(p) || !IsFinite(q))
+        {
+            Engine.Log.Warning($"{link.Owner} was moved to a position that is not a number; it stays where it was");
+            return;
+        }
+        if (t.LossyScale != link.Scale)
+        {
+            link.Moved = true;
+            MarkPending(link);
+            return;
+        }
+        MoveOwnFrame(link, p, q);
     }
 
     /// <summary>Moves an own-frame collider's query shapes now and sends its body there over the next step.</summary>
@@ -219,6 +252,8 @@ public sealed partial class PhysicsWorld
             RefreshEntries(rb);
         }
     }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X + q.Y + q.Z + q.W);
 
     /// <summary>Places a body's colliders' query shapes at the body's current pose.</summary>
     internal void RefreshEntries(Rigidbody rb)

@@ -27,15 +27,16 @@ public sealed partial class PhysicsWorld
         Vector3 span = dir * distance, rv = new(r);
         Vector3 min = Vector3.Min(Vector3.Min(a, b), Vector3.Min(a, b) + span) - rv;
         Vector3 max = Vector3.Max(Vector3.Max(a, b), Vector3.Max(a, b) + span) + rv;
-        int spheres = Math.Max(2, (int)MathF.Ceiling(Vector3.Distance(a, b) / MathF.Max(r * 0.5f, 1e-3f)) + 1);
+        int spheres = SpheresAlong(a, b, r);
         float best = distance;
         bool found = false;
         var walk = _grid.WalkBox(min, max, _grid.NextStamp());
         while (walk.MoveNext(out int id))
         {
+            if (!_grid.HotOf(id).Overlaps(min, max)) continue;
             ref var e = ref _grid[id];
             var link = e.Owner!._link!;
-            if (link == self || !link.Solid || (mask & (1 << link.Layer)) == 0 || !link.DetectsCollisions || !e.Shape.BoundsOverlap(min, max)) continue;
+            if (!Blocks(link, self, mask)) continue;
             for (int k = 0; k < spheres; k++)
             {
                 Vector3 c = Vector3.Lerp(a, b, k / (float)(spheres - 1));
@@ -51,27 +52,68 @@ public sealed partial class PhysicsWorld
         return found;
     }
 
-    /// <summary>Pushes a capsule out of the solid colliders it overlaps; returns how far it was moved.</summary>
+    /// <summary>
+    /// Pushes a capsule out of the solid colliders it overlaps, testing it as the same row of spheres as the sweep;
+    /// returns how far it was moved.
+    /// </summary>
     internal Vector3 Depenetrate(Vector3 a, Vector3 b, float r, ColliderLink self, int mask)
     {
+        int spheres = SpheresAlong(a, b, r);
         Vector3 total = Vector3.Zero;
         for (int pass = 0; pass < 4; pass++)
         {
             var capsule = QueryShape.Capsule(a + total, b + total, r);
-            bool moved = false;
+            Vector3 push = Vector3.Zero;
             var walk = _grid.WalkBox(capsule.Min, capsule.Max, _grid.NextStamp());
             while (walk.MoveNext(out int id))
             {
+                if (!_grid.HotOf(id).Overlaps(capsule.Min, capsule.Max)) continue;
                 ref var e = ref _grid[id];
-                var link = e.Owner!._link!;
-                if (link == self || !link.Solid || (mask & (1 << link.Layer)) == 0 || !link.DetectsCollisions || !e.Shape.BoundsOverlap(capsule.Min, capsule.Max)) continue;
-                if (!ShapeSupport.Penetration(capsule, e.Shape, out Vector3 push, out float depth) || depth < 1e-4f) continue;
-                total += push * depth;
-                capsule = QueryShape.Capsule(a + total, b + total, r);
-                moved = true;
+                if (!Blocks(e.Owner!._link!, self, mask)) continue;
+                // The deepest sphere decides how far this shape pushes.
+                Vector3 deepest = Vector3.Zero;
+                for (int k = 0; k < spheres; k++)
+                {
+                    Vector3 c = Vector3.Lerp(a, b, k / (float)(spheres - 1)) + total;
+                    if (e.Shape.SpherePenetration(c, r, out Vector3 n, out float depth) && depth > deepest.Length()) deepest = n * depth;
+                }
+                push += deepest;
             }
-            if (!moved) break;
+            if (push.LengthSquared() < 1e-10f) break;
+            total += push;
         }
         return total;
     }
+
+    /// <summary>
+    /// The normal of the surface just past a contact point, by a short ray down from slightly beyond it: standing on a
+    /// step's edge is standing on the step's top.
+    /// </summary>
+    internal Vector3 SurfaceNormalBelow(Vector3 point, Vector3 contactNormal, int mask, ColliderLink self)
+    {
+        var across = new Vector3(contactNormal.X, 0f, contactNormal.Z);
+        Vector3 inward = across.LengthSquared() > 1e-8f ? -Vector3.Normalize(across) * 0.02f : Vector3.Zero;
+        Vector3 from = point + inward + Vector3.UnitY * 0.05f;
+        var walk = _grid.WalkBox(from - new Vector3(0.01f, 0.15f, 0.01f), from + new Vector3(0.01f, 0f, 0.01f), _grid.NextStamp());
+        float best = 0.15f;
+        Vector3 normal = contactNormal;
+        while (walk.MoveNext(out int id))
+        {
+            ref var e = ref _grid[id];
+            if (!Blocks(e.Owner!._link!, self, mask)) continue;
+            if (e.Shape.Raycast(from, -Vector3.UnitY, best, out float t, out Vector3 n) && t < best)
+            {
+                best = t;
+                normal = n;
+            }
+        }
+        return normal;
+    }
+
+    private static int SpheresAlong(Vector3 a, Vector3 b, float r) =>
+        Math.Max(2, (int)MathF.Ceiling(Vector3.Distance(a, b) / MathF.Max(r * 0.5f, 1e-3f)) + 1);
+
+    /// <summary>Whether a collider stands in a mover's way.</summary>
+    private static bool Blocks(ColliderLink link, ColliderLink self, int mask) =>
+        link != self && link.Solid && (mask & (1 << link.Layer)) != 0 && link.DetectsCollisions;
 }

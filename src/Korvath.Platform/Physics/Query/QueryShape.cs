@@ -71,19 +71,6 @@ internal struct QueryShape
         _ => Triangle(position + Vector3.Transform(A, rotation), position + Vector3.Transform(B, rotation), position + Vector3.Transform(C, rotation)),
     };
 
-    public readonly bool BoundsOverlap(Vector3 min, Vector3 max) =>
-        Min.X <= max.X && Max.X >= min.X && Min.Y <= max.Y && Max.Y >= min.Y && Min.Z <= max.Z && Max.Z >= min.Z;
-
-    /// <summary>Slab test of the bounds against a ray segment of length <paramref name="maxT"/>.</summary>
-    public readonly bool BoundsHitByRay(Vector3 origin, Vector3 invDir, float maxT)
-    {
-        Vector3 t1 = (Min - origin) * invDir, t2 = (Max - origin) * invDir;
-        Vector3 lo = Vector3.Min(t1, t2), hi = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return enter <= exit;
-    }
-
     /// <summary>Nearest hit of a ray (unit direction) within <paramref name="maxT"/>. A ray starting inside misses.</summary>
     public readonly bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {
@@ -137,6 +124,41 @@ internal struct QueryShape
         PrimitiveKind.Box => Vector3.DistanceSquared(center, ClosestOnBox(center, Center, Axes, Half)) <= radius * radius,
         _ => Vector3.DistanceSquared(center, ClosestOnTriangle(center, A, B, C)) <= radius * radius,
     };
+
+    /// <summary>How far, and which way, a sphere must move to stop overlapping this shape; false when it does not.</summary>
+    public readonly bool SpherePenetration(Vector3 center, float radius, out Vector3 normal, out float depth)
+    {
+        normal = default;
+        depth = 0f;
+        if (!OverlapsSphere(center, radius)) return false;
+        Vector3 p = ClosestPoint(center);
+        normal = OutwardNormal(center, p);
+        float gap = Vector3.Distance(center, p);
+        // A centre inside the shape has to cross the surface first.
+        bool inside = Kind switch
+        {
+            PrimitiveKind.Box or PrimitiveKind.Sphere => gap < 1e-6f,
+            PrimitiveKind.Capsule => DistanceSquaredToSegment(center, A, B) < Radius * Radius,
+            _ => false,
+        };
+        depth = inside ? radius + SurfaceDepth(center) : radius - gap;
+        return depth > 0f;
+    }
+
+    /// <summary>How far below the surface a point inside the shape lies.</summary>
+    private readonly float SurfaceDepth(Vector3 p) => Kind switch
+    {
+        PrimitiveKind.Box => BoxInsideGap(p),
+        PrimitiveKind.Sphere => Radius - Vector3.Distance(p, Center),
+        PrimitiveKind.Capsule => Radius - MathF.Sqrt(DistanceSquaredToSegment(p, A, B)),
+        _ => 0f,
+    };
+
+    private readonly float BoxInsideGap(Vector3 p)
+    {
+        Vector3 local = Vector3.Abs(Axes.ToLocal(p - Center));
+        return MathF.Min(Half.X - local.X, MathF.Min(Half.Y - local.Y, Half.Z - local.Z));
+    }
 
     /// <summary>
     /// First contact of a sphere swept along a unit direction, within <paramref name="maxT"/>. A sphere that starts

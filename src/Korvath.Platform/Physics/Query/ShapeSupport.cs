@@ -64,21 +64,4 @@ internal readonly struct ShapeSupport : ISupportMappable
         JVector pa = a.Center, pb = b.Center;
         return NarrowPhase.Overlap(sa, sb, id, id, pa, pb);
     }
-
-    /// <summary>
-    /// How far and which way to move <paramref name="a"/> to end an overlap with <paramref name="b"/>;
-    /// false when they do not overlap.
-    /// </summary>
-    public static bool Penetration(in QueryShape a, in QueryShape b, out Vector3 pushOut, out float depth)
-    {
-        var sa = new ShapeSupport(a);
-        var sb = new ShapeSupport(b);
-        JQuaternion id = JQuaternion.Identity;
-        JVector pa = a.Center, pb = b.Center;
-        bool hit = NarrowPhase.MprEpa(sa, sb, id, id, pa, pb, out _, out _, out JVector normal, out float pen, 0.05f);
-        // The solver's normal points from a toward b; a leaves the other way.
-        pushOut = -(Vector3)normal;
-        depth = pen;
-        return hit && pen > 0f;
-    }
 }
