@@ -1,5 +1,6 @@
 using Korvath.Game.Core;
 using Korvath.Game.Run;
+using Korvath.Game.World;
 using Korvath.Game.World.Ui;
 using Korvath.Platform;
 
@@ -16,6 +17,7 @@ public static class GameSetup
         engine.Scenes.Register(SplashScene.SceneName, SplashScene.Build);
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
+        engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         return options;
     }

@@ -111,16 +111,19 @@ internal sealed unsafe class MeshCache : IDisposable
         e.Radius = (max - min).Length() * 0.5f;
     }
 
+    /// <summary>
+    /// Frees the vertex arrays once they are on the GPU. The indices stay: raylib's DrawMesh draws indexed only
+    /// while the mesh still points at them (without them it would read the vertices as a plain triangle list);
+    /// UnloadMesh frees them.
+    /// </summary>
     private static void FreeCpuCopy(ref Mesh mesh)
     {
         Raylib.MemFree(mesh.Vertices);
         Raylib.MemFree(mesh.Normals);
         Raylib.MemFree(mesh.Colors);
-        Raylib.MemFree(mesh.Indices);
         mesh.Vertices = null;
         mesh.Normals = null;
         mesh.Colors = null;
-        mesh.Indices = null;
     }
 
     private static void Release(Entry e)

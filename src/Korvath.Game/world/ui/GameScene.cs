@@ -7,7 +7,7 @@ using Korvath.Platform.Rendering;
 namespace Korvath.Game.World.Ui;
 
 /// <summary>
-/// The "Game" scene: the open world, the mission manager with the 31 mission templates, the HUD and the mission
+/// The "Game" scene: the open world (the city of the run's seed), the mission manager with the 31 mission templates, the HUD and the mission
 /// panels. The manager is made before the HUD so that loading the first mission can reach the HUD's target panel.
 /// </summary>
 public static class GameScene
@@ -15,19 +15,18 @@ public static class GameScene
     public const string SceneName = "Game";
     public const int MissionCount = 31;
 
-    private static readonly Color Ground = new(0.3f, 0.34f, 0.3f);
-    private const float GroundSize = 600f;
+    private const float CameraBack = 14f, CameraUp = 7f, CameraAhead = 12f, CullMargin = 20f;
 
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         FaderBuilder.Build(engine);
-        World(engine);
+        var layout = World(engine);
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount, layout));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
@@ -35,22 +34,21 @@ public static class GameScene
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
     }
 
-    private static void World(Engine engine)
+    /// <summary>The city, and a camera looking down the street from behind the free-play start.</summary>
+    private static CityLayout World(Engine engine)
     {
+        var layout = engine.GetSystem<GameCity>().Build().Layout;
+        var start = layout.PlayerStart;
         var camera = engine.CreateObject("Main Camera");
         camera.Tag = "MainCamera";
-        camera.Transform.Position = new Vector3(0f, 45f, -95f);
-        camera.Transform.LookAt(Vector3.Zero);
-        camera.AddComponent<Camera>(c => c.FieldOfView = 55f);
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        var ground = engine.CreateObject("Ground");
-        ground.AddComponent<ShapeRenderer>(r =>
+        camera.Transform.Position = start.Position - start.Forward * CameraBack + Vector3.UnitY * CameraUp;
+        camera.Transform.LookAt(start.Position + start.Forward * CameraAhead + Vector3.UnitY * 2f);
+        camera.AddComponent<Camera>(c =>
         {
-            r.Shape = ShapeKind.Plane;
-            r.Size = new Vector3(GroundSize, 1f, GroundSize);
-            r.Color = Ground;
+            c.FieldOfView = 60f;
+            c.LayerCullSpherical = true;
+            c.LayerCullDistances[CityLayers.Environment] = CityLook.FogEnd + CullMargin;
         });
+        return layout;
     }
 }

@@ -1,0 +1,51 @@
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Navigation;
+
+namespace Korvath.Bench;
+
+/// <summary>Walks to random points of the city, one after the other.</summary>
+internal sealed class BenchPatrol : Component
+{
+    public Random Random { get; set; } = new(1);
+
+    private NavigationAgent _agent = null!;
+
+    protected internal override void OnCreate() => _agent = GetComponent<NavigationAgent>()!;
+
+    protected internal override void OnFrame()
+    {
+        if (_agent.PathPending || _agent.RemainingDistance > 1f) return;
+        _agent.SetDestination(NavigationBenchCity.RandomPoint(Engine.GetSystem<NavigationGrid>(), Random));
+    }
+}
+
+/// <summary>Runs round a block; chasers keep to points around it as enemies do around the player.</summary>
+internal sealed class BenchQuarry : Component
+{
+    private float _angle;
+
+    public Vector3 Centre { get; set; }
+
+    public float Radius { get; set; } = 32f;
+
+    protected internal override void OnFrame()
+    {
+        _angle += 5f / Radius * Time.DeltaTime;
+        Transform.Position = Centre + new Vector3(MathF.Cos(_angle), 0f, MathF.Sin(_angle)) * Radius;
+    }
+}
+
+/// <summary>Sets its agent's destination every frame to its slot around the quarry, 27 m out.</summary>
+internal sealed class BenchChaser : Component
+{
+    private NavigationAgent _agent = null!;
+
+    public Transform Quarry { get; set; } = null!;
+
+    public Vector3 Slot { get; set; }
+
+    protected internal override void OnCreate() => _agent = GetComponent<NavigationAgent>()!;
+
+    protected internal override void OnFrame() => _agent.SetDestination(Quarry.Position + Slot);
+}

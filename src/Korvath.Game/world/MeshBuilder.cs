@@ -1,0 +1,123 @@
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.World;
+
+/// <summary>
+/// Collects flat-shaded triangles with per-vertex colours relative to an origin and cuts them into
+/// <see cref="MeshData"/> of at most 65,535 vertices. Winding: for a triangle (a, b, c),
+/// cross(b − a, c − a) points along its outward normal.
+/// </summary>
+internal sealed class MeshBuilder
+{
+    private readonly List<Vector3> _positions = new();
+    private readonly List<Vector3> _normals = new();
+    private readonly List<Color> _colors = new();
+    private readonly List<ushort> _indices = new();
+    private readonly List<MeshData> _done = new();
+
+    public MeshBuilder(Vector3 origin) => Origin = origin;
+
+    public Vector3 Origin { get; }
+
+    public int VertexCount { get; private set; }
+
+    public bool IsEmpty => VertexCount == 0;
+
+    /// <summary>A quad a-b-c-d going round its face, with one colour.</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color);
+
+    /// <summary>A quad whose first two corners take one colour and last two another (vertical shading).</summary>
+    public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ab, Color cd)
+    {
+        var n = Vector3.Cross(b - a, c - a).Normalized();
+        Reserve(4);
+        int i = _positions.Count;
+        Add(a, n, ab);
+        Add(b, n, ab);
+        Add(c, n, cd);
+        Add(d, n, cd);
+        _indices.Add((ushort)i);
+        _indices.Add((ushort)(i + 1));
+        _indices.Add((ushort)(i + 2));
+        _indices.Add((ushort)i);
+        _indices.Add((ushort)(i + 2));
+        _indices.Add((ushort)(i + 3));
+    }
+
+    public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
+    {
+        var n = Vector3.Cross(b - a, c - a).Normalized();
+        Reserve(3);
+        int i = _positions.Count;
+        Add(a, n, color);
+        Add(b, n, color);
+        Add(c, n, color);
+        _indices.Add((ushort)i);
+        _indices.Add((ushort)(i + 1));
+        _indices.Add((ushort)(i + 2));
+    }
+
+    /// <summary>An upward-facing rectangle at a height.</summary>
+    public void Flat(Rect2 r, float y, Color color) =>
+        Quad(new(r.MinX, y, r.MinZ), new(r.MinX, y, r.MaxZ), new(r.MaxX, y, r.MaxZ), new(r.MaxX, y, r.MinZ), color);
+
+    /// <summary>
+    /// A vertical rectangle over the edge from (x0, z0) to (x1, z1); it faces the right-hand side of that
+    /// direction seen from above (+X right, +Z forward).
+    /// </summary>
+    public void Wall(float x0, float z0, float x1, float z1, float yLow, float yHigh, Color low, Color high) =>
+        Quad(new(x0, yLow, z0), new(x0, yHigh, z0), new(x1, yHigh, z1), new(x1, yLow, z1), low, high);
+
+    /// <summary>A box without its bottom: four sides shaded from low to high, and a top.</summary>
+    public void Box(Rect2 r, float y0, float y1, Color sideLow, Color sideHigh, Color top)
+    {
+        foreach (var (x0, z0, x1, z1) in Edges(r)) Wall(x0, z0, x1, z1, y0, y1, sideLow, sideHigh);
+        Flat(r, y1, top);
+    }
+
+    /// <summary>The four edges of a rectangle, each directed so its wall faces outward.</summary>
+    public static (float X0, float Z0, float X1, float Z1)[] Edges(Rect2 r) =>
+    [
+        (r.MinX, r.MinZ, r.MaxX, r.MinZ), // south, faces -Z
+        (r.MaxX, r.MinZ, r.MaxX, r.MaxZ), // east, faces +X
+        (r.MaxX, r.MaxZ, r.MinX, r.MaxZ), // north, faces +Z
+        (r.MinX, r.MaxZ, r.MinX, r.MinZ), // west, faces -X
+    ];
+
+    /// <summary>The finished meshes; the builder is empty afterwards.</summary>
+    public List<MeshData> Finish()
+    {
+        Flush();
+        var result = new List<MeshData>(_done);
+        _done.Clear();
+        return result;
+    }
+
+    private void Add(Vector3 p, Vector3 n, Color c)
+    {
+        _positions.Add(p - Origin);
+        _normals.Add(n);
+        _colors.Add(c);
+        VertexCount++;
+    }
+
+    private void Reserve(int vertices)
+    {
+        if (_positions.Count + vertices > MeshData.MaxVertices) Flush();
+    }
+
+    private void Flush()
+    {
+        if (_positions.Count == 0) return;
+        _done.Add(new MeshData
+        {
+            Positions = _positions.ToArray(), Normals = _normals.ToArray(), Colors = _colors.ToArray(), Indices = _indices.ToArray(), Version = 1,
+        });
+        _positions.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _indices.Clear();
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Korvath.Game.World;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.Tests.World;
+
+public class CityMeshTests
+{
+    private static readonly Lazy<(Engine Engine, CityScene City)> Built = new(() =>
+    {
+        var e = Cities.NewEngine();
+        return (e, CityBuilder.Build(e, Cities.Get(1)));
+    });
+
+    [Fact]
+    public void Every_chunk_mesh_is_drawable_within_the_vertex_limit()
+    {
+        var city = Built.Value.City;
+        Assert.True(city.Chunks.Count >= 25);
+        foreach (var chunk in city.Chunks)
+            foreach (var r in chunk.Renderers)
+            {
+                var m = r.Mesh!;
+                Assert.Null(m.FindProblem());
+                Assert.Equal(m.VertexCount, m.Normals.Length);
+                Assert.Equal(m.VertexCount, m.Colors.Length);
+                Assert.True(m.Version > 0);
+            }
+        Assert.True(city.VertexCount > 100_000, $"only {city.VertexCount} vertices");
+    }
+
+    [Fact]
+    public void Triangles_wind_clockwise_seen_from_outside_and_carry_their_face_normal()
+    {
+        // Clockwise from outside in this left-handed world means cross(b - a, c - a) points along the outward normal.
+        foreach (var chunk in Built.Value.City.Chunks)
+            foreach (var r in chunk.Renderers)
+            {
+                var m = r.Mesh!;
+                for (int i = 0; i < m.Indices.Length; i += 3)
+                {
+                    int a = m.Indices[i], b = m.Indices[i + 1], c = m.Indices[i + 2];
+                    var n = Vector3.Cross(m.Positions[b] - m.Positions[a], m.Positions[c] - m.Positions[a]);
+                    if (n.LengthSquared() < 1e-10f) continue;
+                    if (Vector3.Dot(Vector3.Normalize(n), m.Normals[a]) < 0.99f) Assert.Fail($"{chunk.Object.Name}: triangle {i / 3} winds against its normal");
+                }
+            }
+    }
+
+    [Fact]
+    public void Chunks_sit_at_their_cells_on_the_environment_layer_and_hold_what_lies_there()
+    {
+        var (engine, city) = Built.Value;
+        var list = engine.GetSystem<RenderList>();
+        foreach (var chunk in city.Chunks)
+        {
+            Assert.Equal(CityLayers.Environment, chunk.Object.Layer);
+            Assert.Equal(chunk.Area.Center(), chunk.Object.Transform.Position);
+            foreach (var r in chunk.Renderers)
+            {
+                Assert.Equal(CityLayers.Environment, r.SceneObject.Layer);
+                Assert.Contains(r, list.Renderers);
+                var (min, max) = r.Mesh!.Bounds;
+                var origin = r.Transform.Position;
+                // Things are bucketed by their centre, so they may reach a little past the cell's edge.
+                var reach = chunk.Area.Inflate(60f);
+                Assert.True(reach.Contains(origin + min) && reach.Contains(origin + max), $"{chunk.Object.Name} reaches {origin + min}..{origin + max}");
+            }
+        }
+        Assert.Equal(city.Chunks.Count, city.Chunks.Select(c => c.Area).Distinct().Count());
+    }
+
+    [Fact]
+    public void The_city_sets_a_day_sky_with_fog_and_a_sun_shining_down()
+    {
+        var (engine, city) = Built.Value;
+        var rs = engine.RenderSettings;
+        Assert.True(rs.Fog);
+        Assert.Equal(rs.SkyColor, rs.FogColor);
+        Assert.InRange(rs.FogEnd, rs.FogStart + 100f, 500f);
+        Assert.Same(city.Sun, engine.GetSystem<RenderList>().Sun);
+        Assert.True(city.Sun.Direction.Y < -0.5f, "the sun must shine down");
+    }
+
+    [Fact]
+    public void A_builder_cuts_its_triangles_into_meshes_under_the_limit_without_losing_any()
+    {
+        var b = new MeshBuilder(new Vector3(10f, 0f, 10f));
+        const int quads = 40_000;
+        for (int i = 0; i < quads; i++) b.Flat(Rect2.FromCenter(i % 200, i / 200, 0.5f, 0.5f), 0f, Color.Gray);
+        var meshes = b.Finish();
+        Assert.Equal(3, meshes.Count);
+        Assert.All(meshes, m => Assert.Null(m.FindProblem()));
+        Assert.Equal(quads * 4, meshes.Sum(m => m.VertexCount));
+        Assert.Equal(quads * 6, meshes.Sum(m => m.Indices.Length));
+        // Quads are never split across two meshes, and positions are relative to the origin.
+        Assert.All(meshes, m => Assert.Equal(0, m.VertexCount % 4));
+        Assert.Equal(new Vector3(-10.25f, 0f, -10.25f), meshes[0].Positions[0]);
+        Assert.Empty(b.Finish());
+    }
+
+    [Fact]
+    public void The_city_view_scene_builds_the_city_with_a_flying_camera_at_the_start()
+    {
+        var e = new Engine(new EngineOptions { LogToStderr = false, Seed = 1 });
+        e.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
+        e.Start();
+        e.Frame(1f / 60f);
+        var cam = e.FindObjectOfType<DevFlyCamera>();
+        Assert.NotNull(cam);
+        Assert.NotNull(e.GetSystem<RenderList>().MainCamera);
+        Assert.Equal(CityGenerator.Generate(1).PlayerStart.Position.X, cam!.Transform.Position.X);
+        Assert.True(e.GetSystem<RenderList>().Renderers.Count >= 25);
+        Assert.False(e.Log.Contains("Exception"));
+    }
+}
