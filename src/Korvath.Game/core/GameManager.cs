@@ -117,6 +117,8 @@ public sealed partial class GameManager : Component
             return;
         }
         mission = Engine.Instantiate(template, missionHolder);
+        // A mission loaded over another one's start card takes the card over.
+        _startPanel?.Stop();
         if (missionId != 0) _startPanel = StartSequence(MissionStart(missionId));
         var holder = MissionCurrentData.Instance;
         if (holder != null) holder.current = missionId;

@@ -17,10 +17,13 @@ public abstract class LayoutGroup : Component
 
     public bool fitContentHeight;
 
+    [ThreadStatic] private static List<RectTransform>? s_children;
+
     /// <summary>Places the children for the given rectangle of this object, in canvas units.</summary>
     internal void Arrange(Rect rect)
     {
-        var children = new List<RectTransform>();
+        var children = s_children ??= new List<RectTransform>();
+        children.Clear();
         foreach (var t in Transform.Children)
         {
             if (!t.SceneObject.ActiveSelf) continue;
@@ -39,10 +42,8 @@ public abstract class LayoutGroup : Component
         var shift = new Vector2(
             (inner.X - block.X) * AlignX(childAlignment),
             (inner.Y - block.Y) * AlignY(childAlignment));
-        foreach (var c in children)
-        {
-            c.AnchoredPosition += new Vector2(padding.Left + shift.X, -(padding.Top + shift.Y));
-        }
+        foreach (var c in children) c.AnchoredPosition += new Vector2(padding.Left + shift.X, -(padding.Top + shift.Y));
+        children.Clear();
     }
 
     /// <summary>

@@ -132,7 +132,7 @@ public sealed partial class UiSystem
     {
         var scroll = control.SceneObject.GetComponentInParent<ScrollRect>();
         if (scroll == null || !TryGetScreenRect(control.SceneObject, out var r) || !TryGetScreenRect(scroll.SceneObject, out var view)) return;
-        float scale = _roots.Count > 0 ? _roots[0].GetScaleFactor(_screen) : 1f;
+        float scale = scroll.SceneObject.GetComponentInParent<Canvas>()?.GetScaleFactor(_screen) ?? 1f;
         if (r.Max.Y > view.Max.Y) scroll.ScrollOffset -= (r.Max.Y - view.Max.Y) / scale;
         else if (r.Y < view.Y) scroll.ScrollOffset += (view.Y - r.Y) / scale;
     }

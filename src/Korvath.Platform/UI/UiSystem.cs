@@ -74,12 +74,17 @@ public sealed partial class UiSystem : EngineSystem
         foreach (var c in Engine.GetSystem<CanvasList>().Canvases)
         {
             var parent = c.SceneObject.Transform.Parent?.SceneObject;
-            if (parent?.GetComponentInParent<Canvas>() == null) _roots.Add(c);
+            if (parent?.GetComponentInParent<Canvas>() != null) continue;
+            // Insertion keeps equal sort orders in the order the canvases were enabled in.
+            int i = _roots.Count;
+            _roots.Add(c);
+            while (i > 0 && _roots[i - 1].SortOrder > c.SortOrder)
+            {
+                _roots[i] = _roots[i - 1];
+                i--;
+            }
+            _roots[i] = c;
         }
-        // Stable: equal sort orders keep the order the canvases were enabled in.
-        var sorted = _roots.OrderBy(c => c.SortOrder).ToList();
-        _roots.Clear();
-        _roots.AddRange(sorted);
     }
 
     private Rect RectOf(SceneObject obj, Rect parentRect, bool isRoot)

@@ -157,4 +157,18 @@ public class SliderAndScrollTests
         var hidden = f.Ui.DrawList.Single(i => i.Graphic.SceneObject.Name == "Item5");
         Assert.False(hidden.Clip.Contains(hidden.Rect.Center));
     }
+
+    [Fact]
+    public void Moving_the_focus_to_an_item_out_of_view_scrolls_it_into_view()
+    {
+        var f = new UiFixture();
+        var (scroll, _) = BuiltList(f);
+        var items = scroll.content!.SceneObject.Transform.Children.Select(t => t.SceneObject.GetComponent<Button>()!).ToArray();
+        items[6].Focus();
+        // Item6 spans 600..700 below the content top; the view is 400 tall.
+        Assert.Equal(300f, scroll.ScrollOffset);
+        f.Frame();
+        items[1].Focus();
+        Assert.Equal(100f, scroll.ScrollOffset);
+    }
 }

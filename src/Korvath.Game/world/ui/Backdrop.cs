@@ -21,29 +21,28 @@ internal static class Backdrop
     {
         var sky = UiKit.Fill(engine, "Sky", canvas);
         UiKit.Backing(sky, SkyTop, bottom: SkyLow, raycast: false);
-        var skyline = engine.CreateObject("Skyline", canvas);
-        skyline.AddComponent<RectTransform>(r =>
-        {
-            r.AnchorMin = Vector2.Zero;
-            r.AnchorMax = new Vector2(1f, 0f);
-            r.Pivot = new Vector2(0.5f, 0f);
-            r.AnchoredPosition = new Vector2(0f, 120f);
-            r.SizeDelta = new Vector2(0f, 460f);
-        });
+        var skyline = BottomBand(engine, "Skyline", canvas, 120f, 460f);
         skyline.AddComponent<Image>(i =>
         {
             i.sprite = Skyline(engine);
             i.RaycastTarget = false;
         });
-        var ground = engine.CreateObject("Ground", canvas);
-        ground.AddComponent<RectTransform>(r =>
+        UiKit.Backing(BottomBand(engine, "Ground", canvas, 0f, 124f), Ground, raycast: false);
+    }
+
+    /// <summary>A band across the whole width, its bottom edge <paramref name="y"/> above the bottom of the screen.</summary>
+    private static SceneObject BottomBand(Engine engine, string name, SceneObject canvas, float y, float height)
+    {
+        var o = engine.CreateObject(name, canvas);
+        o.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = Vector2.Zero;
             r.AnchorMax = new Vector2(1f, 0f);
             r.Pivot = new Vector2(0.5f, 0f);
-            r.SizeDelta = new Vector2(0f, 124f);
+            r.AnchoredPosition = new Vector2(0f, y);
+            r.SizeDelta = new Vector2(0f, height);
         });
-        UiKit.Backing(ground, Ground, raycast: false);
+        return o;
     }
 
     private static Sprite? Skyline(Engine engine)
