@@ -79,7 +79,7 @@ public static partial class EnemyTemplates
         var figure = (EnemyFigure)joints.Figure;
         figure.animator = animator;
         figure.brain = brain;
-        EnemySounds.AddBanks(engine, root, brain, melee: tuning.Arm == EnemyArm.Bat);
+        EnemySounds.AddBanks(engine, root, brain, tuning.Arm);
         health.onDamageMessageReceivers.Add(brain);
         if (kind == EnemyKind.Boss) root.Transform.LocalScale = Vector3.One * EnemyLooks.BossScale;
         return root;

@@ -69,7 +69,7 @@ public sealed class DamageReactionTests : IDisposable
         _f.Frames(5);
 
         Assert.True(HostileFixture.InState(gang, EnemyAnimator.Hit));
-        Assert.True(gang.hitAudio!.playing);
+        Assert.True(_f.Sounding(gang.hitAudio!));
     }
 
     [Fact]
@@ -84,7 +84,7 @@ public sealed class DamageReactionTests : IDisposable
 
         Assert.Null(gang.controller);
         Assert.True(HostileFixture.InState(gang, EnemyAnimator.Death));
-        Assert.True(gang.deathAudio!.playing);
+        Assert.True(_f.Sounding(gang.deathAudio!));
         _f.Seconds(1.5f);
         Assert.True(body.IsAlive);
         Assert.True(HostileFixture.InState(gang, EnemyAnimator.Death));

@@ -139,7 +139,7 @@ public sealed class GangTests : IDisposable
         idle.remainingToNextGrunt = 0.1f;
         _f.Seconds(0.3f);
 
-        Assert.True(gang.gruntAudio!.playing);
+        Assert.True(_f.Sounding(gang.gruntAudio!));
         Assert.True(HostileFixture.InState(gang, EnemyBrain.IdleStateName));
         Assert.InRange(idle.remainingToNextGrunt, 0f, idle.maximumIdleGruntTime);
     }

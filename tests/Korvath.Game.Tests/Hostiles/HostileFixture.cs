@@ -5,6 +5,7 @@ using Korvath.Game.Player;
 using Korvath.Game.Tests.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Animation;
+using Korvath.Platform.Audio;
 using Korvath.Platform.Navigation;
 using Korvath.Platform.Physics;
 
@@ -68,6 +69,13 @@ internal sealed class HostileFixture : IDisposable
     {
         Player.Transform.Position = position;
         Physics.SyncTransforms();
+    }
+
+    /// <summary>The bank's source is sounding a clip now.</summary>
+    public bool Sounding(RandomAudioPlayer bank)
+    {
+        var source = bank.GetComponent<AudioSource>();
+        return Engine.GetSystem<AudioSystem>().Voices.Any(v => ReferenceEquals(v.Source, source) && !v.Finished);
     }
 
     public static bool InState(EnemyBrain brain, string state) =>

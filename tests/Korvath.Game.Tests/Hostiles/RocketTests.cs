@@ -109,7 +109,7 @@ public sealed class RocketTests : IDisposable
         var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.GetMask("Environment", "Enemy"));
         var sound = _f.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
         sound.AddComponent<Korvath.Platform.Audio.AudioSource>();
-        rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", 1.5f)]);
+        rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075])]);
         _f.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 2f) < 2f);
@@ -118,7 +118,7 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(100, far.currentHitPoints);
         Assert.Null(sound.Transform.Parent);
         Assert.True(rocket.SceneObject.IsAlive is false || !rocket.SceneObject.ActiveSelf);
-        Assert.True(sound.GetComponent<RandomAudioPlayer>()!.playing);
+        Assert.True(_f.Sounding(sound.GetComponent<RandomAudioPlayer>()!));
         _f.Seconds(2.1f);
         Assert.False(sound.IsAlive);
         Assert.True(wall.IsAlive);

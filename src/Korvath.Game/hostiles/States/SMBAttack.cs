@@ -1,5 +1,6 @@
 using Korvath.Platform;
 using Korvath.Platform.Animation;
+using Korvath.Platform.Audio;
 
 namespace Korvath.Game.Hostiles;
 
@@ -29,7 +30,7 @@ public class SMBAttack<T> : SceneLinkedSMB<T> where T : EnemyBrain
     {
         var brain = LinkedComponent;
         if (brain == null) return;
-        brain.attackAudio?.audioSource?.Stop();
+        brain.attackAudio?.GetComponent<AudioSource>()?.Stop();
         brain.controller?.SetFollowNavmeshAgent(true);
     }
 }

@@ -3,12 +3,13 @@ using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World.Ui;
 
 /// <summary>
-/// The "Game" scene: the open world, the mission manager with the 31 mission templates, the HUD and the mission
+/// The "Game" scene: the open world (the city of the run's seed), the mission manager with the 31 mission templates, the HUD and the mission
 /// panels. The manager is made before the HUD so that loading the first mission can reach the HUD's target panel.
 /// </summary>
 public static class GameScene
@@ -16,19 +17,16 @@ public static class GameScene
     public const string SceneName = "Game";
     public const int MissionCount = 31;
 
-    private static readonly Color Ground = new(0.3f, 0.34f, 0.3f);
-    private const float GroundSize = 600f;
-
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         FaderBuilder.Build(engine);
-        World(engine);
+        var layout = World(engine);
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount, layout));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
@@ -37,17 +35,11 @@ public static class GameScene
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
     }
 
-    private static void World(Engine engine)
+    /// <summary>The city with its solids; the player's camera is the view.</summary>
+    private static CityLayout World(Engine engine)
     {
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        var ground = engine.CreateObject("Ground");
-        ground.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Plane;
-            r.Size = new Vector3(GroundSize, 1f, GroundSize);
-            r.Color = Ground;
-        });
+        var layout = engine.GetSystem<GameCity>().Build().Layout;
+        CityColliders.Build(engine, layout);
+        return layout;
     }
 }
