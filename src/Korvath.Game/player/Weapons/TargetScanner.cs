@@ -9,7 +9,6 @@ namespace Korvath.Game.Player;
 /// detector's forward and, when asked, at about the same height, unless walls block both the line to its feet and
 /// the line to its chest.
 /// </summary>
-[Serializable]
 public sealed class TargetScanner
 {
     private const float CharacterRaise = 1.5f;
