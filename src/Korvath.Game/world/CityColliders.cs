@@ -1,34 +1,36 @@
-using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.World;
 
-/// <summary>What stops people and bullets in the city: the ground under the whole world and a box for each building.</summary>
+/// <summary>
+/// What stops people, cars and bullets in the city: one static mesh collider per ground cell (roads, raised
+/// sidewalks with their kerbs, piers and the harbour) and one static box per building, wall, container and tree trunk.
+/// </summary>
 public static class CityColliders
 {
-    private const float GroundDepth = 1f;
+    public static SceneObject Build(Engine engine, CityLayout layout) => Add(engine, CityCollision.Build(layout));
 
-    public static SceneObject Build(Engine engine, CityLayout layout)
+    /// <summary>Adds the colliders under a new root object on the environment layer and returns that root.</summary>
+    public static SceneObject Add(Engine engine, CityCollision collision, SceneObject? parent = null)
     {
-        var root = engine.CreateObject("CitySolids");
-        root.Layer = CityLayers.Environment;
-        var world = layout.WorldBounds;
-        root.AddComponent<BoxCollider>(b =>
+        var root = engine.CreateObject("CitySolids", parent);
+        root.Layer = Layers.Environment;
+        for (int i = 0; i < collision.Ground.Count; i++)
         {
-            b.Size = new Vector3(world.SizeX, GroundDepth, world.SizeZ);
-            b.Center = new Vector3(world.CenterX, -GroundDepth * 0.5f, world.CenterZ);
-        });
-        foreach (var building in layout.Buildings)
+            var g = collision.Ground[i];
+            var o = engine.CreateObject($"Ground{i}", root);
+            o.Layer = Layers.Environment;
+            o.Transform.Position = g.Origin;
+            o.AddComponent<MeshCollider>(c => c.Mesh = g.Mesh);
+        }
+        for (int i = 0; i < collision.Boxes.Count; i++)
         {
-            if (building.Height <= 0f) continue;
-            var o = engine.CreateObject(building.Name.Length > 0 ? building.Name : "Building", root);
-            o.Layer = CityLayers.Environment;
-            o.AddComponent<BoxCollider>(b =>
-            {
-                b.Size = building.Size;
-                b.Center = building.Center;
-            });
+            var b = collision.Boxes[i];
+            var o = engine.CreateObject($"Solid{i}", root);
+            o.Layer = Layers.Environment;
+            o.Transform.Position = b.Center;
+            o.AddComponent<BoxCollider>(c => c.Size = b.Size);
         }
         return root;
     }
