@@ -13,6 +13,8 @@ public sealed class AudioSource : Component
     private float _volume = 1f;
     private float _pitch = 1f;
     private AudioVoice? _main;
+    // The system uses finished voices again: the main voice is ours only while its generation is the one we got.
+    private int _mainGeneration;
 
     public AudioClip? Clip { get; set; }
 
@@ -47,18 +49,21 @@ public sealed class AudioSource : Component
     public string[] MixerParameters { get; set; } = [];
 
     /// <summary>The main clip is sounding.</summary>
-    public bool IsPlaying => _main is { Finished: false };
+    public bool IsPlaying => MainVoice is { Finished: false };
+
+    private AudioVoice? MainVoice => _main != null && _main.Generation == _mainGeneration ? _main : null;
 
     public void Play()
     {
         Stop();
         if (Clip == null || !IsActiveAndEnabled) return;
         _main = Engine.GetSystem<AudioSystem>().Start(this, Clip, 1f, Loop);
+        _mainGeneration = _main.Generation;
     }
 
     public void Stop()
     {
-        if (_main != null) Engine.GetSystem<AudioSystem>().Stop(_main);
+        if (MainVoice is { } voice) Engine.GetSystem<AudioSystem>().Stop(voice);
         _main = null;
     }
 

@@ -10,6 +10,8 @@ namespace Korvath.Platform.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     private readonly List<AudioVoice> _voices = new();
+    // Finished voices are used again, so sounds played every few frames allocate nothing.
+    private readonly Stack<AudioVoice> _free = new();
 
     public IAudioOutput? Output { get; set; }
 
@@ -17,7 +19,13 @@ public sealed class AudioSystem : EngineSystem
 
     internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop)
     {
-        var voice = new AudioVoice(source, clip, volumeScale, loop);
+        AudioVoice voice;
+        if (_free.Count > 0)
+        {
+            voice = _free.Pop();
+            voice.Reset(source, clip, volumeScale, loop);
+        }
+        else voice = new AudioVoice(source, clip, volumeScale, loop);
         voice.Gain = source.GainFor(Listener()) * volumeScale;
         _voices.Add(voice);
         Call(static (o, v) => o.Start(v), voice);
@@ -29,6 +37,7 @@ public sealed class AudioSystem : EngineSystem
         if (voice.Finished) return;
         End(voice);
         _voices.Remove(voice);
+        _free.Push(voice);
     }
 
     internal void StopAll(AudioSource source)
@@ -36,8 +45,10 @@ public sealed class AudioSystem : EngineSystem
         for (int i = _voices.Count - 1; i >= 0; i--)
         {
             if (!ReferenceEquals(_voices[i].Source, source)) continue;
-            End(_voices[i]);
+            var voice = _voices[i];
+            End(voice);
             _voices.RemoveAt(i);
+            _free.Push(voice);
         }
     }
 
@@ -63,6 +74,7 @@ public sealed class AudioSystem : EngineSystem
                 {
                     End(v);
                     _voices.RemoveAt(i);
+                    _free.Push(v);
                     continue;
                 }
             }

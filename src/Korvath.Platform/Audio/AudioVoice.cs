@@ -3,21 +3,15 @@ namespace Korvath.Platform.Audio;
 /// <summary>One clip sounding from a source: the source's main clip, or one of its one-shots.</summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop)
-    {
-        Source = source;
-        Clip = clip;
-        VolumeScale = volumeScale;
-        Loop = loop;
-    }
+    internal AudioVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop) => Reset(source, clip, volumeScale, loop);
 
-    public AudioSource Source { get; }
+    public AudioSource Source { get; private set; } = null!;
 
-    public AudioClip Clip { get; }
+    public AudioClip Clip { get; private set; } = null!;
 
-    public float VolumeScale { get; }
+    public float VolumeScale { get; private set; }
 
-    public bool Loop { get; }
+    public bool Loop { get; private set; }
 
     /// <summary>Seconds of the clip played so far (for a loop, within the current pass).</summary>
     public float Time { get; internal set; }
@@ -31,6 +25,23 @@ public sealed class AudioVoice
 
     /// <summary>Whatever the output keeps for the voice (a device handle).</summary>
     public object? OutputState { get; set; }
+
+    /// <summary>Bumped each time the voice is used again for another sound, so an old holder can tell it is not theirs.</summary>
+    internal int Generation { get; private set; }
+
+    /// <summary>Makes a finished voice sound a new clip from the start.</summary>
+    internal void Reset(AudioSource source, AudioClip clip, float volumeScale, bool loop)
+    {
+        Source = source;
+        Clip = clip;
+        VolumeScale = volumeScale;
+        Loop = loop;
+        Time = 0f;
+        Gain = 0f;
+        Finished = false;
+        OutputState = null;
+        Generation++;
+    }
 }
 
 /// <summary>Where voices become sound: the window host's device, or nothing (headless runs are silent).</summary>

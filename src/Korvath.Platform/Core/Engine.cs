@@ -73,9 +73,12 @@ public sealed partial class Engine : IDisposable
     public void Quit() => QuitRequested = true;
 
     /// <summary>The engine service of a type, created on first use.</summary>
-    public T GetSystem<T>() where T : EngineSystem, new()
+    public T GetSystem<T>() where T : EngineSystem, new() =>
+        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : AddSystem<T>();
+
+    // Apart from the lookup: the ordering lambda's closure would otherwise be allocated on every call.
+    private T AddSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         var system = new T { Engine = this };
         _systemsByType[typeof(T)] = system;
         int i = _systems.FindIndex(x => x.Order > system.Order);

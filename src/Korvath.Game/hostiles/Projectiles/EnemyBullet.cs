@@ -145,11 +145,6 @@ public class EnemyBullet : Projectile
         return i < hitPrefabs.Length ? hitPrefabs[i] : null;
     }
 
-    private void ShowEffect(SceneObject effect, Quaternion rotation)
-    {
-        var e = Engine.Instantiate(effect, Transform.Position, rotation);
-        e.Transform.SetParent(null, worldPositionStays: true);
-        e.SetActive(true);
-        Engine.Destroy(e, k_EffectLife);
-    }
+    private void ShowEffect(SceneObject effect, Quaternion rotation) =>
+        Engine.GetSystem<EffectPool>().Show(effect, Transform.Position, rotation, k_EffectLife);
 }

@@ -135,10 +135,7 @@ public class Grenade : Projectile
 
     protected void ShowBlast(Vector3 position, Quaternion rotation)
     {
-        if (explosionPrefab == null) return;
-        var blast = Engine.Instantiate(explosionPrefab, position, rotation);
-        blast.SetActive(true);
-        Engine.Destroy(blast, k_EffectLife);
+        if (explosionPrefab != null) Engine.GetSystem<EffectPool>().Show(explosionPrefab, position, rotation, k_EffectLife);
     }
 
     protected override void OnCollisionEnter(Collision collision)
