@@ -1,0 +1,135 @@
+namespace Korvath.Platform.Audio;
+
+public static partial class SoundLibrary
+{
+    /// <summary>A footstep: a dull heel strike with a low knock, then a brighter scuff of the sole.</summary>
+    private readonly record struct StepShape(uint Seed, float HeelHz, float ScuffDelay, float ScuffHz);
+
+    private static readonly StepShape[] Steps =
+    [
+        new(51, 900f, 0.035f, 2600f),
+        new(52, 1100f, 0.045f, 3100f),
+        new(53, 750f, 0.030f, 2300f),
+        new(54, 1000f, 0.050f, 2900f),
+    ];
+
+    private static AudioClip Footstep(string name, StepShape step)
+    {
+        var s = Synth.Buffer(0.2f);
+        var noise = new SynthNoise(step.Seed);
+        var heel = Biquad.LowPass(step.HeelHz, 0.9f);
+        var scuff = Biquad.BandPass(step.ScuffHz, 1.5f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Synth.Dt;
+            float n = noise.Next();
+            float strike = heel.Process(n) * Synth.Rise(t, 0.002f) * Synth.Decay(t, 0.022f)
+                + Synth.Sine(85f * t) * Synth.Decay(t, 0.03f) * 0.5f * Synth.Rise(t, 0.002f);
+            float late = t - step.ScuffDelay;
+            s[i] = strike + (late > 0f ? scuff.Process(n) * Synth.Decay(late, 0.018f) * 0.6f : 0f);
+        }
+        Synth.FadeEdges(s, 0f, 0.02f);
+        return Synth.Finish(name, s, 0.5f);
+    }
+
+    /// <summary>Both feet coming down at once: a deeper, longer strike with a rustle of clothes.</summary>
+    private static AudioClip LandingRecipe(string name)
+    {
+        var s = Synth.Buffer(0.35f);
+        var noise = new SynthNoise(55);
+        var heel = Biquad.LowPass(600f, 0.9f);
+        var cloth = Biquad.BandPass(1800f, 0.7f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Synth.Dt;
+            float n = noise.Next();
+            float second = t - 0.018f;
+            s[i] = heel.Process(n) * Synth.Rise(t, 0.003f) * (Synth.Decay(t, 0.05f) + (second > 0f ? 0.6f * Synth.Decay(second, 0.04f) : 0f))
+                + Synth.Sine(65f * t) * Synth.Decay(t, 0.06f) * Synth.Rise(t, 0.003f)
+                + cloth.Process(n) * Synth.Decay(t, 0.08f) * 0.2f;
+        }
+        Synth.FadeEdges(s, 0f, 0.03f);
+        return Synth.Finish(name, s, 0.6f);
+    }
+
+    /// <summary>A body blow: a falling thump under a short smack.</summary>
+    private static AudioClip PunchRecipe(string name)
+    {
+        var s = Synth.Buffer(0.25f);
+        var noise = new SynthNoise(61);
+        var smack = Biquad.LowPass(3000f);
+        float phase = 0f;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Synth.Dt;
+            phase += (55f + 85f * Synth.Decay(t, 0.02f)) * Synth.Dt;
+            float thump = Synth.Sine(phase) * Synth.Decay(t, 0.05f) * Synth.Rise(t, 0.001f);
+            s[i] = MathF.Tanh(2f * (thump + smack.Process(noise.Next()) * Synth.Decay(t, 0.012f) * 0.9f));
+        }
+        Synth.FadeEdges(s, 0f, 0.02f);
+        return Synth.Finish(name, s, 0.75f);
+    }
+
+    /// <summary>Air pushed aside: a band of noise that swells and rises in pitch, then falls away.</summary>
+    private static AudioClip SwingRecipe(string name)
+    {
+        const float length = 0.35f;
+        var s = Synth.Buffer(length);
+        var noise = new SynthNoise(62);
+        var band = Biquad.BandPass(500f, 2.5f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float arc = MathF.Sin(MathF.PI * i * Synth.Dt / length);
+            if ((i & 31) == 0) band.SetBandPass(500f + 1500f * arc, 2.5f);
+            s[i] = band.Process(noise.Next()) * arc * arc;
+        }
+        return Synth.Finish(name, s, 0.5f);
+    }
+
+    /// <summary>
+    /// A short vocal sound: a buzzing glottal tone with a pitch contour (start, peak at a time, end), breath noise,
+    /// and three formant bands that move from one vowel to another.
+    /// </summary>
+    private readonly record struct VoiceShape(
+        float Length, float StartHz, float PeakHz, float PeakAt, float EndHz, Vowel From, Vowel To, float Breath, float Attack, float Release, uint Seed);
+
+    private readonly record struct Vowel(float F1, float F2, float F3);
+
+    private static readonly Vowel Uh = new(640f, 1190f, 2390f);
+    private static readonly Vowel Ah = new(730f, 1090f, 2440f);
+
+    private static readonly VoiceShape GruntVoice = new(0.32f, 130f, 130f, 0f, 95f, Uh, Uh, 0.15f, 0.02f, 0.1f, 71);
+    private static readonly VoiceShape HurtVoice = new(0.42f, 210f, 280f, 0.08f, 160f, Ah, Ah, 0.25f, 0.01f, 0.15f, 72);
+    private static readonly VoiceShape DeathVoice = new(1.0f, 190f, 200f, 0.05f, 80f, Ah, Uh, 0.3f, 0.02f, 0.5f, 73);
+
+    private static AudioClip Voice(string name, VoiceShape v)
+    {
+        var s = Synth.Buffer(v.Length);
+        var noise = new SynthNoise(v.Seed);
+        var f1 = default(Biquad);
+        var f2 = default(Biquad);
+        var f3 = default(Biquad);
+        float phase = 0f, wobble = 0f, wobbleK = Synth.OnePole(6f);
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i * Synth.Dt;
+            float along = t / v.Length;
+            if ((i & 31) == 0)
+            {
+                f1.SetBandPass(Mathx.LerpUnclamped(v.From.F1, v.To.F1, along), 8f);
+                f2.SetBandPass(Mathx.LerpUnclamped(v.From.F2, v.To.F2, along), 11f);
+                f3.SetBandPass(Mathx.LerpUnclamped(v.From.F3, v.To.F3, along), 20f);
+            }
+            float hz = t < v.PeakAt
+                ? Mathx.Lerp(v.StartHz, v.PeakHz, t / v.PeakAt)
+                : v.PeakHz * MathF.Pow(v.EndHz / v.PeakHz, (t - v.PeakAt) / (v.Length - v.PeakAt));
+            float n = noise.Next();
+            wobble += wobbleK * (n - wobble);
+            phase += hz * (1f + 0.08f * wobble) * Synth.Dt;
+            float source = Synth.Saw(phase) + n * v.Breath;
+            float level = Synth.Rise(t, v.Attack) * MathF.Min(1f, (v.Length - t) / v.Release);
+            s[i] = (f1.Process(source) + f2.Process(source) * 0.5f + f3.Process(source) * 0.25f) * level;
+        }
+        return Synth.Finish(name, s, 0.6f);
+    }
+}
