@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Game.World;
 using Korvath.Platform;
 
@@ -11,6 +12,8 @@ public static class GameSetup
     {
         var options = engine.GetSystem<GameOptions>();
         configure?.Invoke(options);
+        // Mixers first, so a sound played by any scene (the menu's music too) goes through its volume group.
+        GameMixers.Ensure(engine);
         engine.Scenes.Register(PlaceholderScene.SceneName, PlaceholderScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         return options;
