@@ -6,7 +6,8 @@ public sealed partial class AudioSystem
     private readonly Stack<AudioVoice> _pool = new();
     private AudioVoice[] _ranked = new AudioVoice[64];
 
-    private static readonly Comparer<AudioVoice> LouderFirst = Comparer<AudioVoice>.Create(static (a, b) => b.Gain.CompareTo(a.Gain));
+    // A cached comparison over a span: sorting with an IComparer would wrap it in a new delegate every time.
+    private static readonly Comparison<AudioVoice> LouderFirst = static (a, b) => b.Gain.CompareTo(a.Gain);
 
     /// <summary>Voices playing, and ones ended since the last frame's update (<see cref="AudioVoice.IsEnded"/>).</summary>
     public IReadOnlyList<AudioVoice> Voices => _voices;
@@ -123,7 +124,7 @@ public sealed partial class AudioSystem
         int n = 0;
         foreach (var v in _voices)
             if (!v.Ended && v.Gain > 0f) _ranked[n++] = v;
-        Array.Sort(_ranked, 0, n, LouderFirst);
+        _ranked.AsSpan(0, n).Sort(LouderFirst);
         float gain = _ranked[rank].Gain;
         Array.Clear(_ranked, 0, n);
         return gain;
