@@ -15,75 +15,61 @@ public static partial class SoundLibrary
 
     private static AudioClip Footstep(string name, StepShape step)
     {
-        var s = Synth.Buffer(0.2f);
         var noise = new SynthNoise(step.Seed);
         var heel = Biquad.LowPass(step.HeelHz, 0.9f);
         var scuff = Biquad.BandPass(step.ScuffHz, 1.5f);
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, 0.2f, 0f, 0.02f, 0.5f, (_, t) =>
         {
-            float t = i * Synth.Dt;
             float n = noise.Next();
             float strike = heel.Process(n) * Synth.Rise(t, 0.002f) * Synth.Decay(t, 0.022f)
                 + Synth.Sine(85f * t) * Synth.Decay(t, 0.03f) * 0.5f * Synth.Rise(t, 0.002f);
             float late = t - step.ScuffDelay;
-            s[i] = strike + (late > 0f ? scuff.Process(n) * Synth.Decay(late, 0.018f) * 0.6f : 0f);
-        }
-        Synth.FadeEdges(s, 0f, 0.02f);
-        return Synth.Finish(name, s, 0.5f);
+            return strike + (late > 0f ? scuff.Process(n) * Synth.Decay(late, 0.018f) * 0.6f : 0f);
+        });
     }
 
     /// <summary>Both feet coming down at once: a deeper, longer strike with a rustle of clothes.</summary>
     private static AudioClip LandingRecipe(string name)
     {
-        var s = Synth.Buffer(0.35f);
         var noise = new SynthNoise(55);
         var heel = Biquad.LowPass(600f, 0.9f);
         var cloth = Biquad.BandPass(1800f, 0.7f);
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, 0.35f, 0f, 0.03f, 0.6f, (_, t) =>
         {
-            float t = i * Synth.Dt;
             float n = noise.Next();
             float second = t - 0.018f;
-            s[i] = heel.Process(n) * Synth.Rise(t, 0.003f) * (Synth.Decay(t, 0.05f) + (second > 0f ? 0.6f * Synth.Decay(second, 0.04f) : 0f))
+            return heel.Process(n) * Synth.Rise(t, 0.003f) * (Synth.Decay(t, 0.05f) + (second > 0f ? 0.6f * Synth.Decay(second, 0.04f) : 0f))
                 + Synth.Sine(65f * t) * Synth.Decay(t, 0.06f) * Synth.Rise(t, 0.003f)
                 + cloth.Process(n) * Synth.Decay(t, 0.08f) * 0.2f;
-        }
-        Synth.FadeEdges(s, 0f, 0.03f);
-        return Synth.Finish(name, s, 0.6f);
+        });
     }
 
     /// <summary>A body blow: a falling thump under a short smack.</summary>
     private static AudioClip PunchRecipe(string name)
     {
-        var s = Synth.Buffer(0.25f);
         var noise = new SynthNoise(61);
         var smack = Biquad.LowPass(3000f);
         float phase = 0f;
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, 0.25f, 0f, 0.02f, 0.75f, (_, t) =>
         {
-            float t = i * Synth.Dt;
             phase += (55f + 85f * Synth.Decay(t, 0.02f)) * Synth.Dt;
             float thump = Synth.Sine(phase) * Synth.Decay(t, 0.05f) * Synth.Rise(t, 0.001f);
-            s[i] = MathF.Tanh(2f * (thump + smack.Process(noise.Next()) * Synth.Decay(t, 0.012f) * 0.9f));
-        }
-        Synth.FadeEdges(s, 0f, 0.02f);
-        return Synth.Finish(name, s, 0.75f);
+            return MathF.Tanh(2f * (thump + smack.Process(noise.Next()) * Synth.Decay(t, 0.012f) * 0.9f));
+        });
     }
 
     /// <summary>Air pushed aside: a band of noise that swells and rises in pitch, then falls away.</summary>
     private static AudioClip SwingRecipe(string name)
     {
         const float length = 0.35f;
-        var s = Synth.Buffer(length);
         var noise = new SynthNoise(62);
         var band = Biquad.BandPass(500f, 2.5f);
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, length, 0f, 0f, 0.5f, (i, t) =>
         {
-            float arc = MathF.Sin(MathF.PI * i * Synth.Dt / length);
+            float arc = MathF.Sin(MathF.PI * t / length);
             if ((i & 31) == 0) band.SetBandPass(500f + 1500f * arc, 2.5f);
-            s[i] = band.Process(noise.Next()) * arc * arc;
-        }
-        return Synth.Finish(name, s, 0.5f);
+            return band.Process(noise.Next()) * arc * arc;
+        });
     }
 
     /// <summary>
@@ -104,15 +90,13 @@ public static partial class SoundLibrary
 
     private static AudioClip Voice(string name, VoiceShape v)
     {
-        var s = Synth.Buffer(v.Length);
         var noise = new SynthNoise(v.Seed);
         var f1 = default(Biquad);
         var f2 = default(Biquad);
         var f3 = default(Biquad);
         float phase = 0f, wobble = 0f, wobbleK = Synth.OnePole(6f);
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, v.Length, 0f, 0f, 0.6f, (i, t) =>
         {
-            float t = i * Synth.Dt;
             float along = t / v.Length;
             if ((i & 31) == 0)
             {
@@ -128,8 +112,7 @@ public static partial class SoundLibrary
             phase += hz * (1f + 0.08f * wobble) * Synth.Dt;
             float source = Synth.Saw(phase) + n * v.Breath;
             float level = Synth.Rise(t, v.Attack) * MathF.Min(1f, (v.Length - t) / v.Release);
-            s[i] = (f1.Process(source) + f2.Process(source) * 0.5f + f3.Process(source) * 0.25f) * level;
-        }
-        return Synth.Finish(name, s, 0.6f);
+            return (f1.Process(source) + f2.Process(source) * 0.5f + f3.Process(source) * 0.25f) * level;
+        });
     }
 }

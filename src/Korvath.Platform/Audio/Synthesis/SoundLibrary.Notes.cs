@@ -35,16 +35,10 @@ public static partial class SoundLibrary
     /// <summary>A short bright tick.</summary>
     private static AudioClip ClickRecipe(string name)
     {
-        var s = Synth.Buffer(0.05f);
         var noise = new SynthNoise(91);
         var tick = Biquad.HighPass(4000f);
-        for (int i = 0; i < s.Length; i++)
-        {
-            float t = i * Synth.Dt;
-            s[i] = Synth.Sine(1800f * t) * Synth.Decay(t, 0.006f) * 0.8f + tick.Process(noise.Next()) * Synth.Decay(t, 0.0015f) * 0.5f;
-        }
-        Synth.FadeEdges(s, 0.0002f, 0.005f);
-        return Synth.Finish(name, s, 0.45f);
+        return OneShot(name, 0.05f, 0.0002f, 0.005f, 0.45f, (_, t) =>
+            Synth.Sine(1800f * t) * Synth.Decay(t, 0.006f) * 0.8f + tick.Process(noise.Next()) * Synth.Decay(t, 0.0015f) * 0.5f);
     }
 
     /// <summary>Two coins ringing, B5 then E6, each with a metallic click.</summary>

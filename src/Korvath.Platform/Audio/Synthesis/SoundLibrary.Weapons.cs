@@ -16,40 +16,33 @@ public static partial class SoundLibrary
 
     private static AudioClip Gunshot(string name, ShotShape g)
     {
-        var s = Synth.Buffer(g.Length);
         var crackNoise = new SynthNoise(g.Seed);
         var tailNoise = new SynthNoise(g.Seed * 7919u);
         var crackFilter = Biquad.LowPass(g.BrightHz);
         var tailFilter = Biquad.LowPass(900f);
         float phase = 0f;
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, g.Length, 0f, 0.02f, 0.95f, (i, t) =>
         {
-            float t = i * Synth.Dt;
             if ((i & 15) == 0) crackFilter.SetLowPass(g.DullHz + (g.BrightHz - g.DullHz) * Synth.Decay(t, g.SweepTau));
             float crack = crackFilter.Process(crackNoise.Next()) * Synth.Decay(t, g.CrackTau) * Synth.Rise(t, 0.0003f);
             phase += (g.BodyEndHz + (g.BodyStartHz - g.BodyEndHz) * Synth.Decay(t, 0.015f)) * Synth.Dt;
             float body = Synth.Sine(phase) * Synth.Decay(t, g.BodyTau) * g.BodyLevel;
             float tail = tailFilter.Process(tailNoise.Next()) * (1f - Synth.Decay(t, 0.01f)) * Synth.Decay(t, g.TailTau) * g.TailLevel;
-            s[i] = MathF.Tanh(g.Drive * (crack + body + tail));
-        }
-        Synth.FadeEdges(s, 0f, 0.02f);
-        return Synth.Finish(name, s, 0.95f);
+            return MathF.Tanh(g.Drive * (crack + body + tail));
+        });
     }
 
     /// <summary>An ignition pop, then a whoosh whose band climbs as the rocket leaves, over a low rumble.</summary>
     private static AudioClip RocketLaunchRecipe(string name)
     {
-        const float length = 1.4f;
-        var s = Synth.Buffer(length);
         var noise = new SynthNoise(21);
         var popFilter = Biquad.LowPass(3000f);
         var whoosh = Biquad.BandPass(250f, 1.2f);
         var hiss = Biquad.HighPass(4000f);
-        float brown = 0f;
         var rumbleFilter = Biquad.LowPass(200f);
-        for (int i = 0; i < s.Length; i++)
+        float brown = 0f;
+        return OneShot(name, 1.4f, 0.0005f, 0.05f, 0.9f, (i, t) =>
         {
-            float t = i * Synth.Dt;
             float n = noise.Next();
             if ((i & 31) == 0) whoosh.SetBandPass(250f * MathF.Pow(2200f / 250f, MathF.Min(t / 0.5f, 1f)), 1.2f);
             float pop = popFilter.Process(n) * Synth.Decay(t, 0.02f) * 1.2f;
@@ -57,26 +50,21 @@ public static partial class SoundLibrary
             float rush = whoosh.Process(n) * level * 2.2f + hiss.Process(n) * level * 0.15f;
             brown = brown * 0.995f + n * 0.05f;
             float rumble = rumbleFilter.Process(brown) * Synth.Decay(t, 0.5f) * 1.5f;
-            s[i] = MathF.Tanh(1.5f * (pop + rush + rumble));
-        }
-        Synth.FadeEdges(s, 0.0005f, 0.05f);
-        return Synth.Finish(name, s, 0.9f);
+            return MathF.Tanh(1.5f * (pop + rush + rumble));
+        });
     }
 
     /// <summary>A broad blast that darkens quickly, a falling sub boom, a long rumble and crackling debris.</summary>
     private static AudioClip ExplosionRecipe(string name)
     {
-        const float length = 2.6f;
-        var s = Synth.Buffer(length);
         var noise = new SynthNoise(31);
         var sparks = new SynthNoise(32);
         var blastFilter = Biquad.LowPass(6000f);
         var rumbleFilter = Biquad.LowPass(250f);
         var crackleFilter = Biquad.HighPass(1500f);
         float brown = 0f, phase = 0f, crackle = 0f;
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, 2.6f, 0f, 0.2f, 0.98f, (i, t) =>
         {
-            float t = i * Synth.Dt;
             float n = noise.Next();
             if ((i & 15) == 0) blastFilter.SetLowPass(300f + 5700f * Synth.Decay(t, 0.08f));
             float blast = blastFilter.Process(n) * Synth.Decay(t, 0.12f) * Synth.Rise(t, 0.001f);
@@ -88,34 +76,27 @@ public static partial class SoundLibrary
             if (sparks.Next() > 1f - 0.004f * Synth.Decay(t, 0.6f)) crackle = sparks.Next();
             crackle *= 0.97f;
             float debris = crackleFilter.Process(crackle) * 0.3f * Synth.Decay(t, 0.5f);
-            s[i] = MathF.Tanh(2.2f * (blast + boom + rumble + debris));
-        }
-        Synth.FadeEdges(s, 0f, 0.2f);
-        return Synth.Finish(name, s, 0.98f);
+            return MathF.Tanh(2.2f * (blast + boom + rumble + debris));
+        });
     }
 
     /// <summary>A sharp click, a dull thud, a spray of grit and a faint ping.</summary>
     private static AudioClip BulletImpactRecipe(string name)
     {
-        const float length = 0.22f;
-        var s = Synth.Buffer(length);
         var noise = new SynthNoise(41);
         var click = Biquad.HighPass(2500f);
         var thud = Biquad.LowPass(500f);
         var grit = Biquad.BandPass(3500f, 2f);
         float phase = 0f;
-        for (int i = 0; i < s.Length; i++)
+        return OneShot(name, 0.22f, 0f, 0.02f, 0.7f, (_, t) =>
         {
-            float t = i * Synth.Dt;
             float n = noise.Next();
             phase += (1800f + 600f * Synth.Decay(t, 0.02f)) * Synth.Dt;
             float late = t - 0.01f;
-            s[i] = click.Process(n) * Synth.Decay(t, 0.004f)
+            return click.Process(n) * Synth.Decay(t, 0.004f)
                 + thud.Process(n) * Synth.Decay(t, 0.025f) * 0.8f
                 + (late > 0f ? grit.Process(n) * Synth.Decay(late, 0.06f) * 0.5f : 0f)
                 + Synth.Sine(phase) * Synth.Decay(t, 0.05f) * 0.15f;
-        }
-        Synth.FadeEdges(s, 0f, 0.02f);
-        return Synth.Finish(name, s, 0.7f);
+        });
     }
 }

@@ -55,5 +55,17 @@ public static partial class SoundLibrary
     /// <summary>Makes a new copy of a library clip from its recipe; null when the library has none.</summary>
     public static AudioClip? Build(string name) => Recipes.TryGetValue(name, out var recipe) ? recipe(name) : null;
 
+    /// <summary>A sample of a sound at frame <paramref name="frame"/>, <paramref name="t"/> seconds in.</summary>
+    private delegate float Sampler(int frame, float t);
+
+    /// <summary>Renders a sound that plays once, fades its edges (seconds) and scales it to <paramref name="peak"/>.</summary>
+    private static AudioClip OneShot(string name, float seconds, float fadeIn, float fadeOut, float peak, Sampler sample)
+    {
+        var s = Synth.Buffer(seconds);
+        for (int i = 0; i < s.Length; i++) s[i] = sample(i, i * Synth.Dt);
+        Synth.FadeEdges(s, fadeIn, fadeOut);
+        return Synth.Finish(name, s, peak);
+    }
+
     private static AudioClip Shared(string name) => Made.GetOrAdd(name, static n => new Lazy<AudioClip>(() => Recipes[n](n))).Value;
 }
