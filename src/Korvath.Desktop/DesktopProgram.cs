@@ -55,7 +55,11 @@ internal static class DesktopProgram
         }
         int seed = options.Seed ?? Random.Shared.Next();
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
-        GameSetup.Register(engine, o => o.Dev = options.Dev);
+        GameSetup.Register(engine, o =>
+        {
+            o.Dev = options.Dev;
+            o.Touch = options.Touch;
+        });
         if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
         engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");

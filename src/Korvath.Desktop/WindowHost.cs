@@ -17,12 +17,13 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _focused = true;
     private bool _seenFocus;
     private bool _minimized;
+    private bool _cursorLocked;
 
     private WindowHost(EngineLog log)
     {
         _log = log;
         _scene = new SceneRenderer(log);
-        _ui = new UiRenderer(FontLoader.Load(log));
+        _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true));
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
@@ -60,7 +61,16 @@ internal sealed class WindowHost : IRunHost, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus(engine);
+        ApplyCursor(engine.Input.CursorLocked && _focused);
         RaylibInput.Poll(engine.Input);
+    }
+
+    private void ApplyCursor(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     private void TrackFocus(Engine engine)

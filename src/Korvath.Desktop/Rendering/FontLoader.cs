@@ -5,7 +5,7 @@ using Raylib_cs;
 
 namespace Korvath.Desktop.Rendering;
 
-/// <summary>The UI font: the system's sans-serif face found through fontconfig, else raylib's built-in font.</summary>
+/// <summary>The UI fonts: the system's sans-serif faces found through fontconfig, else raylib's built-in font.</summary>
 internal static class FontLoader
 {
     /// <summary>Glyphs are rasterised at this height and scaled (with mipmaps) to the size drawn.</summary>
@@ -14,9 +14,10 @@ internal static class FontLoader
     private const int LastCodepoint = 255;
     private const int LookupTimeoutMs = 3000;
 
-    public static UiFont Load(EngineLog log)
+    /// <summary>The regular face, or with <paramref name="bold"/> the bold one.</summary>
+    public static UiFont Load(EngineLog log, bool bold = false)
     {
-        string? path = FindSystemFont(log);
+        string? path = FindSystemFont(log, bold ? "sans:bold" : "sans");
         if (path != null)
         {
             var codepoints = Enumerable.Range(FirstCodepoint, LastCodepoint - FirstCodepoint + 1).ToArray();
@@ -33,11 +34,11 @@ internal static class FontLoader
         return new UiFont(Raylib.GetFontDefault(), owned: false, spacingPerSize: 0.1f);
     }
 
-    private static string? FindSystemFont(EngineLog log)
+    private static string? FindSystemFont(EngineLog log, string pattern)
     {
         try
         {
-            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", "sans"])
+            var start = new ProcessStartInfo("fc-match", ["-f", "%{file}", pattern])
             {
                 RedirectStandardOutput = true,
                 RedirectStandardError = true,

@@ -15,14 +15,17 @@ internal sealed class TextLayout
     private float _fontSize;
     private float _wrapWidth;
     private bool _wrap;
+    private UiFont? _font;
 
     public IReadOnlyList<(byte[] Utf8, float Width)> Lines => _lines;
 
     /// <summary>Lays the text out for a rectangle width in canvas units, if anything changed.</summary>
     public void Update(Text text, float width, UiFont font)
     {
-        if (ReferenceEquals(_text, text.text) && _fontSize == text.FontSize && _wrapWidth == width && _wrap == text.WordWrap) return;
+        if (ReferenceEquals(_text, text.text) && _fontSize == text.FontSize && _wrapWidth == width && _wrap == text.WordWrap
+            && ReferenceEquals(_font, font)) return;
         _text = text.text;
+        _font = font;
         _fontSize = text.FontSize;
         _wrapWidth = width;
         _wrap = text.WordWrap;

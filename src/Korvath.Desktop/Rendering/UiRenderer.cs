@@ -3,117 +3,187 @@ using Korvath.Platform;
 using Korvath.Platform.UI;
 using Raylib_cs;
 using Image = Korvath.Platform.UI.Image;
+using Rect = Korvath.Platform.UI.Rect;
 
 namespace Korvath.Desktop.Rendering;
 
 /// <summary>
-/// Draws the enabled canvases over the 3D view in ascending sort order; inside each, objects in hierarchy order
-/// (parents first, then children in order) and on each object its graphics in component order.
+/// Draws the UI over the 3D view from the event system's draw list (canvases by sort order, objects in hierarchy
+/// order): images as colours, rounded and outlined panels, gradients, sprites and fills; raw images; text with
+/// the regular or bold face and an optional shadow; clipping by masks; a ring around the focused control.
 /// </summary>
-internal sealed unsafe class UiRenderer : IDisposable
+internal sealed unsafe partial class UiRenderer : IDisposable
 {
-    private const float LineSpacing = 1.15f;
     private const int PruneEveryFrames = 300;
+    private const float FocusRingWidth = 4f;
+    private static readonly Korvath.Platform.Color FocusRing = new(1f, 0.82f, 0.25f);
 
     private readonly UiFont _font;
+    private readonly UiFont _bold;
+    private readonly UiTextures _textures = new();
     private readonly Dictionary<Text, TextLayout> _layouts = new();
-    private Canvas[] _sorted = new Canvas[4];
-    private float _scale;
     private float _screenHeight;
+    private Rect? _scissor;
+    private int _frame;
 
-    public UiRenderer(UiFont font) => _font = font;
+    public UiRenderer(UiFont font, UiFont bold)
+    {
+        _font = font;
+        _bold = bold;
+    }
 
     public void Draw(Engine engine)
     {
-        var list = engine.TryGetSystem<CanvasList>();
-        if (list == null) return;
-        var screen = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        _screenHeight = screen.Y;
-        int n = SortedCopy.Fill(list.Canvases, ref _sorted, static c => c.SortOrder);
-        for (int i = 0; i < n; i++)
+        var ui = engine.TryGetSystem<UiSystem>();
+        if (ui == null) return;
+        ui.Refresh();
+        _frame = engine.Time.FrameCount;
+        _screenHeight = Raylib.GetScreenHeight();
+        var whole = new Rect(0, 0, Raylib.GetScreenWidth(), _screenHeight);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var items = ui.DrawList;
+        for (int i = 0; i < items.Count; i++)
         {
-            var canvas = _sorted[i];
-            _sorted[i] = null!;
-            _scale = canvas.GetScaleFactor(screen);
-            DrawObject(canvas.SceneObject, canvas.GetRect(screen), isCanvasRoot: true);
-        }
-        if (engine.Time.FrameCount % PruneEveryFrames == 0) PruneLayouts();
-    }
-
-    private void DrawObject(SceneObject obj, Rect rect, bool isCanvasRoot)
-    {
-        if (!obj.ActiveInHierarchy) return;
-        if (!isCanvasRoot)
-        {
-            // A nested canvas draws itself, in its own sort order.
-            if (obj.GetComponent<Canvas>() != null) return;
-            var rt = obj.GetComponent<RectTransform>();
-            if (rt != null) rect = rt.LayoutIn(rect);
-        }
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
+            var item = items[i];
+            SetScissor(item.Clip, whole);
+            switch (item.Graphic)
             {
-                case Image { IsActiveAndEnabled: true } image:
-                    Raylib.DrawRectangleRec(ToScreen(rect), image.Color.ToRaylib());
-                    break;
-                case Text { IsActiveAndEnabled: true } text:
-                    DrawText(text, rect);
-                    break;
+                case Image image: DrawImage(image, item); break;
+                case RawImage raw: DrawRaw(raw, item); break;
+                case Text text: DrawText(text, item); break;
             }
         }
-        var children = obj.Transform.Children;
-        for (int i = 0; i < children.Count; i++) DrawObject(children[i].SceneObject, rect, isCanvasRoot: false);
+        SetScissor(whole, whole);
+        DrawFocusRing(ui);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        if (_frame % PruneEveryFrames == 0) Prune();
     }
 
-    private void DrawText(Text text, Rect rect)
+    private void SetScissor(Rect clip, Rect whole)
     {
-        if (text.text.Length == 0 || text.FontSize <= 0f) return;
-        if (!_layouts.TryGetValue(text, out var layout))
+        Rect? want = clip == whole ? null : clip;
+        if (want == _scissor) return;
+        if (_scissor != null) Raylib.EndScissorMode();
+        _scissor = want;
+        if (want is { } c)
         {
-            layout = new TextLayout();
-            _layouts[text] = layout;
-        }
-        layout.Update(text, rect.Width, _font);
-        var lines = layout.Lines;
-        float size = text.FontSize * _scale;
-        float perBase = size / _font.Font.BaseSize;
-        float lineHeight = size * LineSpacing;
-        float blockHeight = (lines.Count - 1) * lineHeight + size;
-        var box = ToScreen(rect);
-        int column = (int)text.Alignment % 3, row = (int)text.Alignment / 3;
-        float top = row switch
-        {
-            0 => box.Y,
-            1 => box.Y + (box.Height - blockHeight) * 0.5f,
-            _ => box.Y + box.Height - blockHeight,
-        };
-        var tint = text.Color.ToRaylib();
-        for (int i = 0; i < lines.Count; i++)
-        {
-            var (utf8, width) = lines[i];
-            float w = width * perBase;
-            float left = column switch
-            {
-                0 => box.X,
-                1 => box.X + (box.Width - w) * 0.5f,
-                _ => box.X + box.Width - w,
-            };
-            fixed (byte* p = utf8)
-                Raylib.DrawTextEx(_font.Font, (sbyte*)p, new Vector2(left, top + i * lineHeight), size, size * _font.SpacingPerSize, tint);
+            var w = ToWindow(c);
+            Raylib.BeginScissorMode((int)MathF.Floor(w.X), (int)MathF.Floor(w.Y), (int)MathF.Ceiling(w.Width), (int)MathF.Ceiling(w.Height));
         }
     }
 
-    /// <summary>Canvas units (origin bottom-left) to window pixels (origin top-left).</summary>
-    private Rectangle ToScreen(Rect r) =>
-        new(r.X * _scale, _screenHeight - (r.Y + r.Height) * _scale, r.Width * _scale, r.Height * _scale);
+    private void DrawImage(Image image, UiDrawItem item)
+    {
+        var r = ToWindow(item.Rect);
+        var color = item.Color.ToRaylib();
+        if (image.sprite != null)
+        {
+            DrawSprite(image, _textures.Get(image.sprite, _frame), r, color);
+            return;
+        }
+        float radius = image.cornerRadius * item.Scale;
+        if (image.type == ImageType.Filled)
+        {
+            if (image.fillMethod == FillMethod.Radial360)
+            {
+                UiShapes.Radial(r, image.fillAmount, image.fillOrigin, image.fillClockwise, color, 0, default);
+                return;
+            }
+            r = FilledPart(image, r, out _);
+        }
+        var bottom = image.gradientBottom is { } g ? item.Apply(g).ToRaylib() : color;
+        if (radius <= 0f && image.gradientBottom == null) Raylib.DrawRectangleRec(r, color);
+        else UiShapes.Fill(r, radius, color, bottom);
+        if (image.outlineWidth > 0f) UiShapes.Stroke(r, radius, image.outlineWidth * item.Scale, item.Apply(image.outlineColor).ToRaylib());
+    }
 
-    private void PruneLayouts()
+    private static void DrawSprite(Image image, Texture2D texture, Rectangle r, Raylib_cs.Color color)
+    {
+        var sprite = image.sprite!;
+        if (image.preserveAspect) r = Fit(r, sprite.Width / (float)sprite.Height);
+        if (image.type == ImageType.Filled && image.fillMethod == FillMethod.Radial360)
+        {
+            UiShapes.Radial(r, image.fillAmount, image.fillOrigin, image.fillClockwise, color, texture.Id, new Rectangle(0, 0, 1, 1));
+            return;
+        }
+        var part = new Rectangle(0, 0, 1, 1);
+        if (image.type == ImageType.Filled) r = FilledPart(image, r, out part);
+        var source = new Rectangle(part.X * sprite.Width, part.Y * sprite.Height, part.Width * sprite.Width, part.Height * sprite.Height);
+        Raylib.DrawTexturePro(texture, source, r, Vector2.Zero, 0f, color);
+    }
+
+    private void DrawRaw(RawImage raw, UiDrawItem item)
+    {
+        if (raw.texture is not { } tex) return;
+        var uv = raw.uvRect;
+        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
+        Raylib.DrawTexturePro(_textures.Get(tex, _frame), source, ToWindow(item.Rect), Vector2.Zero, 0f, item.Color.ToRaylib());
+    }
+
+    /// <summary>The shown part of a horizontally or vertically filled image, and that part as fractions of the picture.</summary>
+    private static Rectangle FilledPart(Image image, Rectangle r, out Rectangle part)
+    {
+        float f = image.fillAmount;
+        bool far = image.fillOrigin == 1;
+        if (image.fillMethod == FillMethod.Horizontal)
+        {
+            // Origin 0 grows from the left, 1 from the right.
+            part = new Rectangle(far ? 1f - f : 0f, 0f, f, 1f);
+            return new Rectangle(r.X + (far ? r.Width * (1f - f) : 0f), r.Y, r.Width * f, r.Height);
+        }
+        // Origin 0 grows from the bottom, 1 from the top (window y runs down).
+        part = new Rectangle(0f, far ? 0f : 1f - f, 1f, f);
+        return new Rectangle(r.X, r.Y + (far ? 0f : r.Height * (1f - f)), r.Width, r.Height * f);
+    }
+
+    private static Rectangle Fit(Rectangle r, float aspect)
+    {
+        if (aspect <= 0f || r.Height <= 0f) return r;
+        if (r.Width / r.Height > aspect)
+        {
+            float w = r.Height * aspect;
+            return new Rectangle(r.X + (r.Width - w) * 0.5f, r.Y, w, r.Height);
+        }
+        float h = r.Width / aspect;
+        return new Rectangle(r.X, r.Y + (r.Height - h) * 0.5f, r.Width, h);
+    }
+
+    private void DrawFocusRing(UiSystem ui)
+    {
+        var focused = ui.Focused;
+        if (focused == null || !ui.TryGetScreenRect(focused.SceneObject, out var rect)) return;
+        float radius = 0f, scale = 1f;
+        var items = ui.DrawList;
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (!ReferenceEquals(items[i].Graphic, focused.TargetGraphic)) continue;
+            scale = items[i].Scale;
+            if (items[i].Graphic is Image img) radius = img.cornerRadius * scale;
+            break;
+        }
+        float grow = FocusRingWidth * 1.5f;
+        var r = ToWindow(rect);
+        r = new Rectangle(r.X - grow, r.Y - grow, r.Width + 2 * grow, r.Height + 2 * grow);
+        UiShapes.Stroke(r, radius + grow, FocusRingWidth * MathF.Max(scale, 0.5f) * 1.5f, FocusRing.ToRaylib());
+    }
+
+    /// <summary>Screen pixels from the bottom-left to window pixels from the top-left.</summary>
+    private Rectangle ToWindow(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
+
+    private void Prune()
     {
         foreach (var text in _layouts.Keys)
             if (!text.IsAlive) _layouts.Remove(text);
+        _textures.Sweep(_frame);
     }
 
-    public void Dispose() => _font.Dispose();
+    public void Dispose()
+    {
+        if (_scissor != null) Raylib.EndScissorMode();
+        _textures.Dispose();
+        _font.Dispose();
+        _bold.Dispose();
+    }
 }

@@ -14,5 +14,9 @@ public static class GameStatics
         RemoteMissionSettings.ResetStatics();
         GameData.ResetStatics();
         AtlasManager.ResetStatics();
+        GameManager.ResetStatics();
+        Menu.ResetStatics();
+        CanvasController.ResetStatics();
+        Missions.MissionTarget.ResetStatics();
     }
 }

@@ -6,7 +6,7 @@ namespace Korvath.Game.Run;
 
 /// <summary>
 /// The JSON report of a run: frames run, the active scene at exit, frame-time median and 99th percentile (ms),
-/// error lines logged, the state hash, and the blocks game code adds through <see cref="ReportBlocks"/>.
+/// error lines logged, the state hash, and the blocks game code adds through <see cref="ReportBlocks"/> (those that return null are left out).
 /// </summary>
 public static class RunReport
 {
@@ -39,7 +39,8 @@ public static class RunReport
         {
             try
             {
-                report[name] = build();
+                // A block with nothing to say yet (null) is left out.
+                if (build() is { } node) report[name] = node;
             }
             catch (Exception ex)
             {

@@ -85,12 +85,7 @@ public sealed partial class AudioSystem : EngineSystem
 
     protected internal override void Shutdown()
     {
-        foreach (var v in _voices)
-        {
-            Unhear(v);
-            if (!v.Ended) End(v);
-        }
-        _voices.Clear();
+        for (int i = _voices.Count - 1; i >= 0; i--) EndVoice(_voices[i]);
         _backend = SilentAudioBackend.Instance;
     }
 

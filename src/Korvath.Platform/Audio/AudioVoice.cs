@@ -39,7 +39,7 @@ public sealed class AudioVoice
     /// <summary>The back-end's own handle for this voice; -1 when it has none.</summary>
     public int BackendSlot { get; set; } = -1;
 
-    /// <summary>Stopped or run to its end; removed at the next update.</summary>
+    /// <summary>Stopped or run to its end.</summary>
     public bool IsEnded => Ended;
 
     internal float VolumeScale;

@@ -35,7 +35,12 @@ public sealed class Canvas : Component
     /// <summary>The canvas's rectangle for the engine's current screen size.</summary>
     public Rect Rect => GetRect(Engine.Input.ScreenSize);
 
-    protected internal override void OnEnable() => Engine.GetSystem<CanvasList>().Add(this);
+    protected internal override void OnEnable()
+    {
+        Engine.GetSystem<CanvasList>().Add(this);
+        // Pointers and focus only reach a UI once its event system runs.
+        Engine.GetSystem<UiSystem>();
+    }
 
     protected internal override void OnDisable() => Engine.GetSystem<CanvasList>().Remove(this);
 }

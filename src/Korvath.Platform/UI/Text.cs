@@ -19,4 +19,12 @@ public sealed class Text : Graphic
 
     /// <summary>Breaks lines between words to fit the rectangle's width; off, lines run past it.</summary>
     public bool WordWrap { get; set; } = true;
+
+    public bool Bold { get; set; }
+
+    /// <summary>When set, the text is drawn a second time behind itself in this colour, offset down and right.</summary>
+    public Color? ShadowColor { get; set; }
+
+    /// <summary>Shadow offset in canvas units (+X right, +Y down).</summary>
+    public System.Numerics.Vector2 ShadowOffset { get; set; } = new(3f, 3f);
 }

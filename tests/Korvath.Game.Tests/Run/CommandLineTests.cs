@@ -58,7 +58,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--frames nope", "--frames expects a whole number")]
-    [InlineData("--headless --scene Nowhere", "there is no scene 'Nowhere' (scenes: Splash, CityView)")]
+    [InlineData("--headless --scene Nowhere", "there is no scene 'Nowhere' (scenes: Splash, Menu, Game, CityView)")]
     public void The_program_exits_with_code_2_on_a_bad_command_line(string args, string expected)
     {
         using var temp = new TempFolder();

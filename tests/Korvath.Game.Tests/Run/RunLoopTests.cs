@@ -90,22 +90,24 @@ public class RunLoopTests
     }
 
     [Fact]
-    public void Same_seed_and_script_give_the_same_state_and_another_seed_does_not()
+    public void Same_seed_and_script_give_the_same_state_and_another_script_does_not()
     {
         using var temp = new TempFolder();
         File.WriteAllText(temp.File("script.txt"), "5 key W down\n40 key W up\n50 axis Horizontal 1\n");
-        string Hash(int seed, string name)
+        // The menu is up by frame 80; opening the mission list there changes what is on screen.
+        File.WriteAllText(temp.File("other.txt"), "5 key W down\n40 key W up\n80 click OpenMissionPanel\n");
+        string Hash(int seed, string name, string script)
         {
             string report = temp.File($"{name}.json");
             int code = DesktopProgram.Run(
                 ["--headless", "--frames", "90", "--seed", seed.ToString(System.Globalization.CultureInfo.InvariantCulture),
-                 "--script", temp.File("script.txt"), "--report", report, "--data-dir", temp.File(name)],
+                 "--script", temp.File(script), "--report", report, "--data-dir", temp.File(name)],
                 TextWriter.Null, TextWriter.Null);
             Assert.Equal(0, code);
             return (string)JsonNode.Parse(File.ReadAllText(report))!["stateHash"]!;
         }
 
-        Assert.Equal(Hash(11, "a"), Hash(11, "b"));
-        Assert.NotEqual(Hash(11, "a"), Hash(12, "c"));
+        Assert.Equal(Hash(11, "a", "script.txt"), Hash(11, "b", "script.txt"));
+        Assert.NotEqual(Hash(11, "a", "script.txt"), Hash(11, "c", "other.txt"));
     }
 }

@@ -66,10 +66,9 @@ public sealed class AudioSourceTests
 
         source.Stop();
         Assert.False(source.IsPlaying);
-        rig.Run();
         Assert.Empty(rig.Audio.Voices);
         Assert.Equal(
-            ["Start tone@0.0", "Stop tone", "Start shot@0.0", "Start tone@0.0", "Stop shot", "Stop tone"],
+            ["Start tone@0.0", "Stop tone", "Start shot@0.0", "Start tone@0.0", "Stop tone", "Stop shot"],
             rig.Backend.Calls.Where(c => !c.StartsWith("Update")));
     }
 

@@ -8,6 +8,7 @@ public sealed class SoundLibraryTests
     [InlineData(SoundNames.ShotPistol, 0.45f)]
     [InlineData(SoundNames.ShotRifle, 0.6f)]
     [InlineData(SoundNames.ShotShotgun, 0.9f)]
+    [InlineData(SoundNames.ShotMagnum, 0.55f)]
     [InlineData(SoundNames.RocketLaunch, 1.4f)]
     [InlineData(SoundNames.Explosion, 2.6f)]
     [InlineData(SoundNames.BulletImpact, 0.22f)]
@@ -16,10 +17,14 @@ public sealed class SoundLibraryTests
     [InlineData(SoundNames.Footstep3, 0.2f)]
     [InlineData(SoundNames.Footstep4, 0.2f)]
     [InlineData(SoundNames.Landing, 0.35f)]
+    [InlineData(SoundNames.LandingHeavy, 0.45f)]
+    [InlineData(SoundNames.LandingWood, 0.3f)]
     [InlineData(SoundNames.Punch, 0.25f)]
     [InlineData(SoundNames.Swing, 0.35f)]
     [InlineData(SoundNames.Grunt, 0.32f)]
     [InlineData(SoundNames.Hurt, 0.42f)]
+    [InlineData(SoundNames.Hurt2, 0.38f)]
+    [InlineData(SoundNames.Jump, 0.16f)]
     [InlineData(SoundNames.Death, 1f)]
     [InlineData(SoundNames.JetpackLoop, 2f)]
     [InlineData(SoundNames.CarEngineLoop, 1f)]
@@ -81,12 +86,15 @@ public sealed class SoundLibraryTests
     }
 
     [Fact]
-    public void The_footstep_variants_differ()
+    public void The_variants_of_a_bank_differ()
     {
-        var steps = SoundNames.Footsteps.Select(n => SoundLibrary.Build(n)!.Samples.ToArray()).ToArray();
-        for (int a = 0; a < steps.Length; a++)
-            for (int b = a + 1; b < steps.Length; b++)
-                Assert.False(steps[a].SequenceEqual(steps[b]), $"variants {a + 1} and {b + 1} are the same");
+        foreach (var bank in new[] { SoundNames.Footsteps, SoundNames.Hurts })
+        {
+            var clips = bank.Select(n => SoundLibrary.Build(n)!.Samples.ToArray()).ToArray();
+            for (int a = 0; a < clips.Length; a++)
+                for (int b = a + 1; b < clips.Length; b++)
+                    Assert.False(clips[a].SequenceEqual(clips[b]), $"{bank[a]} and {bank[b]} are the same");
+        }
     }
 
     [Fact]

@@ -28,20 +28,35 @@ public static partial class SoundLibrary
         });
     }
 
-    /// <summary>Both feet coming down at once: a deeper, longer strike with a rustle of clothes.</summary>
-    private static AudioClip LandingRecipe(string name)
+    /// <summary>Both feet coming down at once: a deep strike, a second foot just after, a rustle of clothes.</summary>
+    private readonly record struct LandShape(float Length, float HeelHz, float Tau, float ThumpHz, float Peak, uint Seed);
+
+    private static readonly LandShape SoftLanding = new(0.35f, 600f, 0.05f, 65f, 0.6f, 55);
+    private static readonly LandShape HeavyLanding = new(0.45f, 450f, 0.08f, 50f, 0.8f, 56);
+
+    private static AudioClip Landing(string name, LandShape land)
     {
-        var noise = new SynthNoise(55);
-        var heel = Biquad.LowPass(600f, 0.9f);
+        var noise = new SynthNoise(land.Seed);
+        var heel = Biquad.LowPass(land.HeelHz, 0.9f);
         var cloth = Biquad.BandPass(1800f, 0.7f);
-        return OneShot(name, 0.35f, 0f, 0.03f, 0.6f, (_, t) =>
+        return OneShot(name, land.Length, 0f, 0.03f, land.Peak, (_, t) =>
         {
             float n = noise.Next();
             float second = t - 0.018f;
-            return heel.Process(n) * Synth.Rise(t, 0.003f) * (Synth.Decay(t, 0.05f) + (second > 0f ? 0.6f * Synth.Decay(second, 0.04f) : 0f))
-                + Synth.Sine(65f * t) * Synth.Decay(t, 0.06f) * Synth.Rise(t, 0.003f)
+            return heel.Process(n) * Synth.Rise(t, 0.003f) * (Synth.Decay(t, land.Tau) + (second > 0f ? 0.6f * Synth.Decay(second, land.Tau * 0.8f) : 0f))
+                + Synth.Sine(land.ThumpHz * t) * Synth.Decay(t, land.Tau * 1.2f) * Synth.Rise(t, 0.003f)
                 + cloth.Process(n) * Synth.Decay(t, 0.08f) * 0.2f;
         });
+    }
+
+    /// <summary>A hollow knock: two ringing modes of a board over the click of the impact.</summary>
+    private static AudioClip WoodLandingRecipe(string name)
+    {
+        var noise = new SynthNoise(57);
+        var click = Biquad.BandPass(2500f, 1f);
+        return OneShot(name, 0.3f, 0f, 0.03f, 0.6f, (_, t) =>
+            (Synth.Sine(180f * t) + 0.4f * Synth.Sine(410f * t) + 0.15f * Synth.Sine(967f * t)) * Synth.Decay(t, 0.04f) * Synth.Rise(t, 0.001f)
+            + click.Process(noise.Next()) * Synth.Decay(t, 0.006f) * 0.8f);
     }
 
     /// <summary>A body blow: a falling thump under a short smack.</summary>
@@ -86,6 +101,8 @@ public static partial class SoundLibrary
 
     private static readonly VoiceShape GruntVoice = new(0.32f, 130f, 130f, 0f, 95f, Uh, Uh, 0.15f, 0.02f, 0.1f, 71);
     private static readonly VoiceShape HurtVoice = new(0.42f, 210f, 280f, 0.08f, 160f, Ah, Ah, 0.25f, 0.01f, 0.15f, 72);
+    private static readonly VoiceShape HurtVoice2 = new(0.38f, 190f, 250f, 0.06f, 140f, Ah, Uh, 0.28f, 0.01f, 0.14f, 75);
+    private static readonly VoiceShape JumpVoice = new(0.16f, 200f, 240f, 0.04f, 180f, Uh, Ah, 0.3f, 0.008f, 0.06f, 74);
     private static readonly VoiceShape DeathVoice = new(1.0f, 190f, 200f, 0.05f, 80f, Ah, Uh, 0.3f, 0.02f, 0.5f, 73);
 
     private static AudioClip Voice(string name, VoiceShape v)

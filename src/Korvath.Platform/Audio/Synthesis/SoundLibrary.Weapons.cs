@@ -12,6 +12,7 @@ public static partial class SoundLibrary
 
     private static readonly ShotShape Pistol = new(0.45f, 0.010f, 9000f, 1400f, 0.025f, 260f, 70f, 0.035f, 0.9f, 0.10f, 0.30f, 2.5f, 11);
     private static readonly ShotShape Rifle = new(0.60f, 0.007f, 12000f, 1800f, 0.030f, 300f, 80f, 0.045f, 1.0f, 0.16f, 0.40f, 3.5f, 12);
+    private static readonly ShotShape Magnum = new(0.55f, 0.014f, 8000f, 1000f, 0.035f, 200f, 55f, 0.060f, 1.1f, 0.14f, 0.40f, 3.0f, 14);
     private static readonly ShotShape Shotgun = new(0.90f, 0.022f, 6500f, 700f, 0.060f, 160f, 45f, 0.080f, 1.2f, 0.26f, 0.55f, 3.0f, 13);
 
     private static AudioClip Gunshot(string name, ShotShape g)

@@ -1,0 +1,183 @@
+using System.Numerics;
+
+namespace Korvath.Platform.UI;
+
+/// <summary>
+/// The UI's event system. Each frame, right after input is sampled, it lays out every enabled canvas, builds the
+/// draw list (canvases by sort order, then objects in hierarchy order, parents first), sends pointer presses,
+/// releases, clicks, drags and wheel turns to the topmost hit graphic's handlers, and moves the keyboard and
+/// gamepad focus. The host calls <see cref="Refresh"/> again before drawing so it draws the frame's final state.
+/// </summary>
+public sealed partial class UiSystem : EngineSystem
+{
+    private readonly List<UiDrawItem> _items = new();
+    private readonly Dictionary<SceneObject, Rect> _screenRects = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Selectable Control, Rect Rect)> _controls = new();
+    private readonly List<ScrollRect> _scrolls = new();
+    private readonly List<Canvas> _roots = new();
+    private Vector2 _screen;
+
+    /// <summary>Before game code: clicks are handled ahead of the frame callbacks.</summary>
+    public override int Order => -100;
+
+    /// <summary>The graphics to draw, bottom first.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _items;
+
+    protected internal override void FrameStart()
+    {
+        Refresh();
+        ProcessPointers();
+        ProcessNavigation();
+    }
+
+    /// <summary>Lays out every canvas and rebuilds the draw list for the current screen size.</summary>
+    public void Refresh()
+    {
+        _screen = Engine.Input.ScreenSize;
+        _items.Clear();
+        _screenRects.Clear();
+        _controls.Clear();
+        _scrolls.Clear();
+        CollectRootCanvases();
+        foreach (var c in _roots) LayoutWalk(c.SceneObject, c.GetRect(_screen));
+        foreach (var s in _scrolls) s.Clamp();
+        var whole = new Rect(Vector2.Zero, _screen);
+        foreach (var c in _roots)
+        {
+            var state = new WalkState(c.GetScaleFactor(_screen), Vector2.Zero, whole, 1f, true);
+            DrawWalk(c.SceneObject, c.GetRect(_screen), state);
+        }
+        DropLostFocus();
+    }
+
+    /// <summary>Where an object with a rectangle was drawn at the last refresh, in screen pixels.</summary>
+    public bool TryGetScreenRect(SceneObject obj, out Rect rect) => _screenRects.TryGetValue(obj, out rect);
+
+    /// <summary>The topmost graphic that takes pointer hits at a screen point, or null.</summary>
+    public UiDrawItem? Raycast(Vector2 screenPoint)
+    {
+        for (int i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (!item.Raycastable || !item.Graphic.RaycastTarget) continue;
+            if (item.Clip.Contains(screenPoint) && item.Rect.Contains(screenPoint)) return item;
+        }
+        return null;
+    }
+
+    /// <summary>Whether a screen point is over any graphic that takes pointer hits (so the game ignores it).</summary>
+    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
+
+    private void CollectRootCanvases()
+    {
+        _roots.Clear();
+        foreach (var c in Engine.GetSystem<CanvasList>().Canvases)
+        {
+            var parent = c.SceneObject.Transform.Parent?.SceneObject;
+            if (parent?.GetComponentInParent<Canvas>() != null) continue;
+            // Insertion keeps equal sort orders in the order the canvases were enabled in.
+            int i = _roots.Count;
+            _roots.Add(c);
+            while (i > 0 && _roots[i - 1].SortOrder > c.SortOrder)
+            {
+                _roots[i] = _roots[i - 1];
+                i--;
+            }
+            _roots[i] = c;
+        }
+    }
+
+    private Rect RectOf(SceneObject obj, Rect parentRect, bool isRoot)
+    {
+        var canvas = obj.GetComponent<Canvas>();
+        if (canvas != null && !isRoot) return canvas.GetRect(_screen);
+        if (isRoot) return parentRect;
+        var rt = obj.GetComponent<RectTransform>();
+        return rt != null ? rt.LayoutIn(parentRect) : parentRect;
+    }
+
+    private void LayoutWalk(SceneObject obj, Rect parentRect, bool isRoot = true)
+    {
+        var rect = RectOf(obj, parentRect, isRoot);
+        var layout = obj.GetComponent<LayoutGroup>();
+        if (layout is { Enabled: true })
+        {
+            layout.Arrange(rect);
+            rect = RectOf(obj, parentRect, isRoot);
+        }
+        var scroll = obj.GetComponent<ScrollRect>();
+        if (scroll is { Enabled: true }) _scrolls.Add(scroll);
+        foreach (var child in obj.Transform.Children)
+        {
+            var co = child.SceneObject;
+            if (!co.ActiveInHierarchy || co.GetComponent<Canvas>() is { Enabled: false }) continue;
+            LayoutWalk(co, rect, false);
+        }
+    }
+
+    /// <summary>Canvas units to screen pixels (p * Scale + Offset), the clip, the group alpha and whether hits may land.</summary>
+    private readonly record struct WalkState(float Scale, Vector2 Offset, Rect Clip, float Alpha, bool Raycasts)
+    {
+        public Rect ToScreen(Rect r) => new(r.Min * Scale + Offset, r.Size * Scale);
+    }
+
+    private void DrawWalk(SceneObject obj, Rect parentRect, WalkState state, bool isRoot = true)
+    {
+        var nested = isRoot ? null : obj.GetComponent<Canvas>();
+        if (nested != null) state = state with { Scale = nested.GetScaleFactor(_screen), Offset = Vector2.Zero };
+        var rect = RectOf(obj, parentRect, isRoot);
+        var screenRect = state.ToScreen(rect);
+
+        var group = obj.GetComponent<CanvasGroup>();
+        if (group is { Enabled: true }) state = state with { Alpha = state.Alpha * group.Alpha, Raycasts = state.Raycasts && group.BlocksRaycasts };
+
+        var control = obj.GetComponent<Selectable>();
+        if (control is { IsActiveAndEnabled: true })
+        {
+            float s = control.StateScale;
+            if (s != 1f)
+            {
+                // Shrink the pressed control and everything on it about its centre.
+                var c = screenRect.Center;
+                state = state with { Scale = state.Scale * s, Offset = state.Offset * s + c * (1f - s) };
+                screenRect = state.ToScreen(rect);
+            }
+            if (control.Navigation == NavigationMode.Automatic && control.IsInteractable && state.Alpha > 0f && state.Raycasts)
+                _controls.Add((control, screenRect));
+        }
+        if (obj.GetComponent<RectMask>() is { Enabled: true }) state = state with { Clip = Intersect(state.Clip, screenRect) };
+        _screenRects[obj] = screenRect;
+
+        var graphic = obj.GetComponent<Graphic>();
+        if (graphic is { Enabled: true } && state.Alpha > 0f)
+        {
+            var tint = graphic.StateTint;
+            _items.Add(new UiDrawItem(graphic, screenRect, state.Clip, tint with { A = tint.A * state.Alpha }, state.Scale, state.Raycasts));
+        }
+
+        foreach (var child in obj.Transform.Children)
+        {
+            var co = child.SceneObject;
+            if (!co.ActiveInHierarchy || co.GetComponent<Canvas>() is { Enabled: false }) continue;
+            DrawWalk(co, rect, state, false);
+        }
+    }
+
+    private static Rect Intersect(Rect a, Rect b)
+    {
+        float x0 = MathF.Max(a.X, b.X), y0 = MathF.Max(a.Y, b.Y);
+        float x1 = MathF.Min(a.X + a.Width, b.X + b.Width), y1 = MathF.Min(a.Y + a.Height, b.Y + b.Height);
+        return new Rect(x0, y0, MathF.Max(0f, x1 - x0), MathF.Max(0f, y1 - y0));
+    }
+
+    /// <summary>The first running component of a kind on the object or its parents.</summary>
+    private static T? FindHandler<T>(SceneObject? from) where T : class
+    {
+        for (var t = from?.Transform; t != null; t = t.Parent)
+        {
+            foreach (var c in t.SceneObject.Components)
+                if (c is T handler && c.IsActiveAndEnabled) return handler;
+        }
+        return null;
+    }
+}

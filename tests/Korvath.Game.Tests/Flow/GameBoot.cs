@@ -1,0 +1,59 @@
+using Korvath.Game.Core;
+using Korvath.Game.Tests.Core;
+using Korvath.Platform.UI;
+
+namespace Korvath.Game.Tests.Flow;
+
+/// <summary>The real game's scenes over a temporary data folder: booted through the splash into the menu.</summary>
+internal sealed class GameBoot : IDisposable
+{
+    public const float Step = 0.05f;
+
+    private readonly GameRun _run;
+
+    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true)
+    {
+        _run = new GameRun();
+        GameSetup.Register(Engine);
+        beforeStart?.Invoke(Engine);
+        Engine.Start();
+        if (toMenu) RunUntilScene("Menu");
+    }
+
+    public Engine Engine => _run.Engine;
+
+    public string Folder => _run.Folder;
+
+    public DataManager Data => DataManager.Instance!;
+
+    public string Scene => Engine.Scenes.ActiveScene!.Name;
+
+    public void Frames(int n, float dt = Step)
+    {
+        for (int i = 0; i < n; i++) Engine.Frame(dt);
+    }
+
+    /// <summary>Runs frames until a scene is active and has run one frame (at most a simulated minute).</summary>
+    public void RunUntilScene(string name)
+    {
+        for (int i = 0; i < 1200 && Scene != name; i++) Engine.Frame(Step);
+        Assert.Equal(name, Scene);
+        Engine.Frame(Step);
+    }
+
+    /// <summary>Loads the game scene for a mission, straight from wherever the run is, and lets its start card go.</summary>
+    public GameManager Play(int missionId, bool settle = true)
+    {
+        MissionCurrentData.Instance!.current = missionId;
+        Engine.Scenes.LoadScene("Game");
+        Engine.Frame(Step);
+        if (settle) Frames(100);
+        return GameManager.Instance!;
+    }
+
+    public SceneObject Find(string name) => Engine.Find(name) ?? throw new InvalidOperationException($"no active '{name}'");
+
+    public void Click(string name) => Find(name).GetComponent<Button>()!.Click();
+
+    public void Dispose() => _run.Dispose();
+}
