@@ -45,6 +45,8 @@ internal static class WeaponsBuilder
         var blood = EffectBuilder.Flash(engine, "HitBlood", new Color(0.7f, 0.05f, 0.05f), 0.25f, 0.1f, 0.45f);
         var blast = EffectBuilder.Flash(engine, "Explosion", new Color(1f, 0.55f, 0.12f, 0.9f), 0.9f, 1f, 9f);
         PlayerAudioBuilder.OneShotOnEnable(engine, blast, sounds.Explosion);
+        EffectParticles.AddBlast(engine, blast);
+        EffectParticles.AddSparks(engine, sparks);
 
         // Held guns point where the forearm points: down the hand's -Y.
         var holder = FigureBuilder.Joint(engine, hand, "Weapons", Vector3.Zero);
