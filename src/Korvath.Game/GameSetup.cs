@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Player;
 using Korvath.Game.Run;
 using Korvath.Game.World;
 using Korvath.Game.World.Ui;
@@ -34,6 +35,7 @@ public static class GameSetup
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
+        EffectParticles.Register(engine.Resources);
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         return options;
