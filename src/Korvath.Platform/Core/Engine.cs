@@ -125,6 +125,9 @@ public sealed partial class Engine : IDisposable
         Log.Dispose();
     }
 
+    /// <summary>Receives changes of watched transforms (see <see cref="Transform.Watch"/>); physics listens.</summary>
+    internal Action<Transform>? WatchedTransformChanged;
+
     internal void Guard(Action action, string context)
     {
         try

@@ -26,6 +26,32 @@ public sealed class Transform
     /// <summary>Bumped on every change of this transform's own values or parent.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Transforms at or below this one that a system watches (physics colliders placed by their transform).</summary>
+    internal int WatchedBelow { get; private set; }
+
+    /// <summary>Watches on this very transform.</summary>
+    internal int WatchedSelf { get; private set; }
+
+    /// <summary>Starts (+1) or ends (-1) a watch: changes here or above are then reported to the engine.</summary>
+    internal void Watch(int delta)
+    {
+        WatchedSelf += delta;
+        for (var p = this; p != null; p = p.Parent) p.WatchedBelow += delta;
+    }
+
+    private void Changed()
+    {
+        Version++;
+        // Only transforms with something watched below them report, so static scenes cost nothing to watch.
+        if (WatchedBelow > 0) SceneObject.Engine.WatchedTransformChanged?.Invoke(this);
+    }
+
+    private void MoveWatches(int sign)
+    {
+        if (WatchedBelow == 0) return;
+        for (var p = Parent; p != null; p = p.Parent) p.WatchedBelow += sign * WatchedBelow;
+    }
+
     public Transform Root => Parent == null ? this : Parent.Root;
 
     public Transform GetChild(int index) => _children[index];
@@ -33,19 +59,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Version++; }
+        set { _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Version++; }
+        set { _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 Position
@@ -165,16 +191,18 @@ public sealed class Transform
         Vector3 pos = Position;
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
+        MoveWatches(-1);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        MoveWatches(+1);
         if (worldPositionStays)
         {
             Position = pos;
             Rotation = rot;
             LocalScale = parent == null ? scale : SafeDivide(scale, parent.LossyScale);
         }
-        Version++;
+        Changed();
         SceneObject.OnParentChanged();
     }
 
@@ -222,6 +250,7 @@ public sealed class Transform
 
     internal void DetachForDestroy()
     {
+        MoveWatches(-1);
         Parent?._children.Remove(this);
         Parent = null;
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World.Ui;
@@ -47,7 +48,7 @@ public static class GameScene
         {
             c.FieldOfView = 60f;
             c.LayerCullSpherical = true;
-            c.LayerCullDistances[CityLayers.Environment] = CityLook.FogEnd + CullMargin;
+            c.LayerCullDistances[Layers.Environment] = CityLook.FogEnd + CullMargin;
         });
         return layout;
     }

@@ -1,0 +1,32 @@
+using Korvath.Platform;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.World;
+
+/// <summary>Puts the city's collision data into the physics world: one mesh collider per ground cell, one static box per solid.</summary>
+public static class CityColliders
+{
+    /// <summary>Adds the colliders under a new root object on the environment layer and returns that root.</summary>
+    public static SceneObject Add(Engine engine, CityCollision collision, SceneObject? parent = null)
+    {
+        var root = engine.CreateObject("CityColliders", parent);
+        root.Layer = Layers.Environment;
+        for (int i = 0; i < collision.Ground.Count; i++)
+        {
+            var g = collision.Ground[i];
+            var o = engine.CreateObject($"Ground{i}", root);
+            o.Layer = Layers.Environment;
+            o.Transform.Position = g.Origin;
+            o.AddComponent<MeshCollider>(c => c.Mesh = g.Mesh);
+        }
+        for (int i = 0; i < collision.Boxes.Count; i++)
+        {
+            var b = collision.Boxes[i];
+            var o = engine.CreateObject($"Solid{i}", root);
+            o.Layer = Layers.Environment;
+            o.Transform.Position = b.Center;
+            o.AddComponent<BoxCollider>(c => c.Size = b.Size);
+        }
+        return root;
+    }
+}

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Korvath.Platform.Physics.Query;
+
+namespace Korvath.Platform.Physics;
+
+/// <summary>What the world keeps for one registered collider: its query shapes, its physics shapes and its frame.</summary>
+internal sealed class ColliderLink
+{
+    public readonly PhysicsWorld World;
+    public readonly Collider Owner;
+    public readonly int Id;
+    public readonly Action<SceneObject> LayerHandler;
+    /// <summary>Positions in the world's link sets (followers, triggers); -1 when absent.</summary>
+    public readonly int[] Slots = [-1, -1];
+
+    public int Layer;
+    public bool Alive = true;
+    public bool Pending;
+    public bool Built;
+    /// <summary>An own-frame collider whose transform has moved: its body is kinematic from then on.</summary>
+    public bool Moved;
+    public int ChainVersion;
+    /// <summary>The transform an own-frame collider is placed by, watched for moves.</summary>
+    public Transform? Watched;
+    public Vector3 Scale;
+
+    /// <summary>The body it moves with; null for an own-frame collider.</summary>
+    public Rigidbody? Rigidbody;
+    /// <summary>Its own static or kinematic physics body (solid own-frame colliders only).</summary>
+    public RigidBody? OwnBody;
+    public Vector3 TargetPosition;
+    public Quaternion TargetRotation = Quaternion.Identity;
+
+    /// <summary>Pieces in the object's local frame (own frame) or relative to the body (attached).</summary>
+    public QueryShape[] Local = [];
+    public int[] Triangles = [];
+    /// <summary>Grid entry of each piece.</summary>
+    public int[] Entries = [];
+    public RigidBodyShape[] Shapes = [];
+
+    /// <summary>Stamp of the last query that reported this collider, so a mesh is reported once.</summary>
+    public int QueryStamp;
+
+    public ColliderLink(PhysicsWorld world, Collider owner, int id)
+    {
+        World = world;
+        Owner = owner;
+        Id = id;
+        Layer = owner.SceneObject.Layer;
+        LayerHandler = OnLayerChanged;
+    }
+
+    private void OnLayerChanged(SceneObject obj) => World.LayerChanged(this, obj.Layer);
+
+    /// <summary>Solid colliders push; the mover is always solid.</summary>
+    public bool Solid => Owner is CharacterMover || !Owner.IsTrigger;
+
+    /// <summary>Never moved and not on a body: two of these never need an overlap test.</summary>
+    public bool IsStatic => Rigidbody == null && !Moved && Owner is not CharacterMover;
+
+    public bool DetectsCollisions =>
+        Rigidbody?.DetectCollisions ?? (Owner as CharacterMover)?.DetectCollisions ?? true;
+
+    public RigidBody? Body => Rigidbody?.Body ?? OwnBody;
+}
+
+/// <summary>An unordered set of links with O(1) add and remove, each link remembering its slot.</summary>
+internal sealed class LinkSet(int kind)
+{
+    private readonly List<ColliderLink> _items = new();
+
+    public int Count => _items.Count;
+
+    public ColliderLink this[int index] => _items[index];
+
+    public void Add(ColliderLink link)
+    {
+        if (link.Slots[kind] >= 0) return;
+        link.Slots[kind] = _items.Count;
+        _items.Add(link);
+    }
+
+    public void Remove(ColliderLink link)
+    {
+        int i = link.Slots[kind];
+        if (i < 0) return;
+        var last = _items[^1];
+        _items[i] = last;
+        last.Slots[kind] = i;
+        _items.RemoveAt(_items.Count - 1);
+        link.Slots[kind] = -1;
+    }
+}

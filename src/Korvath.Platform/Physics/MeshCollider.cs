@@ -1,0 +1,94 @@
+using System.Numerics;
+using Korvath.Platform.Physics.Query;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Platform.Physics;
+
+/// <summary>
+/// A static triangle mesh (ground, roads, ramps), from a <see cref="MeshData"/> or from raw triangles. It never moves
+/// with a <see cref="Rigidbody"/>; moving its object moves it kinematically. Triangles are one-sided: rays and
+/// casts hit the front, whose side is taken from the mesh's vertex normals when it has them and from
+/// counter-clockwise winding (seen from the front, with +X right and +Y up) otherwise.
+/// </summary>
+public sealed class MeshCollider : Collider
+{
+    private MeshData? _mesh;
+    private Vector3[] _vertices = [];
+    private int[] _indices = [];
+
+    /// <summary>The mesh to collide with; its arrays are read when the collider enters the world or is set again.</summary>
+    public MeshData? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            _vertices = [];
+            _indices = [];
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Collides with triangles given as corner positions and index triples (copied).</summary>
+    public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
+    {
+        _mesh = null;
+        _vertices = vertices.ToArray();
+        _indices = indices.ToArray();
+        ShapeChanged();
+    }
+
+    /// <summary>Triangles the collider was given (degenerate ones are skipped in the world).</summary>
+    public int TriangleCount => (_mesh != null ? _mesh.Indices.Length : _indices.Length) / 3;
+
+    internal override bool KeepsOwnBody => true;
+
+    internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
+    {
+        // A mirroring scale turns every triangle inside out.
+        bool mirrored = scale.X * scale.Y * scale.Z < 0f;
+        int count = TriangleCount;
+        for (int t = 0; t < count; t++)
+        {
+            if (!Corners(t, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 normalHint)) continue;
+            a = (a + Center) * scale;
+            b = (b + Center) * scale;
+            c = (c + Center) * scale;
+            Vector3 n = Vector3.Cross(b - a, c - a);
+            if (n.LengthSquared() < 1e-12f) continue;
+            // Normals scale inversely; the scale cannot be zero here or the triangle would have no area.
+            bool flip = normalHint != Vector3.Zero ? Vector3.Dot(n, normalHint / scale) < 0f : mirrored;
+            if (flip) (b, c) = (c, b);
+            shapes.Add(QueryShape.Triangle(a, b, c));
+            triangles.Add(t);
+        }
+    }
+
+    private bool Corners(int t, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 normalHint)
+    {
+        a = b = c = normalHint = default;
+        int i0, i1, i2;
+        Vector3[] positions;
+        if (_mesh != null)
+        {
+            positions = _mesh.Positions;
+            i0 = _mesh.Indices[t * 3];
+            i1 = _mesh.Indices[t * 3 + 1];
+            i2 = _mesh.Indices[t * 3 + 2];
+        }
+        else
+        {
+            positions = _vertices;
+            i0 = _indices[t * 3];
+            i1 = _indices[t * 3 + 1];
+            i2 = _indices[t * 3 + 2];
+        }
+        if ((uint)i0 >= (uint)positions.Length || (uint)i1 >= (uint)positions.Length || (uint)i2 >= (uint)positions.Length) return false;
+        a = positions[i0];
+        b = positions[i1];
+        c = positions[i2];
+        if (_mesh != null && _mesh.Normals.Length == positions.Length)
+            normalHint = _mesh.Normals[i0] + _mesh.Normals[i1] + _mesh.Normals[i2];
+        return true;
+    }
+}

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Korvath.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Farther than this in one step, a kinematic follower jumps instead of sweeping (metres).</summary>
+    private const float MaxFollowDistance = 2f;
+
+    private readonly List<Rigidbody> _bodies = new();
+    private readonly List<Rigidbody> _massDirty = new();
+    private readonly List<Collider> _scratchColliders = new();
+
+    internal float StepDelta => _stepDelta;
+
+    /// <summary>Bodies in the world.</summary>
+    public int BodyCount => _bodies.Count;
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Body != null) return;
+        var body = _world.CreateRigidBody();
+        rb.CreateBody(body, _stepDelta);
+        body.BeginCollide += _onBeginCollide;
+        body.EndCollide += _onEndCollide;
+        rb._slot = _bodies.Count;
+        _bodies.Add(rb);
+        MarkMassDirty(rb);
+        // Colliders already in the world below this body now belong to it.
+        _scratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: false);
+        foreach (var c in _scratchColliders)
+            if (c.Link is { } link && !c.KeepsOwnBody && FindBody(c) == rb) MarkPending(link);
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        var body = rb.Body;
+        if (body == null) return;
+        for (int i = rb._colliders.Count - 1; i >= 0; i--)
+        {
+            var link = rb._colliders[i];
+            TearDown(link);
+            MarkPending(link);
+        }
+        int slot = rb._slot;
+        var last = _bodies[^1];
+        _bodies[slot] = last;
+        last._slot = slot;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        rb._slot = -1;
+        _massDirty.Remove(rb);
+        rb.ReleaseBody();
+        if (!_world.IsDisposed) _world.Remove(body);
+    }
+
+    internal void MarkMassDirty(Rigidbody rb)
+    {
+        if (rb.Body == null || _massDirty.Contains(rb)) return;
+        _massDirty.Add(rb);
+    }
+
+    private void UpdateMasses()
+    {
+        foreach (var rb in _massDirty)
+        {
+            if (rb.Body is not { } body || !rb._massDirty) continue;
+            rb._massDirty = false;
+            body.SetMassInertia(rb.Mass);
+        }
+        _massDirty.Clear();
+    }
+
+    /// <summary>Transforms moved by game code teleport their bodies; pending moves are applied.</summary>
+    private void SyncBodiesFromTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            var t = rb.Transform;
+            int v = ChainVersion(t, null);
+            if (v != rb._syncedVersion)
+            {
+                rb._syncedVersion = v;
+                Vector3 p = t.Position;
+                Quaternion q = t.Rotation;
+                if (IsFinite(p) && IsFinite(q))
+                {
+                    body.Position = p;
+                    body.Orientation = q;
+                    rb._teleported = true;
+                    RefreshEntries(rb);
+                }
+                else Engine.Log.Warning($"{rb} was moved to a position that is not a number; the body stays where it was");
+            }
+            rb.ApplyDamping(force: false, _stepDelta);
+        }
+    }
+
+    internal void OnWatchedTransformChanged(Transform t) => _changedTransforms.Add(t);
+
+    /// <summary>Own-frame colliders whose transform (or a parent) moved follow it; a rescaled one is rebuilt.</summary>
+    private void SyncOwnFramesFromTransforms()
+    {
+        if (_changedTransforms.Count > 0)
+        {
+            foreach (var t in _changedTransforms) VisitWatched(t);
+            _changedTransforms.Clear();
+        }
+        if (_pending.Count > 0) Flush();
+        // Children of a body whose place on it changed are rebuilt against it.
+        foreach (var rb in _bodies)
+        {
+            var list = rb._colliders;
+            for (int i = 0; i < list.Count; i++)
+            {
+                var link = list[i];
+                if (link.Owner.SceneObject == rb.SceneObject) continue;
+                if (ChainVersion(link.Owner.Transform, rb.Transform) != link.ChainVersion) MarkPending(link);
+            }
+        }
+        if (_pending.Count > 0) Flush();
+    }
+
+    private void VisitWatched(Transform t)
+    {
+        if (t.WatchedSelf > 0)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Collider { Link: { Watched: not null } link }) CheckOwnFrame(link);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].WatchedBelow > 0) VisitWatched(children[i]);
+    }
+
+    private void CheckOwnFrame(ColliderLink link)
+    {
+        var t = link.Owner.Transform;
+        int v = ChainVersion(t, null);
+        if (v == link.ChainVersion) return;
+        link.ChainVersion = v;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        if (!IsFinite(p) || !IsFinite(q))
+        {
+            Engine.Log.Warning($"{link.Owner} was moved to a position that is not a number; it stays where it was");
+            return;
+        }
+        if (t.LossyScale != link.Scale)
+        {
+            link.Moved = true;
+            MarkPending(link);
+            return;
+        }
+        MoveOwnFrame(link, p, q);
+    }
+
+    /// <summary>Moves an own-frame collider's query shapes now and sends its body there over the next step.</summary>
+    internal void MoveOwnFrame(ColliderLink link, Vector3 pos, Quaternion rot)
+    {
+        var c = link.Owner;
+        for (int i = 0; i < link.Entries.Length; i++) _grid.Update(link.Entries[i], c.Place(link.Local[i], pos, rot));
+        link.ChainVersion = ChainVersion(c.Transform, null);
+        if (!link.Moved && c is not CharacterMover)
+        {
+            link.Moved = true;
+            if (link.OwnBody is { } body)
+            {
+                body.MotionType = MotionType.Kinematic;
+                _followers.Add(link);
+            }
+        }
+        if (link.OwnBody != null) OwnBodyPose(link, pos, rot, out link.TargetPosition, out link.TargetRotation);
+    }
+
+    /// <summary>Kinematic bodies get the velocity that brings them to their target over one step.</summary>
+    private void DriveKinematics(float dt)
+    {
+        for (int i = 0; i < _followers.Count; i++)
+        {
+            var link = _followers[i];
+            if (link.OwnBody is { } body) Follow(body, link.TargetPosition, link.TargetRotation, dt);
+        }
+        foreach (var rb in _bodies)
+        {
+            if (rb._movePosition == null && rb._moveRotation == null)
+            {
+                if (rb._following && rb.IsKinematic) Follow(rb.Body!, rb.Body!.Position, rb.Body.Orientation, dt);
+                rb._following = false;
+                continue;
+            }
+            var body = rb.Body!;
+            Vector3 pos = rb._movePosition ?? body.Position;
+            Quaternion rot = rb._moveRotation ?? body.Orientation;
+            rb._movePosition = null;
+            rb._moveRotation = null;
+            if (rb.IsKinematic)
+            {
+                Follow(body, pos, rot, dt);
+                rb._following = true;
+            }
+            else
+            {
+                body.Position = pos;
+                body.Orientation = rot;
+                rb._teleported = true;
+            }
+        }
+    }
+
+    private static void Follow(RigidBody body, Vector3 target, Quaternion targetRot, float dt)
+    {
+        Vector3 delta = target - (Vector3)body.Position;
+        if (delta.LengthSquared() > MaxFollowDistance * MaxFollowDistance)
+        {
+            body.Position = target;
+            body.Velocity = JVector.Zero;
+        }
+        else body.Velocity = delta.LengthSquared() < 1e-12f ? JVector.Zero : delta / dt;
+
+        Quaternion current = body.Orientation;
+        Quaternion turn = Quaternion.Normalize(targetRot * Quaternion.Conjugate(current));
+        if (turn.W < 0f) turn = -turn;
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (angle < 1e-5f) body.AngularVelocity = JVector.Zero;
+        else if (angle > MathF.PI / 2f)
+        {
+            body.Orientation = targetRot;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else
+        {
+            Vector3 axis = new Vector3(turn.X, turn.Y, turn.Z) / MathF.Sin(angle / 2f);
+            body.AngularVelocity = axis * (angle / dt);
+        }
+    }
+
+    /// <summary>Moving bodies write their poses to their transforms and move their colliders' query shapes.</summary>
+    private void WriteBackBodies()
+    {
+        foreach (var rb in _bodies)
+        {
+            var body = rb.Body!;
+            if (!body.IsActive && !rb._teleported) continue;
+            rb._teleported = false;
+            rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
+            rb._syncedVersion = ChainVersion(rb.Transform, null);
+            RefreshEntries(rb);
+        }
+    }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X + q.Y + q.Z + q.W);
+
+    /// <summary>Places a body's colliders' query shapes at the body's current pose.</summary>
+    internal void RefreshEntries(Rigidbody rb)
+    {
+        if (rb.Body is not { } body) return;
+        Vector3 pos = body.Position;
+        Quaternion rot = body.Orientation;
+        foreach (var link in rb._colliders)
+            for (int i = 0; i < link.Entries.Length; i++)
+                _grid.Update(link.Entries[i], link.Local[i].Placed(pos, rot));
+    }
+}

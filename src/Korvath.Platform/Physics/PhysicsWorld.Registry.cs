@@ -1,0 +1,307 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Korvath.Platform.Physics.Query;
+
+namespace Korvath.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private const int FollowerSet = 0, TriggerSet = 1;
+
+    private readonly List<ColliderLink?> _links = new();
+    private readonly Stack<int> _freeIds = new();
+    private int _linkCount;
+    private readonly List<ColliderLink> _pending = new();
+    /// <summary>Watched transforms that changed since the last synchronisation: own-frame colliders at or below them may have moved.</summary>
+    private readonly HashSet<Transform> _changedTransforms = new();
+    /// <summary>Own-frame colliders whose body is kinematic and driven toward their transform.</summary>
+    private readonly LinkSet _followers = new(FollowerSet);
+    private readonly LinkSet _triggers = new(TriggerSet);
+    private readonly Dictionary<ulong, ColliderLink> _shapeOwners = new();
+    private readonly List<QueryShape> _scratchShapes = new();
+    private readonly List<int> _scratchTriangles = new();
+
+    internal void Register(Collider c)
+    {
+        if (c.Link != null) return;
+        int id = _freeIds.Count > 0 ? _freeIds.Pop() : _links.Count;
+        var link = new ColliderLink(this, c, id);
+        if (id == _links.Count) _links.Add(link);
+        else _links[id] = link;
+        _linkCount++;
+        c._link = link;
+        c.SceneObject.LayerChanged += link.LayerHandler;
+        MarkPending(link);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        var link = c.Link;
+        if (link == null) return;
+        DropTriggerPairsOf(link);
+        TearDown(link);
+        c.SceneObject.LayerChanged -= link.LayerHandler;
+        link.Alive = false;
+        link.Pending = false;
+        _links[link.Id] = null;
+        _freeIds.Push(link.Id);
+        _linkCount--;
+        c._link = null;
+    }
+
+    /// <summary>Rebuilds a collider at the next synchronisation (its size, kind or body changed).</summary>
+    internal void Rebuild(ColliderLink link) => MarkPending(link);
+
+    private void MarkPending(ColliderLink link)
+    {
+        if (link.Pending) return;
+        link.Pending = true;
+        _pending.Add(link);
+    }
+
+    /// <summary>Builds the colliders added, enabled or changed since the last call.</summary>
+    private void Flush()
+    {
+        if (_pending.Count > 0)
+        {
+            for (int i = 0; i < _pending.Count; i++)
+            {
+                var link = _pending[i];
+                if (!link.Pending || !link.Alive) continue;
+                link.Pending = false;
+                try
+                {
+                    Build(link);
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    // A collider the library refuses (degenerate sizes, odd meshes) stays out; the world goes on.
+                    Engine.Log.Error($"{link.Owner} could not join the physics world: {ex.Message}");
+                    TearDown(link);
+                }
+            }
+            _pending.Clear();
+        }
+        UpdateMasses();
+    }
+
+    private void Build(ColliderLink link)
+    {
+        TearDown(link);
+        var c = link.Owner;
+        var t = c.Transform;
+        _scratchShapes.Clear();
+        _scratchTriangles.Clear();
+        link.Scale = t.LossyScale;
+        c.AddLocalShapes(_scratchShapes, _scratchTriangles, link.Scale);
+        int n = _scratchShapes.Count;
+        link.Local = new QueryShape[n];
+        link.Entries = new int[n];
+        Array.Fill(link.Entries, -1);
+        link.Triangles = _scratchTriangles.ToArray();
+        link.Layer = c.SceneObject.Layer;
+        // Built from here on, so a build the library refuses halfway can still be torn down.
+        link.Built = true;
+        var rb = c.KeepsOwnBody ? null : FindBody(c);
+        if (rb != null) BuildAttached(link, rb);
+        else BuildOwnFrame(link, t.Position, t.Rotation);
+        if (!link.Solid) _triggers.Add(link);
+    }
+
+    private void BuildAttached(ColliderLink link, Rigidbody rb)
+    {
+        var t = link.Owner.Transform;
+        var body = rb.Body!;
+        // The place on the body comes from the transforms, which lead: the body may not have caught up yet.
+        Quaternion inv = Quaternion.Inverse(rb.Transform.Rotation);
+        Vector3 relPos = Vector3.Transform(t.Position - rb.Transform.Position, inv);
+        Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
+        Vector3 bodyPos = body.Position;
+        Quaternion bodyRot = body.Orientation;
+        link.Rigidbody = rb;
+        rb.Attach(link);
+        for (int i = 0; i < link.Local.Length; i++)
+        {
+            link.Local[i] = _scratchShapes[i].Placed(relPos, relRot);
+            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
+        }
+        if (link.Solid)
+        {
+            link.Shapes = new RigidBodyShape[link.Local.Length];
+            for (int i = 0; i < link.Local.Length; i++)
+            {
+                var shape = AttachedShape(link.Owner, link.Local[i]);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                link.Shapes[i] = shape;
+                _shapeOwners[shape.ShapeId] = link;
+            }
+        }
+        link.ChainVersion = ChainVersion(t, rb.Transform);
+    }
+
+    private void BuildOwnFrame(ColliderLink link, Vector3 pos, Quaternion rot)
+    {
+        var c = link.Owner;
+        link.Rigidbody = null;
+        bool mover = c is CharacterMover;
+        for (int i = 0; i < link.Local.Length; i++)
+        {
+            link.Local[i] = _scratchShapes[i];
+            var world = c.Place(link.Local[i], pos, rot);
+            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], TagOf(link), growToFit: link.IsStatic);
+        }
+        link.Watched = c.Transform;
+        c.Transform.Watch(+1);
+        link.ChainVersion = ChainVersion(c.Transform, null);
+        if (link.Solid && link.Local.Length > 0)
+        {
+            var body = _world.CreateRigidBody();
+            body.Tag = link;
+            link.OwnBody = body;
+            if (c is MeshCollider) AddMeshShapes(link, body);
+            else
+            {
+                var shape = OwnShape(c, link.Local[0]);
+                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                _shapeOwners[shape.ShapeId] = link;
+                link.Shapes = [shape];
+            }
+            OwnBodyPose(link, pos, rot, out link.TargetPosition, out link.TargetRotation);
+            body.Position = link.TargetPosition;
+            body.Orientation = link.TargetRotation;
+            body.MotionType = mover || link.Moved ? MotionType.Kinematic : MotionType.Static;
+        }
+        if (mover || link.Moved) _followers.Add(link);
+    }
+
+    private void AddMeshShapes(ColliderLink link, RigidBody body)
+    {
+        var soup = new JTriangle[link.Local.Length];
+        for (int i = 0; i < soup.Length; i++) soup[i] = new JTriangle(link.Local[i].A, link.Local[i].B, link.Local[i].C);
+        var mesh = new TriangleMesh(soup, ignoreDegenerated: true);
+        link.Shapes = new RigidBodyShape[mesh.Indices.Length];
+        for (int i = 0; i < link.Shapes.Length; i++)
+        {
+            var shape = new OwnedTriangle(link.Owner, mesh, i);
+            link.Shapes[i] = shape;
+            _shapeOwners[shape.ShapeId] = link;
+        }
+        body.AddShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
+    }
+
+    /// <summary>Where an own-frame collider's body sits: at its piece's centre and axes, or at the object for meshes.</summary>
+    private static void OwnBodyPose(ColliderLink link, Vector3 pos, Quaternion rot, out Vector3 bodyPos, out Quaternion bodyRot)
+    {
+        if (link.Owner is MeshCollider)
+        {
+            bodyPos = pos;
+            bodyRot = rot;
+            return;
+        }
+        var world = link.Owner.Place(link.Local[0], pos, rot);
+        bodyPos = world.Center;
+        bodyRot = PieceRotation(world);
+    }
+
+    private static Quaternion PieceRotation(in QueryShape s) => s.Kind switch
+    {
+        PrimitiveKind.Box => s.Rotation,
+        PrimitiveKind.Capsule => FromUp(s.B - s.A),
+        _ => Quaternion.Identity,
+    };
+
+    private static Quaternion FromUp(Vector3 axis)
+    {
+        if (axis.LengthSquared() < 1e-12f) return Quaternion.Identity;
+        return (Quaternion)JQuaternion.CreateFromToRotation(JVector.UnitY, Vector3.Normalize(axis));
+    }
+
+    /// <summary>The library needs some volume; flat or zero-sized pieces get this much (metres).</summary>
+    private const float MinSize = 1e-3f;
+
+    /// <summary>A physics shape for a piece centred on its own body.</summary>
+    private static RigidBodyShape OwnShape(Collider owner, in QueryShape s) => s.Kind switch
+    {
+        PrimitiveKind.Box => new OwnedBox(owner, Vector3.Max(s.Half * 2f, new Vector3(MinSize))),
+        PrimitiveKind.Sphere => new OwnedSphere(owner, MathF.Max(s.Radius, MinSize)),
+        _ => new OwnedCapsule(owner, MathF.Max(s.Radius, MinSize), Vector3.Distance(s.A, s.B)),
+    };
+
+    /// <summary>A physics shape for a piece given relative to a body, offset when it is not at the body's origin.</summary>
+    private static RigidBodyShape AttachedShape(Collider owner, in QueryShape s)
+    {
+        var inner = OwnShape(owner, s);
+        Quaternion rot = PieceRotation(s);
+        if (s.Center.LengthSquared() < 1e-10f && MathF.Abs(rot.W) > 0.999999f) return inner;
+        return new OwnedOffsetShape(owner, inner, s.Center, JMatrix.CreateFromQuaternion(rot));
+    }
+
+    private void TearDown(ColliderLink link)
+    {
+        if (!link.Built) return;
+        link.Built = false;
+        foreach (int e in link.Entries)
+            if (e >= 0) _grid.Remove(e);
+        foreach (var s in link.Shapes)
+            if (s != null) _shapeOwners.Remove(s.ShapeId);
+        ClearContactCountsOf(link);
+        if (link.Rigidbody is { } rb)
+        {
+            if (rb.Body is { } body && !_world.IsDisposed)
+                foreach (var s in link.Shapes)
+                    if (s != null) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            rb.Detach(link);
+        }
+        if (link.OwnBody is { } own && !_world.IsDisposed) _world.Remove(own);
+        link.OwnBody = null;
+        link.Rigidbody = null;
+        link.Shapes = [];
+        link.Entries = [];
+        link.Watched?.Watch(-1);
+        link.Watched = null;
+        _followers.Remove(link);
+        _triggers.Remove(link);
+    }
+
+    /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
+    private static Rigidbody? FindBody(Collider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Body != null) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Changes whenever the transform or a parent below <paramref name="stopAt"/> changes (or is re-parented).</summary>
+    internal static int ChainVersion(Transform t, Transform? stopAt)
+    {
+        int v = 17;
+        for (var p = t; p != null && p != stopAt; p = p.Parent) v = unchecked(v * 31 + p.Version);
+        return v;
+    }
+
+    internal void LayerChanged(ColliderLink link, int layer)
+    {
+        link.Layer = layer;
+        foreach (int e in link.Entries) _grid.SetTag(e, TagOf(link));
+        if (link.Body is { } body) RefilterContacts(body);
+    }
+
+    internal (Vector3 Min, Vector3 Max) BoundsOf(ColliderLink link)
+    {
+        if (link.Entries.Length == 0) return (link.Owner.Transform.Position, link.Owner.Transform.Position);
+        Vector3 min = new(float.MaxValue), max = new(float.MinValue);
+        foreach (int e in link.Entries)
+        {
+            ref var hot = ref _grid.HotOf(e);
+            min = Vector3.Min(min, hot.Min);
+            max = Vector3.Max(max, hot.Max);
+        }
+        return (min, max);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Jitter2;
+using Korvath.Platform.Physics.Query;
+
+namespace Korvath.Platform.Physics;
+
+/// <summary>
+/// The engine's physics: rigid bodies, colliders, triggers, the layer collision matrix and world queries, on the
+/// Jitter2 library. Get it with <c>engine.GetSystem&lt;PhysicsWorld&gt;()</c>; components join it when enabled.
+/// <para>Each physics step, after the components' physics-step callbacks: new and moved colliders are synchronised
+/// (a transform moved by game code teleports its body), the simulation advances one fixed step, bodies write their
+/// poses back to their transforms, then collision, trigger-enter and trigger-exit callbacks run. Callbacks never run
+/// inside the library's step. Queries see the world as of the last synchronisation; call <see cref="SyncTransforms"/>
+/// to make them see transforms moved since.</para>
+/// Units: metres, seconds, kilograms, degrees in the public API. Everything runs on the main thread.
+/// </summary>
+public sealed partial class PhysicsWorld : EngineSystem
+{
+    private World _world = null!;
+    private readonly QueryGrid _grid = new();
+    private readonly uint[] _collides = new uint[Layers.Count];
+    private float _stepDelta = 0.02f;
+
+    /// <summary>Physics runs before the other systems' physics-step work (animators in physics mode and the like).</summary>
+    public override int Order => -1000;
+
+    /// <summary>World gravity in metres per second squared.</summary>
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Colliders in the world (solid and triggers, static, kinematic and on bodies).</summary>
+    public int ColliderCount => _linkCount;
+
+    protected internal override void Initialize()
+    {
+        _world = new World();
+        _world.BroadPhaseFilter = new PairFilter(this);
+        Array.Fill(_collides, uint.MaxValue);
+        _onBeginCollide = OnBeginCollide;
+        _onEndCollide = OnEndCollide;
+        Engine.WatchedTransformChanged = OnWatchedTransformChanged;
+    }
+
+    protected internal override void PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
+
+    /// <summary>One fixed step of the whole world; the engine calls it, benchmarks and tools may too.</summary>
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f) || !float.IsFinite(dt)) return;
+        _stepDelta = dt;
+        SyncTransforms();
+        DriveKinematics(dt);
+        _world.Step(dt, multiThread: false);
+        WriteBackBodies();
+        ResolveContactEvents();
+        UpdateTriggerPairs();
+        DispatchEvents();
+    }
+
+    /// <summary>
+    /// Brings the world up to date with components added or enabled and transforms moved since the last step,
+    /// so queries made now see them. Runs at the start of every step anyway.
+    /// </summary>
+    public void SyncTransforms()
+    {
+        Flush();
+        SyncBodiesFromTransforms();
+        SyncOwnFramesFromTransforms();
+    }
+
+    protected internal override void Shutdown()
+    {
+        if (_world is { IsDisposed: false }) _world.Dispose();
+    }
+
+    /// <summary>Whether colliders on two layers touch (and report triggers to each other).</summary>
+    public bool LayersCollide(int a, int b) =>
+        a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (_collides[a] & (1u << b)) != 0;
+
+    public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
+
+    /// <summary>
+    /// Makes two layers pass through each other (or collide again). Takes effect at once: contacts already
+    /// touching between them are dropped. Numbers outside 0..31 are ignored with a warning.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (a is < 0 or >= Layers.Count || b is < 0 or >= Layers.Count)
+        {
+            Engine.Log.Warning($"IgnoreLayerCollision: layers are 0..31, got {a} and {b}");
+            return;
+        }
+        if (ignore)
+        {
+            _collides[a] &= ~(1u << b);
+            _collides[b] &= ~(1u << a);
+        }
+        else
+        {
+            _collides[a] |= 1u << b;
+            _collides[b] |= 1u << a;
+        }
+        RefilterAllContacts();
+    }
+
+    /// <summary>The layer mask of everything that collides with a layer, by the current matrix.</summary>
+    public int CollisionMaskOf(int layer) => layer is >= 0 and < Layers.Count ? unchecked((int)_collides[layer]) : 0;
+}
