@@ -53,7 +53,11 @@ internal static class DesktopProgram
         }
         int seed = options.Seed ?? Random.Shared.Next();
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
-        GameSetup.Register(engine, o => o.Dev = options.Dev);
+        GameSetup.Register(engine, o =>
+        {
+            o.Dev = options.Dev;
+            o.Touch = options.Touch;
+        });
         if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
         engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");
@@ -64,6 +68,8 @@ internal static class DesktopProgram
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
             return ExitFailure;
         }
+        using var audio = window == null ? null : RaylibAudio.TryOpen(engine.Log);
+        engine.GetSystem<Korvath.Platform.Audio.AudioSystem>().Output = audio;
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
         var report = new RunLoop(engine, host, options, script).Run();
         if (options.ReportPath == null) return ExitOk;

@@ -9,6 +9,20 @@ namespace Korvath.Game;
 /// <summary>The game's entry point for a host: the scenes in build order and the run's options.</summary>
 public static class GameSetup
 {
+    /// <summary>The mouse becomes one finger, and a phone build's marker object comes with the first scene.</summary>
+    private static void PlayAsTouch(Engine engine)
+    {
+        engine.Input.MouseAsTouch = true;
+        void Mark(Scene? previous, Scene scene)
+        {
+            engine.Scenes.ActiveSceneChanged -= Mark;
+            var marker = engine.CreateObject(nameof(GameData));
+            marker.AddComponent<GameData>();
+            engine.KeepAcrossScenes(marker);
+        }
+        engine.Scenes.ActiveSceneChanged += Mark;
+    }
+
     /// <summary>Registers every scene (build index 0 first) and applies the run's options.</summary>
     public static GameOptions Register(Engine engine, Action<GameOptions>? configure = null)
     {
@@ -18,6 +32,7 @@ public static class GameSetup
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
+        if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         return options;
     }

@@ -3,13 +3,18 @@ using Korvath.Platform.Physics;
 
 namespace Korvath.Game.World;
 
-/// <summary>Puts the city's collision data into the physics world: one mesh collider per ground cell, one static box per solid.</summary>
+/// <summary>
+/// What stops people, cars and bullets in the city: one static mesh collider per ground cell (roads, raised
+/// sidewalks with their kerbs, piers and the harbour) and one static box per building, wall, container and tree trunk.
+/// </summary>
 public static class CityColliders
 {
+    public static SceneObject Build(Engine engine, CityLayout layout) => Add(engine, CityCollision.Build(layout));
+
     /// <summary>Adds the colliders under a new root object on the environment layer and returns that root.</summary>
     public static SceneObject Add(Engine engine, CityCollision collision, SceneObject? parent = null)
     {
-        var root = engine.CreateObject("CityColliders", parent);
+        var root = engine.CreateObject("CitySolids", parent);
         root.Layer = Layers.Environment;
         for (int i = 0; i < collision.Ground.Count; i++)
         {

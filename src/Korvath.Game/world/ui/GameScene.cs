@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Missions;
+using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -16,8 +17,6 @@ public static class GameScene
     public const string SceneName = "Game";
     public const int MissionCount = 31;
 
-    private const float CameraBack = 14f, CameraUp = 7f, CameraAhead = 12f, CullMargin = 20f;
-
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
@@ -31,25 +30,16 @@ public static class GameScene
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
+        PlayerScene.Add(engine, manager, hud);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
     }
 
-    /// <summary>The city, and a camera looking down the street from behind the free-play start.</summary>
+    /// <summary>The city with its solids; the player's camera is the view.</summary>
     private static CityLayout World(Engine engine)
     {
         var layout = engine.GetSystem<GameCity>().Build().Layout;
-        var start = layout.PlayerStart;
-        var camera = engine.CreateObject("Main Camera");
-        camera.Tag = "MainCamera";
-        camera.Transform.Position = start.Position - start.Forward * CameraBack + Vector3.UnitY * CameraUp;
-        camera.Transform.LookAt(start.Position + start.Forward * CameraAhead + Vector3.UnitY * 2f);
-        camera.AddComponent<Camera>(c =>
-        {
-            c.FieldOfView = 60f;
-            c.LayerCullSpherical = true;
-            c.LayerCullDistances[Layers.Environment] = CityLook.FogEnd + CullMargin;
-        });
+        CityColliders.Build(engine, layout);
         return layout;
     }
 }

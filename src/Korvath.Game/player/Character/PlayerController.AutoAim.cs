@@ -1,0 +1,83 @@
+using Korvath.Game.Core;
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Player;
+
+public sealed partial class PlayerController
+{
+    private const float k_AutoAimDistance = 50f;
+    private const float k_AutoAimAngle = 3.5f;
+    private const float k_AimLead = 0.3f;
+    private const float k_EyeHeight = 1.7f;
+    private const float k_SightShortening = 0.2f;
+    private const float k_MaxDropBelowCamera = 5f;
+
+    /// <summary>Yaw correction auto-aim applied in this physics step, degrees; 0 without a target.</summary>
+    public float autoAimAngle;
+
+    /// <summary>The auto-aim target of this physics step.</summary>
+    public SceneObject? enemy;
+
+    public int viewBlockerLayerMask;
+
+    private readonly List<EnemyController> m_AimCandidates = new();
+
+    private void AutoAim()
+    {
+        if (playerCamera == null) return;
+        var cam = playerCamera.SceneObject;
+        enemy = AutoAimEnemy(cam, k_AutoAimDistance, k_AutoAimAngle);
+        if (enemy == null)
+        {
+            autoAimAngle = 0f;
+            return;
+        }
+        var camT = cam.Transform;
+        var e = enemy.Transform;
+        var p = new Vector3(e.Position.X, camT.Position.Y, e.Position.Z) + e.Forward * k_AimLead;
+        autoAimAngle = Vec.Angle(p - camT.Position, camT.Forward.Flat().Normalized());
+        if (autoAimAngle == 0f) return;
+        float s = camT.InverseTransformPoint(p).X < 0f ? -1f : 1f;
+        float turn = s * autoAimAngle;
+        cameraController?.cameraTarget?.Transform.Rotate(Vec.Up, turn);
+        camT.Rotate(Vec.Up, turn);
+        Transform.Rotate(Vec.Up, turn);
+    }
+
+    /// <summary>
+    /// The nearest enemy within the angle of the camera's heading, standing at most 5 units below the camera,
+    /// in sight of the character and within the distance; on equal distances the later one wins.
+    /// </summary>
+    public SceneObject? AutoAimEnemy(SceneObject anObject, float aMaxSqrMagnitude, float aMaxAngle)
+    {
+        if (characterHolder == null) return null;
+        m_AimCandidates.Clear();
+        characterHolder.GetComponentsInChildren(m_AimCandidates);
+        var camT = anObject.Transform;
+        var o = camT.Position;
+        var fwd = camT.Forward.Flat().Normalized();
+        var physics = Engine.GetSystem<PhysicsWorld>();
+        SceneObject? best = null;
+        float bestSqr = float.PositiveInfinity;
+        foreach (var candidate in m_AimCandidates)
+        {
+            var ePos = candidate.Transform.Position;
+            if (Vec.Angle((ePos - o).Flat(), fwd) > aMaxAngle) continue;
+            float below = camT.InverseTransformPoint(ePos).Y;
+            if (below < -k_MaxDropBelowCamera || below >= 0f) continue;
+            var from = Transform.Position + Vec.Up * k_EyeHeight;
+            var to = ePos + Vec.Up * k_EyeHeight;
+            float sight = Vector3.Distance(Transform.Position, ePos) - k_SightShortening;
+            if (sight > 0f && physics.Raycast(from, (to - from).Normalized(), out _, sight, viewBlockerLayerMask, QueryTriggers.Ignore)) continue;
+            float sqr = (ePos - o).Flat().LengthSquared();
+            if (sqr <= bestSqr)
+            {
+                bestSqr = sqr;
+                best = candidate.SceneObject;
+            }
+        }
+        return best != null && bestSqr <= aMaxSqrMagnitude * aMaxSqrMagnitude ? best : null;
+    }
+}

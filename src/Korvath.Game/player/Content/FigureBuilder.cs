@@ -1,0 +1,114 @@
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.Player;
+
+/// <summary>Builds the articulated figure of primitive shapes under a template object and wires its joints.</summary>
+internal static class FigureBuilder
+{
+    private static readonly Color Jacket = new(0.16f, 0.22f, 0.38f);
+    private static readonly Color Shirt = new(0.75f, 0.16f, 0.14f);
+    private static readonly Color Trousers = new(0.2f, 0.2f, 0.23f);
+    private static readonly Color Skin = new(0.93f, 0.76f, 0.6f);
+    private static readonly Color Hair = new(0.16f, 0.1f, 0.06f);
+    private static readonly Color Boots = new(0.12f, 0.1f, 0.09f);
+    private static readonly Color Metal = new(0.55f, 0.57f, 0.6f);
+    private static readonly Color Flame = new(1f, 0.6f, 0.15f);
+
+    public sealed record Joints(SceneObject Root, SceneObject HandR, SceneObject Jetpack, SceneObject Flame, CharacterFigure Figure);
+
+    public static Joints Build(Engine engine, SceneObject owner)
+    {
+        var root = engine.CreateTemplate("Figure", owner);
+        var hips = Joint(engine, root, "Hips", new Vector3(0f, 0.95f, 0f));
+        Shape(engine, hips, "Pelvis", ShapeKind.Box, new Vector3(0.36f, 0.18f, 0.22f), new Vector3(0f, 0.02f, 0f), Trousers);
+
+        var spine = Joint(engine, hips, "Spine", new Vector3(0f, 0.08f, 0f));
+        Shape(engine, spine, "Chest", ShapeKind.Box, new Vector3(0.44f, 0.52f, 0.26f), new Vector3(0f, 0.3f, 0f), Jacket);
+        Shape(engine, spine, "Shirt", ShapeKind.Box, new Vector3(0.16f, 0.4f, 0.02f), new Vector3(0f, 0.34f, 0.13f), Shirt);
+        var head = Joint(engine, spine, "Head", new Vector3(0f, 0.58f, 0f));
+        Shape(engine, head, "Neck", ShapeKind.Cylinder, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0f, 0.03f, 0f), Skin);
+        Shape(engine, head, "Face", ShapeKind.Sphere, new Vector3(0.26f, 0.28f, 0.26f), new Vector3(0f, 0.19f, 0f), Skin);
+        Shape(engine, head, "Hair", ShapeKind.Sphere, new Vector3(0.27f, 0.16f, 0.27f), new Vector3(0f, 0.28f, -0.02f), Hair);
+        Shape(engine, head, "Nose", ShapeKind.Box, new Vector3(0.04f, 0.05f, 0.05f), new Vector3(0f, 0.18f, 0.13f), Skin);
+
+        var (shoulderR, elbowR, handR) = Arm(engine, spine, "R", 1f);
+        var (shoulderL, elbowL, _) = Arm(engine, spine, "L", -1f);
+        var (hipR, kneeR) = Leg(engine, hips, "R", 1f);
+        var (hipL, kneeL) = Leg(engine, hips, "L", -1f);
+
+        var jetpack = Joint(engine, spine, "Jetpack", new Vector3(0f, 0.32f, -0.2f));
+        Shape(engine, jetpack, "TankR", ShapeKind.Cylinder, new Vector3(0.14f, 0.42f, 0.14f), new Vector3(0.09f, 0f, 0f), Metal);
+        Shape(engine, jetpack, "TankL", ShapeKind.Cylinder, new Vector3(0.14f, 0.42f, 0.14f), new Vector3(-0.09f, 0f, 0f), Metal);
+        Shape(engine, jetpack, "Strap", ShapeKind.Box, new Vector3(0.3f, 0.08f, 0.06f), new Vector3(0f, 0.12f, 0.05f), Boots);
+        var flame = Joint(engine, jetpack, "JetpackFlame", new Vector3(0f, -0.22f, 0f));
+        foreach (float x in new[] { 0.09f, -0.09f })
+        {
+            // Cones point up; turned over, the flames point at the ground.
+            var cone = Shape(engine, flame, "Flame", ShapeKind.Cone, new Vector3(0.12f, 0.4f, 0.12f), Vector3.Zero, Flame);
+            cone.Unlit = true;
+            cone.Transform.LocalPosition = new Vector3(x, -0.2f, 0f);
+            cone.Transform.LocalRotation = Quat.Euler(180f, 0f, 0f);
+        }
+        flame.SetActive(false);
+
+        var figure = root.AddComponent<CharacterFigure>(f =>
+        {
+            f.root = root.Transform;
+            f.hips = hips.Transform;
+            f.spine = spine.Transform;
+            f.head = head.Transform;
+            f.shoulderR = shoulderR.Transform;
+            f.elbowR = elbowR.Transform;
+            f.shoulderL = shoulderL.Transform;
+            f.elbowL = elbowL.Transform;
+            f.hipR = hipR.Transform;
+            f.kneeR = kneeR.Transform;
+            f.hipL = hipL.Transform;
+            f.kneeL = kneeL.Transform;
+            f.jetpackFlame = flame.Transform;
+        });
+        return new Joints(root, handR, jetpack, flame, figure);
+    }
+
+    private static (SceneObject Shoulder, SceneObject Elbow, SceneObject Hand) Arm(Engine engine, SceneObject spine, string side, float sign)
+    {
+        var shoulder = Joint(engine, spine, "Shoulder" + side, new Vector3(0.28f * sign, 0.5f, 0f));
+        Shape(engine, shoulder, "UpperArm" + side, ShapeKind.Capsule, new Vector3(0.14f, 0.36f, 0.14f), new Vector3(0f, -0.15f, 0f), Jacket);
+        var elbow = Joint(engine, shoulder, "Elbow" + side, new Vector3(0f, -0.31f, 0f));
+        Shape(engine, elbow, "Forearm" + side, ShapeKind.Capsule, new Vector3(0.12f, 0.32f, 0.12f), new Vector3(0f, -0.14f, 0f), Jacket);
+        var hand = Joint(engine, elbow, "Hand" + side, new Vector3(0f, -0.3f, 0f));
+        Shape(engine, hand, "Fist" + side, ShapeKind.Sphere, new Vector3(0.11f, 0.11f, 0.11f), Vector3.Zero, Skin);
+        return (shoulder, elbow, hand);
+    }
+
+    private static (SceneObject Hip, SceneObject Knee) Leg(Engine engine, SceneObject hips, string side, float sign)
+    {
+        var hip = Joint(engine, hips, "Hip" + side, new Vector3(0.11f * sign, -0.04f, 0f));
+        Shape(engine, hip, "Thigh" + side, ShapeKind.Capsule, new Vector3(0.18f, 0.48f, 0.18f), new Vector3(0f, -0.22f, 0f), Trousers);
+        var knee = Joint(engine, hip, "Knee" + side, new Vector3(0f, -0.45f, 0f));
+        Shape(engine, knee, "Shin" + side, ShapeKind.Capsule, new Vector3(0.15f, 0.44f, 0.15f), new Vector3(0f, -0.2f, 0f), Trousers);
+        Shape(engine, knee, "Boot" + side, ShapeKind.Box, new Vector3(0.13f, 0.09f, 0.26f), new Vector3(0f, -0.42f, 0.05f), Boots);
+        return (hip, knee);
+    }
+
+    internal static SceneObject Joint(Engine engine, SceneObject parent, string name, Vector3 localPosition)
+    {
+        var o = engine.CreateTemplate(name, parent);
+        o.Transform.LocalPosition = localPosition;
+        return o;
+    }
+
+    internal static ShapeRenderer Shape(Engine engine, SceneObject parent, string name, ShapeKind kind, Vector3 size, Vector3 offset, Color color)
+    {
+        var o = engine.CreateTemplate(name, parent);
+        return o.AddComponent<ShapeRenderer>(r =>
+        {
+            r.Shape = kind;
+            r.Size = size;
+            r.Offset = offset;
+            r.Color = color;
+        });
+    }
+}

@@ -1,0 +1,201 @@
+using System.Numerics;
+using Korvath.Game.Player;
+using Korvath.Platform;
+
+namespace Korvath.Game.Tests.Player;
+
+public sealed class DamageableTests : IDisposable
+{
+    private readonly Engine _engine = TestWorld.Create();
+
+    public void Dispose() => _engine.Dispose();
+
+    private sealed class Receiver : IMessageReceiver
+    {
+        public readonly List<Damageable.MessageType> Kinds = new();
+
+        public void OnReceiveMessage(Damageable.MessageType type, object sender, Damageable.DamageMessage msg) => Kinds.Add(type);
+    }
+
+    /// <summary>Counts the events a health component raises, in order.</summary>
+    private sealed class EventLog
+    {
+        public readonly List<string> Lines = new();
+
+        public EventLog(Damageable d)
+        {
+            d.OnDeath += () => Lines.Add("death");
+            d.OnReceiveDamage += () => Lines.Add("damage");
+            d.OnHitWhileInvulnerable += () => Lines.Add("blocked");
+            d.OnBecomeVulnerable += () => Lines.Add("vulnerable");
+            d.OnResetDamage += () => Lines.Add("reset");
+        }
+    }
+
+    private Damageable Make(int hitPoints, float invulnerability = 0f, string tag = "Untagged")
+    {
+        var o = _engine.CreateObject("Target");
+        o.Tag = tag;
+        var d = o.AddComponent<Damageable>(x =>
+        {
+            x.maxHitPoints = hitPoints;
+            x.invulnerabiltyTime = invulnerability;
+        });
+        _engine.Frames(1);
+        return d;
+    }
+
+    private static Damageable.DamageMessage Hit(int amount, Vector3 from = default) =>
+        new() { amount = amount, damageSource = from };
+
+    [Fact]
+    public void First_frame_fills_the_hit_points()
+    {
+        var d = Make(30);
+        Assert.Equal(30, d.currentHitPoints);
+    }
+
+    [Fact]
+    public void Death_is_announced_once_after_the_frame_updates()
+    {
+        var d = Make(10);
+        var log = new EventLog(d);
+        var receiver = new Receiver();
+        d.onDamageMessageReceivers.Add(receiver);
+
+        d.ApplyDamage(Hit(4));
+        d.ApplyDamage(Hit(6));
+        Assert.Equal(new[] { "damage" }, log.Lines);
+        Assert.Equal(new[] { Damageable.MessageType.DAMAGED, Damageable.MessageType.DEAD }, receiver.Kinds);
+
+        // The window closes in the frame update; the death follows every after-update callback.
+        _engine.Frames(1);
+        Assert.Equal(new[] { "damage", "vulnerable", "death" }, log.Lines);
+        _engine.Frames(3);
+        Assert.Equal(new[] { "damage", "vulnerable", "death" }, log.Lines);
+    }
+
+    [Fact]
+    public void Death_is_announced_even_when_the_object_is_switched_off_by_it()
+    {
+        var d = Make(1);
+        int deaths = 0;
+        d.OnDeath += () => deaths++;
+        d.ApplyDamage(Hit(5));
+        d.SceneObject.SetActive(false);
+        _engine.Frames(1);
+        Assert.Equal(1, deaths);
+    }
+
+    [Fact]
+    public void Hits_on_the_dead_are_ignored()
+    {
+        var d = Make(5);
+        var receiver = new Receiver();
+        d.onDamageMessageReceivers.Add(receiver);
+        d.ApplyDamage(Hit(5));
+        d.ApplyDamage(Hit(5));
+        _engine.Frames(1);
+        d.ApplyDamage(Hit(5));
+        Assert.Equal(new[] { Damageable.MessageType.DEAD }, receiver.Kinds);
+        Assert.Equal(0, d.currentHitPoints);
+    }
+
+    [Fact]
+    public void God_mode_raises_nothing()
+    {
+        var d = Make(5, tag: "Vehicle");
+        d.isGod = true;
+        var log = new EventLog(d);
+        var receiver = new Receiver();
+        d.onDamageMessageReceivers.Add(receiver);
+        for (int i = 0; i < 3; i++) d.ApplyDamage(Hit(100));
+        _engine.Frames(2);
+        Assert.Empty(log.Lines);
+        Assert.Empty(receiver.Kinds);
+        Assert.Equal(5, d.currentHitPoints);
+        Assert.False(d.smokeSpawned);
+    }
+
+    [Fact]
+    public void The_invulnerability_window_blocks_and_then_ends()
+    {
+        var d = Make(10, invulnerability: 0.5f);
+        var log = new EventLog(d);
+        d.ApplyDamage(Hit(1));
+        _engine.Seconds(0.25f);
+        d.ApplyDamage(Hit(1));
+        Assert.Equal(9, d.currentHitPoints);
+        Assert.Equal(new[] { "damage", "blocked" }, log.Lines);
+
+        _engine.Seconds(0.3f);
+        Assert.False(d.isInvulnerable);
+        d.ApplyDamage(Hit(1));
+        Assert.Equal(8, d.currentHitPoints);
+        Assert.Equal(new[] { "damage", "blocked", "vulnerable", "damage" }, log.Lines);
+    }
+
+    [Fact]
+    public void Without_an_invulnerability_time_every_hit_lands()
+    {
+        var d = Make(10);
+        for (int i = 0; i < 4; i++) d.ApplyDamage(Hit(1));
+        Assert.Equal(6, d.currentHitPoints);
+    }
+
+    [Fact]
+    public void Reset_refills_and_makes_vulnerable()
+    {
+        var d = Make(10, invulnerability: 5f);
+        var log = new EventLog(d);
+        d.ApplyDamage(Hit(10));
+        d.ResetDamage();
+        Assert.Equal(10, d.currentHitPoints);
+        Assert.False(d.isInvulnerable);
+        d.ApplyDamage(Hit(3));
+        Assert.Equal(7, d.currentHitPoints);
+        Assert.Contains("reset", log.Lines);
+    }
+
+    [Theory]
+    [InlineData(360f, 360f, -1f, true)]
+    [InlineData(90f, 360f, 1f, true)]
+    [InlineData(90f, 360f, -1f, false)]
+    [InlineData(90f, 180f, -1f, true)]
+    [InlineData(90f, 180f, 1f, false)]
+    public void Hits_from_outside_the_cone_are_ignored(float hitAngle, float rotation, float sourceZ, bool lands)
+    {
+        var d = Make(10);
+        d.hitAngle = hitAngle;
+        d.hitForwardRotation = rotation;
+        // The height of the source does not matter: only its direction in the ground plane counts.
+        d.ApplyDamage(Hit(1, new Vector3(0.2f, 30f, sourceZ)));
+        Assert.Equal(lands ? 9 : 10, d.currentHitPoints);
+    }
+
+    [Fact]
+    public void A_vehicle_smokes_once_below_a_third_of_its_hit_points()
+    {
+        _engine.Resources.RegisterTemplate(Damageable.VehicleSmokePath, e => e.CreateTemplate("VehicleSmoke"));
+        var d = Make(100, tag: "Vehicle");
+        d.ApplyDamage(Hit(67));
+        Assert.False(d.smokeSpawned);
+        d.ApplyDamage(Hit(1));
+        Assert.True(d.smokeSpawned);
+        d.ApplyDamage(Hit(10));
+        _engine.Frames(1);
+        var smokes = d.Transform.Children.Where(c => c.SceneObject.Name == "VehicleSmoke").ToList();
+        Assert.Single(smokes);
+        Assert.Equal(d.Transform.Position + new Vector3(0f, 0.5f, 1.5f), smokes[0].Position);
+    }
+
+    [Fact]
+    public void Only_vehicles_smoke()
+    {
+        _engine.Resources.RegisterTemplate(Damageable.VehicleSmokePath, e => e.CreateTemplate("VehicleSmoke"));
+        var d = Make(100, tag: "People");
+        d.ApplyDamage(Hit(90));
+        Assert.False(d.smokeSpawned);
+        Assert.Empty(d.Transform.Children);
+    }
+}
