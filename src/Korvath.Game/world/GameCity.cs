@@ -4,24 +4,31 @@ using Korvath.Platform;
 namespace Korvath.Game.World;
 
 /// <summary>
-/// The run's city: the layout from the run's seed and its meshes. Every reload of the game scene (retry, continue)
-/// puts the same city back without generating or meshing it again.
+/// The run's city: the layout from the run's seed, its meshes and its collision data. Every reload of the game
+/// scene (retry, continue) puts the same city back without generating, meshing or cutting it up again.
 /// </summary>
 public sealed class GameCity : EngineSystem
 {
-    // Generating and meshing a city takes a few hundred milliseconds and gives the same, never-changed result for a
-    // seed, so each seed's city is made once per process.
-    private static readonly ConcurrentDictionary<int, Lazy<(CityLayout Layout, IReadOnlyList<CityBuilder.ChunkMeshes> Meshes)>> Made = new();
+    private sealed record Made(CityLayout Layout, IReadOnlyList<CityBuilder.ChunkMeshes> Meshes, CityCollision Collision);
 
-    private (CityLayout Layout, IReadOnlyList<CityBuilder.ChunkMeshes> Meshes) City =>
-        Made.GetOrAdd(Engine.Options.Seed, seed => new Lazy<(CityLayout, IReadOnlyList<CityBuilder.ChunkMeshes>)>(() =>
-        {
-            var layout = CityGenerator.Generate(seed);
-            return (layout, CityBuilder.BuildMeshes(layout));
-        })).Value;
+    // Making a city takes a few hundred milliseconds and gives the same, never-changed result for a seed,
+    // so each seed's city is made once per process.
+    private static readonly ConcurrentDictionary<int, Lazy<Made>> Cities = new();
+
+    private Made City => Cities.GetOrAdd(Engine.Options.Seed, seed => new Lazy<Made>(() =>
+    {
+        var layout = CityGenerator.Generate(seed);
+        return new Made(layout, CityBuilder.BuildMeshes(layout), CityCollision.Build(layout));
+    })).Value;
 
     public CityLayout Layout => City.Layout;
 
-    /// <summary>Builds the city into the scene being loaded.</summary>
-    public CityScene Build() => CityBuilder.Build(Engine, City.Layout, City.Meshes);
+    /// <summary>Builds the city, with its colliders, into the scene being loaded.</summary>
+    public CityScene Build()
+    {
+        var city = City;
+        var scene = CityBuilder.Build(Engine, city.Layout, city.Meshes);
+        CityColliders.Add(Engine, city.Collision);
+        return scene;
+    }
 }
