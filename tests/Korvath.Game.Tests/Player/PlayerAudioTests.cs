@@ -54,6 +54,25 @@ public sealed class PlayerAudioTests : IDisposable
     }
 
     [Fact]
+    public void Landing_on_a_crate_knocks_on_wood()
+    {
+        var crate = _f.Engine.CreateObject("Crate");
+        crate.Layer = Korvath.Platform.Physics.Layers.Props;
+        crate.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        crate.AddComponent<Korvath.Platform.Physics.BoxCollider>(b => b.Size = new Vector3(2f, 1f, 2f));
+        crate.AddComponent<Korvath.Platform.Rendering.ShapeRenderer>();
+        _f.Move(0f, 1f);
+        _f.Key(Key.Space, true);
+        _f.Frames(12);
+        _f.Key(Key.Space, false);
+        _f.Frames(12);
+        _f.Move(0f, 0f);
+        _f.Seconds(1.5f);
+        Assert.True(_f.Body.Position.Y > 0.9f);
+        Assert.Equal(1, Count("LandWood"));
+    }
+
+    [Fact]
     public void A_shot_sounds_and_a_hit_hurts_to_hear()
     {
         _f.Player.RifleAttackStart();

@@ -59,9 +59,6 @@ public class Grenade : Projectile
         if (velocity.LengthSquared() > 1e-8f) Transform.Rotation = Quat.LookRotation(velocity);
         if (m_RigidBody != null)
         {
-            // Loaded and fired in one frame, the body has not followed the hand yet: put it where the grenade is.
-            m_RigidBody.Position = Transform.Position;
-            m_RigidBody.Rotation = Transform.Rotation;
             m_RigidBody.IsKinematic = false;
             m_RigidBody.DetectCollisions = false;
             m_RigidBody.Velocity = velocity;

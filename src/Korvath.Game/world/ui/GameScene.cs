@@ -1,10 +1,7 @@
-using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
-using Korvath.Platform.Physics;
-using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World.Ui;
 
