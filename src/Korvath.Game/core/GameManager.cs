@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvath.Game.Missions;
+using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -128,11 +129,22 @@ public sealed partial class GameManager : Component
 
         spawnPoint = mission.GetComponentInChildren<PlayerSpawnPoint>(includeInactive: true)?.SceneObject;
         if (spawnPoint == null) Engine.Log.Error($"Mission {missionId} has no PlayerSpawnPoint");
-        else if (playerPrefab != null) playerPrefab.Transform.Position = spawnPoint.Transform.Position;
+        else PlacePlayer(spawnPoint);
 
         ShowTargetPanel(record);
+        // Items bought in the mission shop end with the mission.
+        PlayerController.instance?.missionItems.Clear();
         missionTime = 0f;
         OnMissionLoading?.Invoke();
+    }
+
+    /// <summary>The player to the spawn point, its camera turned the way the spawn point faces.</summary>
+    private void PlacePlayer(SceneObject at)
+    {
+        if (playerPrefab == null) return;
+        playerPrefab.Transform.Position = at.Transform.Position;
+        var target = playerPrefab.GetComponentInChildren<CameraPlayerFollow>(includeInactive: true)?.cameraTarget;
+        if (target != null) target.Transform.Rotation = at.Transform.Rotation;
     }
 
     private SceneObject? FindTemplate(int missionId)

@@ -35,8 +35,6 @@ public static class GameScene
     /// <summary>The city with its solids; the player's camera is the view.</summary>
     private static CityLayout World(Engine engine)
     {
-        var layout = engine.GetSystem<GameCity>().Build().Layout;
-        CityColliders.Build(engine, layout);
-        return layout;
+        return engine.GetSystem<GameCity>().Build().Layout;
     }
 }
