@@ -1,7 +1,9 @@
+using Korvath.Desktop.Audio;
 using Korvath.Game;
 using Korvath.Game.Core;
 using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Audio;
 
 namespace Korvath.Desktop;
 
@@ -68,8 +70,13 @@ internal static class DesktopProgram
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
             return ExitFailure;
         }
-        using var audio = window == null ? null : RaylibAudio.TryOpen(engine.Log);
-        engine.GetSystem<Korvath.Platform.Audio.AudioSystem>().Output = audio;
+        using var sound = window == null ? null : RaylibAudioBackend.TryOpen(engine.Log);
+        if (sound != null)
+        {
+            var audio = engine.GetSystem<AudioSystem>();
+            audio.MaxAudibleVoices = sound.Capacity;
+            audio.SetBackend(sound);
+        }
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
         var report = new RunLoop(engine, host, options, script).Run();
         if (options.ReportPath == null) return ExitOk;

@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Player;
 using Korvath.Game.Run;
 using Korvath.Game.World;
 using Korvath.Game.World.Ui;
@@ -28,10 +29,13 @@ public static class GameSetup
     {
         var options = engine.GetSystem<GameOptions>();
         configure?.Invoke(options);
+        // Mixers first, so a sound played by any scene (the menu's music too) goes through its volume group.
+        GameMixers.Ensure(engine);
         engine.Scenes.Register(SplashScene.SceneName, SplashScene.Build);
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
+        EffectParticles.Register(engine.Resources);
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         return options;

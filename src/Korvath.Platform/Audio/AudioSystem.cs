@@ -1,107 +1,133 @@
+using System.Numerics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Platform.Audio;
 
 /// <summary>
-/// The voices that sound now. Each frame they advance in real time (a paused game still sounds), their gain
-/// follows the listener, and finished ones end. The host may set an <see cref="Output"/>; without one nothing
-/// is heard but voices still run their course, so game code behaves the same headless.
+/// Runs every playing voice once a frame, after the after-update callbacks (so sources and the listener have
+/// moved): advances its clock by real time × pitch (held while paused), ends it at the clip's end unless it
+/// loops, works out its gain and pan, picks the voices that can be heard and hands them to the back-end.
+/// <para>Gain = source volume × one-shot scale × distance attenuation (blended by spatial blend) × mixer group
+/// level × <see cref="Volume"/>; 0 while <see cref="Mute"/> or the source is muted. Voices past their max
+/// distance, muted ones and all but the <see cref="MaxAudibleVoices"/> loudest keep their clocks but are not
+/// handed to the back-end.</para>
 /// </summary>
-public sealed class AudioSystem : EngineSystem
+public sealed partial class AudioSystem : EngineSystem
 {
-    private readonly List<AudioVoice> _voices = new();
-    // Finished voices are used again, so sounds played every few frames allocate nothing.
-    private readonly Stack<AudioVoice> _free = new();
+    public const int DefaultMaxAudibleVoices = 32;
 
-    public IAudioOutput? Output { get; set; }
+    private readonly List<AudioListener> _listeners = new();
+    private readonly HashSet<string> _warnedGroups = new(StringComparer.Ordinal);
+    private AudioMixers _mixers = null!;
+    private IAudioBackend _backend = SilentAudioBackend.Instance;
+    private float _volume = 1f;
+    private int _maxAudible = DefaultMaxAudibleVoices;
 
-    public IReadOnlyList<AudioVoice> Voices => _voices;
+    public IAudioBackend Backend => _backend;
 
-    internal AudioVoice Start(AudioSource source, AudioClip clip, float volumeScale, bool loop)
+    /// <summary>Global volume on every sound, 0 to 1.</summary>
+    public float Volume
     {
-        AudioVoice voice;
-        if (_free.Count > 0)
+        get => _volume;
+        set
         {
-            voice = _free.Pop();
-            voice.Reset(source, clip, volumeScale, loop);
-        }
-        else voice = new AudioVoice(source, clip, volumeScale, loop);
-        voice.Gain = source.GainFor(Listener()) * volumeScale;
-        _voices.Add(voice);
-        Call(static (o, v) => o.Start(v), voice);
-        return voice;
-    }
-
-    internal void Stop(AudioVoice voice)
-    {
-        if (voice.Finished) return;
-        End(voice);
-        _voices.Remove(voice);
-        _free.Push(voice);
-    }
-
-    internal void StopAll(AudioSource source)
-    {
-        for (int i = _voices.Count - 1; i >= 0; i--)
-        {
-            if (!ReferenceEquals(_voices[i].Source, source)) continue;
-            var voice = _voices[i];
-            End(voice);
-            _voices.RemoveAt(i);
-            _free.Push(voice);
+            if (!float.IsNaN(value)) _volume = Mathx.Clamp01(value);
         }
     }
 
-    private void End(AudioVoice voice)
+    /// <summary>Silences every sound; clocks keep running.</summary>
+    public bool Mute { get; set; }
+
+    /// <summary>The group of sources whose <see cref="AudioSource.MixerGroup"/> is null; null plays them mixer-free.</summary>
+    public string? DefaultMixerGroup { get; set; }
+
+    /// <summary>Most voices handed to the back-end at once (at least 1); the quietest beyond it go unheard.</summary>
+    public int MaxAudibleVoices
     {
-        voice.Finished = true;
-        Call(static (o, v) => o.Stop(v), voice);
+        get => _maxAudible;
+        set => _maxAudible = Math.Max(1, value);
     }
 
-    protected internal override void AfterLateFrame()
+    /// <summary>The listener in use: the first enabled one, or null (then the main camera stands in).</summary>
+    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+
+    protected internal override void Initialize() => _mixers = Engine.GetSystem<AudioMixers>();
+
+    /// <summary>Plays through another back-end (null: the silent one); voices carry on where they are.</summary>
+    public void SetBackend(IAudioBackend? backend)
     {
-        if (_voices.Count == 0) return;
-        float dt = Engine.Time.UnscaledDeltaTime;
-        var listener = Listener();
-        for (int i = _voices.Count - 1; i >= 0; i--)
-        {
-            var v = _voices[i];
-            v.Time += dt * v.Pitch;
-            if (v.Time >= v.Clip.Length)
-            {
-                if (v.Loop && v.Clip.Length > 0f) v.Time %= v.Clip.Length;
-                else
-                {
-                    End(v);
-                    _voices.RemoveAt(i);
-                    _free.Push(v);
-                    continue;
-                }
-            }
-            v.Gain = v.Source.GainFor(listener) * v.VolumeScale;
-            Call(static (o, x) => o.Update(x), v);
-        }
+        backend ??= SilentAudioBackend.Instance;
+        if (ReferenceEquals(backend, _backend)) return;
+        foreach (var v in _voices) Unhear(v);
+        _backend = backend;
+        Engine.Log.Info($"Audio: {backend.Name} back-end");
     }
 
-    // A failing device must not stop the game: log it and go on without that voice's sound.
-    private void Call(Action<IAudioOutput, AudioVoice> call, AudioVoice voice)
+    /// <summary>
+    /// Attenuation of a spatial source <paramref name="distance"/> metres away: 1 within min, 0 from max on,
+    /// and between them the inverse-distance law (min / distance) faded to 0 at max. Falls as distance grows.
+    /// </summary>
+    public static float DistanceAttenuation(float distance, float minDistance, float maxDistance)
     {
-        if (Output is not { } output) return;
-        try
-        {
-            call(output, voice);
-        }
-        catch (Exception ex)
-        {
-            Engine.Log.Exception(ex, $"audio output ({voice.Clip.Name})");
-        }
+        if (!(distance > minDistance)) return 1f;
+        if (distance >= maxDistance) return 0f;
+        return minDistance / distance * (maxDistance - distance) / (maxDistance - minDistance);
     }
 
-    private System.Numerics.Vector3? Listener() => Engine.TryGetSystem<RenderList>()?.MainCamera?.Transform.Position;
+    internal void AddListener(AudioListener listener)
+    {
+        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+    }
+
+    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+
+    protected internal override void AfterLateFrame() => Mix(Engine.Time.UnscaledDeltaTime);
 
     protected internal override void Shutdown()
     {
-        foreach (var v in _voices) End(v);
-        _voices.Clear();
+        for (int i = _voices.Count - 1; i >= 0; i--) EndVoice(_voices[i]);
+        _backend = SilentAudioBackend.Instance;
+    }
+
+    private bool FindEars(out Vector3 position, out Vector3 right)
+    {
+        var ears = Listener?.Transform ?? Engine.TryGetSystem<RenderList>()?.MainCamera?.Transform;
+        position = ears?.Position ?? default;
+        right = ears?.Right ?? Vector3.UnitX;
+        return ears != null;
+    }
+
+    private void SetGainAndPan(AudioVoice v, bool hasEars, Vector3 ears, Vector3 right)
+    {
+        var source = v.Source;
+        float gain = Mute || source.Mute ? 0f : source.Volume * v.VolumeScale * _volume * GroupGain(source);
+        float pan = 0f;
+        float blend = source.SpatialBlend;
+        if (blend > 0f && hasEars && gain > 0f)
+        {
+            var offset = source.Transform.Position - ears;
+            float distance = offset.Length();
+            float attenuation = DistanceAttenuation(distance, source.MinDistance, source.MaxDistance);
+            gain *= 1f + (attenuation - 1f) * blend;
+            if (distance > 1e-4f) pan = Math.Clamp(Vector3.Dot(offset / distance, right), -1f, 1f) * blend;
+        }
+        v.Gain = gain;
+        v.Pan = pan;
+    }
+
+    private float GroupGain(AudioSource source)
+    {
+        var state = source.State;
+        string? path = source.MixerGroup ?? DefaultMixerGroup;
+        bool changed = !ReferenceEquals(path, state.GroupPath);
+        if (changed || (state.Group == null && path != null && state.GroupLookupVersion != _mixers.Version))
+        {
+            state.GroupPath = path;
+            state.Group = _mixers.FindGroup(path);
+            state.GroupLookupVersion = _mixers.Version;
+            if (state.Group == null && path != null && _warnedGroups.Add(path))
+                Engine.Log.Warning($"Audio: no mixer group '{path}' (used by {source}); it plays mixer-free");
+        }
+        return state.Group?.Gain ?? 1f;
     }
 }

@@ -1,56 +1,71 @@
 namespace Korvath.Platform.Audio;
 
-/// <summary>One clip sounding from a source: the source's main clip, or one of its one-shots.</summary>
+/// <summary>
+/// One sound playing from a source: the clip of <see cref="AudioSource.Play"/> or one <see cref="AudioSource.PlayOneShot"/>.
+/// The audio system owns it and sets every value once a frame; a back-end reads them and keeps its own
+/// channel for the voice in <see cref="BackendSlot"/>. Voices are reused once they end.
+/// </summary>
 public sealed class AudioVoice
 {
-    internal AudioVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop) => Reset(source, clip, volumeScale, loop);
+    internal AudioVoice() { }
 
-    public AudioSource Source { get; private set; } = null!;
+    public AudioClip Clip { get; internal set; } = null!;
 
-    public AudioClip Clip { get; private set; } = null!;
+    public AudioSource Source { get; internal set; } = null!;
 
-    public float VolumeScale { get; private set; }
+    public bool Loop { get; internal set; }
 
-    public bool Loop { get; private set; }
+    /// <summary>Started by <see cref="AudioSource.PlayOneShot"/>; such a voice never loops.</summary>
+    public bool IsOneShot { get; internal set; }
 
-    /// <summary>Seconds of the clip played so far (for a loop, within the current pass).</summary>
+    /// <summary>Seconds into the clip (clip time, so at pitch 2 it runs twice as fast as real time).</summary>
     public float Time { get; internal set; }
 
-    /// <summary>0..1: the source's volume, the mixer levels and the fall-off with distance from the listener.</summary>
+    /// <summary>Final linear gain: source volume × distance × mixer group × global volume, or 0 when muted.</summary>
     public float Gain { get; internal set; }
 
-    public float Pitch => Source.Pitch;
+    /// <summary>-1 full left, 0 centre, 1 full right.</summary>
+    public float Pan { get; internal set; }
 
-    public bool Finished { get; internal set; }
+    /// <summary>Playback rate, 0.01 to 3.</summary>
+    public float Pitch { get; internal set; } = 1f;
 
-    /// <summary>Whatever the output keeps for the voice (a device handle).</summary>
-    public object? OutputState { get; set; }
+    /// <summary>Held still: paused by its source or by a time scale of 0.</summary>
+    public bool Paused { get; internal set; }
 
-    /// <summary>Bumped each time the voice is used again for another sound, so an old holder can tell it is not theirs.</summary>
-    internal int Generation { get; private set; }
+    /// <summary>Handed to the back-end this frame: loud enough and among the loudest voices.</summary>
+    public bool Audible { get; internal set; }
 
-    /// <summary>Makes a finished voice sound a new clip from the start.</summary>
-    internal void Reset(AudioSource source, AudioClip clip, float volumeScale, bool loop)
+    /// <summary>The back-end's own handle for this voice; -1 when it has none.</summary>
+    public int BackendSlot { get; set; } = -1;
+
+    /// <summary>Stopped or run to its end.</summary>
+    public bool IsEnded => Ended;
+
+    internal float VolumeScale;
+    internal bool Ended;
+    // Started after the last update: it does not advance until it has been heard once.
+    internal bool Fresh;
+    internal bool Seeked;
+
+    internal void Reset(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
         Source = source;
         Clip = clip;
         VolumeScale = volumeScale;
         Loop = loop;
+        IsOneShot = oneShot;
         Time = 0f;
         Gain = 0f;
-        Finished = false;
-        OutputState = null;
-        Generation++;
+        Pan = 0f;
+        Pitch = source.Pitch;
+        Paused = false;
+        Audible = false;
+        BackendSlot = -1;
+        Ended = false;
+        Fresh = true;
+        Seeked = false;
     }
-}
 
-/// <summary>Where voices become sound: the window host's device, or nothing (headless runs are silent).</summary>
-public interface IAudioOutput
-{
-    void Start(AudioVoice voice);
-
-    /// <summary>Once a frame while the voice sounds: apply its gain and pitch.</summary>
-    void Update(AudioVoice voice);
-
-    void Stop(AudioVoice voice);
+    public override string ToString() => $"voice {Clip} on {Source}";
 }

@@ -75,7 +75,7 @@ internal sealed class HostileFixture : IDisposable
     public bool Sounding(RandomAudioPlayer bank)
     {
         var source = bank.GetComponent<AudioSource>();
-        return Engine.GetSystem<AudioSystem>().Voices.Any(v => ReferenceEquals(v.Source, source) && !v.Finished);
+        return Engine.GetSystem<AudioSystem>().Voices.Any(v => ReferenceEquals(v.Source, source) && !v.IsEnded);
     }
 
     public static bool InState(EnemyBrain brain, string state) =>

@@ -109,7 +109,7 @@ public sealed class RocketTests : IDisposable
         var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.GetMask("Environment", "Enemy"));
         var sound = _f.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
         sound.AddComponent<Korvath.Platform.Audio.AudioSource>();
-        rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075])]);
+        rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075], 22050)]);
         _f.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 2f) < 2f);

@@ -11,12 +11,14 @@ public sealed class PlayerAudioTests : IDisposable
     private readonly PlayerFixture _f = new();
     private readonly List<string> _started = new();
 
-    public PlayerAudioTests() => _f.Engine.GetSystem<AudioSystem>().Output = new Recorder(_started);
+    public PlayerAudioTests() => _f.Engine.GetSystem<AudioSystem>().SetBackend(new Recorder(_started));
 
     public void Dispose() => _f.Dispose();
 
-    private sealed class Recorder(List<string> started) : IAudioOutput
+    private sealed class Recorder(List<string> started) : IAudioBackend
     {
+        public string Name => "recorder";
+
         public void Start(AudioVoice voice) => started.Add(voice.Clip.Name);
 
         public void Update(AudioVoice voice) { }
@@ -24,7 +26,7 @@ public sealed class PlayerAudioTests : IDisposable
         public void Stop(AudioVoice voice) { }
     }
 
-    private int Count(string prefix) => _started.Count(n => n.StartsWith(prefix, StringComparison.Ordinal));
+    private int Count(params string[] clips) => _started.Count(clips.Contains);
 
     [Fact]
     public void Walking_plays_one_footstep_per_foot_strike()
@@ -34,12 +36,12 @@ public sealed class PlayerAudioTests : IDisposable
         _started.Clear();
         // Two strikes in each 0.8 s cycle.
         _f.Seconds(4f);
-        Assert.InRange(Count("Step"), 9, 11);
+        Assert.InRange(Count(SoundNames.Footsteps), 9, 11);
         _f.Move(0f, 0f);
         _f.Seconds(0.5f);
         _started.Clear();
         _f.Seconds(2f);
-        Assert.Equal(0, Count("Step"));
+        Assert.Equal(0, Count(SoundNames.Footsteps));
     }
 
     [Fact]
@@ -49,18 +51,39 @@ public sealed class PlayerAudioTests : IDisposable
         _f.Frames(3);
         _f.Key(Key.Space, false);
         _f.Seconds(2f);
-        Assert.Equal(1, Count("LandSoft"));
-        Assert.True(Count("Jump") >= 1);
+        Assert.Equal(1, Count(SoundNames.Landing));
+        Assert.True(Count(SoundNames.Jump) >= 1);
+    }
+
+    [Fact]
+    public void Landing_on_a_crate_knocks_on_wood()
+    {
+        var crate = _f.Engine.CreateObject("Crate");
+        crate.Layer = Korvath.Platform.Physics.Layers.Props;
+        crate.Transform.Position = new Vector3(0f, 0.5f, 3f);
+        crate.AddComponent<Korvath.Platform.Physics.BoxCollider>(b => b.Size = new Vector3(2f, 1f, 2f));
+        crate.AddComponent<Korvath.Platform.Rendering.ShapeRenderer>();
+        _f.Move(0f, 1f);
+        _f.Key(Key.Space, true);
+        _f.Frames(12);
+        _f.Key(Key.Space, false);
+        _f.Frames(12);
+        _f.Move(0f, 0f);
+        _f.Seconds(1.5f);
+        Assert.True(_f.Body.Position.Y > 0.9f);
+        Assert.Equal(1, Count(SoundNames.LandingWood));
     }
 
     [Fact]
     public void A_shot_sounds_and_a_hit_hurts_to_hear()
     {
         _f.Player.RifleAttackStart();
-        Assert.Equal(1, Count("Pistol"));
+        _f.Frames(1);
+        Assert.Equal(1, Count(SoundNames.ShotPistol));
         _f.Seconds(1f);
         _f.Player.Health!.ApplyDamage(new Damageable.DamageMessage { amount = 5, damageSource = Vector3.UnitX });
-        Assert.Equal(1, Count("Hurt"));
+        _f.Frames(1);
+        Assert.Equal(1, Count(SoundNames.Hurts));
     }
 
     [Fact]

@@ -10,14 +10,16 @@ public sealed class AudioSystemTests : IDisposable
     private readonly Engine _engine = TestEngine.WithScene();
     private readonly Recorder _out = new();
 
-    public AudioSystemTests() => _engine.GetSystem<AudioSystem>().Output = _out;
+    public AudioSystemTests() => _engine.GetSystem<AudioSystem>().SetBackend(_out);
 
     public void Dispose() => _engine.Dispose();
 
     /// <summary>What a device would be told.</summary>
-    private sealed class Recorder : IAudioOutput
+    private sealed class Recorder : IAudioBackend
     {
         public readonly List<string> Lines = new();
+
+        public string Name => "recorder";
 
         public void Start(AudioVoice voice) => Lines.Add("start " + voice.Clip.Name);
 
@@ -26,7 +28,7 @@ public sealed class AudioSystemTests : IDisposable
         public void Stop(AudioVoice voice) => Lines.Add("stop " + voice.Clip.Name);
     }
 
-    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
+    private static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 8000)], 8000);
 
     private AudioSource Source(Vector3 at)
     {
@@ -80,6 +82,7 @@ public sealed class AudioSystemTests : IDisposable
         s.Clip = Clip("Hum", 1f);
         s.Loop = true;
         s.Play();
+        _engine.Frame(0.05f);
         s.SceneObject.SetActive(false);
         Assert.Empty(_engine.GetSystem<AudioSystem>().Voices);
         s.Play();
@@ -88,13 +91,14 @@ public sealed class AudioSystemTests : IDisposable
         Assert.Equal(new[] { "start Hum", "stop Hum" }, _out.Lines);
     }
 
+    // Min 3 m, max 60 m: at 31.5 m the inverse-distance law gives 3/31.5, faded by half on the way to max.
     [Theory]
     [InlineData(0f, 1f, 1f)]
     [InlineData(3f, 1f, 1f)]
-    [InlineData(31.5f, 1f, 0.5f)]
+    [InlineData(31.5f, 1f, 0.047619f)]
     [InlineData(60f, 1f, 0f)]
     [InlineData(200f, 0f, 1f)]
-    [InlineData(31.5f, 0.5f, 0.75f)]
+    [InlineData(31.5f, 0.5f, 0.52381f)]
     public void Gain_falls_off_with_distance_from_the_main_camera(float distance, float spatial, float gain)
     {
         var cam = _engine.CreateObject("Cam");
@@ -102,6 +106,8 @@ public sealed class AudioSystemTests : IDisposable
         cam.AddComponent<Camera>();
         var s = Source(new Vector3(distance, 0f, 0f));
         s.SpatialBlend = spatial;
+        s.MinDistance = 3f;
+        s.MaxDistance = 60f;
         s.Clip = Clip("Beep", 5f);
         s.Play();
         _engine.Frame(0.05f);
@@ -111,18 +117,20 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void Mixer_levels_in_decibels_multiply_in()
     {
-        var mixer = new AudioMixer("Main", "MasterVolume", "SFXVolume");
+        var mixer = _engine.GetSystem<AudioMixers>().Add(new AudioMixer("Main", "MasterVolume", "SFXVolume"));
+        var master = mixer.AddGroup("Master", "MasterVolume");
+        mixer.AddGroup("SFX", "SFXVolume");
+        mixer.AddGroup("Effects", "SFXVolume", master);
         mixer.SetFloat("SFXVolume", -6.0206f);
         mixer.SetFloat("MasterVolume", -80f);
         var s = Source(Vector3.Zero);
         s.SpatialBlend = 0f;
-        s.Mixer = mixer;
-        s.MixerParameters = ["SFXVolume"];
+        s.MixerGroup = "Main/SFX";
         s.Clip = Clip("Beep", 5f);
         s.Play();
         _engine.Frame(0.05f);
         Assert.Equal(0.5f, _engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
-        s.MixerParameters = ["SFXVolume", "MasterVolume"];
+        s.MixerGroup = "Main/Effects";
         _engine.Frame(0.05f);
         Assert.Equal(0f, _engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
     }
@@ -130,17 +138,21 @@ public sealed class AudioSystemTests : IDisposable
     [Fact]
     public void A_failing_device_is_logged_and_the_game_goes_on()
     {
-        _engine.GetSystem<AudioSystem>().Output = new Broken();
+        _engine.GetSystem<AudioSystem>().SetBackend(new Broken());
         var s = Source(Vector3.Zero);
         s.Clip = Clip("Beep", 0.1f);
         s.Play();
         Run(0.3f);
         Assert.False(s.IsPlaying);
         Assert.True(_engine.Log.Contains("audio output (Beep)"));
+        Assert.Equal(1, _engine.Log.Count("back-end failed"));
+        Assert.Same(SilentAudioBackend.Instance, _engine.GetSystem<AudioSystem>().Backend);
     }
 
-    private sealed class Broken : IAudioOutput
+    private sealed class Broken : IAudioBackend
     {
+        public string Name => "broken";
+
         public void Start(AudioVoice voice) => throw new InvalidOperationException("device lost");
 
         public void Update(AudioVoice voice) => throw new InvalidOperationException("device lost");

@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
@@ -5,48 +6,54 @@ using Korvath.Platform.Audio;
 namespace Korvath.Game.Hostiles;
 
 /// <summary>
-/// The sound banks of an enemy, each on its own source in the enemy's children and on the effects mix. The clips are
-/// the characters' shared ones, made once per run.
+/// The sound banks of an enemy, each on its own source in the enemy's children and on the effects mix, with clips
+/// from the engine's sound library.
 /// </summary>
 internal static class EnemySounds
 {
-    private static readonly Lazy<PlayerSounds> s_Sounds = new(() => new PlayerSounds());
+    // An enemy is heard clearly a street away and not at all a few blocks off.
+    private const float FullWithin = 10f;
+    private const float HeardWithin = 70f;
+    private const float BlastHeardWithin = 150f;
 
     public static void AddBanks(Engine engine, SceneObject root, EnemyBrain brain, EnemyArm arm)
     {
-        var s = s_Sounds.Value;
-        brain.attackAudio = Bank(engine, root, "AttackAudio", [AttackSound(s, arm)], 0.8f);
-        brain.frontStepAudio = Bank(engine, root, "FrontStepAudio", s.Steps, 0.5f);
-        brain.backStepAudio = Bank(engine, root, "BackStepAudio", s.Steps, 0.5f);
-        brain.hitAudio = Bank(engine, root, "HitAudio", s.Hurt, 1f);
-        brain.gruntAudio = Bank(engine, root, "GruntAudio", s.Shout, 0.6f);
-        brain.deathAudio = Bank(engine, root, "DeathAudio", s.Death, 1f);
-        brain.spottedAudio = Bank(engine, root, "SpottedAudio", s.Shout, 1f);
+        brain.attackAudio = Bank(engine, root, "AttackAudio", [AttackSound(arm)], 0.8f);
+        brain.frontStepAudio = Bank(engine, root, "FrontStepAudio", SoundNames.Footsteps, 0.5f);
+        brain.backStepAudio = Bank(engine, root, "BackStepAudio", SoundNames.Footsteps, 0.5f);
+        brain.hitAudio = Bank(engine, root, "HitAudio", SoundNames.Hurts, 1f);
+        brain.gruntAudio = Bank(engine, root, "GruntAudio", [SoundNames.Grunt], 0.6f);
+        brain.deathAudio = Bank(engine, root, "DeathAudio", [SoundNames.Death], 1f);
+        brain.spottedAudio = Bank(engine, root, "SpottedAudio", [SoundNames.Grunt], 1f);
     }
 
     /// <summary>The blast sound a rocket carries until it goes off.</summary>
-    public static RandomAudioPlayer Blast(Engine engine, SceneObject rocket)
-    {
-        var bank = Bank(engine, rocket, "ExplosionAudio", [s_Sounds.Value.Explosion], 1f);
-        bank.GetComponent<AudioSource>()!.MaxDistance = 150f;
-        return bank;
-    }
+    public static RandomAudioPlayer Blast(Engine engine, SceneObject rocket) =>
+        Bank(engine, rocket, "ExplosionAudio", [SoundNames.Explosion], 1f, BlastHeardWithin);
 
-    private static AudioClip AttackSound(PlayerSounds s, EnemyArm arm) => arm switch
+    private static string AttackSound(EnemyArm arm) => arm switch
     {
-        EnemyArm.Bat => s.Swing,
-        EnemyArm.Launcher => s.RocketLaunch,
-        EnemyArm.Rifle or EnemyArm.Smg => s.Rifle,
-        _ => s.Pistol,
+        EnemyArm.Bat => SoundNames.Swing,
+        EnemyArm.Launcher => SoundNames.RocketLaunch,
+        EnemyArm.Rifle or EnemyArm.Smg => SoundNames.ShotRifle,
+        _ => SoundNames.ShotPistol,
     };
 
-    private static RandomAudioPlayer Bank(Engine engine, SceneObject parent, string name, AudioClip[] clips, float volume)
+    private static RandomAudioPlayer Bank(Engine engine, SceneObject parent, string name, string[] clips, float volume, float heardWithin = HeardWithin)
     {
         var o = engine.CreateTemplate(name, parent);
-        o.AddComponent<AudioSource>(a => PlayerAudioBuilder.Route(engine, a));
+        o.AddComponent<AudioSource>(a =>
+        {
+            a.MixerGroup = GameMixers.Sfx;
+            a.SpatialBlend = 1f;
+            a.MinDistance = FullWithin;
+            a.MaxDistance = heardWithin;
+        });
+        var bank = Array.ConvertAll(clips, c => engine.Resources.Load<AudioClip>(c)
+            ?? throw new InvalidOperationException($"the sound library has no '{c}'"));
         return o.AddComponent<RandomAudioPlayer>(p =>
         {
-            p.clips = clips;
+            p.clips = bank;
             p.volume = volume;
         });
     }

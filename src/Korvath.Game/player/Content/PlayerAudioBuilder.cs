@@ -7,7 +7,11 @@ namespace Korvath.Game.Player;
 /// <summary>The player's sound sources: footsteps, landings, voice, gunfire and the jetpack, all on the effects mix.</summary>
 internal static class PlayerAudioBuilder
 {
-    private static readonly string[] EffectLevels = ["MasterVolume", "SFXVolume"];
+    // The player's own sounds are at full level as far out as the camera follows, and pan as it swings round.
+    private const float OwnSoundsFullWithin = 8f;
+    private const float OwnSoundsHeardWithin = 60f;
+    private const float BlastFullWithin = 10f;
+    private const float BlastHeardWithin = 150f;
 
     public static void Build(Engine engine, SceneObject root, PlayerController player, PlayerSounds sounds, SceneObject jetpack)
     {
@@ -25,7 +29,7 @@ internal static class PlayerAudioBuilder
 
         jetpack.AddComponent<AudioSource>(s =>
         {
-            Route(engine, s);
+            Route(s, OwnSoundsFullWithin, OwnSoundsHeardWithin);
             s.Clip = sounds.Jetpack;
             s.Loop = true;
             s.Volume = 0.5f;
@@ -42,18 +46,17 @@ internal static class PlayerAudioBuilder
     };
 
     /// <summary>A source that plays a clip once each time its object is switched on (a blast's effect).</summary>
-    public static void OneShotOnEnable(Engine engine, SceneObject effect, AudioClip clip) => effect.AddComponent<AudioSource>(s =>
+    public static void OneShotOnEnable(SceneObject effect, AudioClip clip) => effect.AddComponent<AudioSource>(s =>
     {
-        Route(engine, s);
+        Route(s, BlastFullWithin, BlastHeardWithin);
         s.Clip = clip;
         s.PlayOnEnable = true;
-        s.MaxDistance = 150f;
     });
 
     private static RandomAudioPlayer Player(Engine engine, SceneObject root, string name, AudioClip[] clips, float volume = 1f)
     {
         var o = engine.CreateTemplate(name, root);
-        o.AddComponent<AudioSource>(s => Route(engine, s));
+        o.AddComponent<AudioSource>(s => Route(s, OwnSoundsFullWithin, OwnSoundsHeardWithin));
         return o.AddComponent<RandomAudioPlayer>(p =>
         {
             p.clips = clips;
@@ -61,9 +64,11 @@ internal static class PlayerAudioBuilder
         });
     }
 
-    internal static void Route(Engine engine, AudioSource source)
+    private static void Route(AudioSource source, float fullWithin, float heardWithin)
     {
-        source.Mixer = engine.GetSystem<AudioMixers>().Find(GameMixers.MainName);
-        source.MixerParameters = EffectLevels;
+        source.MixerGroup = GameMixers.Sfx;
+        source.SpatialBlend = 1f;
+        source.MinDistance = fullWithin;
+        source.MaxDistance = heardWithin;
     }
 }

@@ -58,7 +58,7 @@ public static class PlayerTemplate
             a.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
         });
 
-        var sounds = new PlayerSounds();
+        var sounds = new PlayerSounds(engine);
         var figure = FigureBuilder.Build(engine, root);
         var arsenal = WeaponsBuilder.Build(engine, figure.HandR, sounds);
         var rig = CameraRig(engine, root);

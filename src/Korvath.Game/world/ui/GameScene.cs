@@ -42,7 +42,6 @@ public static class GameScene
     private static CityLayout World(Engine engine)
     {
         var layout = engine.GetSystem<GameCity>().Build().Layout;
-        CityColliders.Build(engine, layout);
         engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
