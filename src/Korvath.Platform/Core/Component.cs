@@ -12,6 +12,10 @@ namespace Korvath.Platform;
 /// <item><see cref="OnFirstFrame"/> once, at the start of the first frame it is enabled, before any other per-frame call.</item>
 /// <item>Each frame: <see cref="OnPhysicsStep"/> zero or more times (fixed steps of scaled time), then
 /// <see cref="OnFrame"/>, then its timed sequences resume, then <see cref="OnLateFrame"/>.</item>
+/// <item>In a physics step, after every <see cref="OnPhysicsStep"/> and the world's step: <see cref="OnCollisionEnter"/>,
+/// then <see cref="OnTriggerEnter"/> and <see cref="OnTriggerExit"/>, on the components of both objects of a pair and of
+/// the object of a body whose child collider took part. A collider that is disabled or destroyed ends its overlaps:
+/// the exits reach the other side at the next step, before that step's other callbacks.</item>
 /// <item><see cref="OnDisable"/> when disabled or its object deactivated (which also stops its sequences).</item>
 /// <item><see cref="OnDestroy"/> at the end of the frame it was destroyed in, if it was ever created.</item>
 /// </list>

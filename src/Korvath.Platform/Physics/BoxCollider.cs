@@ -6,15 +6,7 @@ namespace Korvath.Platform.Physics;
 /// <summary>A box, <see cref="Size"/> metres along the object's local axes, centred at <see cref="Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3 _center;
     private Vector3 _size = Vector3.One;
-
-    /// <summary>Local offset of the box's centre from the object.</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
 
     /// <summary>Local edge lengths in metres.</summary>
     public Vector3 Size
@@ -25,7 +17,7 @@ public sealed class BoxCollider : Collider
 
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
-        shapes.Add(QueryShape.Box(_center * scale, Quaternion.Identity, _size * Vector3.Abs(scale) * 0.5f));
+        shapes.Add(QueryShape.Box(Center * scale, Quaternion.Identity, _size * Vector3.Abs(scale) * 0.5f));
         triangles.Add(-1);
     }
 }

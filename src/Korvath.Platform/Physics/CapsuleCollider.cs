@@ -9,16 +9,9 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
     private float _height = 2f;
     private int _direction = 1;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
 
     public float Radius
     {
@@ -42,7 +35,7 @@ public sealed class CapsuleCollider : Collider
 
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
-        shapes.Add(Build(_center * scale, _radius, _height, _direction, scale));
+        shapes.Add(Build(Center * scale, _radius, _height, _direction, scale));
         triangles.Add(-1);
     }
 

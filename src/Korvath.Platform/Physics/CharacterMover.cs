@@ -13,7 +13,6 @@ public sealed partial class CharacterMover : Collider
 {
     private float _radius = 0.5f;
     private float _height = 2f;
-    private Vector3 _center;
     private bool _detectCollisions = true;
 
     /// <summary>Capsule radius in metres.</summary>
@@ -30,13 +29,6 @@ public sealed partial class CharacterMover : Collider
         set { _height = MathF.Abs(value); ShapeChanged(); }
     }
 
-    /// <summary>The capsule's centre relative to the object (e.g. (0, 1, 0) for an object whose origin is at the feet).</summary>
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
-
     /// <summary>Steepest ground, in degrees from level, that the mover walks up and stands on.</summary>
     public float SlopeLimit { get; set; } = 45f;
 
@@ -46,7 +38,7 @@ public sealed partial class CharacterMover : Collider
     /// <summary>Gap in metres kept between the capsule and what it touches, so it never starts a move inside it.</summary>
     public float SkinWidth { get; set; } = 0.02f;
 
-    /// <summary>When false, bodies and other movers pass through it; its own moves still collide.</summary>
+    /// <summary>When false, bodies and other movers pass through it; its own moves still collide and triggers still see it.</summary>
     public bool DetectCollisions
     {
         get => _detectCollisions;
@@ -71,7 +63,7 @@ public sealed partial class CharacterMover : Collider
 
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
-        shapes.Add(CapsuleCollider.Build(_center * scale, _radius, _height, 1, scale));
+        shapes.Add(CapsuleCollider.Build(Center * scale, _radius, _height, 1, scale));
         triangles.Add(-1);
     }
 

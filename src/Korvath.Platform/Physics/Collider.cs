@@ -13,6 +13,7 @@ namespace Korvath.Platform.Physics;
 public abstract class Collider : Component
 {
     private bool _isTrigger;
+    private Vector3 _center;
     internal ColliderLink? _link;
 
     private protected Collider() { }
@@ -25,6 +26,17 @@ public abstract class Collider : Component
         {
             if (_isTrigger == value) return;
             _isTrigger = value;
+            ShapeChanged();
+        }
+    }
+
+    /// <summary>Local offset of the collider's centre (a mesh's origin) from its object, in the object's axes.</summary>
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
             ShapeChanged();
         }
     }

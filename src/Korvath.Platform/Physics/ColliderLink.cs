@@ -52,11 +52,7 @@ internal sealed class ColliderLink
         LayerHandler = OnLayerChanged;
     }
 
-    private void OnLayerChanged(SceneObject obj)
-    {
-        Layer = obj.Layer;
-        if (Body is { } body) World.RefilterContacts(body);
-    }
+    private void OnLayerChanged(SceneObject obj) => World.LayerChanged(this, obj.Layer);
 
     /// <summary>Solid colliders push; the mover is always solid.</summary>
     public bool Solid => Owner is CharacterMover || !Owner.IsTrigger;

@@ -51,9 +51,9 @@ public sealed class MeshCollider : Collider
         for (int t = 0; t < count; t++)
         {
             if (!Corners(t, out Vector3 a, out Vector3 b, out Vector3 c, out Vector3 normalHint)) continue;
-            a *= scale;
-            b *= scale;
-            c *= scale;
+            a = (a + Center) * scale;
+            b = (b + Center) * scale;
+            c = (c + Center) * scale;
             Vector3 n = Vector3.Cross(b - a, c - a);
             if (n.LengthSquared() < 1e-12f) continue;
             // Normals scale inversely; the scale cannot be zero here or the triangle would have no area.

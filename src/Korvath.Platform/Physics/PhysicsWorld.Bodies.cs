@@ -84,10 +84,16 @@ public sealed partial class PhysicsWorld
             if (v != rb._syncedVersion)
             {
                 rb._syncedVersion = v;
-                body.Position = t.Position;
-                body.Orientation = t.Rotation;
-                rb._teleported = true;
-                RefreshEntries(rb);
+                Vector3 p = t.Position;
+                Quaternion q = t.Rotation;
+                if (IsFinite(p) && IsFinite(q))
+                {
+                    body.Position = p;
+                    body.Orientation = q;
+                    rb._teleported = true;
+                    RefreshEntries(rb);
+                }
+                else Engine.Log.Warning($"{rb} was moved to a position that is not a number; the body stays where it was");
             }
             rb.ApplyDamping(force: false, _stepDelta);
         }
@@ -137,13 +143,20 @@ public sealed partial class PhysicsWorld
         int v = ChainVersion(t, null);
         if (v == link.ChainVersion) return;
         link.ChainVersion = v;
+        Vector3 p = t.Position;
+        Quaternion q = t.Rotation;
+        if (!IsFinite(p) || !IsFinite(q))
+        {
+            Engine.Log.Warning($"{link.Owner} was moved to a position that is not a number; it stays where it was");
+            return;
+        }
         if (t.LossyScale != link.Scale)
         {
             link.Moved = true;
             MarkPending(link);
             return;
         }
-        MoveOwnFrame(link, t.Position, t.Rotation);
+        MoveOwnFrame(link, p, q);
     }
 
     /// <summary>Moves an own-frame collider's query shapes now and sends its body there over the next step.</summary>
@@ -239,6 +252,8 @@ public sealed partial class PhysicsWorld
             RefreshEntries(rb);
         }
     }
+
+    private static bool IsFinite(Quaternion q) => float.IsFinite(q.X + q.Y + q.Z + q.W);
 
     /// <summary>Places a body's colliders' query shapes at the body's current pose.</summary>
     internal void RefreshEntries(Rigidbody rb)

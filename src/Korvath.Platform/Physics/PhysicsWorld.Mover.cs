@@ -33,9 +33,10 @@ public sealed partial class PhysicsWorld
         var walk = _grid.WalkBox(min, max, _grid.NextStamp());
         while (walk.MoveNext(out int id))
         {
+            if (!_grid.HotOf(id).Overlaps(min, max)) continue;
             ref var e = ref _grid[id];
             var link = e.Owner!._link!;
-            if (!Blocks(link, self, mask) || !e.Shape.BoundsOverlap(min, max)) continue;
+            if (!Blocks(link, self, mask)) continue;
             for (int k = 0; k < spheres; k++)
             {
                 Vector3 c = Vector3.Lerp(a, b, k / (float)(spheres - 1));
@@ -66,8 +67,9 @@ public sealed partial class PhysicsWorld
             var walk = _grid.WalkBox(capsule.Min, capsule.Max, _grid.NextStamp());
             while (walk.MoveNext(out int id))
             {
+                if (!_grid.HotOf(id).Overlaps(capsule.Min, capsule.Max)) continue;
                 ref var e = ref _grid[id];
-                if (!Blocks(e.Owner!._link!, self, mask) || !e.Shape.BoundsOverlap(capsule.Min, capsule.Max)) continue;
+                if (!Blocks(e.Owner!._link!, self, mask)) continue;
                 // The deepest sphere decides how far this shape pushes.
                 Vector3 deepest = Vector3.Zero;
                 for (int k = 0; k < spheres; k++)

@@ -86,10 +86,11 @@ public sealed partial class PhysicsWorld
         var walk = _grid.WalkBox(center - r, center + r, stamp);
         while (walk.MoveNext(out int id))
         {
+            ref var hot = ref _grid.HotOf(id);
+            if (!Accepts(hot.Tag, layerMask, triggers) || !hot.NearSphere(center, radius)) continue;
             ref var e = ref _grid[id];
             var link = e.Owner!._link!;
-            if (link.QueryStamp == stamp || !Accepts(link, layerMask, triggers) || !e.Shape.BoundsOverlap(center - r, center + r)) continue;
-            if (!e.Shape.OverlapsSphere(center, radius)) continue;
+            if (link.QueryStamp == stamp || !e.Shape.OverlapsSphere(center, radius)) continue;
             link.QueryStamp = stamp;
             results[count++] = link.Owner;
             if (count == results.Length) break;
@@ -143,8 +144,9 @@ public sealed partial class PhysicsWorld
         ref float best, ref int bestId, ref Vector3 bestNormal)
     {
         if (!_grid.Claim(id, stamp)) return;
+        ref var hot = ref _grid.HotOf(id);
+        if (!Accepts(hot.Tag, mask, triggers) || !hot.HitByRay(origin, inv, best)) return;
         ref var e = ref _grid[id];
-        if (!Accepts(e.Owner!._link!, mask, triggers) || !e.Shape.BoundsHitByRay(origin, inv, best)) return;
         if (!e.Shape.Raycast(origin, dir, best, out float t, out Vector3 n) || t >= best && bestId >= 0) return;
         best = t;
         bestId = id;
@@ -155,8 +157,9 @@ public sealed partial class PhysicsWorld
         Span<RaycastHit> results, ref int count)
     {
         if (!_grid.Claim(id, stamp)) return;
+        ref var hot = ref _grid.HotOf(id);
+        if (!Accepts(hot.Tag, mask, triggers) || !hot.HitByRay(origin, inv, maxT)) return;
         ref var e = ref _grid[id];
-        if (!Accepts(e.Owner!._link!, mask, triggers) || !e.Shape.BoundsHitByRay(origin, inv, maxT)) return;
         if (!e.Shape.Raycast(origin, dir, maxT, out float t, out Vector3 n)) return;
         var hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = e.Owner, TriangleIndex = e.Triangle };
         InsertNearest(results, ref count, hit);
@@ -185,9 +188,8 @@ public sealed partial class PhysicsWorld
     private void TestSphere(int id, int stamp, Vector3 origin, float radius, Vector3 dir, int mask, QueryTriggers triggers,
         ref float best, ref int bestId, ref Vector3 bestNormal, ref Vector3 bestPoint)
     {
-        if (!_grid.Claim(id, stamp)) return;
+        if (!_grid.Claim(id, stamp) || !Accepts(_grid.HotOf(id).Tag, mask, triggers)) return;
         ref var e = ref _grid[id];
-        if (!Accepts(e.Owner!._link!, mask, triggers)) return;
         if (!e.Shape.SphereCast(origin, radius, dir, best, reportStartOverlap: false, out float t, out Vector3 n, out Vector3 p)) return;
         if (t >= best && bestId >= 0) return;
         best = t;
@@ -196,8 +198,13 @@ public sealed partial class PhysicsWorld
         bestPoint = p;
     }
 
-    private static bool Accepts(ColliderLink link, int mask, QueryTriggers triggers) =>
-        (mask & (1 << link.Layer)) != 0 && (triggers == QueryTriggers.Collide || link.Solid);
+    /// <summary>Grid tags carry a collider's layer and whether it is solid, so queries filter without visiting it.</summary>
+    private const int SolidTag = 1 << 5;
+
+    internal static int TagOf(ColliderLink link) => link.Layer | (link.Solid ? SolidTag : 0);
+
+    private static bool Accepts(int tag, int mask, QueryTriggers triggers) =>
+        (mask & (1 << (tag & 31))) != 0 && (triggers == QueryTriggers.Collide || (tag & SolidTag) != 0);
 
     private static bool PrepareCast(Vector3 origin, ref Vector3 direction, float maxDistance)
     {

@@ -71,7 +71,16 @@ public sealed partial class PhysicsWorld
                 var link = _pending[i];
                 if (!link.Pending || !link.Alive) continue;
                 link.Pending = false;
-                Build(link);
+                try
+                {
+                    Build(link);
+                }
+                catch (Exception ex) when (ex is ArgumentException or InvalidOperationException or NotSupportedException)
+                {
+                    // A collider the library refuses (degenerate sizes, odd meshes) stays out; the world goes on.
+                    Engine.Log.Error($"{link.Owner} could not join the physics world: {ex.Message}");
+                    TearDown(link);
+                }
             }
             _pending.Clear();
         }
@@ -90,29 +99,33 @@ public sealed partial class PhysicsWorld
         int n = _scratchShapes.Count;
         link.Local = new QueryShape[n];
         link.Entries = new int[n];
+        Array.Fill(link.Entries, -1);
         link.Triangles = _scratchTriangles.ToArray();
         link.Layer = c.SceneObject.Layer;
+        // Built from here on, so a build the library refuses halfway can still be torn down.
+        link.Built = true;
         var rb = c.KeepsOwnBody ? null : FindBody(c);
         if (rb != null) BuildAttached(link, rb);
         else BuildOwnFrame(link, t.Position, t.Rotation);
         if (!link.Solid) _triggers.Add(link);
-        link.Built = true;
     }
 
     private void BuildAttached(ColliderLink link, Rigidbody rb)
     {
         var t = link.Owner.Transform;
         var body = rb.Body!;
+        // The place on the body comes from the transforms, which lead: the body may not have caught up yet.
+        Quaternion inv = Quaternion.Inverse(rb.Transform.Rotation);
+        Vector3 relPos = Vector3.Transform(t.Position - rb.Transform.Position, inv);
+        Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
         Vector3 bodyPos = body.Position;
         Quaternion bodyRot = body.Orientation;
-        Quaternion inv = Quaternion.Inverse(bodyRot);
-        Vector3 relPos = Vector3.Transform(t.Position - bodyPos, inv);
-        Quaternion relRot = Quaternion.Normalize(inv * t.Rotation);
         link.Rigidbody = rb;
+        rb.Attach(link);
         for (int i = 0; i < link.Local.Length; i++)
         {
             link.Local[i] = _scratchShapes[i].Placed(relPos, relRot);
-            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], growToFit: false);
+            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
         }
         if (link.Solid)
         {
@@ -120,12 +133,11 @@ public sealed partial class PhysicsWorld
             for (int i = 0; i < link.Local.Length; i++)
             {
                 var shape = AttachedShape(link.Owner, link.Local[i]);
-                link.Shapes[i] = shape;
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+                link.Shapes[i] = shape;
                 _shapeOwners[shape.ShapeId] = link;
             }
         }
-        rb.Attach(link);
         link.ChainVersion = ChainVersion(t, rb.Transform);
     }
 
@@ -138,7 +150,7 @@ public sealed partial class PhysicsWorld
         {
             link.Local[i] = _scratchShapes[i];
             var world = c.Place(link.Local[i], pos, rot);
-            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], growToFit: link.IsStatic);
+            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], TagOf(link), growToFit: link.IsStatic);
         }
         link.Watched = c.Transform;
         c.Transform.Watch(+1);
@@ -206,12 +218,15 @@ public sealed partial class PhysicsWorld
         return (Quaternion)JQuaternion.CreateFromToRotation(JVector.UnitY, Vector3.Normalize(axis));
     }
 
+    /// <summary>The library needs some volume; flat or zero-sized pieces get this much (metres).</summary>
+    private const float MinSize = 1e-3f;
+
     /// <summary>A physics shape for a piece centred on its own body.</summary>
     private static RigidBodyShape OwnShape(Collider owner, in QueryShape s) => s.Kind switch
     {
-        PrimitiveKind.Box => new OwnedBox(owner, s.Half * 2f),
-        PrimitiveKind.Sphere => new OwnedSphere(owner, MathF.Max(s.Radius, 1e-3f)),
-        _ => new OwnedCapsule(owner, MathF.Max(s.Radius, 1e-3f), Vector3.Distance(s.A, s.B)),
+        PrimitiveKind.Box => new OwnedBox(owner, Vector3.Max(s.Half * 2f, new Vector3(MinSize))),
+        PrimitiveKind.Sphere => new OwnedSphere(owner, MathF.Max(s.Radius, MinSize)),
+        _ => new OwnedCapsule(owner, MathF.Max(s.Radius, MinSize), Vector3.Distance(s.A, s.B)),
     };
 
     /// <summary>A physics shape for a piece given relative to a body, offset when it is not at the body's origin.</summary>
@@ -227,13 +242,16 @@ public sealed partial class PhysicsWorld
     {
         if (!link.Built) return;
         link.Built = false;
-        foreach (int e in link.Entries) _grid.Remove(e);
-        foreach (var s in link.Shapes) _shapeOwners.Remove(s.ShapeId);
+        foreach (int e in link.Entries)
+            if (e >= 0) _grid.Remove(e);
+        foreach (var s in link.Shapes)
+            if (s != null) _shapeOwners.Remove(s.ShapeId);
         ClearContactCountsOf(link);
         if (link.Rigidbody is { } rb)
         {
-            if (rb.Body is { } body)
-                foreach (var s in link.Shapes) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+            if (rb.Body is { } body && !_world.IsDisposed)
+                foreach (var s in link.Shapes)
+                    if (s != null) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.Detach(link);
         }
         if (link.OwnBody is { } own && !_world.IsDisposed) _world.Remove(own);
@@ -267,15 +285,22 @@ public sealed partial class PhysicsWorld
         return v;
     }
 
+    internal void LayerChanged(ColliderLink link, int layer)
+    {
+        link.Layer = layer;
+        foreach (int e in link.Entries) _grid.SetTag(e, TagOf(link));
+        if (link.Body is { } body) RefilterContacts(body);
+    }
+
     internal (Vector3 Min, Vector3 Max) BoundsOf(ColliderLink link)
     {
         if (link.Entries.Length == 0) return (link.Owner.Transform.Position, link.Owner.Transform.Position);
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (int e in link.Entries)
         {
-            ref var entry = ref _grid[e];
-            min = Vector3.Min(min, entry.Shape.Min);
-            max = Vector3.Max(max, entry.Shape.Max);
+            ref var hot = ref _grid.HotOf(e);
+            min = Vector3.Min(min, hot.Min);
+            max = Vector3.Max(max, hot.Max);
         }
         return (min, max);
     }

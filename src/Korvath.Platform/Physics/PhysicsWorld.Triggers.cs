@@ -30,11 +30,12 @@ public sealed partial class PhysicsWorld
         var walk = _grid.WalkBox(shape.Min, shape.Max, _grid.NextStamp());
         while (walk.MoveNext(out int id))
         {
+            if (!_grid.HotOf(id).Overlaps(shape.Min, shape.Max)) continue;
             ref var e = ref _grid[id];
             var other = e.Owner!._link!;
             if (other == trigger || !MayOverlap(trigger, other)) continue;
             long key = PairKey(trigger.Id, other.Id);
-            if (_nextTriggerPairs.Contains(key) || !e.Shape.BoundsOverlap(shape.Min, shape.Max)) continue;
+            if (_nextTriggerPairs.Contains(key)) continue;
             if (ShapeSupport.Overlap(shape, e.Shape)) _nextTriggerPairs.Add(key);
         }
     }

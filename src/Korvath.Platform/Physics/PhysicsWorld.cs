@@ -31,11 +31,8 @@ public sealed partial class PhysicsWorld : EngineSystem
         set => _world.Gravity = value;
     }
 
-    /// <summary>Solid colliders in the world (static, kinematic and on bodies).</summary>
+    /// <summary>Colliders in the world (solid and triggers, static, kinematic and on bodies).</summary>
     public int ColliderCount => _linkCount;
-
-    /// <summary>Simulation steps run so far.</summary>
-    public long StepCount { get; private set; }
 
     protected internal override void Initialize()
     {
@@ -57,7 +54,6 @@ public sealed partial class PhysicsWorld : EngineSystem
         SyncTransforms();
         DriveKinematics(dt);
         _world.Step(dt, multiThread: false);
-        StepCount++;
         WriteBackBodies();
         ResolveContactEvents();
         UpdateTriggerPairs();

@@ -44,8 +44,8 @@ public sealed partial class Rigidbody : Component
         set
         {
             _mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
-            _massDirty = true;
-            World?.MarkMassDirty(this);
+            // At once, so a push given right after sees the new mass.
+            Body?.SetMassInertia(_mass);
         }
     }
 
@@ -208,6 +208,10 @@ public sealed partial class Rigidbody : Component
         _dampingStep = 0f;
         ApplyDamping(force: true, step);
         _massDirty = true;
+        _movePosition = null;
+        _moveRotation = null;
+        _teleported = false;
+        _following = false;
         _syncedVersion = PhysicsWorld.ChainVersion(Transform, null);
     }
 

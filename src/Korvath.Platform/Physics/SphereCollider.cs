@@ -6,14 +6,7 @@ namespace Korvath.Platform.Physics;
 /// <summary>A sphere of <see cref="Radius"/> metres at <see cref="Center"/>; the largest scale axis scales it.</summary>
 public sealed class SphereCollider : Collider
 {
-    private Vector3 _center;
     private float _radius = 0.5f;
-
-    public Vector3 Center
-    {
-        get => _center;
-        set { _center = value; ShapeChanged(); }
-    }
 
     public float Radius
     {
@@ -24,7 +17,7 @@ public sealed class SphereCollider : Collider
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
         Vector3 s = Vector3.Abs(scale);
-        shapes.Add(QueryShape.Sphere(_center * scale, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        shapes.Add(QueryShape.Sphere(Center * scale, _radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
         triangles.Add(-1);
     }
 }

@@ -247,6 +247,42 @@ public class BodyTests
         Assert.True(pushed.Transform.Position.X > 5.5f, $"pushed only to {pushed.Transform.Position}");
     }
 
+    [Fact]
+    public void A_disabled_body_leaves_a_static_collider_and_picks_up_where_it_was_when_enabled()
+    {
+        using var f = new PhysicsFixture();
+        var (crate, body) = f.Crate("Crate", new Vector3(0, 10, 0));
+        body.UseGravity = false;
+        body.Velocity = new Vector3(0, 0, 5);
+        f.Step();
+        body.Enabled = false;
+        Vector3 stopped = crate.Transform.Position;
+        f.Step(10);
+        Assert.Equal(stopped, crate.Transform.Position);
+        Assert.True(f.Physics.Raycast(stopped + new Vector3(-5, 0, 0), Vector3.UnitX, out var hit));
+        Assert.Null(hit.Rigidbody);
+        body.Enabled = true;
+        f.Step(10);
+        Assert.True(crate.Transform.Position.Z > stopped.Z + 0.5f);
+        Assert.Same(body, crate.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void Bad_sizes_and_positions_do_not_break_the_step()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        f.Box("Flat", new Vector3(5, 0, 5), Vector3.Zero);
+        f.Engine.CreateObject("Empty mesh").AddComponent<MeshCollider>().SetTriangles([Vector3.Zero, Vector3.Zero, Vector3.Zero], [0, 1, 2]);
+        var (lost, _) = f.Crate("Lost", new Vector3(0, 5, 5));
+        var (ball, _) = f.Ball("Ball", new Vector3(0, 3, 0));
+        f.Step();
+        lost.Transform.Position = new Vector3(float.NaN, 0, 0);
+        f.Step(100);
+        Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
+        Assert.True(f.Engine.Log.Contains("not a number"));
+    }
+
     private sealed class VectorComparer(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

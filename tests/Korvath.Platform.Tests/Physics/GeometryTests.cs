@@ -111,10 +111,10 @@ public class GeometryTests
     {
         var grid = new QueryGrid();
         var owner = new Korvath.Platform.Physics.BoxCollider();
-        int near = grid.Add(QueryShape.Sphere(new Vector3(3, 0, 3), 1f), owner, -1, growToFit: false);
-        int far = grid.Add(QueryShape.Sphere(new Vector3(5000, 0, 0), 1f), owner, -1, growToFit: false);
-        int big = grid.Add(QueryShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(400, 1, 400)), owner, -1, growToFit: false);
-        int grown = grid.Add(QueryShape.Sphere(new Vector3(900, 0, 900), 1f), owner, -1, growToFit: true);
+        int near = grid.Add(QueryShape.Sphere(new Vector3(3, 0, 3), 1f), owner, -1, 0, growToFit: false);
+        int far = grid.Add(QueryShape.Sphere(new Vector3(5000, 0, 0), 1f), owner, -1, 0, growToFit: false);
+        int big = grid.Add(QueryShape.Box(Vector3.Zero, Quaternion.Identity, new Vector3(400, 1, 400)), owner, -1, 0, growToFit: false);
+        int grown = grid.Add(QueryShape.Sphere(new Vector3(900, 0, 900), 1f), owner, -1, 0, growToFit: true);
         static List<int> Under(QueryGrid g, Vector3 min, Vector3 max)
         {
             var found = new List<int>();

@@ -190,6 +190,24 @@ public class QueryTests
     }
 
     [Fact]
+    public void Changing_size_scale_or_trigger_flag_is_seen_at_once()
+    {
+        using var f = Corridor();
+        var near = f.Engine.Find("Near")!;
+        var box = near.GetComponent<BoxCollider>()!;
+        box.Size = new Vector3(4, 2, 2.5f);
+        Assert.True(f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out var h, 100f, Layers.AllLayers, QueryTriggers.Ignore));
+        Assert.Equal(3.75f, h.Distance, 3);
+        near.Transform.LocalScale = new Vector3(1, 1, 2);
+        f.Step();
+        f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 100f, Layers.AllLayers, QueryTriggers.Ignore);
+        Assert.Equal(2.5f, h.Distance, 3);
+        box.IsTrigger = true;
+        f.Physics.Raycast(new Vector3(0, 1, 0), Vector3.UnitZ, out h, 100f, Layers.AllLayers, QueryTriggers.Ignore);
+        Assert.Equal("Middle", h.Collider!.Name);
+    }
+
+    [Fact]
     public void Layer_names_and_masks()
     {
         Assert.Equal(Layers.Environment, Layers.NameToLayer("Environment"));

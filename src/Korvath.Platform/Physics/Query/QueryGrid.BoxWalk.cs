@@ -10,9 +10,9 @@ internal sealed partial class QueryGrid
     /// <summary>Marks a shape as seen by a query; false if it already was.</summary>
     public bool Claim(int id, int stamp)
     {
-        ref var e = ref _entries[id];
-        if (e.Stamp == stamp) return false;
-        e.Stamp = stamp;
+        ref var hot = ref _hot[id];
+        if (hot.Stamp == stamp) return false;
+        hot.Stamp = stamp;
         return true;
     }
 

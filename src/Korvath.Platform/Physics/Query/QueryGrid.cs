@@ -16,8 +16,6 @@ internal sealed partial class QueryGrid
         public Collider? Owner;
         /// <summary>Triangle number within a mesh collider, else -1.</summary>
         public int Triangle;
-        /// <summary>Query stamp, so a shape in several cells is tested once per query.</summary>
-        public int Stamp;
         public int X0, Z0, X1, Z1;
         /// <summary>Position in the wide list, or -1 when the shape sits in cells.</summary>
         public int WideSlot;
@@ -27,7 +25,38 @@ internal sealed partial class QueryGrid
     private const int MaxCellsPerShape = 256;
     private const int MaxCells = 1 << 20;
 
+    /// <summary>
+    /// What most candidates are turned away on (bounds, a caller's tag, the query stamp), kept apart from the
+    /// shapes so that a query reads little memory.
+    /// </summary>
+    public struct Hot
+    {
+        public Vector3 Min;
+        /// <summary>Query stamp, so a shape in several cells is tested once per query.</summary>
+        public int Stamp;
+        public Vector3 Max;
+        public int Tag;
+
+        public readonly bool Overlaps(Vector3 min, Vector3 max) =>
+            Min.X <= max.X && Max.X >= min.X && Min.Y <= max.Y && Max.Y >= min.Y && Min.Z <= max.Z && Max.Z >= min.Z;
+
+        /// <summary>Whether the bounds come within <paramref name="radius"/> of a point.</summary>
+        public readonly bool NearSphere(Vector3 center, float radius) =>
+            Vector3.DistanceSquared(center, Vector3.Clamp(center, Min, Max)) <= radius * radius;
+
+        /// <summary>Slab test against a ray segment of length <paramref name="maxT"/>.</summary>
+        public readonly bool HitByRay(Vector3 origin, Vector3 invDir, float maxT)
+        {
+            Vector3 t1 = (Min - origin) * invDir, t2 = (Max - origin) * invDir;
+            Vector3 lo = Vector3.Min(t1, t2), hi = Vector3.Max(t1, t2);
+            float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
+            float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
+            return enter <= exit;
+        }
+    }
+
     private Entry[] _entries = new Entry[256];
+    private Hot[] _hot = new Hot[256];
     private int _entryCount;
     private int[] _free = new int[64];
     private int _freeCount;
@@ -44,21 +73,27 @@ internal sealed partial class QueryGrid
 
     public ref Entry this[int id] => ref _entries[id];
 
+    public ref Hot HotOf(int id) => ref _hot[id];
+
     public int Capacity => _entryCount;
 
     /// <summary>Adds a shape; a static shape outside the grid grows it so it stays cheap to find.</summary>
-    public int Add(in QueryShape shape, Collider owner, int triangle, bool growToFit)
+    public int Add(in QueryShape shape, Collider owner, int triangle, int tag, bool growToFit)
     {
         if (growToFit) GrowToFit(shape.Min, shape.Max);
         int id;
         if (_freeCount > 0) id = _free[--_freeCount];
         else
         {
-            if (_entryCount == _entries.Length) Array.Resize(ref _entries, _entries.Length * 2);
+            if (_entryCount == _entries.Length)
+            {
+                Array.Resize(ref _entries, _entries.Length * 2);
+                Array.Resize(ref _hot, _entries.Length);
+            }
             id = _entryCount++;
         }
-        ref var e = ref _entries[id];
-        e = new Entry { Shape = shape, Owner = owner, Triangle = triangle, Live = true, WideSlot = -1, Stamp = _stamp };
+        _entries[id] = new Entry { Shape = shape, Owner = owner, Triangle = triangle, Live = true, WideSlot = -1 };
+        _hot[id] = new Hot { Min = shape.Min, Max = shape.Max, Tag = tag, Stamp = _stamp };
         Insert(id);
         return id;
     }
@@ -68,6 +103,9 @@ internal sealed partial class QueryGrid
     {
         ref var e = ref _entries[id];
         e.Shape = shape;
+        ref var hot = ref _hot[id];
+        hot.Min = shape.Min;
+        hot.Max = shape.Max;
         CellRange(shape.Min, shape.Max, out int x0, out int z0, out int x1, out int z1, out bool wide);
         bool wasWide = e.WideSlot >= 0;
         if (wide == wasWide && (wide || (x0 == e.X0 && z0 == e.Z0 && x1 == e.X1 && z1 == e.Z1))) return;
@@ -81,9 +119,12 @@ internal sealed partial class QueryGrid
         if (!e.Live) return;
         Detach(id);
         e = default;
+        _hot[id] = new Hot { Min = new Vector3(float.NaN), Max = new Vector3(float.NaN), Stamp = _stamp };
         if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
         _free[_freeCount++] = id;
     }
+
+    public void SetTag(int id, int tag) => _hot[id].Tag = tag;
 
     /// <summary>A fresh stamp for one query.</summary>
     public int NextStamp() => ++_stamp;

@@ -71,19 +71,6 @@ internal struct QueryShape
         _ => Triangle(position + Vector3.Transform(A, rotation), position + Vector3.Transform(B, rotation), position + Vector3.Transform(C, rotation)),
     };
 
-    public readonly bool BoundsOverlap(Vector3 min, Vector3 max) =>
-        Min.X <= max.X && Max.X >= min.X && Min.Y <= max.Y && Max.Y >= min.Y && Min.Z <= max.Z && Max.Z >= min.Z;
-
-    /// <summary>Slab test of the bounds against a ray segment of length <paramref name="maxT"/>.</summary>
-    public readonly bool BoundsHitByRay(Vector3 origin, Vector3 invDir, float maxT)
-    {
-        Vector3 t1 = (Min - origin) * invDir, t2 = (Max - origin) * invDir;
-        Vector3 lo = Vector3.Min(t1, t2), hi = Vector3.Max(t1, t2);
-        float enter = MathF.Max(MathF.Max(lo.X, lo.Y), MathF.Max(lo.Z, 0f));
-        float exit = MathF.Min(MathF.Min(hi.X, hi.Y), MathF.Min(hi.Z, maxT));
-        return enter <= exit;
-    }
-
     /// <summary>Nearest hit of a ray (unit direction) within <paramref name="maxT"/>. A ray starting inside misses.</summary>
     public readonly bool Raycast(Vector3 origin, Vector3 dir, float maxT, out float t, out Vector3 normal)
     {
