@@ -16,38 +16,21 @@ public static class GameScene
     public const string SceneName = "Game";
     public const int MissionCount = 31;
 
-    private static readonly Color Ground = new(0.3f, 0.34f, 0.3f);
-    private const float GroundSize = 600f;
-
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         FaderBuilder.Build(engine);
-        World(engine);
+        var city = engine.GetSystem<GameWorld>().Build();
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, city));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
         PlayerScene.Add(engine, manager, hud);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
-    }
-
-    private static void World(Engine engine)
-    {
-        var sun = engine.CreateObject("Sun");
-        sun.Transform.Rotation = Quat.Euler(50f, -30f, 0f);
-        sun.AddComponent<DirectionalLight>();
-        var ground = engine.CreateObject("Ground");
-        ground.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Plane;
-            r.Size = new Vector3(GroundSize, 1f, GroundSize);
-            r.Color = Ground;
-        });
     }
 }

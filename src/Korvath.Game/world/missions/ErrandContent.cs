@@ -1,0 +1,145 @@
+using System.Numerics;
+using Korvath.Game.Missions;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.World;
+
+/// <summary>
+/// Missions about taking something somewhere: the package carried to its contact, the car stolen and driven to the
+/// drop-off, the bomb carried to the site it blows up.
+/// </summary>
+internal static class ErrandContent
+{
+    public static readonly Vector3 PointerOverPackage = new(0f, 1f, 0f);
+    public static readonly Vector3 PointerOverCar = new(0f, 3f, 0f);
+    public const float ReceiverSize = 4f;
+    public const float DropOffSize = 7f;
+    public const float SiteSize = 5f;
+
+    /// <summary>Walking distances a delivery's contact is looked for at: far enough to be a run, near enough on foot.</summary>
+    public const float NearestContact = 70f, FarthestContact = 220f, BestContact = 150f;
+
+    public static void Delivery(MissionStage s)
+    {
+        var goal = ContactSpot(s);
+        s.SpawnYaw = MissionStage.YawTo(s.SpawnPosition, goal);
+        var package = Props.Package(s.Engine, s.Root);
+        Carried(s, package, MissionStaging.PickUpWanted(s.Id));
+        s.Receiver("Receiver", goal, Markers.Goal, ReceiverSize);
+        var side = Vector3.Transform(Vec.Right, Quat.Euler(0f, MissionStage.YawTo(goal, s.SpawnPosition), 0f));
+        var contact = Props.ContactPerson(s.Engine, s.Root);
+        var at = goal + side * (ReceiverSize * 0.5f + 1f);
+        contact.Transform.Position = s.Ground(at.X, at.Z);
+        contact.Transform.Rotation = Quat.Euler(0f, MissionStage.YawTo(at, s.SpawnPosition), 0f);
+    }
+
+    public static void Theft(MissionStage s)
+    {
+        var car = Props.Car(s.Engine, s.Root, s.Mission.target ?? "");
+        car.Transform.Position = s.Target;
+        car.Transform.Rotation = s.Place.Target.Rotation;
+        var pointer = Markers.Pointer(s.Engine, car, PointerOverCar);
+        // Until the theft the arrow bobs over the roof pointing down at the car.
+        pointer.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        car.AddComponent<StealTarget>(t =>
+        {
+            t.targetPointer = pointer;
+            t.wantedPoints = MissionStaging.EntryWanted(s.Mission.target ?? "");
+        });
+        s.Receiver("DropOff", s.Place.Goal.Position, Markers.Goal, DropOffSize);
+    }
+
+    public static void Detonation(MissionStage s)
+    {
+        var bomb = Props.Bomb(s.Engine, s.Root);
+        Carried(s, bomb, 0);
+        var site = s.Receiver("BombSite", s.Target, Markers.Bomb, SiteSize);
+        site.wantedPoints = MissionStaging.PlantWanted;
+        Blast(s);
+        FightContent.Guards(s, s.Target);
+        MissionOverlays.DetonateHint(s);
+    }
+
+    /// <summary>A carried object starts over the player's start; it is taken up on its first frame.</summary>
+    private static void Carried(MissionStage s, SceneObject item, int wantedPoints)
+    {
+        var forward = Vector3.Transform(Vec.Forward, Quat.Euler(0f, s.SpawnYaw, 0f));
+        item.Transform.Position = s.SpawnPosition + DeliveryObject.AbovePlayer + DeliveryObject.Ahead * forward;
+        var pointer = Markers.Pointer(s.Engine, item, PointerOverPackage);
+        item.AddComponent<DeliveryObject>(d =>
+        {
+            d.targetPointer = pointer;
+            d.wantedPoints = wantedPoints;
+        });
+    }
+
+    /// <summary>The detonation: a camera well back from the site, and fireballs over it.</summary>
+    private static void Blast(MissionStage s)
+    {
+        var set = s.Put("Detonation", s.Target);
+        var away = (s.SpawnPosition - s.Target).Flat().Normalized();
+        var eye = s.Target + away * 30f + new Vector3(0f, 14f, 0f);
+        var cameraObject = s.Put("DetonationCamera", eye, parent: set);
+        cameraObject.Transform.LookAt(s.Target + new Vector3(0f, 3f, 0f));
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.FieldOfView = 60f;
+            c.FarClipPlane = 600f;
+        });
+        cameraObject.SetActive(false);
+        var holder = s.Put("Explosions", s.Target, parent: set);
+        holder.SetActive(false);
+        var blasts = new SceneObject[BlastSpots.Length];
+        for (int i = 0; i < BlastSpots.Length; i++)
+        {
+            var (x, y, z, size) = BlastSpots[i];
+            blasts[i] = Props.Blast(s.Engine, holder, "Explosion", size);
+            blasts[i].Transform.LocalPosition = new Vector3(x, y, z);
+        }
+        set.AddComponent<DetonateTarget>(d =>
+        {
+            d.cameraObject = cameraObject;
+            d.explosionsHolder = holder;
+            d.explosions = blasts;
+        });
+    }
+
+    /// <summary>Where the fireballs go up round the site (metres from it) and how big they grow.</summary>
+    private static readonly (float X, float Y, float Z, float Size)[] BlastSpots =
+    [
+        (0f, 1.5f, 0f, 12f), (4f, 3f, 2f, 9f), (-3f, 2f, 4f, 8f), (2f, 6f, -3f, 10f),
+        (-5f, 4f, -2f, 9f), (6f, 1f, -5f, 7f), (-1f, 8f, 1f, 11f), (3f, 2.5f, 6f, 8f),
+    ];
+
+    /// <summary>
+    /// Where a delivery's contact waits: a known spot of the city a straight, open run away from the start, so the
+    /// arrow's way is a street to follow; the place's far goal when no such spot exists.
+    /// </summary>
+    private static Vector3 ContactSpot(MissionStage s)
+    {
+        Vector3? best = null;
+        float bestError = float.MaxValue;
+        foreach (var candidate in Candidates(s.City))
+        {
+            float d = Vector3.Distance(candidate.Flat(), s.SpawnPosition.Flat());
+            if (d < NearestContact || d > FarthestContact) continue;
+            float error = MathF.Abs(d - BestContact);
+            if (error >= bestError || !s.ClearLine(s.SpawnPosition, candidate)) continue;
+            best = candidate;
+            bestError = error;
+        }
+        return best ?? s.Place.Goal.Position;
+    }
+
+    private static IEnumerable<Vector3> Candidates(CityLayout city)
+    {
+        foreach (var p in city.MissionPlaces)
+        {
+            yield return p.Spawn.Position;
+            yield return p.Target.Position;
+        }
+        foreach (var site in city.Sites)
+            foreach (var point in site.Points) yield return point.Position;
+    }
+}
