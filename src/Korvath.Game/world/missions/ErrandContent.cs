@@ -54,10 +54,11 @@ internal static class ErrandContent
     {
         var bomb = Props.Bomb(s.Engine, s.Root);
         Carried(s, bomb, 0);
-        var site = s.Receiver("BombSite", s.Target, Markers.Bomb, SiteSize);
+        // The bomb goes against what stands at the target (a wall, a door), as near as the way from the start allows.
+        var site = s.Receiver("BombSite", s.OpenToward(s.SpawnPosition, s.Target), Markers.Bomb, SiteSize);
         site.wantedPoints = MissionStaging.PlantWanted;
         Blast(s);
-        FightContent.Guards(s, s.Target);
+        FightContent.Guards(s, site.Transform.Position);
         MissionOverlays.DetonateHint(s);
     }
 
@@ -113,33 +114,40 @@ internal static class ErrandContent
     ];
 
     /// <summary>
-    /// Where a delivery's contact waits: a known spot of the city a straight, open run away from the start, so the
-    /// arrow's way is a street to follow; the place's far goal when no such spot exists.
+    /// Where a delivery's contact waits: down a straight, open run from the start (the street the start looks along,
+    /// as a rule), off the roadway, as near the best distance as the city allows; the place's far goal when no way
+    /// out of the start is open long enough.
     /// </summary>
     private static Vector3 ContactSpot(MissionStage s)
     {
         Vector3? best = null;
         float bestError = float.MaxValue;
-        foreach (var candidate in Candidates(s.City))
+        for (int step = 0; step < 360 / HeadingStep; step++)
         {
-            float d = Vector3.Distance(candidate.Flat(), s.SpawnPosition.Flat());
-            if (d < NearestContact || d > FarthestContact) continue;
-            float error = MathF.Abs(d - BestContact);
-            if (error >= bestError || !s.ClearLine(s.SpawnPosition, candidate)) continue;
-            best = candidate;
-            bestError = error;
+            var dir = Vector3.Transform(Vec.Forward, Quat.Euler(0f, step * HeadingStep, 0f));
+            float open = OpenRun(s, dir);
+            for (float d = NearestContact; d <= open; d += 1f)
+            {
+                var p = s.SpawnPosition + dir * d;
+                float error = MathF.Abs(d - BestContact);
+                if (error < bestError && !s.City.IsOnRoad(p.X, p.Z)) (best, bestError) = (s.Ground(p.X, p.Z), error);
+            }
         }
         return best ?? s.Place.Goal.Position;
     }
 
-    private static IEnumerable<Vector3> Candidates(CityLayout city)
+    private const int HeadingStep = 5;
+
+    /// <summary>How far a straight walk from the start along a direction stays on open ground.</summary>
+    private static float OpenRun(MissionStage s, Vector3 dir)
     {
-        foreach (var p in city.MissionPlaces)
+        float d = 0f;
+        while (d < FarthestContact)
         {
-            yield return p.Spawn.Position;
-            yield return p.Target.Position;
+            var p = s.SpawnPosition + dir * (d + 1f);
+            if (!s.IsOpen(p.X, p.Z)) break;
+            d += 1f;
         }
-        foreach (var site in city.Sites)
-            foreach (var point in site.Points) yield return point.Position;
+        return d;
     }
 }

@@ -41,12 +41,19 @@ internal static class FightContent
         Spawners(s, [guards], MissionStaging.BossReinforcements);
     }
 
-    /// <summary>Guards of a bomb site: they stand round it and can be fought, but the bomb is what counts.</summary>
+    /// <summary>
+    /// Guards of a bomb site: they stand by it, to the sides of the way in, and can be fought, but the bomb is what
+    /// counts.
+    /// </summary>
     public static void Guards(MissionStage s, Vector3 site)
     {
         var kind = MissionStaging.GuardKind(s.Id);
-        for (int i = 0; i < MissionStaging.SiteGuards; i++) s.Enemy(kind, s.SpotAround(site, GroupRadius * 2f, i * 2));
+        for (int i = 0; i < MissionStaging.SiteGuards; i++)
+            s.Enemy(kind, s.SpotAround(site, GroupRadius * 2f, i, i % 2 == 0 ? SideOn : -SideOn));
     }
+
+    /// <summary>Degrees from the way in at which a site's guards stand.</summary>
+    private const float SideOn = 90f;
 
     /// <summary>On the line from the start to the target, where the player meets the first enemy face to face.</summary>
     private static Vector3 FirstContactSpot(MissionStage s)

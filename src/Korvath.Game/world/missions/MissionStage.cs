@@ -53,9 +53,10 @@ internal sealed class MissionStage
 
     /// <summary>
     /// The <paramref name="index"/>th open spot on rings round a centre (first ring at <paramref name="radius"/>),
-    /// or the centre itself when the rings find nothing.
+    /// or the centre itself when the rings find nothing. The first spots face the player's start, or are turned from
+    /// it by <paramref name="turn"/> degrees.
     /// </summary>
-    public Vector3 SpotAround(Vector3 centre, float radius, int index)
+    public Vector3 SpotAround(Vector3 centre, float radius, int index, float turn = 0f)
     {
         int found = 0;
         for (int ring = 0; ring < 6; ring++)
@@ -65,7 +66,7 @@ internal sealed class MissionStage
             for (int k = 0; k < count; k++)
             {
                 // Start every ring facing the spawn, so the first spots are the ones in view.
-                float a = YawTo(centre, SpawnPosition) * Mathx.Deg2Rad + (k % 2 == 0 ? 1 : -1) * ((k + 1) / 2) * MathF.Tau / count;
+                float a = (YawTo(centre, SpawnPosition) + turn) * Mathx.Deg2Rad + (k % 2 == 0 ? 1 : -1) * ((k + 1) / 2) * MathF.Tau / count;
                 float x = centre.X + MathF.Sin(a) * r, z = centre.Z + MathF.Cos(a) * r;
                 if (!IsOpen(x, z)) continue;
                 if (found++ == index) return Ground(x, z);
@@ -74,16 +75,20 @@ internal sealed class MissionStage
         return centre;
     }
 
-    /// <summary>Whether a straight walk between two points stays on open ground.</summary>
-    public bool ClearLine(Vector3 from, Vector3 to)
+    /// <summary>The farthest point of a straight walk from one point toward another before something is in the way.</summary>
+    public Vector3 OpenToward(Vector3 from, Vector3 to)
     {
         float length = Vector3.Distance(from.Flat(), to.Flat());
-        for (float d = 0f; d <= length; d += 1f)
+        var dir = (to - from).Flat().Normalized();
+        float d = 0f;
+        while (d + 1f <= length)
         {
-            var p = Vector3.Lerp(from, to, length > 0f ? d / length : 0f);
-            if (!IsOpen(p.X, p.Z)) return false;
+            var p = from + dir * (d + 1f);
+            if (!IsOpen(p.X, p.Z)) break;
+            d += 1f;
         }
-        return true;
+        var end = from + dir * d;
+        return Ground(end.X, end.Z);
     }
 
     /// <summary>Heading in degrees from one point to another (0 = +Z, 90 = +X).</summary>

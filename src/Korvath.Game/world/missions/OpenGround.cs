@@ -1,8 +1,8 @@
 namespace Korvath.Game.World;
 
 /// <summary>
-/// Where a finished city can be walked (<see cref="CityLayout.IsWalkable"/>), with the ground-level solids bucketed
-/// by area: staging the missions tests thousands of points, each of which would otherwise visit every building.
+/// Where a finished city can be walked, with every ground-level solid (buildings, walls, containers and the tree
+/// trunks: the boxes of the city's collision) bucketed by area: staging the missions tests thousands of points.
 /// </summary>
 internal sealed class OpenGround
 {
@@ -14,17 +14,21 @@ internal sealed class OpenGround
     public OpenGround(CityLayout city)
     {
         _city = city;
-        foreach (var b in city.Buildings)
-        {
-            if (!b.BlocksGround) continue;
-            var f = b.Footprint;
-            for (int i = Cell(f.MinX); i <= Cell(f.MaxX); i++)
-                for (int k = Cell(f.MinZ); k <= Cell(f.MaxZ); k++)
-                {
-                    if (!_solids.TryGetValue((i, k), out var list)) _solids[(i, k)] = list = new List<Rect2>();
-                    list.Add(f);
-                }
-        }
+        foreach (var box in CityCollision.Build(city).Boxes)
+            if (box.Center.Y - box.Size.Y * 0.5f < HeadHeight) Add(Rect2.FromCenter(box.Center.X, box.Center.Z, box.Size.X, box.Size.Z));
+    }
+
+    /// <summary>A solid starting lower than this is in the way of someone walking.</summary>
+    private const float HeadHeight = 2f;
+
+    private void Add(Rect2 f)
+    {
+        for (int i = Cell(f.MinX); i <= Cell(f.MaxX); i++)
+            for (int k = Cell(f.MinZ); k <= Cell(f.MaxZ); k++)
+            {
+                if (!_solids.TryGetValue((i, k), out var list)) _solids[(i, k)] = list = new List<Rect2>();
+                list.Add(f);
+            }
     }
 
     private static int Cell(float v) => (int)MathF.Floor(v / Bucket);
