@@ -57,7 +57,7 @@ internal static class ErrandContent
         // The bomb goes against what stands at the target (a wall, a door), as near as the way from the start allows.
         var site = s.Receiver("BombSite", s.OpenToward(s.SpawnPosition, s.Target), Markers.Bomb, SiteSize);
         site.wantedPoints = MissionStaging.PlantWanted;
-        Blast(s);
+        Blast(s, site.Transform.Position);
         FightContent.Guards(s, site.Transform.Position);
         MissionOverlays.DetonateHint(s);
     }
@@ -75,21 +75,21 @@ internal static class ErrandContent
         });
     }
 
-    /// <summary>The detonation: a camera well back from the site, and fireballs over it.</summary>
-    private static void Blast(MissionStage s)
+    /// <summary>The detonation: a camera well back from the site, on the side the player came from, and fireballs over it.</summary>
+    private static void Blast(MissionStage s, Vector3 site)
     {
-        var set = s.Put("Detonation", s.Target);
-        var away = (s.SpawnPosition - s.Target).Flat().Normalized();
-        var eye = s.Target + away * 30f + new Vector3(0f, 14f, 0f);
+        var set = s.Put("Detonation", site);
+        var away = (s.SpawnPosition - site).Flat().Normalized();
+        var eye = site + away * CameraBack + new Vector3(0f, CameraUp, 0f);
         var cameraObject = s.Put("DetonationCamera", eye, parent: set);
-        cameraObject.Transform.LookAt(s.Target + new Vector3(0f, 3f, 0f));
+        cameraObject.Transform.LookAt(site + new Vector3(0f, 4f, 0f));
         cameraObject.AddComponent<Camera>(c =>
         {
             c.FieldOfView = 60f;
             c.FarClipPlane = 600f;
         });
         cameraObject.SetActive(false);
-        var holder = s.Put("Explosions", s.Target, parent: set);
+        var holder = s.Put("Explosions", site, parent: set);
         holder.SetActive(false);
         var blasts = new SceneObject[BlastSpots.Length];
         for (int i = 0; i < BlastSpots.Length; i++)
@@ -105,6 +105,8 @@ internal static class ErrandContent
             d.explosions = blasts;
         });
     }
+
+    private const float CameraBack = 34f, CameraUp = 10f;
 
     /// <summary>Where the fireballs go up round the site (metres from it) and how big they grow.</summary>
     private static readonly (float X, float Y, float Z, float Size)[] BlastSpots =

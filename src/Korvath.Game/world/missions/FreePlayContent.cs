@@ -11,8 +11,8 @@ namespace Korvath.Game.World;
 /// </summary>
 internal static class FreePlayContent
 {
-    public static readonly Vector3 TriggerSize = new(3f, 4f, 3f);
-    public const float MarkerRadius = 1.5f;
+    public static readonly Vector3 TriggerSize = new(5f, 4f, 5f);
+    public const float MarkerRadius = 2.5f;
 
     public static void EntryPoints(MissionStage s, int missionCount)
     {

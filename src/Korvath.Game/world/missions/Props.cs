@@ -16,8 +16,9 @@ internal static class Props
     private static readonly Color Glass = new(0.35f, 0.5f, 0.6f);
     private static readonly Color Tyre = new(0.08f, 0.08f, 0.08f);
     private static readonly Color Lamp = new(1f, 0.95f, 0.75f);
-    private static readonly Color Fire = new(1f, 0.55f, 0.12f, 0.95f);
-    private static readonly Color Smoke = new(0.25f, 0.24f, 0.23f, 0.75f);
+    private static readonly Color Fire = new(1f, 0.58f, 0.12f);
+    private static readonly Color Flash = new(1f, 0.97f, 0.7f);
+    private static readonly Color Smoke = new(0.3f, 0.29f, 0.28f, 0.5f);
 
     private static readonly FigureBuilder.Outfit Contact = new(new Color(0.42f, 0.42f, 0.45f), new Color(0.85f, 0.85f, 0.9f),
         new Color(0.3f, 0.3f, 0.33f), new Color(0.8f, 0.62f, 0.48f), new Color(0.25f, 0.2f, 0.15f), new Color(0.15f, 0.12f, 0.1f));
@@ -100,8 +101,10 @@ internal static class Props
     {
         var o = engine.CreateTemplate(name, parent);
         o.SetActive(false);
+        EffectBuilder.Flash(engine, "Core", Flash, 0.5f, size * 0.1f, size * 0.6f, o);
         EffectBuilder.Flash(engine, "Fire", Fire, 1.2f, size * 0.15f, size, o);
-        EffectBuilder.Flash(engine, "Smoke", Smoke, 3f, size * 0.3f, size * 1.6f, o);
+        // The smoke rolls up over the fire rather than wrapping it.
+        EffectBuilder.Flash(engine, "Smoke", Smoke, 3f, size * 0.2f, size * 1.3f, o).Transform.LocalPosition = new Vector3(0f, size * 0.5f, 0f);
         return o;
     }
 
