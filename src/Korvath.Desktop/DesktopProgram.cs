@@ -1,7 +1,9 @@
+using Korvath.Desktop.Audio;
 using Korvath.Game;
 using Korvath.Game.Core;
 using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Audio;
 
 namespace Korvath.Desktop;
 
@@ -53,7 +55,11 @@ internal static class DesktopProgram
         }
         int seed = options.Seed ?? Random.Shared.Next();
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
-        GameSetup.Register(engine, o => o.Dev = options.Dev);
+        GameSetup.Register(engine, o =>
+        {
+            o.Dev = options.Dev;
+            o.Touch = options.Touch;
+        });
         if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
         engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");
@@ -63,6 +69,13 @@ internal static class DesktopProgram
         {
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
             return ExitFailure;
+        }
+        using var sound = window == null ? null : RaylibAudioBackend.TryOpen(engine.Log);
+        if (sound != null)
+        {
+            var audio = engine.GetSystem<AudioSystem>();
+            audio.MaxAudibleVoices = sound.Capacity;
+            audio.SetBackend(sound);
         }
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
         var report = new RunLoop(engine, host, options, script).Run();

@@ -17,6 +17,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _focused = true;
     private bool _seenFocus;
     private bool _minimized;
+    private bool _cursorLocked;
 
     private WindowHost(EngineLog log)
     {
@@ -60,7 +61,16 @@ internal sealed class WindowHost : IRunHost, IDisposable
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
         TrackFocus(engine);
+        ApplyCursor(engine.Input.CursorLocked && _focused);
         RaylibInput.Poll(engine.Input);
+    }
+
+    private void ApplyCursor(bool locked)
+    {
+        if (locked == _cursorLocked) return;
+        _cursorLocked = locked;
+        if (locked) Raylib.DisableCursor();
+        else Raylib.EnableCursor();
     }
 
     private void TrackFocus(Engine engine)

@@ -7,4 +7,7 @@ public sealed class GameOptions : EngineSystem
 {
     /// <summary>Developer keys and tools are on.</summary>
     public bool Dev { get; set; }
+
+    /// <summary>Played as on a phone: the mouse is one finger and the on-screen controls show.</summary>
+    public bool Touch { get; set; }
 }

@@ -20,6 +20,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly LitShader _shader;
     private readonly ShapeMeshes _shapes;
     private readonly MeshCache _meshes;
+    private readonly ParticleDrawer _particles;
     private readonly List<Renderer> _transparent = new();
     private Material _material;
     private Camera[] _cameras = new Camera[4];
@@ -30,6 +31,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         if (!_shader.IsOwn) log.Error("The 3D shader did not compile; the scene is drawn unlit");
         _shapes = new ShapeMeshes();
         _meshes = new MeshCache(log);
+        _particles = new ParticleDrawer();
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
     }
@@ -90,6 +92,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }
+        _particles.Draw(engine, camera, frustum);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -114,6 +117,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         _meshes.Dispose();
         _shapes.Dispose();
+        _particles.Dispose();
         // Also unloads the shader.
         Raylib.UnloadMaterial(_material);
     }

@@ -1,5 +1,7 @@
 using System.Globalization;
+using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Audio;
 
 namespace Korvath.Game.Core;
 
@@ -55,6 +57,8 @@ public sealed partial class GameManager
             missionStartPanel?.SetActive(false);
         }
         StartSequence(stopTime(failed));
+        if (PlayerInput.Instance is { } input) input.wantedPoints = 0;
+        foreach (var source in Engine.FindObjectsOfType<AudioSource>()) source.Enabled = false;
         SetHud(false);
         controlsEnabled = false;
         return true;
@@ -117,7 +121,6 @@ public sealed partial class GameManager
             return;
         }
         if (detonated) return;
-        // Once only: the detonation set-up of the mission takes over from here.
         detonated = true;
         GoOff();
     }

@@ -129,19 +129,22 @@ public sealed partial class GameManager : Component
 
         spawnPoint = mission.GetComponentInChildren<PlayerSpawnPoint>(includeInactive: true)?.SceneObject;
         if (spawnPoint == null) Engine.Log.Error($"Mission {missionId} has no PlayerSpawnPoint");
-        else if (playerPrefab != null) PlacePlayer(playerPrefab, spawnPoint.Transform);
+        else PlacePlayer(spawnPoint);
 
         ShowTargetPanel(record);
+        // Items bought in the mission shop end with the mission.
+        PlayerController.instance?.missionItems.Clear();
         missionTime = 0f;
         OnMissionLoading?.Invoke();
     }
 
-    /// <summary>The player stands at the spawn point and its camera looks the spawn point's way.</summary>
-    private static void PlacePlayer(SceneObject player, Transform spawn)
+    /// <summary>The player to the spawn point, its camera turned the way the spawn point faces.</summary>
+    private void PlacePlayer(SceneObject at)
     {
-        player.Transform.Position = spawn.Position;
-        var look = player.GetComponentInChildren<CameraPlayerFollow>(includeInactive: true)?.cameraTarget;
-        if (look != null) look.Transform.Rotation = spawn.Rotation;
+        if (playerPrefab == null) return;
+        playerPrefab.Transform.Position = at.Transform.Position;
+        var target = playerPrefab.GetComponentInChildren<CameraPlayerFollow>(includeInactive: true)?.cameraTarget;
+        if (target != null) target.Transform.Rotation = at.Transform.Rotation;
     }
 
     private SceneObject? FindTemplate(int missionId)

@@ -25,7 +25,8 @@ public static class CommandLine
         CommandLineOption.Whole("--screenshot-frame", "N", "the frame --screenshot takes (default: the last of --frames, else 60)", 1, int.MaxValue, (o, v) => o.ScreenshotFrame = v),
         CommandLineOption.Text("--report", "PATH", "write a JSON report of the run at exit", (o, v) => o.ReportPath = v),
         CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
-        CommandLineOption.Flag("--dev", "developer keys on", o => o.Dev = true),
+        CommandLineOption.Flag("--dev", "developer keys on; every firearm and the jetpack for the session", o => o.Dev = true),
+        CommandLineOption.Flag("--touch", "play as on a phone: the mouse is one finger, the on-screen controls show", o => o.Touch = true),
         CommandLineOption.Text("--export-missions", "DIR", "write the built-in mission table as JSON files into DIR and exit", (o, v) => o.ExportMissionsDir = v),
         CommandLineOption.Flag("--help", "show this help", o => o.Help = true),
     ];

@@ -34,6 +34,7 @@ public sealed class RunOptions
     public string? Scene { get; set; }
 
     public bool Dev { get; set; }
+    public bool Touch { get; set; }
 
     /// <summary>Export the mission table into this folder instead of playing.</summary>
     public string? ExportMissionsDir { get; set; }

@@ -1,40 +1,52 @@
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World;
 
 /// <summary>
 /// Puts a generated city into the running scene: one object per chunk cell on the layer
-/// <see cref="CityLayers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
+/// <see cref="Layers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
 /// plus the sun and the day-time sky.
 /// </summary>
 public static class CityBuilder
 {
-    public static CityScene Build(Engine engine, CityLayout layout)
+    /// <summary>The merged meshes of one chunk cell, placed at its origin.</summary>
+    public sealed record ChunkMeshes(int CellX, int CellZ, Vector3 Origin, IReadOnlyList<MeshData> Meshes);
+
+    /// <summary>The city's meshes, chunk by chunk. They never change, so a scene built again can reuse them.</summary>
+    public static IReadOnlyList<ChunkMeshes> BuildMeshes(CityLayout layout)
+    {
+        var list = new List<ChunkMeshes>();
+        foreach (var (cell, builder) in CityMeshes.Build(layout).Cells)
+            if (!builder.IsEmpty) list.Add(new ChunkMeshes(cell.X, cell.Z, builder.Origin, builder.Finish()));
+        return list;
+    }
+
+    public static CityScene Build(Engine engine, CityLayout layout, IReadOnlyList<ChunkMeshes>? prepared = null)
     {
         var root = engine.CreateObject("City");
-        root.Layer = CityLayers.Environment;
+        root.Layer = Layers.Environment;
         var chunks = new List<CityChunk>();
         using (engine.BatchActivation())
         {
-            foreach (var (cell, builder) in CityMeshes.Build(layout).Cells)
+            foreach (var chunk in prepared ?? BuildMeshes(layout))
             {
-                if (builder.IsEmpty) continue;
-                var obj = engine.CreateObject($"Chunk {cell.X},{cell.Z}", root);
-                obj.Layer = CityLayers.Environment;
-                obj.Transform.Position = builder.Origin;
-                var meshes = builder.Finish();
+                var obj = engine.CreateObject($"Chunk {chunk.CellX},{chunk.CellZ}", root);
+                obj.Layer = Layers.Environment;
+                obj.Transform.Position = chunk.Origin;
+                var meshes = chunk.Meshes;
                 var renderers = new List<MeshRenderer>(meshes.Count);
                 for (int i = 0; i < meshes.Count; i++)
                 {
                     // A chunk that outgrows one mesh carries the rest on children at the same place.
                     var holder = i == 0 ? obj : engine.CreateObject($"Part {i}", obj);
-                    holder.Layer = CityLayers.Environment;
+                    holder.Layer = Layers.Environment;
                     var mesh = meshes[i];
                     renderers.Add(holder.AddComponent<MeshRenderer>(r => r.Mesh = mesh));
                 }
-                chunks.Add(new CityChunk(obj, ChunkGrid.CellRect(cell.X, cell.Z), renderers));
+                chunks.Add(new CityChunk(obj, ChunkGrid.CellRect(chunk.CellX, chunk.CellZ), renderers));
             }
         }
         var sun = CityLook.Apply(engine, root);

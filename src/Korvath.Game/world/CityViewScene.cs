@@ -1,4 +1,5 @@
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World;
@@ -27,7 +28,7 @@ public static class CityViewScene
             c.FieldOfView = 60f;
             // As the game's cameras do: chunks past the fog are not drawn at all.
             c.LayerCullSpherical = true;
-            c.LayerCullDistances[CityLayers.Environment] = CityLook.FogEnd + CullMargin;
+            c.LayerCullDistances[Layers.Environment] = CityLook.FogEnd + CullMargin;
         });
         camera.AddComponent<DevFlyCamera>();
     }

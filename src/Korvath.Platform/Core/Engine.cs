@@ -34,6 +34,8 @@ public sealed partial class Engine : IDisposable
         Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry(this);
+        // Built-in content every scene may load: the synthesised sounds.
+        Audio.SoundLibrary.Register(Resources);
         Scenes = new SceneManager(this);
         Clock = Options.Clock ?? new SystemClock();
     }
@@ -76,8 +78,13 @@ public sealed partial class Engine : IDisposable
     public T GetSystem<T>() where T : EngineSystem, new()
     {
         if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
-        var system = new T { Engine = this };
-        _systemsByType[typeof(T)] = system;
+        return (T)AddSystem(new T { Engine = this });
+    }
+
+    // Apart from GetSystem: a lambda over the new system there would allocate its closure on every call, found or not.
+    private EngineSystem AddSystem(EngineSystem system)
+    {
+        _systemsByType[system.GetType()] = system;
         int i = _systems.FindIndex(x => x.Order > system.Order);
         _systems.Insert(i < 0 ? _systems.Count : i, system);
         system.Initialize();

@@ -42,10 +42,16 @@ public sealed class InputState
 
     public int TouchCount => _touches.Count;
 
-    /// <summary>When set, the mouse acts as one touch (and the game treats itself as on a phone).</summary>
+    /// <summary>When set, the left mouse button and the pointer act as one touch (and the game treats itself as on a phone).</summary>
     public bool MouseAsTouch { get; set; }
 
+    /// <summary>The finger id of the mouse acting as a touch.</summary>
+    public const int MouseTouchId = 0;
+
     public bool GamepadConnected { get; set; }
+
+    /// <summary>The game wants the pointer hidden and held in the window (mouse look); the host applies it.</summary>
+    public bool CursorLocked { get; set; }
 
     // Host side: report device state at any time; it takes effect at the next frame's sample.
     public void SetKey(Key key, bool down) => _keysPending[(int)key] = down;
@@ -88,6 +94,19 @@ public sealed class InputState
         _touches.Clear();
         _touches.AddRange(_touchesPending);
         _touchesPending.Clear();
+        if (MouseAsTouch) AddMouseTouch();
+    }
+
+    /// <summary>The left button held, pressed or released this frame is one finger where the mouse is.</summary>
+    private void AddMouseTouch()
+    {
+        const int left = (int)MouseButton.Left;
+        bool now = _mouse[left], before = _mousePrev[left];
+        if (!now && !before) return;
+        var phase = now && !before ? TouchPhase.Began
+            : !now ? TouchPhase.Ended
+            : MouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
+        _touches.Add(new Touch(MouseTouchId, MousePosition, phase == TouchPhase.Began ? Vector2.Zero : MouseDelta, phase));
     }
 
     public bool GetKey(Key key) => _keys[(int)key];

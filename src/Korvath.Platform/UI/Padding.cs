@@ -1,7 +1,4 @@
 namespace Korvath.Platform.UI;
 
 /// <summary>Space kept free inside a layout's rectangle, in canvas units.</summary>
-public readonly record struct Padding(float Left, float Right, float Top, float Bottom)
-{
-    public Padding(float all) : this(all, all, all, all) { }
-}
+public readonly record struct Padding(float Left, float Right, float Top, float Bottom);

@@ -65,9 +65,6 @@ public sealed partial class UiSystem : EngineSystem
         return null;
     }
 
-    /// <summary>Whether a screen point is over any graphic that takes pointer hits (so the game ignores it).</summary>
-    public bool IsPointerOverUi(Vector2 screenPoint) => Raycast(screenPoint) != null;
-
     private void CollectRootCanvases()
     {
         _roots.Clear();

@@ -43,5 +43,33 @@ public sealed class AudioVolumeTests
         Assert.NotNull(DataManager.Instance);
     }
 
+    [Theory]
+    [InlineData(GameMixers.Music, null, 0f, 0.1f)]
+    [InlineData(GameMixers.Music, "MusicVolume", -6.0206f, 0.5f)]
+    [InlineData(GameMixers.Sfx, "SFXVolume", -80f, 0f)]
+    [InlineData(null, "SFXVolume", -20f, 0.1f)]
+    [InlineData(GameMixers.VehicleEngine, "EngineVolume", -20f, 0.1f)]
+    [InlineData(GameMixers.VehicleOther, "MasterVolume", -20f, 0.1f)]
+    [InlineData(GameMixers.Sfx, "MasterVolume", -20f, 0.1f)]
+    [InlineData(GameMixers.VehicleCrash, "EngineVolume", -20f, 1f)]
+    public void Stored_volumes_set_how_loud_each_group_plays(string? group, string? key, float db, float gain)
+    {
+        using var run = new GameRun();
+        if (key != null) run.Engine.Settings.SetFloat(key, db);
+        run.Boot();
+        var source = run.Engine.CreateObject("Speaker").AddComponent<AudioSource>(s =>
+        {
+            s.Clip = run.Engine.Resources.Load<AudioClip>(SoundNames.UiClick);
+            s.MixerGroup = group;
+        });
+
+        source.Play();
+        run.Engine.Frame(0.02f);
+
+        var voice = run.Engine.GetSystem<AudioSystem>().Voices.Single();
+        Assert.Equal(gain, voice.Gain, 4);
+        Assert.Equal(0, run.Engine.Log.WarningCount);
+    }
+
     private static float Level(AudioMixer mixer, string name) => mixer.GetFloat(name, out float db) ? db : float.NaN;
 }

@@ -4,6 +4,7 @@ using Korvath.Game.Core;
 namespace Korvath.Game.Tests.Core;
 
 /// <summary>Seeded random input: nothing but <see cref="JsonReadException"/> ever leaves the readers, and the data store always starts.</summary>
+[Collection("Game statics")]
 public sealed class LoaderFuzzTests
 {
     private static readonly string[] Keys =

@@ -44,6 +44,7 @@ public sealed class EndButtonsTests
     {
         using var boot = new GameBoot();
         var manager = boot.Play(7);
+        var cityMesh = boot.Find("City").GetComponentInChildren<Korvath.Platform.Rendering.MeshRenderer>()!.Mesh;
         manager.MissionFailed();
         boot.Frames(20);
         boot.Click("RetryMission");
@@ -53,6 +54,8 @@ public sealed class EndButtonsTests
         Assert.NotSame(manager, GameManager.Instance);
         Assert.Equal(7, MissionCurrentData.Instance!.current);
         Assert.Equal(1f, boot.Engine.Time.TimeScale);
+        // The reloaded scene puts the same city back rather than building it again.
+        Assert.Same(cityMesh, boot.Find("City").GetComponentInChildren<Korvath.Platform.Rendering.MeshRenderer>()!.Mesh);
 
         GameManager.Instance!.CompleteMission();
         boot.Click("QuitToMenu");

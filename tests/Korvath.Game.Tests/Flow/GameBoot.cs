@@ -41,8 +41,8 @@ internal sealed class GameBoot : IDisposable
         Engine.Frame(Step);
     }
 
-    /// <summary>Loads the game scene for a mission, straight from wherever the run is, and lets its start card go.</summary>
-    public GameManager Play(int missionId, bool settle = true)
+    /// <summary>Loads the game scene for a mission, straight from wherever the run is; with settle, lets its start card go.</summary>
+    public GameManager Play(int missionId, bool settle = false)
     {
         MissionCurrentData.Instance!.current = missionId;
         Engine.Scenes.LoadScene("Game");

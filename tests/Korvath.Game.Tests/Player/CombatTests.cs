@@ -104,7 +104,12 @@ public sealed class CombatTests : IDisposable
         _f.Key(Key.G, true);
         _f.Frames(3);
         _f.Key(Key.G, false);
-        _f.Seconds(4f);
+        _f.Seconds(0.6f);
+        // In flight, the grenade's body is where the grenade is drawn.
+        var flying = _f.Engine.Objects.Single(o => o.Name == "Grenade" && o.ActiveInHierarchy && o.Transform.Parent == null);
+        var (min, max) = flying.GetComponent<Collider>()!.Bounds;
+        Assert.True(Vector3.Distance((min + max) * 0.5f, flying.Transform.Position) < 0.05f);
+        _f.Seconds(3.4f);
         Assert.Equal(grenades - 1, _f.Player.grenadeHolder.ammunitionLeft);
         Assert.True(near.currentHitPoints < 10);
         Assert.Equal(10, far.currentHitPoints);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Effects;
 
 namespace Korvath.Game.Tests.Player;
 
@@ -176,8 +177,8 @@ public sealed class DamageableTests : IDisposable
     [Fact]
     public void A_vehicle_smokes_once_below_a_third_of_its_hit_points()
     {
-        _engine.Resources.RegisterTemplate(Damageable.VehicleSmokePath, e => e.CreateTemplate("VehicleSmoke"));
         var d = Make(100, tag: "Vehicle");
+        Assert.NotNull(d.smokePrefab);
         d.ApplyDamage(Hit(67));
         Assert.False(d.smokeSpawned);
         d.ApplyDamage(Hit(1));
@@ -190,9 +191,30 @@ public sealed class DamageableTests : IDisposable
     }
 
     [Fact]
+    public void The_vehicle_smoke_is_a_rising_plume_that_keeps_going()
+    {
+        var d = Make(100, tag: "Vehicle");
+        d.Transform.Rotation = Quat.Euler(0f, 70f, 0f);
+        d.ApplyDamage(Hit(80));
+        _engine.Seconds(3f);
+        var plume = d.GetComponentInChildren<ParticleSystem>()!;
+        Assert.True(plume.IsEmitting);
+        Assert.InRange(plume.ParticleCount, 30, plume.MaxParticles);
+        float baseY = d.Transform.Position.Y + 0.5f, meanY = 0f;
+        foreach (var p in plume.Particles)
+        {
+            Assert.True(p.Position.Y > baseY - 0.5f);
+            Assert.True(p.Color.R < 0.5f && p.Color.A < 1f);
+            meanY += p.Position.Y / plume.ParticleCount;
+        }
+        Assert.True(meanY > baseY + 1.5f, $"mean height {meanY}");
+        _engine.Seconds(10f);
+        Assert.True(plume.IsEmitting);
+    }
+
+    [Fact]
     public void Only_vehicles_smoke()
     {
-        _engine.Resources.RegisterTemplate(Damageable.VehicleSmokePath, e => e.CreateTemplate("VehicleSmoke"));
         var d = Make(100, tag: "People");
         d.ApplyDamage(Hit(90));
         Assert.False(d.smokeSpawned);

@@ -27,11 +27,18 @@ public sealed class RespawnTests : IDisposable
     }
 
     [Fact]
-    public void The_player_starts_invulnerable_until_the_window_runs_out()
+    public void Coming_back_on_foot_the_player_is_invulnerable_until_the_window_runs_out()
     {
-        Assert.True(Health.isInvulnerable || Health.currentHitPoints == PlayerTemplate.HitPoints);
+        // As when leaving a vehicle: the character's object goes off and on again.
+        _f.Player.SceneObject.SetActive(false);
+        _f.Player.SceneObject.SetActive(true);
+        Assert.True(Health.isInvulnerable);
+        Health.ApplyDamage(Hit(10, Vector3.Zero));
+        Assert.Equal(PlayerTemplate.HitPoints, Health.currentHitPoints);
         _f.Seconds(PlayerTemplate.InvulnerabilityTime + 0.1f);
         Assert.False(Health.isInvulnerable);
+        Health.ApplyDamage(Hit(10, Vector3.Zero));
+        Assert.Equal(PlayerTemplate.HitPoints - 10, Health.currentHitPoints);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Korvath.Game.Run;
 
 namespace Korvath.Game.Tests.Run;
 
+[Collection("Game statics")]
 public class CommandLineTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Korvath.Platform.Input;
 
 namespace Korvath.Game.Tests.Run;
 
+[Collection("Game statics")]
 public class InputScriptTests
 {
     [Fact]

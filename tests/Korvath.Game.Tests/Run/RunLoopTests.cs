@@ -5,6 +5,7 @@ using Korvath.Platform;
 
 namespace Korvath.Game.Tests.Run;
 
+[Collection("Game statics")]
 public class RunLoopTests
 {
     private sealed class Faulty : Component

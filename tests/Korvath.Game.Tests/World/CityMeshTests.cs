@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.World;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Tests.World;
@@ -55,11 +56,11 @@ public class CityMeshTests
         var list = engine.GetSystem<RenderList>();
         foreach (var chunk in city.Chunks)
         {
-            Assert.Equal(CityLayers.Environment, chunk.Object.Layer);
+            Assert.Equal(Layers.Environment, chunk.Object.Layer);
             Assert.Equal(chunk.Area.Center(), chunk.Object.Transform.Position);
             foreach (var r in chunk.Renderers)
             {
-                Assert.Equal(CityLayers.Environment, r.SceneObject.Layer);
+                Assert.Equal(Layers.Environment, r.SceneObject.Layer);
                 Assert.Contains(r, list.Renderers);
                 var (min, max) = r.Mesh!.Bounds;
                 var origin = r.Transform.Position;

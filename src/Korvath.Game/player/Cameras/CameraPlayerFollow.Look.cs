@@ -1,6 +1,7 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Input;
 
 namespace Korvath.Game.Player;
 
@@ -11,6 +12,8 @@ public sealed partial class CameraPlayerFollow
     public const string InvertMouseXKey = "InvertMouseX";
     public const string InvertMouseYKey = "InvertMouseY";
     public const float DefaultMouseSensitivity = 1f;
+    private const float k_GamepadLookSpeed = 160f;
+    private const float k_GamepadDeadZone = 0.15f;
 
     private readonly ScreenArea[] m_NoTouchAreas = new ScreenArea[3];
     private Vector2 m_PendingMouse;
@@ -90,6 +93,9 @@ public sealed partial class CameraPlayerFollow
         m_MouseCountedFrame = Time.FrameCount;
         var input = Engine.Input;
         m_PendingMouse += new Vector2(input.GetAxis(TouchXInputMapTo), input.GetAxis(TouchYInputMapTo));
+        // The right stick turns at a steady rate, in real time so a pause does not store it up.
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), -input.GetGamepadAxis(GamepadAxis.RightY));
+        if (stick.Length() > k_GamepadDeadZone) m_PendingMouse += stick * (k_GamepadLookSpeed * Time.UnscaledDeltaTime);
     }
 
     /// <summary>Hands this step all mouse movement not yet turned into look.</summary>

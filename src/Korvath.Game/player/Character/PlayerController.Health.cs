@@ -30,6 +30,7 @@ public sealed partial class PlayerController
         a.SetFloat(s_HashHurtFromX, local.X);
         a.SetFloat(s_HashHurtFromY, local.Z);
         CameraShake.Shake(Engine, k_HurtShakeAmount, k_HurtShakeTime);
+        hurtAudioPlayer?.PlayRandomClip();
     }
 
     private void Die(Damageable.DamageMessage damageMessage)

@@ -24,6 +24,7 @@ public sealed partial class PlayerController
     public Image? attackButtonImage;
     public Text? ammunitonText;
     public Text? grenadeAmmunition;
+    public RandomAudioPlayer? shootPlayer;
 
     /// <summary>The firearm in hand, or null without any.</summary>
     public RangeWeapon? ActiveWeapon =>
@@ -130,6 +131,7 @@ public sealed partial class PlayerController
             {
                 w.RifleAttack(dir);
             }
+            shootPlayer?.PlayClip(w.gunSound);
         }
         m_InAttack = true;
         justFired = true;

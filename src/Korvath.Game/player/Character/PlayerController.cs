@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
+using Korvath.Platform.Audio;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
@@ -167,6 +168,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         SetTargetRotation();
         UpdateOrientation();
         AutoAim();
+        PlayAudio();
         TimeoutToIdle();
         m_PreviouslyGrounded = m_IsGrounded;
         UpdateJetpackEffects();
@@ -192,6 +194,10 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
     {
         bool flame = haveJetpack && (m_Input!.JumpInput || ((m_Input.Attack || m_InAttack) && !m_IsGrounded));
         jetpackEngineObject?.SetActive(flame);
+        var engineSound = jetpackObject?.GetComponent<AudioSource>();
+        if (engineSound == null) return;
+        if (flame && !engineSound.IsPlaying) engineSound.Play();
+        else if (!flame && engineSound.IsPlaying) engineSound.Stop();
     }
 
     public void activateJetpack()

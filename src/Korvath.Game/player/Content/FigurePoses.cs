@@ -105,8 +105,10 @@ public static class FigurePoses
 
         // Strafing: legs step out sideways and the body leans into the step.
         float strafe = (1f - share) * (side < 0f ? -1f : 1f);
-        pose[P.HipRZ] += amp * 0.6f * MathF.Max(0f, s) * strafe + 3f;
-        pose[P.HipLZ] += -amp * 0.6f * MathF.Max(0f, -s) * strafe - 3f;
+        pose[P.HipRZ] += amp * 0.4f * MathF.Max(0f, s) * strafe + 3f;
+        pose[P.HipLZ] += -amp * 0.4f * MathF.Max(0f, -s) * strafe - 3f;
+        pose[P.KneeR] += 25f * (1f - share) * MathF.Max(0f, s);
+        pose[P.KneeL] += 25f * (1f - share) * MathF.Max(0f, -s);
         pose[P.SpineRoll] = -6f * strafe * speed;
         pose[P.ShoulderRZ] = 8f;
         pose[P.ShoulderLZ] = -8f;
@@ -192,16 +194,18 @@ public static class FigurePoses
 
     private static void Toss(float t, P pose)
     {
-        // Wind back, then over the top and through.
-        float arm = t < 0.4f ? Mathx.SmoothStep(-20f, 70f, t / 0.4f) : Mathx.SmoothStep(70f, -150f, (t - 0.4f) / 0.25f);
-        if (t > 0.65f) arm = Mathx.SmoothStep(-150f, -40f, (t - 0.65f) / 0.35f);
-        pose[P.ShoulderRX] = arm;
-        pose[P.ShoulderRZ] = 20f;
-        pose[P.ElbowR] = -60f * (1f - t);
-        pose[P.ShoulderLX] = -60f * MathF.Sin(t * MathF.PI);
+        // Overarm: the hand goes up behind the head, comes over the top, and the arm settles again.
+        float wind = Mathx.SmoothStep(0f, 1f, Mathx.Clamp01(t / 0.4f));
+        float hurl = Mathx.SmoothStep(0f, 1f, Mathx.Clamp01((t - 0.4f) / 0.2f));
+        float settle = Mathx.SmoothStep(0f, 1f, Mathx.Clamp01((t - 0.6f) / 0.4f));
+        float Blend(float rest, float up, float thrown) => Mathx.LerpUnclamped(Mathx.LerpUnclamped(rest + (up - rest) * wind, thrown, hurl), rest, settle);
+        pose[P.ShoulderRZ] = Blend(8f, 80f, 20f);
+        pose[P.ShoulderRX] = Blend(0f, 30f, -120f);
+        pose[P.ElbowR] = Blend(-12f, -100f, 0f);
+        pose[P.SpineYaw] = Blend(0f, 25f, -30f);
+        pose[P.SpinePitch] = Blend(2f, -8f, 15f);
+        pose[P.ShoulderLX] = Blend(0f, -60f, -20f);
         pose[P.ShoulderLZ] = -15f;
-        pose[P.SpineYaw] = t < 0.45f ? 25f * t / 0.45f : 25f - 55f * Mathx.Clamp01((t - 0.45f) / 0.3f);
-        pose[P.SpinePitch] = t < 0.45f ? -8f : 15f;
         pose[P.HipRX] = 15f;
         pose[P.HipLX] = -20f;
         pose[P.KneeL] = 20f;

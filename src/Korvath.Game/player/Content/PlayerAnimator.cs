@@ -39,17 +39,17 @@ public static class PlayerAnimator
     private static void BuildBaseLayer(AnimatorLayerBuilder layer)
     {
         var idle = layer.State("Idle", 2.4f, loop: true);
-        var idleLook = layer.State("IdleLookAround", 2.6f);
+        // Walking steps come from the "FootFall" curve; the odd step outside the cycle from events.
+        var idleLook = layer.State("IdleLookAround", 2.6f).Event(0.3f, "PlayStep").Event(0.7f, "PlayStep");
         var move = layer.State("Locomotion", WalkCycle, loop: true)
-            .Curve("FootFall", (0f, 1f), (0.08f, 0f), (0.49f, 0f), (0.5f, 1f), (0.58f, 0f), (1f, 0f))
-            .Event(0f, "PlayStep").Event(0.5f, "PlayStep");
+            .Curve("FootFall", (0f, 1f), (0.08f, 0f), (0.49f, 0f), (0.5f, 1f), (0.58f, 0f), (1f, 0f));
         var airborne = layer.State("Airborne", 0.6f, loop: true);
         var jetpack = layer.State("JetpackFlight", 0.5f, loop: true);
-        var landing = layer.State("Landing", 0.25f);
+        var landing = layer.State("Landing", 0.25f).Event(0.8f, "PlayStep");
         var hurt = layer.State("Hurt", 0.45f);
         var death = layer.State("RookDeath", DeathLength).Tag(BlockInput).Behaviour<RespawnPlayerBehaviour>();
         var dead = layer.State("RookDead", 1f, loop: true).Tag(BlockInput);
-        var respawn = layer.State("RookRespawn", RespawnLength).Tag(BlockInput).Behaviour<SetTargetableBehaviour>();
+        var respawn = layer.State("RookRespawn", RespawnLength).Tag(BlockInput).Behaviour<SetTargetableBehaviour>().Event(0.85f, "PlayStep");
         var toss = layer.State("TossGrenade", TossLength).Event(0.45f, "ThrowGrenade");
 
         var melee = layer.StateMachine("MeleeCombatSM");

@@ -57,8 +57,9 @@ public static class PlayerTemplate
             a.UpdateMode = AnimatorUpdateMode.AnimatePhysics;
         });
 
+        var sounds = new PlayerSounds(engine);
         var figure = FigureBuilder.Build(engine, root);
-        var arsenal = WeaponsBuilder.Build(engine, figure.HandR);
+        var arsenal = WeaponsBuilder.Build(engine, figure.HandR, sounds);
         var rig = CameraRig(engine, root);
         RespawnRing(engine, root);
 
@@ -73,6 +74,7 @@ public static class PlayerTemplate
             p.cameraController = rig;
             p.viewBlockerLayerMask = Layers.GetMask("Default", "Environment");
         });
+        PlayerAudioBuilder.Build(engine, root, controller, sounds, figure.Jetpack);
         figure.Figure.animator = animator;
         figure.Figure.player = controller;
         rig.target = root.Transform;

@@ -39,11 +39,14 @@ internal static class WeaponsBuilder
 
     public sealed record Arsenal(RangeWeapon[] Guns, RangeWeapon GrenadeHolder, MeleeWeapon Staff);
 
-    public static Arsenal Build(Engine engine, SceneObject hand)
+    public static Arsenal Build(Engine engine, SceneObject hand, PlayerSounds sounds)
     {
         var sparks = EffectBuilder.Flash(engine, "HitSparks", new Color(1f, 0.85f, 0.4f), 0.15f, 0.08f, 0.35f);
         var blood = EffectBuilder.Flash(engine, "HitBlood", new Color(0.7f, 0.05f, 0.05f), 0.25f, 0.1f, 0.45f);
-        var blast = EffectBuilder.Flash(engine, "Explosion", new Color(1f, 0.55f, 0.12f, 0.9f), 0.5f, 0.5f, 6f);
+        var blast = EffectBuilder.Flash(engine, "Explosion", new Color(1f, 0.55f, 0.12f, 0.9f), 0.9f, 1f, 9f);
+        PlayerAudioBuilder.OneShotOnEnable(blast, sounds.Explosion);
+        EffectParticles.AddBlast(engine, blast);
+        EffectParticles.AddSparks(engine, sparks);
 
         // Held guns point where the forearm points: down the hand's -Y.
         var holder = FigureBuilder.Joint(engine, hand, "Weapons", Vector3.Zero);
@@ -55,6 +58,7 @@ internal static class WeaponsBuilder
             var g = Guns[i];
             Projectile projectile = g.Rockets ? RocketTemplate(engine, g.Damage, blast) : BulletTemplate(engine, g.Name, g.Damage, blood, sparks);
             guns[i] = MakeGun(engine, holder, g, projectile);
+            guns[i].gunSound = PlayerAudioBuilder.GunSound(sounds, g.Type, g.FireRate);
         }
 
         var grenadeHolder = FigureBuilder.Joint(engine, hand, "GrenadeHolder", new Vector3(0f, -0.05f, 0f)).AddComponent<RangeWeapon>(w =>
@@ -176,8 +180,8 @@ internal static class WeaponsBuilder
 
     private static MeleeWeapon Staff(Engine engine, SceneObject hand)
     {
+        // Held across the fist, so it sweeps a wide arc as the arm swings.
         var o = engine.CreateTemplate("Staff", hand);
-        o.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         FigureBuilder.Shape(engine, o, "Pole", ShapeKind.Cylinder, new Vector3(0.06f, 1.6f, 0.06f), new Vector3(0f, 0.35f, 0f), Wood)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         o.SetActive(false);

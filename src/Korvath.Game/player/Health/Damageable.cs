@@ -65,8 +65,8 @@ public sealed partial class Damageable : Component
         if (SceneObject.Layer == Layers.NameToLayer("Enemy"))
             OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
         smokeSpawned = false;
-        // Only vehicles smoke; others would only log a missing resource.
-        if (Engine.Resources.Contains(VehicleSmokePath)) smokePrefab = Engine.Resources.LoadTemplate(VehicleSmokePath);
+        EffectParticles.Register(Engine.Resources);
+        smokePrefab = Engine.Resources.LoadTemplate(VehicleSmokePath);
     }
 
     public void ResetDamage()

@@ -37,11 +37,24 @@ internal static class PlayerHud
             player.attackButtonImage = hud.attackImage;
         }
         TouchControls(engine, hud);
+        PausePanel(engine, hud.SceneObject);
+    }
+
+    private static void PausePanel(Engine engine, SceneObject canvas)
+    {
+        var panel = UiKit.Panel(engine, "PausePanel", canvas, new Vector2(620f, 420f));
+        UiKit.Label(engine, "Title", UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 90f)),
+            "PAUSED", 72f, bold: true, shadow: true);
+        var menu = canvas.AddComponent<PauseMenu>(m => m.panel = panel);
+        UiKit.Button(engine, "Resume", panel, "Resume", new Vector2(420f, 100f), ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 10f));
+        UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", new Vector2(420f, 100f), ButtonStyle.Secondary, menu.QuitToMenu, offset: new Vector2(0f, -120f));
+        panel.SetActive(false);
     }
 
     private static Text GrenadeSlot(Engine engine, SceneObject parent)
     {
-        var slot = UiKit.Place(engine, "GrenadeSlot", parent, BottomRight, new Vector2(-36f, 140f), new Vector2(220f, 80f));
+        // Beside the ammunition counter, clear of the touch buttons above them.
+        var slot = UiKit.Place(engine, "GrenadeSlot", parent, BottomRight, new Vector2(-356f, 36f), new Vector2(220f, 90f));
         UiKit.Backing(slot, UiStyle.Plate, 24f, UiStyle.PanelEdge, raycast: false);
         var icon = UiKit.Place(engine, "Icon", slot, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(56f, 56f));
         UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Grenade));
@@ -98,15 +111,15 @@ internal static class PlayerHud
         if (slots[CanvasController.OnFootFirst] is { } stickSlot) Stick(engine, stickSlot);
         if (slots[CanvasController.OnFootFirst + 1] is { } a)
         {
-            Button(engine, a, "Jump", SpriteNames.Interface.Jump, new Vector2(-300f, 80f), 150f);
+            Button(engine, a, "Jump", SpriteNames.Interface.Jump, new Vector2(-300f, 160f), 150f);
             Button(engine, a, "Melee", SpriteNames.Interface.Fire, new Vector2(-80f, 420f), 120f);
         }
         if (slots[CanvasController.OnFootFirst + 2] is { } b)
         {
-            Button(engine, b, "Grenade", SpriteNames.Interface.Grenade, new Vector2(-300f, 280f), 120f);
-            Button(engine, b, "Change", SpriteNames.Interface.ChangeWeapon, new Vector2(-300f, 440f), 110f);
+            Button(engine, b, "Grenade", SpriteNames.Interface.Grenade, new Vector2(-300f, 340f), 120f);
+            Button(engine, b, "Change", SpriteNames.Interface.ChangeWeapon, new Vector2(-470f, 360f), 110f);
         }
-        if (slots[CanvasController.OnFootLast] is { } c) Button(engine, c, "EnterVehicle", SpriteNames.Interface.Use, new Vector2(-500f, 80f), 120f);
+        if (slots[CanvasController.OnFootLast] is { } c) Button(engine, c, "EnterVehicle", SpriteNames.Interface.Use, new Vector2(-500f, 170f), 120f);
     }
 
     private static void Button(Engine engine, SceneObject slot, string name, string sprite, Vector2 offset, float size)

@@ -88,11 +88,15 @@ public sealed partial class PlayerInput : Component
         if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
+    protected override void OnDisable() => Engine.Input.CursorLocked = false;
+
     protected override void OnFrame()
     {
         if (!ReferenceEquals(Instance, this)) return;
         if (GameData.mobile) SampleTouch();
         else SampleDesktop();
+        // Mouse look holds the pointer while the player is in control; panels and menus get it back.
+        Engine.Input.CursorLocked = !GameData.mobile && !m_ExternalInputBlocked && (GameManager.Instance?.controlsEnabled ?? true);
         UpdateWantedLevel(Time.DeltaTime);
     }
 

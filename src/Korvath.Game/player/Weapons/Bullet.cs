@@ -14,6 +14,8 @@ public sealed class Bullet : Projectile
     private const float k_EffectLife = 2f;
 
     public float projectileSpeed = 90f;
+    /// <summary>Push given to a loose body that is hit, newton seconds.</summary>
+    public float impactImpulse = 4f;
     public int damageAmount = 1;
     public int damageMask;
     public int obstructMask;
@@ -64,6 +66,7 @@ public sealed class Bullet : Projectile
         {
             hitData = RayCastHitToHitData(hit);
             Transform.Position = hit.Point;
+            hit.Rigidbody?.AddForceAtPosition(fwd * impactImpulse, hit.Point, ForceMode.Impulse);
             DirectHit(hit.SceneObject);
             return;
         }

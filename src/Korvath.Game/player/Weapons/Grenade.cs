@@ -13,6 +13,9 @@ public class Grenade : Projectile
     private const float k_ArmDelay = 0.05f;
     private const float k_EffectLife = 2f;
     private const float k_SpinSpeed = 6f;
+    private const float k_Bounce = 0.35f;
+    private const float k_MaxHop = 3f;
+    private const float k_KeptOnBounce = 0.35f;
 
     public float projectileSpeed = 20f;
     public int damageAmount = 3;
@@ -56,9 +59,6 @@ public class Grenade : Projectile
         if (velocity.LengthSquared() > 1e-8f) Transform.Rotation = Quat.LookRotation(velocity);
         if (m_RigidBody != null)
         {
-            // Loaded and fired in one frame, the body has not followed the hand yet: put it where the grenade is.
-            m_RigidBody.Position = Transform.Position;
-            m_RigidBody.Rotation = Transform.Rotation;
             m_RigidBody.IsKinematic = false;
             m_RigidBody.DetectCollisions = false;
             m_RigidBody.Velocity = velocity;
@@ -134,7 +134,15 @@ public class Grenade : Projectile
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        // A grenade bounces on the fuse; one without a fuse goes off at the first touch.
-        if (explosionTimer <= 0f) Explosion();
+        // A grenade without a fuse goes off at the first touch.
+        if (explosionTimer <= 0f)
+        {
+            Explosion();
+            return;
+        }
+        // One on the fuse hops back up a little and loses most of its run, so it comes to rest near where it landed.
+        if (m_RigidBody == null || m_RigidBody.IsKinematic) return;
+        float hop = MathF.Min(k_MaxHop, k_Bounce * MathF.Abs(collision.RelativeVelocity.Y));
+        m_RigidBody.Velocity = m_RigidBody.Velocity.Flat() * k_KeptOnBounce + Vec.Up * hop;
     }
 }

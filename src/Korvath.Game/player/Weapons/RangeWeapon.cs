@@ -1,6 +1,7 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Audio;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
@@ -27,6 +28,7 @@ public sealed class RangeWeapon : Component
     public Projectile? projectile;
     /// <summary>The picture on the fire button; none keeps the one shown.</summary>
     public Sprite? weaponImage;
+    public AudioClip? gunSound;
 
     private Projectile? m_LoadedProjectile;
     private ObjectPool<Projectile>? m_ProjectilePool;

@@ -1,36 +1,39 @@
-using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
-using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.World.Ui;
 
 /// <summary>
-/// The "Game" scene: the open world, the mission manager with the 31 mission templates, the HUD and the mission
+/// The "Game" scene: the open world (the city of the run's seed), the mission manager with the 31 mission templates, the HUD and the mission
 /// panels. The manager is made before the HUD so that loading the first mission can reach the HUD's target panel.
 /// </summary>
 public static class GameScene
 {
     public const string SceneName = "Game";
-    public const int MissionCount = 31;
 
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         FaderBuilder.Build(engine);
-        var city = engine.GetSystem<GameWorld>().Build();
+        var layout = World(engine);
 
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, city));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, layout));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
         PlayerScene.Add(engine, manager, hud);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
+    }
+
+    /// <summary>The city with its solids; the player's camera is the view.</summary>
+    private static CityLayout World(Engine engine)
+    {
+        return engine.GetSystem<GameCity>().Build().Layout;
     }
 }

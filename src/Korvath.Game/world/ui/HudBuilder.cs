@@ -71,7 +71,7 @@ internal static class HudBuilder
         var amount = UiKit.Place(engine, "TargetAmount", panel, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(90f, 60f));
         panel.AddComponent<MissionTarget>(t =>
         {
-            t.targetText = UiKit.Write(label, "Target:", 34f, TextAnchor.MiddleLeft, UiStyle.TextSoft, bold: true);
+            t.targetText = UiKit.Write(label, "Target:", 34f, TextAnchor.MiddleLeft, UiStyle.TextMain, bold: true);
             t.targetImage = UiKit.Picture(image, null);
             t.targetAmount = UiKit.Write(amount, "", 40f, TextAnchor.MiddleRight, UiStyle.Accent, bold: true, shadow: true);
         });

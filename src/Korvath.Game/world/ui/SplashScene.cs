@@ -32,7 +32,7 @@ public static class SplashScene
             i.fillMethod = FillMethod.Horizontal;
             i.fillAmount = 0f;
         });
-        var caption = UiKit.Place(engine, "LoadingText", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(900f, 40f));
+        var caption = UiKit.Place(engine, "LoadingText", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 190f), new Vector2(900f, 40f));
         UiKit.Write(caption, "LOADING", UiStyle.SmallSize, color: UiStyle.TextSoft);
 
         engine.CreateObject(Scene0.ObjectName).AddComponent<Scene0>(s => s.fillImage = bar);

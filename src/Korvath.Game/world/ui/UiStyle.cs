@@ -17,7 +17,7 @@ internal static class UiStyle
     public static readonly Color Card = new(0.13f, 0.15f, 0.2f);
     public static readonly Color CardDeep = new(0.07f, 0.08f, 0.11f);
     public static readonly Color Locked = new(0.09f, 0.09f, 0.11f);
-    public static readonly Color Plate = new(0f, 0f, 0f, 0.5f);
+    public static readonly Color Plate = new(0.02f, 0.03f, 0.05f, 0.72f);
 
     public static readonly Color TextMain = new(0.97f, 0.97f, 0.98f);
     public static readonly Color TextSoft = new(0.72f, 0.75f, 0.82f);

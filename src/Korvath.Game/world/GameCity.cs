@@ -1,0 +1,34 @@
+using System.Collections.Concurrent;
+using Korvath.Platform;
+
+namespace Korvath.Game.World;
+
+/// <summary>
+/// The run's city: the layout from the run's seed, its meshes and its collision data. Every reload of the game
+/// scene (retry, continue) puts the same city back without generating, meshing or cutting it up again.
+/// </summary>
+public sealed class GameCity : EngineSystem
+{
+    private sealed record Made(CityLayout Layout, IReadOnlyList<CityBuilder.ChunkMeshes> Meshes, CityCollision Collision);
+
+    // Making a city takes a few hundred milliseconds and gives the same, never-changed result for a seed,
+    // so each seed's city is made once per process.
+    private static readonly ConcurrentDictionary<int, Lazy<Made>> Cities = new();
+
+    private Made City => Cities.GetOrAdd(Engine.Options.Seed, seed => new Lazy<Made>(() =>
+    {
+        var layout = CityGenerator.Generate(seed);
+        return new Made(layout, CityBuilder.BuildMeshes(layout), CityCollision.Build(layout));
+    })).Value;
+
+    public CityLayout Layout => City.Layout;
+
+    /// <summary>Builds the city, with its colliders, into the scene being loaded.</summary>
+    public CityScene Build()
+    {
+        var city = City;
+        var scene = CityBuilder.Build(Engine, city.Layout, city.Meshes);
+        CityColliders.Add(Engine, city.Collision);
+        return scene;
+    }
+}

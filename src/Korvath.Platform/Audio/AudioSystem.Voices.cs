@@ -1,0 +1,187 @@
+namespace Korvath.Platform.Audio;
+
+public sealed partial class AudioSystem
+{
+    private readonly List<AudioVoice> _voices = new();
+    private readonly Stack<AudioVoice> _pool = new();
+    private AudioVoice[] _ranked = new AudioVoice[64];
+    private bool _mixing;
+
+    // A cached comparison over a span: sorting with an IComparer would wrap it in a new delegate every time.
+    private static readonly Comparison<AudioVoice> LouderFirst = static (a, b) => b.Gain.CompareTo(a.Gain);
+
+    /// <summary>The voices playing (a stopped one leaves at once; one that runs out, at the update that ends it).</summary>
+    public IReadOnlyList<AudioVoice> Voices => _voices;
+
+    /// <summary>Voices handed to the back-end by the last update.</summary>
+    public int AudibleCount { get; private set; }
+
+    internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
+    {
+        var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        voice.Reset(source, clip, volumeScale, loop, oneShot);
+        _voices.Add(voice);
+        source.State.VoiceCount++;
+        return voice;
+    }
+
+    internal void EndVoice(AudioVoice voice)
+    {
+        if (voice.Ended) return;
+        End(voice);
+        Recycle(voice);
+    }
+
+    internal void EndVoicesOf(AudioSource source)
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--)
+        {
+            var v = _voices[i];
+            if (v.Ended || !ReferenceEquals(v.Source, source)) continue;
+            End(v);
+            Recycle(v);
+        }
+    }
+
+    /// <summary>Ends a voice: its source stops counting it and the back-end lets it go.</summary>
+    private void End(AudioVoice voice)
+    {
+        voice.Ended = true;
+        voice.Source.VoiceEnded(voice);
+        Unhear(voice);
+    }
+
+    // While mixing, the mix's own pass removes ended voices in order.
+    private void Recycle(AudioVoice voice)
+    {
+        if (_mixing) return;
+        _voices.Remove(voice);
+        _pool.Push(voice);
+    }
+
+    private void Unhear(AudioVoice voice)
+    {
+        if (!voice.Audible) return;
+        voice.Audible = false;
+        Tell(BackendCall.Stop, voice);
+        voice.BackendSlot = -1;
+    }
+
+    /// <summary>One frame of <paramref name="realDelta"/> seconds for every voice, then the back-end calls.</summary>
+    private void Mix(float realDelta)
+    {
+        _mixing = true;
+        try
+        {
+            int heard = Advance(realDelta);
+            float quietestHeard = heard > _maxAudible ? RankedGainAt(_maxAudible - 1) : 0f;
+            int audible = 0;
+            int w = 0;
+            for (int r = 0; r < _voices.Count; r++)
+            {
+                var v = _voices[r];
+                if (v.Ended)
+                {
+                    _pool.Push(v);
+                    continue;
+                }
+                bool hear = v.Gain > 0f && v.Gain >= quietestHeard && audible < _maxAudible;
+                if (hear) audible++;
+                Hand(v, hear);
+                _voices[w++] = v;
+            }
+            _voices.RemoveRange(w, _voices.Count - w);
+            AudibleCount = audible;
+        }
+        finally
+        {
+            _mixing = false;
+        }
+    }
+
+    /// <summary>Moves every voice's clock on, ends those run out, and sets gain and pan; returns how many have any gain.</summary>
+    private int Advance(float realDelta)
+    {
+        bool timeStopped = Engine.Time.TimeScale == 0f;
+        bool hasEars = FindEars(out var ears, out var right);
+        int heard = 0;
+        foreach (var v in _voices)
+        {
+            if (v.Ended) continue;
+            var source = v.Source;
+            v.Paused = source.State.Paused || (timeStopped && !source.IgnorePause);
+            v.Pitch = source.Pitch;
+            if (!v.Fresh && !v.Paused) Step(v, realDelta);
+            v.Fresh = false;
+            if (v.Ended) continue;
+            SetGainAndPan(v, hasEars, ears, right);
+            if (v.Gain > 0f) heard++;
+        }
+        return heard;
+    }
+
+    private void Step(AudioVoice v, float realDelta)
+    {
+        float length = v.Clip.Length;
+        float t = v.Time + realDelta * v.Pitch;
+        if (t < length)
+        {
+            v.Time = t;
+            return;
+        }
+        if (v.Loop && length > 0f) v.Time = t % length;
+        else End(v);
+    }
+
+    private void Hand(AudioVoice v, bool hear)
+    {
+        if (!hear) Unhear(v);
+        else if (!v.Audible)
+        {
+            v.Audible = true;
+            Tell(BackendCall.Start, v);
+        }
+        else if (v.Seeked)
+        {
+            Tell(BackendCall.Stop, v);
+            Tell(BackendCall.Start, v);
+        }
+        else Tell(BackendCall.Update, v);
+        v.Seeked = false;
+    }
+
+    private enum BackendCall { Start, Update, Stop }
+
+    // A failing device must not stop the game or the voices' clocks: log it once and go on silent.
+    private void Tell(BackendCall call, AudioVoice voice)
+    {
+        try
+        {
+            switch (call)
+            {
+                case BackendCall.Start: _backend.Start(voice); break;
+                case BackendCall.Update: _backend.Update(voice); break;
+                case BackendCall.Stop: _backend.Stop(voice); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Engine.Log.Exception(ex, $"audio output ({voice.Clip.Name})");
+            Engine.Log.Warning($"Audio: the {_backend.Name} back-end failed; the game goes on without sound");
+            _backend = SilentAudioBackend.Instance;
+        }
+    }
+
+    /// <summary>The gain of the voice at a rank among the voices with any gain, loudest first.</summary>
+    private float RankedGainAt(int rank)
+    {
+        if (_ranked.Length < _voices.Count) _ranked = new AudioVoice[Math.Max(_voices.Count, _ranked.Length * 2)];
+        int n = 0;
+        foreach (var v in _voices)
+            if (!v.Ended && v.Gain > 0f) _ranked[n++] = v;
+        _ranked.AsSpan(0, n).Sort(LouderFirst);
+        float gain = _ranked[rank].Gain;
+        Array.Clear(_ranked, 0, n);
+        return gain;
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+
+namespace Korvath.Platform.Effects;
+
+/// <summary>
+/// Emits and simulates particles in world space, so a moving emitter leaves a trail. Simulated by
+/// <see cref="ParticleSystems"/> after the frame's late updates, on scaled time with the engine's random source;
+/// the host draws <see cref="Particles"/>. Storage is one fixed array of <see cref="MaxParticles"/>; nothing is
+/// allocated per frame.
+/// </summary>
+public sealed partial class ParticleSystem : Component
+{
+    private int _maxParticles = 100;
+    private Particle[]? _particles;
+    private int _count;
+    private bool _emitting;
+    private float _time;
+    private float _emitDebt;
+    private Vector3 _lastEmitterPosition;
+    private bool _fromStart;
+    internal int _slot = -1;
+
+    /// <summary>Repeats its cycle of <see cref="Duration"/> seconds until stopped; otherwise emits for one cycle.</summary>
+    public bool Looping { get; set; } = true;
+
+    /// <summary>Length of one emission cycle, seconds.</summary>
+    public float Duration { get; set; } = 5f;
+
+    public bool PlayOnEnable { get; set; } = true;
+
+    /// <summary>Particles per second while emitting.</summary>
+    public float EmissionRate { get; set; } = 10f;
+
+    /// <summary>Emitted at their time into each cycle.</summary>
+    public ParticleBurst[] Bursts { get; set; } = [];
+
+    public float LifetimeMin { get; set; } = 1f;
+    public float LifetimeMax { get; set; } = 1f;
+    public float SpeedMin { get; set; } = 1f;
+    public float SpeedMax { get; set; } = 1f;
+    public float StartSize { get; set; } = 0.5f;
+    public float EndSize { get; set; } = 0.5f;
+
+    /// <summary>Each particle's size curve is scaled by a random factor within 1 ± this.</summary>
+    public float SizeJitter { get; set; }
+
+    public Color StartColor { get; set; } = Color.White;
+    public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>Factor on the physics world's gravity; negative rises (smoke).</summary>
+    public float GravityModifier { get; set; }
+
+    /// <summary>Fraction of its speed a particle loses per second (air resistance).</summary>
+    public float Drag { get; set; }
+
+    public EmitterShape Shape { get; set; } = EmitterShape.Cone;
+    public float ShapeRadius { get; set; }
+
+    /// <summary>Half-angle of the cone, degrees.</summary>
+    public float ConeAngle { get; set; } = 25f;
+
+    public ParticleStopAction StopAction { get; set; }
+    public ParticleBlend Blend { get; set; }
+
+    /// <summary>Capacity; emission beyond it is dropped. Changing it clears the live particles.</summary>
+    public int MaxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            value = Math.Max(value, 0);
+            if (value == _maxParticles) return;
+            _maxParticles = value;
+            _particles = null;
+            _count = 0;
+        }
+    }
+
+    /// <summary>The live particles, valid until the next simulation step.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public int ParticleCount => _count;
+
+    /// <summary>Still emitting (a one-shot stops by itself after its duration).</summary>
+    public bool IsEmitting => _emitting;
+
+    /// <summary>Emitting or with particles still alive.</summary>
+    public bool IsPlaying => _emitting || _count > 0;
+
+    /// <summary>Seconds into the current cycle.</summary>
+    public float PlaybackTime => _time;
+
+    /// <summary>Corners of a box around every live particle and its size, for culling; empty without particles.</summary>
+    public Vector3 BoundsMin { get; private set; }
+    public Vector3 BoundsMax { get; private set; }
+
+    /// <summary>Starts a fresh cycle from time 0; particles already out keep flying.</summary>
+    public void Play()
+    {
+        _time = 0f;
+        _emitDebt = 0f;
+        _emitting = true;
+        // Taken at the first step: an instantiated copy is placed after it is enabled.
+        _fromStart = true;
+    }
+
+    /// <summary>Stops emitting; the live particles finish their lives.</summary>
+    public void Stop() => _emitting = false;
+
+    /// <summary>Removes every live particle at once.</summary>
+    public void Clear() => _count = 0;
+
+    /// <summary>Emits a number of particles now, whether playing or not.</summary>
+    public void Emit(int count)
+    {
+        var at = Transform.Position;
+        for (int i = 0; i < count; i++) Spawn(at, 0f);
+    }
+
+    protected internal override void OnEnable()
+    {
+        Engine.GetSystem<ParticleSystems>().Add(this);
+        if (PlayOnEnable) Play();
+    }
+
+    protected internal override void OnDisable()
+    {
+        Engine.GetSystem<ParticleSystems>().Remove(this);
+        _emitting = false;
+        _count = 0;
+    }
+}
