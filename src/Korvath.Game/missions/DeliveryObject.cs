@@ -39,7 +39,6 @@ public sealed class DeliveryObject : Component
         havePackage = false;
         wayPoint = Engine.FindObjectOfType<DeliveryTarget>()?.SceneObject;
         SceneObject.AddComponent<BoxCollider>(b => b.IsTrigger = true);
-        m_Changer = VehicleChangers.Find(Engine);
         PickUp();
     }
 
@@ -64,7 +63,7 @@ public sealed class DeliveryObject : Component
         var player = PlayerController.instance?.SceneObject;
         if (player is { ActiveInHierarchy: true })
             Carry(player.Transform, AbovePlayer);
-        else if (VehicleChangers.PlayerVehicle(m_Changer, player) is { } vehicle)
+        else if (VehicleChangers.PlayerVehicle(VehicleChangers.Find(Engine, ref m_Changer), player) is { } vehicle)
             Carry(vehicle.Transform, AboveVehicle);
         if (targetPointer != null && wayPoint is { IsAlive: true }) PointAt(targetPointer.Transform, wayPoint.Transform.Position);
     }

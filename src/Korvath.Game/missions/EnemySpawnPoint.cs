@@ -32,7 +32,6 @@ public sealed class EnemySpawnPoint : Component
         player = PlayerController.instance?.SceneObject;
         spawnedPrefabs = 0;
         lastSpawnTime = 0f;
-        m_Changer = VehicleChangers.Find(Engine);
     }
 
     protected override void OnFrame()
@@ -50,10 +49,14 @@ public sealed class EnemySpawnPoint : Component
     private void MeasureDistance()
     {
         if (player is { IsAlive: true, ActiveInHierarchy: true })
+        {
             currentDistanceToPlayer = Vector3.Distance(Transform.Position, player.Transform.Position);
-        else if (m_Changer == null)
+            return;
+        }
+        var changer = VehicleChangers.Find(Engine, ref m_Changer);
+        if (changer == null)
             currentDistanceToPlayer = Far;
-        else if (VehicleChangers.PlayerVehicle(m_Changer, player) != null && m_Changer.nearestVehicle is { IsAlive: true } vehicle)
+        else if (VehicleChangers.PlayerVehicle(changer, player) != null && changer.nearestVehicle is { IsAlive: true } vehicle)
             currentDistanceToPlayer = Vector3.Distance(Transform.Position, vehicle.Transform.Position);
     }
 

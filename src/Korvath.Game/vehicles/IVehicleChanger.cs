@@ -21,6 +21,13 @@ public static class VehicleChangers
 {
     public static IVehicleChanger? Find(Engine engine) => engine.FindObjectOfType<IVehicleChanger>();
 
+    /// <summary>A changer found before while it lives, else the scene's (looked up again only when there was none).</summary>
+    public static IVehicleChanger? Find(Engine engine, ref IVehicleChanger? known)
+    {
+        if (known is Component { IsAlive: true }) return known;
+        return known = Find(engine);
+    }
+
     /// <summary>The vehicle the player sits in: set on the changer while the character's object is inactive.</summary>
     public static SceneObject? PlayerVehicle(IVehicleChanger? changer, SceneObject? player) =>
         changer?.playerVehicle is { IsAlive: true } vehicle && player is not { ActiveInHierarchy: true } ? vehicle : null;

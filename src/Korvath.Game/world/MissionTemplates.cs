@@ -1,32 +1,55 @@
 using System.Globalization;
-using Korvath.Game.Missions;
+using Korvath.Game.Core;
 using Korvath.Platform;
 
 namespace Korvath.Game.World;
 
 /// <summary>
 /// One template per mission id, in id order and named "Mission" followed by the id, so the first name that contains
-/// an id is that mission's ("1" is met before "10"). Each holds the spawn point where the player starts, at the
-/// mission's place in the city.
+/// an id is that mission's ("1" is met before "10"). Each is staged at its own place of the city with the content its
+/// kind needs and a spawn point where the player starts; free play's carries the open world's entry points.
+/// The templates are built once per run, for the run's city.
 /// </summary>
 public static class MissionTemplates
 {
     public const string Prefix = "Mission";
+    public const string ResourcePath = "Missions/Templates";
 
-    public static SceneObject[] Build(Engine engine, int count, CityLayout layout)
+    /// <summary>The run's mission templates, built on first use.</summary>
+    public static SceneObject[] Load(Engine engine, CityLayout city)
     {
-        var templates = new SceneObject[count];
-        for (int id = 0; id < count; id++)
+        if (!engine.Resources.Contains(ResourcePath)) engine.Resources.Register(ResourcePath, e => Build(e, city));
+        return engine.Resources.Load<SceneObject[]>(ResourcePath)!;
+    }
+
+    /// <summary>Templates for the built-in mission table, whose ids are dense from 0.</summary>
+    public static SceneObject[] Build(Engine engine, CityLayout city)
+    {
+        var missions = new MissionsData().missions;
+        var templates = new SceneObject[missions.Count];
+        var open = new OpenGround(city);
+        for (int id = 0; id < missions.Count; id++)
         {
-            var t = engine.CreateTemplate(Prefix + id.ToString(CultureInfo.InvariantCulture));
-            t.SetActive(false);
-            var spawn = engine.CreateTemplate(nameof(PlayerSpawnPoint), t);
-            var at = layout.MissionPlaceFor(id).Spawn;
-            spawn.Transform.Position = at.Position;
-            spawn.Transform.Rotation = at.Rotation;
-            spawn.AddComponent<PlayerSpawnPoint>();
-            templates[id] = t;
+            var root = engine.CreateTemplate(Prefix + id.ToString(CultureInfo.InvariantCulture));
+            root.SetActive(false);
+            var stage = new MissionStage(engine, city, open, missions[id], root);
+            Stage(stage, missions.Count);
+            stage.AddSpawnPoint();
+            templates[id] = root;
         }
         return templates;
+    }
+
+    private static void Stage(MissionStage s, int missionCount)
+    {
+        switch (s.Mission.missionType)
+        {
+            case Mission.MissionType.enemies: FightContent.Kill(s); break;
+            case Mission.MissionType.boss: FightContent.BossFight(s); break;
+            case Mission.MissionType.detonate: ErrandContent.Detonation(s); break;
+            case Mission.MissionType.steal: ErrandContent.Theft(s); break;
+            case Mission.MissionType.deliver: ErrandContent.Delivery(s); break;
+            default: FreePlayContent.EntryPoints(s, missionCount); break;
+        }
     }
 }

@@ -38,9 +38,9 @@ public sealed class FlashEffect : Component
 /// <summary>Templates of the effects the player's weapons leave behind.</summary>
 internal static class EffectBuilder
 {
-    public static SceneObject Flash(Engine engine, string name, Color color, float duration, float startSize, float endSize)
+    public static SceneObject Flash(Engine engine, string name, Color color, float duration, float startSize, float endSize, SceneObject? parent = null)
     {
-        var o = engine.CreateTemplate(name);
+        var o = engine.CreateTemplate(name, parent);
         var shape = o.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Sphere;

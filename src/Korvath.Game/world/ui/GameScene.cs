@@ -14,7 +14,6 @@ namespace Korvath.Game.World.Ui;
 public static class GameScene
 {
     public const string SceneName = "Game";
-    public const int MissionCount = 31;
 
     public static void Build(Engine engine)
     {
@@ -25,7 +24,7 @@ public static class GameScene
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Build(engine, MissionCount, layout));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, layout));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;

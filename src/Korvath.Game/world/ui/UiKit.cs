@@ -7,17 +7,22 @@ namespace Korvath.Game.World.Ui;
 /// <summary>Builders for the pieces every screen is made of: canvases, placed rectangles, panels, labels and buttons.</summary>
 internal static class UiKit
 {
-    public static SceneObject Canvas(Engine engine, string name, int sortOrder)
+    /// <summary>A canvas of its own: a root object, or part of a template (a mission's own overlay).</summary>
+    public static SceneObject Canvas(Engine engine, string name, int sortOrder, SceneObject? parent = null)
     {
-        var o = engine.CreateObject(name);
+        var o = New(engine, name, parent);
         o.AddComponent<Canvas>(c => c.SortOrder = sortOrder);
         return o;
     }
 
+    /// <summary>A live object, or a template object under a template parent.</summary>
+    private static SceneObject New(Engine engine, string name, SceneObject? parent) =>
+        parent is { IsTemplate: true } ? engine.CreateTemplate(name, parent) : engine.CreateObject(name, parent);
+
     /// <summary>An object placed in its parent: anchored at one point (fractions of the parent), with a pivot, offset and size.</summary>
     public static SceneObject Place(Engine engine, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size, Vector2? pivot = null)
     {
-        var o = engine.CreateObject(name, parent);
+        var o = New(engine, name, parent);
         o.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = anchor;
@@ -32,7 +37,7 @@ internal static class UiKit
     /// <summary>An object filling its parent, less a margin on every side.</summary>
     public static SceneObject Fill(Engine engine, string name, SceneObject parent, float margin = 0f)
     {
-        var o = engine.CreateObject(name, parent);
+        var o = New(engine, name, parent);
         o.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = Vector2.Zero;

@@ -1,0 +1,29 @@
+using Korvath.Game.Vehicles;
+
+namespace Korvath.Game.Tests.Objectives;
+
+/// <summary>
+/// The vehicle changer's side of the seam, until vehicles exist: which vehicle the player sits in and which is
+/// nearest. Getting in hides the character, as the real changer does.
+/// </summary>
+internal sealed class VehicleStandIn : Component, IVehicleChanger
+{
+    public SceneObject? playerVehicle { get; set; }
+    public SceneObject? nearestVehicle { get; set; }
+
+    public static VehicleStandIn Add(Engine engine) => engine.CreateObject("VehicleChanger").AddComponent<VehicleStandIn>();
+
+    public void GetIn(SceneObject player, SceneObject vehicle)
+    {
+        nearestVehicle = vehicle;
+        playerVehicle = vehicle;
+        player.SetActive(false);
+        Missions.StealTarget.VehicleEntered(vehicle);
+    }
+}
+
+/// <summary>A vehicle's camera changer: the camera in use by name.</summary>
+internal sealed class CameraChangerStandIn : Component, IVehicleCameraChanger
+{
+    public string currentCameraName { get; set; } = "";
+}
