@@ -17,7 +17,7 @@ internal sealed class MissionPlay : IDisposable
     {
         Boot = new GameBoot();
         before?.Invoke(Boot);
-        Manager = Boot.Play(missionId);
+        Manager = Boot.Play(missionId, settle: true);
     }
 
     public GameBoot Boot { get; }

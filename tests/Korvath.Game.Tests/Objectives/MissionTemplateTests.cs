@@ -10,28 +10,35 @@ using static Korvath.Game.Core.Mission.MissionType;
 
 namespace Korvath.Game.Tests.Objectives;
 
-/// <summary>The content check of the mission templates: every mission can be loaded, won, and is where its story is.</summary>
-[Collection("Game statics")]
-public sealed class MissionTemplateTests : IDisposable
+/// <summary>The mission templates of the seed-1 city, built once for the class (reading them changes nothing).</summary>
+public sealed class MissionTemplatesFixture : IDisposable
 {
-    private static readonly List<Mission> Table = new MissionsData().missions;
-    private readonly Engine _engine;
-    private readonly SceneObject[] _templates;
-
-    public MissionTemplateTests()
+    public MissionTemplatesFixture()
     {
         GameStatics.Reset();
-        _engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
-        _engine.Scenes.Register("Test", _ => { });
-        _engine.Start();
-        _templates = MissionTemplates.Build(_engine, Cities.Get(1));
+        Engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        Engine.Scenes.Register("Test", _ => { });
+        Engine.Start();
+        Templates = MissionTemplates.Build(Engine, Cities.Get(1));
     }
+
+    public Engine Engine { get; }
+    public SceneObject[] Templates { get; }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        Engine.Dispose();
         GameStatics.Reset();
     }
+}
+
+/// <summary>The content check of the mission templates: every mission can be loaded, won, and is where its story is.</summary>
+[Collection("Game statics")]
+public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : IClassFixture<MissionTemplatesFixture>
+{
+    private static readonly List<Mission> Table = new MissionsData().missions;
+    private readonly Engine _engine = fixture.Engine;
+    private readonly SceneObject[] _templates = fixture.Templates;
 
     public static TheoryData<int> Ids() => new(Enumerable.Range(0, Table.Count));
 
