@@ -7,8 +7,9 @@ using Korvath.Platform.Navigation;
 namespace Korvath.Game.Hostiles;
 
 /// <summary>
-/// Developer keys of the game scene (with --dev) for trying the enemies out: F1 puts a gang of three in front of the
-/// player, F2 a SWAT officer, F3 the boss with its rocket launcher, F4 switches the player's wanted flag.
+/// Developer keys of the game scene (with --dev) for trying the enemies out: F1 puts a gang of four round the player
+/// (ahead, to both sides and behind, so they close in from all round), F2 a SWAT officer ahead, F3 the boss with its
+/// rocket launcher ahead, F4 switches the player's wanted flag.
 /// </summary>
 public sealed class DevHostileKeys : Component
 {
@@ -16,17 +17,18 @@ public sealed class DevHostileKeys : Component
     public const Key PoliceKey = Key.F2;
     public const Key BossKey = Key.F3;
     public const Key WantedKey = Key.F4;
-    /// <summary>How far ahead of the player they turn up, units.</summary>
-    public const float Ahead = 22f;
+    /// <summary>How far from the player they turn up, units (within sight of it).</summary>
+    public const float Away = 18f;
 
     protected override void OnFrame()
     {
         var input = Engine.Input;
         if (input.GetKeyDown(GangKey))
         {
-            Place(EnemyKind.Mafia, -3f);
             Place(EnemyKind.Mafia, 0f);
-            Place(EnemyKind.Thug, 3f);
+            Place(EnemyKind.Mafia, 90f);
+            Place(EnemyKind.Mafia, -90f);
+            Place(EnemyKind.Thug, 150f);
         }
         if (input.GetKeyDown(PoliceKey)) Place(EnemyKind.Swat, 0f);
         if (input.GetKeyDown(BossKey)) Place(EnemyKind.Boss, 0f);
@@ -37,13 +39,14 @@ public sealed class DevHostileKeys : Component
         }
     }
 
-    /// <summary>An enemy on walkable ground ahead of the player, a little to the side, facing it.</summary>
-    private void Place(EnemyKind kind, float aside)
+    /// <summary>An enemy on walkable ground at a bearing from the player's heading (degrees), facing it.</summary>
+    private void Place(EnemyKind kind, float bearing)
     {
         var player = PlayerController.instance;
         if (player == null) return;
         var t = player.Transform;
-        var at = t.Position + t.Forward.Flat().Normalized() * Ahead + t.Right * aside;
+        var direction = Vector3.Transform(t.Forward.Flat().Normalized(), Quat.AngleAxis(bearing, Vec.Up));
+        var at = t.Position + direction * Away;
         var grid = Engine.GetSystem<NavigationGrid>();
         if (grid.SamplePosition(at, 10f, out var hit)) at = hit.Position;
         var facing = Quat.LookRotation((t.Position - at).Flat().Normalized());

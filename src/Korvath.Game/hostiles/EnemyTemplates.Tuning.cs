@@ -19,8 +19,8 @@ public static partial class EnemyTemplates
     {
         EnemyKind.Mafia => new(EnemyArm.Pistol, 4, 14f, 26f, 3.6f),
         EnemyKind.Thug => new(EnemyArm.Bat, 8, 1.3f, 22f, 4.4f),
-        EnemyKind.Swat => new(EnemyArm.Smg, 5, 18f, 30f, 3.8f),
-        EnemyKind.Soldier => new(EnemyArm.Rifle, 6, 22f, 34f, 3.4f),
-        _ => new(EnemyArm.Launcher, 25, 18f, 30f, 2.6f),
+        EnemyKind.Swat => new(EnemyArm.Smg, 5, 14f, 30f, 3.8f),
+        EnemyKind.Soldier => new(EnemyArm.Rifle, 6, 18f, 34f, 3.4f),
+        _ => new(EnemyArm.Launcher, 25, 15f, 30f, 2.6f),
     };
 }
