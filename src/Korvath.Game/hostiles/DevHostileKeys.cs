@@ -8,8 +8,8 @@ namespace Korvath.Game.Hostiles;
 
 /// <summary>
 /// Developer keys of the game scene (with --dev) for trying the enemies out: F1 puts a gang of four round the player
-/// (ahead, to both sides and behind, so they close in from all round), F2 a SWAT officer ahead, F3 the boss with its
-/// rocket launcher ahead, F4 switches the player's wanted flag.
+/// (ahead and to both sides, so they close in from all round, and a thug), F2 a SWAT officer ahead, F3 the boss with
+/// its rocket launcher ahead, F4 switches the player's wanted flag.
 /// </summary>
 public sealed class DevHostileKeys : Component
 {
@@ -17,21 +17,23 @@ public sealed class DevHostileKeys : Component
     public const Key PoliceKey = Key.F2;
     public const Key BossKey = Key.F3;
     public const Key WantedKey = Key.F4;
-    /// <summary>How far from the player they turn up, units (within sight of it).</summary>
-    public const float Away = 18f;
+    /// <summary>How far from the player a gang turns up, units: in sight, beyond its reach.</summary>
+    public const float GangAway = 18f;
+    /// <summary>How far ahead a single enemy turns up, units: well in view.</summary>
+    public const float SingleAway = 11f;
 
     protected override void OnFrame()
     {
         var input = Engine.Input;
         if (input.GetKeyDown(GangKey))
         {
-            Place(EnemyKind.Mafia, 0f);
-            Place(EnemyKind.Mafia, 90f);
-            Place(EnemyKind.Mafia, -90f);
-            Place(EnemyKind.Thug, 150f);
+            Place(EnemyKind.Mafia, 0f, GangAway);
+            Place(EnemyKind.Mafia, 90f, GangAway);
+            Place(EnemyKind.Mafia, -90f, GangAway);
+            Place(EnemyKind.Thug, 40f, GangAway);
         }
-        if (input.GetKeyDown(PoliceKey)) Place(EnemyKind.Swat, 0f);
-        if (input.GetKeyDown(BossKey)) Place(EnemyKind.Boss, 0f);
+        if (input.GetKeyDown(PoliceKey)) Place(EnemyKind.Swat, 0f, SingleAway);
+        if (input.GetKeyDown(BossKey)) Place(EnemyKind.Boss, 0f, SingleAway);
         if (input.GetKeyDown(WantedKey) && PlayerInput.Instance is { } p)
         {
             p.wanted = !p.wanted;
@@ -39,14 +41,14 @@ public sealed class DevHostileKeys : Component
         }
     }
 
-    /// <summary>An enemy on walkable ground at a bearing from the player's heading (degrees), facing it.</summary>
-    private void Place(EnemyKind kind, float bearing)
+    /// <summary>An enemy on walkable ground at a bearing from the player's heading (degrees) and a distance, facing it.</summary>
+    private void Place(EnemyKind kind, float bearing, float away)
     {
         var player = PlayerController.instance;
         if (player == null) return;
         var t = player.Transform;
         var direction = Vector3.Transform(t.Forward.Flat().Normalized(), Quat.AngleAxis(bearing, Vec.Up));
-        var at = t.Position + direction * Away;
+        var at = t.Position + direction * away;
         var grid = Engine.GetSystem<NavigationGrid>();
         if (grid.SamplePosition(at, 10f, out var hit)) at = hit.Position;
         var facing = Quat.LookRotation((t.Position - at).Flat().Normalized());

@@ -131,7 +131,7 @@ internal static class EnemyArms
 
     private static EnemyRocket RocketTemplate(Engine engine, int damage)
     {
-        var blast = EffectBuilder.Flash(engine, "RocketBlast", new Color(1f, 0.5f, 0.1f, 0.9f), 0.6f, 0.5f, 7f);
+        var blast = EffectBuilder.Flash(engine, "RocketBlast", new Color(1f, 0.5f, 0.1f, 0.9f), 0.6f, 0.5f, RocketRadius);
         var o = engine.CreateTemplate("EnemyRocket");
         o.Layer = Layers.Projectile;
         FigureBuilder.Shape(engine, o, "Body", ShapeKind.Cylinder, new Vector3(0.1f, 0.5f, 0.1f), Vector3.Zero, Olive)
