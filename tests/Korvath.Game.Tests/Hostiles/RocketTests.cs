@@ -124,6 +124,48 @@ public sealed class RocketTests : IDisposable
         Assert.True(wall.IsAlive);
     }
 
+    [Fact]
+    public void A_blast_among_more_than_32_colliders_hurts_only_the_first_32()
+    {
+        var targets = new List<Damageable>();
+        for (int i = 0; i < 40; i++)
+            targets.Add(TargetAt(new Vector3(MathF.Sin(i * 0.157f) * 2f, 0f, 10f + MathF.Cos(i * 0.157f) * 2f)));
+        var rocket = Rocket(new Vector3(0f, 1f, 10f), 0f, Layers.MaskOf(Layers.Enemy), timer: 0.1f);
+        _f.Frames(2);
+
+        Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
+
+        Assert.Equal(32, targets.Count(t => t.currentHitPoints == 80));
+        Assert.Equal(8, targets.Count(t => t.currentHitPoints == 100));
+    }
+
+    [Fact]
+    public void The_blast_message_comes_from_the_rocket_and_throws()
+    {
+        var target = TargetAt(new Vector3(0f, 0f, 3f));
+        var receiver = new Receiver();
+        target.onDamageMessageReceivers.Add(receiver);
+        var rocket = Rocket(new Vector3(0f, 1f, 0f), 0f, Layers.MaskOf(Layers.Enemy), timer: 0.1f);
+        _f.Frames(2);
+
+        Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
+
+        var msg = Assert.Single(receiver.Messages);
+        Assert.Same(rocket, msg.damager);
+        Assert.Equal(20, msg.amount);
+        Assert.Equal(Vector3.Zero, msg.direction);
+        Assert.Equal(new Vector3(0f, 1f, 0f), msg.damageSource);
+        Assert.True(msg.throwing);
+        Assert.False(msg.stopCamera);
+    }
+
+    private sealed class Receiver : IMessageReceiver
+    {
+        public readonly List<Damageable.DamageMessage> Messages = new();
+
+        public void OnReceiveMessage(Damageable.MessageType type, object sender, Damageable.DamageMessage msg) => Messages.Add(msg);
+    }
+
     private Damageable TargetAt(Vector3 at)
     {
         var o = _f.Engine.CreateObject("Target");
