@@ -1,19 +1,22 @@
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Animation;
+using Korvath.Platform.Navigation;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Hostiles;
 
-/// <summary>The kinds of enemy on foot: gang members, SWAT officers, soldiers, and the boss of a boss mission.</summary>
-public enum EnemyKind { Mafia, Swat, Soldier, Boss }
+/// <summary>The kinds of enemy on foot: gang members and their thugs, SWAT officers, soldiers, and the boss of a boss mission.</summary>
+public enum EnemyKind { Mafia, Swat, Soldier, Boss, Thug }
 
 /// <summary>
 /// The enemy characters as templates, one per kind under its resource path, and the same build for enemies placed in
 /// mission templates. Each is a damageable body on the layer "Enemy" (its death counts for kill missions), dressed
-/// by kind, with the brain added in <see cref="AddBrain"/>.
+/// by kind, walking on a navigation agent, posed by its animator and driven by its kind's brain: the gang and the
+/// boss go for the player on sight, the thug closes in with a bat, SWAT and soldiers only turn on a wanted player.
 /// </summary>
-public static class EnemyTemplates
+public static partial class EnemyTemplates
 {
     public const string Folder = "Prefabs/Enemies/";
 
@@ -21,7 +24,7 @@ public static class EnemyTemplates
     public const float Height = 1.8f;
 
     /// <summary>Hit points by kind, in shots of the starting pistol.</summary>
-    public const int MafiaHitPoints = 3, SwatHitPoints = 4, SoldierHitPoints = 4, BossHitPoints = 12;
+    public const int MafiaHitPoints = 3, ThugHitPoints = 3, SwatHitPoints = 4, SoldierHitPoints = 4, BossHitPoints = 12;
 
     /// <summary>The resource path of a kind: the folder and the kind's mission target name ("EnemyMafia" ...).</summary>
     public static string PathOf(EnemyKind kind) => Folder + TargetName(kind);
@@ -30,6 +33,7 @@ public static class EnemyTemplates
     public static string TargetName(EnemyKind kind) => kind switch
     {
         EnemyKind.Mafia => "EnemyMafia",
+        EnemyKind.Thug => "EnemyThug",
         EnemyKind.Swat => "EnemySwat",
         EnemyKind.Soldier => "EnemySoldier",
         _ => "Boss",
@@ -51,6 +55,7 @@ public static class EnemyTemplates
     /// <summary>An enemy of a kind as a template object: on its own, or inside a mission template.</summary>
     public static SceneObject Build(Engine engine, EnemyKind kind, SceneObject? parent = null)
     {
+        var tuning = TuningOf(kind);
         var root = engine.CreateTemplate(TargetName(kind), parent);
         root.Layer = Layers.Enemy;
         root.AddComponent<CapsuleCollider>(c =>
@@ -59,10 +64,23 @@ public static class EnemyTemplates
             c.Height = Height;
             c.Center = new Vector3(0f, Height * 0.5f, 0f);
         });
-        root.AddComponent<Damageable>(d => d.maxHitPoints = HitPoints(kind));
+        var health = root.AddComponent<Damageable>(d => d.maxHitPoints = HitPoints(kind));
+        root.AddComponent<NavigationAgent>(a =>
+        {
+            a.Speed = tuning.Speed;
+            a.Acceleration = Acceleration;
+            a.AngularSpeed = TurnSpeed;
+            a.StoppingDistance = 0f;
+        });
+        var animator = root.AddComponent<Animator>(a => a.Controller = ControllerOf(kind));
         root.AddComponent<EnemyController>();
-        var figure = EnemyLooks.Dress(engine, root, kind);
-        AddBrain(root, kind, figure);
+        var joints = EnemyLooks.Dress(engine, root, kind);
+        var brain = AddBrain(engine, root, kind, joints, tuning);
+        var figure = (EnemyFigure)joints.Figure;
+        figure.animator = animator;
+        figure.brain = brain;
+        EnemySounds.AddBanks(engine, root, brain, tuning.Arm);
+        health.onDamageMessageReceivers.Add(brain);
         if (kind == EnemyKind.Boss) root.Transform.LocalScale = Vector3.One * EnemyLooks.BossScale;
         return root;
     }
@@ -70,16 +88,39 @@ public static class EnemyTemplates
     private static int HitPoints(EnemyKind kind) => kind switch
     {
         EnemyKind.Mafia => MafiaHitPoints,
+        EnemyKind.Thug => ThugHitPoints,
         EnemyKind.Swat => SwatHitPoints,
         EnemyKind.Soldier => SoldierHitPoints,
         _ => BossHitPoints,
     };
 
-    /// <summary>The one place where an enemy gets its brain.</summary>
-    private static void AddBrain(SceneObject root, EnemyKind kind, SceneObject figure) =>
-        root.AddComponent<EnemyStandIn>(b =>
+    private static AnimatorController ControllerOf(EnemyKind kind) => kind switch
+    {
+        EnemyKind.Thug => EnemyAnimator.Thug(),
+        EnemyKind.Swat or EnemyKind.Soldier => EnemyAnimator.Police(),
+        _ => EnemyAnimator.Gang(),
+    };
+
+    /// <summary>The one place where an enemy gets its brain and its weapon.</summary>
+    private static EnemyBrain AddBrain(Engine engine, SceneObject root, EnemyKind kind, FigureBuilder.Joints joints, Tuning tuning)
+    {
+        EnemyBrain brain = kind switch
         {
-            b.body = figure.Transform;
-            b.turnSpeed = kind == EnemyKind.Boss ? EnemyStandIn.SlowTurn : EnemyStandIn.QuickTurn;
-        });
+            EnemyKind.Thug => root.AddComponent<GnasherBehaviour>(g => g.meleeWeapon = EnemyArms.Bat(engine, joints.HandR, tuning.Damage)),
+            EnemyKind.Swat or EnemyKind.Soldier => root.AddComponent<EnemyBehaviour>(),
+            _ => root.AddComponent<MafiaBehaviour>(),
+        };
+        if (tuning.Arm != EnemyArm.Bat) brain.rangeWeapon = EnemyArms.Gun(engine, joints.HandR, tuning.Arm, tuning.Damage);
+        brain.attackDistance = tuning.AttackDistance;
+        brain.timeToStopPursuit = TimeToStopPursuit;
+        brain.playerScanner = new TargetScanner
+        {
+            heightOffset = EyeHeight,
+            detectionRadius = tuning.Sight,
+            detectionAngle = ViewAngle,
+            maxHeightDifference = MaxHeightDifference,
+            viewBlockerLayerMask = Layers.GetMask("Default", "Environment"),
+        };
+        return brain;
+    }
 }

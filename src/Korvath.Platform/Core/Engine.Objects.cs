@@ -156,9 +156,12 @@ public sealed partial class Engine
         if (active != obj._activeInHierarchy)
         {
             obj._activeInHierarchy = active;
-            // Snapshot: callbacks may add components.
-            var comps = obj._components.ToArray();
-            foreach (var c in comps) RefreshActivation(c);
+            // Components added by these callbacks come after the count taken here and get their own refresh;
+            // destroyed ones stay in the list until the end of the frame. No snapshot, so pooled objects switched
+            // on and off allocate nothing.
+            var comps = obj._components;
+            int count = comps.Count;
+            for (int i = 0; i < count && i < comps.Count; i++) RefreshActivation(comps[i]);
         }
         // Children may have been added while inactive; refresh them either way.
         var children = obj.Transform.Children;

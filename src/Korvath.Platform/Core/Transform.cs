@@ -19,7 +19,8 @@ public sealed class Transform
 
     public Transform? Parent { get; private set; }
 
-    public IReadOnlyList<Transform> Children => _children;
+    /// <summary>The children in order; a foreach over them allocates nothing.</summary>
+    public TransformChildren Children => new(_children);
 
     public int ChildCount => _children.Count;
 

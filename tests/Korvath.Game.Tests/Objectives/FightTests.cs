@@ -10,8 +10,9 @@ namespace Korvath.Game.Tests.Objectives;
 [Collection("Game statics")]
 public sealed class FightTests
 {
+    // Death takes an enemy's body controller away.
     private static List<SceneObject> LivingEnemies(MissionPlay play) =>
-        play.Engine.FindObjectsOfType<EnemyStandIn>().Where(b => !b.IsDead).Select(b => b.SceneObject).ToList();
+        play.Engine.FindObjectsOfType<EnemyBrain>().Where(b => b.controller != null).Select(b => b.SceneObject).ToList();
 
     private static string Counter(MissionPlay play) => MissionTarget.instance!.targetAmount!.text;
 
@@ -46,26 +47,29 @@ public sealed class FightTests
     {
         using var play = new MissionPlay(4);
         var enemy = LivingEnemies(play)[0];
-        var brain = enemy.GetComponent<EnemyStandIn>()!;
+        var figure = enemy.GetComponentInChildren<EnemyFigure>()!;
         play.Kill(enemy);
         play.Frames(1);
-        Assert.True(brain.IsDead);
         Assert.Null(enemy.GetComponent<EnemyController>());
+        Assert.DoesNotContain(enemy, LivingEnemies(play));
         play.Seconds(1.9f);
         Assert.True(enemy.IsAlive);
-        Assert.True(brain.body!.LocalEulerAngles.X is > 260f and < 280f, "lies on its back");
+        Assert.True(figure.root!.LocalEulerAngles.X is > 260f and < 280f, "lies on its back");
         play.Seconds(0.2f);
         Assert.False(enemy.IsAlive);
     }
 
     [Fact]
-    public void Standing_enemies_turn_to_face_the_player()
+    public void An_enemy_that_sees_the_player_turns_to_face_it()
     {
         using var play = new MissionPlay(14);
         var enemy = LivingEnemies(play)[0];
-        play.Teleport(enemy.Transform.Position + new Vector3(8f, 0f, 0f));
-        play.Seconds(1f);
-        Assert.True(Vector3.Dot(enemy.Transform.Forward, Vector3.UnitX) > 0.99f);
+        var t = enemy.Transform;
+        var side = Vector3.Normalize(t.Forward + t.Right);
+        play.Teleport(t.Position + side * 8f);
+        play.Seconds(1.5f);
+        var toPlayer = Vector3.Normalize((PlayerController.instance!.Transform.Position - t.Position).Flat());
+        Assert.True(Vector3.Dot(t.Forward, toPlayer) > 0.95f);
     }
 
     [Theory]
@@ -90,7 +94,7 @@ public sealed class FightTests
     public void Shooting_the_first_enemy_ahead_with_the_pistol_kills_it()
     {
         using var play = new MissionPlay(2);
-        var enemy = play.Mission.GetComponentsInChildren<EnemyStandIn>()[0].SceneObject;
+        var enemy = play.Mission.GetComponentsInChildren<EnemyBrain>()[0].SceneObject;
         var health = enemy.GetComponent<Damageable>()!;
         play.Engine.Input.SetKey(Korvath.Platform.Input.Key.LeftControl, true);
         bool dead = play.RunUntil(() => health.currentHitPoints < 1, 8f);

@@ -25,7 +25,7 @@ public sealed class SpawnerTests
     }
 
     private static List<SceneObject> Spawned(PlayerFixture f) =>
-        f.Engine.FindObjectsOfType<EnemyStandIn>().Select(b => b.SceneObject).ToList();
+        f.Engine.FindObjectsOfType<EnemyBrain>().Select(b => b.SceneObject).ToList();
 
     [Fact]
     public void A_spawner_sends_no_more_than_its_count_two_seconds_apart_and_only_while_the_player_is_near()

@@ -7,9 +7,10 @@ namespace Korvath.Game.Player;
 
 /// <summary>
 /// Poses the articulated figure from its animator after every update: the base layer's state (blended
-/// through cross-fades) moves the whole body, the firing layers raise the arms along the view.
+/// through cross-fades) moves the whole body, the firing layers raise the arms along the view. Other
+/// characters drawn with the same figure map their own states to its poses.
 /// </summary>
-public sealed class CharacterFigure : Component
+public class CharacterFigure : Component
 {
     private const float HipHeight = 0.95f;
     private const float LyingLift = 0.14f;
@@ -34,7 +35,7 @@ public sealed class CharacterFigure : Component
 
     private readonly P m_Pose = new();
     private readonly P m_Other = new();
-    private readonly P m_Arms = new();
+    protected readonly P m_Arms = new();
 
     /// <summary>The pose applied last, for tests and the debug view.</summary>
     public P Pose => m_Pose;
@@ -42,8 +43,7 @@ public sealed class CharacterFigure : Component
     protected override void OnLateFrame()
     {
         if (animator == null || animator.LayerCount == 0) return;
-        var motion = new FigureMotion(animator.GetFloat(s_Forward), animator.GetFloat(s_Sideways), animator.GetFloat(s_Vertical),
-            AimPitch(), animator.GetFloat(s_HurtX), animator.GetFloat(s_HurtY));
+        var motion = ReadMotion(animator);
 
         var basePose = animator.GetLayerPose(0);
         bool armsFree = PoseOf(basePose.Current, motion, m_Pose);
@@ -57,15 +57,20 @@ public sealed class CharacterFigure : Component
         FlickerFlame();
     }
 
+    /// <summary>What the poses depend on besides the states' times.</summary>
+    protected virtual FigureMotion ReadMotion(Animator a) =>
+        new(a.GetFloat(s_Forward), a.GetFloat(s_Sideways), a.GetFloat(s_Vertical), AimPitch(), a.GetFloat(s_HurtX), a.GetFloat(s_HurtY));
+
     /// <summary>Pose of one state; false when the state uses the arms itself (swings, throws, falls).</summary>
-    private static bool PoseOf(AnimatorStateInfo state, in FigureMotion motion, P into)
+    protected virtual bool PoseOf(AnimatorStateInfo state, in FigureMotion motion, P into)
     {
         if (!s_BaseStates.TryGetValue(state.ShortNameHash, out var name)) name = "Idle";
         FigurePoses.Base(name, state.NormalizedTime, motion, into);
         return name is "Idle" or "IdleLookAround" or "Locomotion" or "Airborne" or "JetpackFlight" or "Landing";
     }
 
-    private void OverlayArms(float aimPitch)
+    /// <summary>Arms over a pose that leaves them free: the gun held low, raised while firing.</summary>
+    protected virtual void OverlayArms(float aimPitch)
     {
         if (player == null || player.ActiveWeapon == null || !player.ActiveWeapon.SceneObject.ActiveSelf) return;
         float firing = FiringWeight(1, out float fireTime);

@@ -19,7 +19,10 @@ internal static class FigureBuilder
             new Color(0.2f, 0.2f, 0.23f), new Color(0.93f, 0.76f, 0.6f), new Color(0.16f, 0.1f, 0.06f), new Color(0.12f, 0.1f, 0.09f));
     }
 
-    public static Joints Build(Engine engine, SceneObject owner, Outfit? outfit = null)
+    public static Joints Build(Engine engine, SceneObject owner, Outfit? outfit = null) => Build<CharacterFigure>(engine, owner, outfit);
+
+    /// <summary>The figure posed by <typeparamref name="TFigure"/>: another character's own states mapped to the poses.</summary>
+    public static Joints Build<TFigure>(Engine engine, SceneObject owner, Outfit? outfit = null) where TFigure : CharacterFigure, new()
     {
         var o = outfit ?? Outfit.Player;
         var root = engine.CreateTemplate("Figure", owner);
@@ -55,7 +58,7 @@ internal static class FigureBuilder
         }
         flame.SetActive(false);
 
-        var figure = root.AddComponent<CharacterFigure>(f =>
+        var figure = root.AddComponent<TFigure>(f =>
         {
             f.root = root.Transform;
             f.hips = hips.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Hostiles;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Physics;
@@ -62,6 +63,8 @@ public static class PlayerTemplate
         var arsenal = WeaponsBuilder.Build(engine, figure.HandR, sounds);
         var rig = CameraRig(engine, root);
         RespawnRing(engine, root);
+        // Pursuers take places around the player from here.
+        engine.CreateTemplate("TargetDistributor", root).AddComponent<TargetDistributor>();
 
         var controller = root.AddComponent<PlayerController>(p =>
         {

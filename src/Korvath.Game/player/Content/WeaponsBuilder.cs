@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -152,7 +153,7 @@ internal static class WeaponsBuilder
         });
     }
 
-    private static Rocket RocketTemplate(Engine engine, int damage, SceneObject blast)
+    private static EnemyRocket RocketTemplate(Engine engine, int damage, SceneObject blast)
     {
         var o = engine.CreateTemplate("Rocket");
         o.Layer = Layers.Projectile;
@@ -167,7 +168,7 @@ internal static class WeaponsBuilder
             b.UseGravity = false;
         });
         o.AddComponent<SphereCollider>(c => c.Radius = 0.12f);
-        return o.AddComponent<Rocket>(r =>
+        return o.AddComponent<EnemyRocket>(r =>
         {
             r.projectileSpeed = 40f;
             r.damageAmount = damage;

@@ -97,11 +97,22 @@ public class Grenade : Projectile
     }
 
     /// <summary>Hurts everything on the damage layers in the blast, pushes bodies away, shows the blast and ends.</summary>
-    public void Explosion()
+    public virtual void Explosion()
     {
         if (!m_Launched) return;
         m_Launched = false;
         var center = Transform.Position;
+        Blast(center);
+        ShowBlast(center, Transform.Rotation);
+        End();
+    }
+
+    /// <summary>
+    /// Deals the blast's hit once per collider of the damage layers within the radius (at most the 32 the query
+    /// returns) and pushes their bodies away.
+    /// </summary>
+    protected void Blast(Vector3 center)
+    {
         var physics = Engine.GetSystem<PhysicsWorld>();
         int n = physics.OverlapSphere(center, explosionRadius, s_ExplosionHitCache, damageMask, QueryTriggers.Ignore);
         for (int i = 0; i < n; i++)
@@ -110,10 +121,8 @@ public class Grenade : Projectile
             s_ExplosionHitCache[i] = null!;
             if (c == null || !c.IsAlive) continue;
             BlastDamageable(c.SceneObject)?.ApplyDamage(HitMessage(damageAmount));
-            c.AttachedRigidbody?.AddExplosionForce(explosionForce, center, explosionRadius, 1f, ForceMode.Impulse);
+            if (explosionForce > 0f) c.AttachedRigidbody?.AddExplosionForce(explosionForce, center, explosionRadius, 1f, ForceMode.Impulse);
         }
-        ShowBlast(center, Transform.Rotation);
-        End();
     }
 
     /// <summary>The health component a blast finds: in the collider's children, else in its parents.</summary>
@@ -126,10 +135,7 @@ public class Grenade : Projectile
 
     protected void ShowBlast(Vector3 position, Quaternion rotation)
     {
-        if (explosionPrefab == null) return;
-        var blast = Engine.Instantiate(explosionPrefab, position, rotation);
-        blast.SetActive(true);
-        Engine.Destroy(blast, k_EffectLife);
+        if (explosionPrefab != null) Engine.GetSystem<EffectPool>().Show(explosionPrefab, position, rotation, k_EffectLife);
     }
 
     protected override void OnCollisionEnter(Collision collision)

@@ -1,17 +1,19 @@
 using System.Numerics;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Player;
 
 /// <summary>
-/// How an enemy sees: the player (or, later, the player's vehicle) within a radius, inside a view cone around the
-/// detector's forward and, when asked, at about the same height, unless walls block both the line to its feet and
-/// the line to its chest.
+/// How an enemy sees: the player on foot, or the vehicle the player sits in, within a radius, inside a view cone
+/// around the detector's forward and, when asked, at about the same height, unless walls block both the line to its
+/// feet and the line to its chest.
 /// </summary>
 public sealed class TargetScanner
 {
     private const float CharacterRaise = 1.5f;
+    private const float VehicleRaise = 0.5f;
 
     public float heightOffset;
     public float detectionRadius = 10f;
@@ -20,14 +22,21 @@ public sealed class TargetScanner
     public float maxHeightDifference = 1f;
     public int viewBlockerLayerMask;
 
-    /// <summary>The object to attack, or null. Enemies pass <paramref name="useHeightDifference"/> while they have no target yet.</summary>
-    public SceneObject? Detect(Transform detector, bool useHeightDifference)
+    /// <summary>
+    /// The object to attack, or null. Enemies pass <paramref name="useHeightDifference"/> while they have no target yet.
+    /// The scene's vehicle changer tells which vehicle the player sits in; callers that look every frame pass the one
+    /// they found once, others leave it to be looked up.
+    /// </summary>
+    public SceneObject? Detect(Transform detector, bool useHeightDifference, IVehicleChanger? vehicleChanger = null)
     {
         var player = PlayerController.instance;
-        // Vehicles are not in the game yet, so the player can only be seen on foot.
-        if (player == null || player.m_Respawning || !player.SceneObject.ActiveInHierarchy) return null;
-        var target = player.SceneObject;
-        float raise = CharacterRaise;
+        if (player == null || player.m_Respawning) return null;
+        bool onFoot = player.SceneObject.ActiveInHierarchy;
+        var target = onFoot
+            ? player.SceneObject
+            : VehicleChangers.PlayerVehicle(vehicleChanger ?? VehicleChangers.Find(detector.SceneObject.Engine), player.SceneObject);
+        if (target == null) return null;
+        float raise = onFoot ? CharacterRaise : VehicleRaise;
 
         var eye = detector.Position + Vec.Up * heightOffset;
         var targetPosition = target.Transform.Position;
@@ -41,7 +50,8 @@ public sealed class TargetScanner
 
         var physics = detector.SceneObject.Engine.GetSystem<PhysicsWorld>();
         bool feetHidden = physics.Raycast(eye, t.Normalized(), out _, detectionRadius, viewBlockerLayerMask, QueryTriggers.Ignore);
+        if (!feetHidden) return target;
         bool chestHidden = physics.Raycast(eye, t2.Normalized(), out _, t2.Length(), viewBlockerLayerMask, QueryTriggers.Ignore);
-        return feetHidden && chestHidden ? null : target;
+        return chestHidden ? null : target;
     }
 }

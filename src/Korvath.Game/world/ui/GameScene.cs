@@ -1,7 +1,9 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Navigation;
 
 namespace Korvath.Game.World.Ui;
 
@@ -28,12 +30,20 @@ public static class GameScene
         manager.gameCanvas = hud.SceneObject;
         PlayerScene.Add(engine, manager, hud);
         EndPanelsBuilder.Build(engine, manager);
-        if (engine.GetSystem<GameOptions>().Dev) managerObject.AddComponent<DevMissionKeys>();
+        if (engine.GetSystem<GameOptions>().Dev)
+        {
+            managerObject.AddComponent<DevMissionKeys>();
+            managerObject.AddComponent<DevHostileKeys>();
+        }
     }
 
-    /// <summary>The city with its solids; the player's camera is the view.</summary>
+    /// <summary>The city with its solids and its walkable graph, and the gangs of its streets; the player's camera is the view.</summary>
     private static CityLayout World(Engine engine)
     {
-        return engine.GetSystem<GameCity>().Build().Layout;
+        var layout = engine.GetSystem<GameCity>().Build().Layout;
+        engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
+        engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
+        HostileReport.Register(engine);
+        return layout;
     }
 }

@@ -1,0 +1,174 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Columns;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Reports;
+using BenchmarkDotNet.Running;
+using Korvath.Game;
+using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
+using Korvath.Game.Player;
+using Korvath.Platform;
+using Korvath.Platform.Navigation;
+
+namespace Korvath.Bench;
+
+/// <summary>
+/// The headless game scene in free play with 50 gang members chasing the player, who runs to and fro along a
+/// 150 m route through the city's streets: one whole frame (simulation, no drawing) per measurement, so the median
+/// and the 99th percentile are of single frames, and the allocations of a steady frame. Beside it, the cost of one
+/// path across the real city's graph (the chase's repaths are paths like it).
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(Percentile99Config))]
+public class HostileChaseBench
+{
+    private const int EnemyCount = 50;
+    private const float FrameTime = 1f / 60f;
+    private const int PathCount = 200;
+
+    private Engine _engine = null!;
+    private NavigationGrid _grid = null!;
+    private readonly NavigationPath _path = new();
+    private readonly List<(Vector3 From, Vector3 To)> _pairs = new();
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
+        GameSetup.Register(_engine);
+        _engine.Start("Game");
+        // Started straight in the game scene, the run goes through the splash first and comes back.
+        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        _grid = _engine.GetSystem<NavigationGrid>();
+        // Only the chasers: no gangs turn up on their own.
+        var gangs = _engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene");
+        gangs.maxMembers = 0;
+
+        var player = PlayerController.instance!;
+        player.GetComponent<Damageable>()!.isGod = true;
+        var route = Route(player.Transform.Position);
+        player.SceneObject.AddComponent<BenchRunner>(r => r.route = route);
+        SpawnChasers(player, route);
+
+        var random = new Random(3);
+        for (int i = 0; i < PathCount; i++) _pairs.Add((RandomPoint(route[0], random), RandomPoint(route[0], random)));
+        // Past the sightings and the first paths, so frames measure the chase itself.
+        for (int i = 0; i < 600; i++) _engine.Frame(FrameTime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// hostiles after the run: {HostileReport.Describe(_engine).ToJsonString()}");
+        Console.WriteLine($"// cells expanded per path solved in the chase: {(double)_grid.NodesExpanded / Math.Max(1, _grid.PathsSolved):F0} ({_grid.PathsSolved} paths)");
+        _engine.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Benchmark]
+    [IterationCount(600)]
+    [InvocationCount(1, unrollFactor: 1)]
+    [WarmupCount(60)]
+    public void FrameOf50Chasing() => _engine.Frame(FrameTime);
+
+    [Benchmark(OperationsPerInvoke = PathCount)]
+    public int PathAcrossTheCity()
+    {
+        int corners = 0;
+        foreach (var (from, to) in _pairs)
+        {
+            _grid.CalculatePath(from, to, _path);
+            corners += _path.Corners.Count;
+        }
+        return corners;
+    }
+
+    /// <summary>The street corners of a path from the start to a point about 150 m off.</summary>
+    private Vector3[] Route(Vector3 start)
+    {
+        foreach (var (dx, dz) in new[] { (150f, 0f), (-150f, 0f), (0f, 150f), (0f, -150f), (110f, 110f) })
+        {
+            if (!_grid.SamplePosition(start + new Vector3(dx, 0f, dz), 20f, out var end)) continue;
+            if (_grid.CalculatePath(start, end.Position, _path) == NavigationPathStatus.Complete) return _path.Corners.ToArray();
+        }
+        throw new InvalidOperationException("no route from the player's start");
+    }
+
+    /// <summary>Gang members along the first stretch of the route, where they see the player, facing it.</summary>
+    private void SpawnChasers(PlayerController player, Vector3[] route)
+    {
+        var template = EnemyTemplates.Load(_engine, EnemyKind.Mafia);
+        var random = new Random(7);
+        var start = player.Transform.Position;
+        for (int i = 0; i < EnemyCount; i++)
+        {
+            var at = start + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 36f;
+            if (!_grid.SamplePosition(at, 15f, out var hit)) continue;
+            var facing = Quat.LookRotation((start - hit.Position).Flat().Normalized());
+            _engine.Instantiate(template, hit.Position, facing, player.characterHolder).SetActive(true);
+        }
+    }
+
+    private Vector3 RandomPoint(Vector3 around, Random random)
+    {
+        while (true)
+        {
+            var p = around + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 600f;
+            if (_grid.SamplePosition(p, 30f, out var hit)) return hit.Position;
+        }
+    }
+
+    /// <summary>Moves the player to and fro along the route at a jog, over whatever the character does itself.</summary>
+    internal sealed class BenchRunner : Component
+    {
+        /// <summary>A jog the gang (3.6 m/s) keeps up with.</summary>
+        private const float RunSpeed = 1.8f;
+
+        public Vector3[] route = [];
+        private int _leg;
+        private int _step = 1;
+
+        protected internal override void OnFrame()
+        {
+            if (route.Length < 2) return;
+            var goal = route[_leg + _step];
+            var at = Vec.MoveTowards(Transform.Position, goal, RunSpeed * Time.DeltaTime);
+            Transform.Position = at;
+            if (Vector3.DistanceSquared(at, goal) > 1e-4f) return;
+            _leg += _step;
+            if (_leg + _step < 0 || _leg + _step >= route.Length) _step = -_step;
+        }
+    }
+
+    /// <summary>Adds the 99th percentile of the single-frame measurements.</summary>
+    private sealed class Percentile99Config : ManualConfig
+    {
+        public Percentile99Config() => AddColumn(new Percentile99Column());
+    }
+
+    private sealed class Percentile99Column : IColumn
+    {
+        public string Id => "P99";
+        public string ColumnName => "P99";
+        public bool AlwaysShow => true;
+        public ColumnCategory Category => ColumnCategory.Statistics;
+        public int PriorityInCategory => 10;
+        public bool IsNumeric => true;
+        public UnitType UnitType => UnitType.Time;
+        public string Legend => "99th percentile of the measurements";
+        public bool IsAvailable(Summary summary) => true;
+        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
+
+        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+        {
+            var stats = summary[benchmarkCase]?.ResultStatistics;
+            if (stats == null) return "-";
+            double ns = stats.Percentiles.Percentile(99);
+            return $"{ns / 1e6:F3} ms";
+        }
+    }
+}

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Korvath.Platform;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Hostiles;
+
+public static partial class EnemyTemplates
+{
+    /// <summary>A free-roaming gang member: a gunman or a thug that also despawns far from the player and can be run over.</summary>
+    public static string GangMemberPath(bool thug) => Folder + (thug ? "MafiaManThug" : "MafiaMan");
+
+    /// <summary>Reach of the volume that notices a vehicle driving into a gang member, units.</summary>
+    public const float RunOverRadius = 0.9f;
+
+    public static SceneObject LoadGangMember(Engine engine, bool thug)
+    {
+        var path = GangMemberPath(thug);
+        if (!engine.Resources.Contains(path)) engine.Resources.RegisterTemplate(path, e => BuildGangMember(e, thug));
+        return engine.Resources.LoadTemplate(path)!;
+    }
+
+    private static SceneObject BuildGangMember(Engine engine, bool thug)
+    {
+        var root = Build(engine, thug ? EnemyKind.Thug : EnemyKind.Mafia);
+        root.Name = "MafiaMan";
+        // Larger than the body, so a car meets it a step before it meets the body.
+        root.AddComponent<CapsuleCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Radius = RunOverRadius;
+            c.Height = Height + 0.4f;
+            c.Center = new Vector3(0f, Height * 0.5f, 0f);
+        });
+        root.AddComponent<MafiaMan>();
+        return root;
+    }
+}

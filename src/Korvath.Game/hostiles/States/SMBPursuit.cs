@@ -1,0 +1,34 @@
+using Korvath.Platform.Animation;
+
+namespace Korvath.Game.Hostiles;
+
+/// <summary>
+/// Chasing the target to the place it was given around it; attacks once within range and in sight. A bad path,
+/// a lost target or (for the police kind) a player no longer wanted ends the chase.
+/// </summary>
+public class SMBPursuit<T> : SceneLinkedSMB<T> where T : EnemyBrain
+{
+    /// <summary>The attack waits until the target is in sight, not only in range.</summary>
+    protected virtual bool AttackNeedsSight => true;
+
+    public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
+    {
+        var brain = LinkedComponent;
+        if (brain == null) return;
+        brain.FindTarget();
+        if (brain.PathBad || brain.target == null || !brain.ReactsToPlayer)
+        {
+            brain.StopPursuit();
+            return;
+        }
+        brain.RequestTargetPosition();
+        var toTarget = brain.target.Transform.Position - brain.Transform.Position;
+        var follower = brain.followerData;
+        if (toTarget.LengthSquared() < brain.attackDistance * brain.attackDistance && (!AttackNeedsSight || brain.actualTarget != null))
+            brain.TriggerAttack();
+        else if (follower != null && follower.assignedSlot != -1)
+            brain.controller?.SetTarget(brain.ApproachPoint());
+        else
+            brain.StopPursuit();
+    }
+}

@@ -1,0 +1,140 @@
+using System.Numerics;
+using Korvath.Game.Hostiles;
+using Korvath.Game.Player;
+using Korvath.Game.Tests.Player;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Tests.Hostiles;
+
+[Collection("Game statics")]
+public sealed class RocketTests : IDisposable
+{
+    private readonly HostileFixture _f = new();
+    private readonly SceneObject _blast;
+
+    public RocketTests()
+    {
+        _blast = _f.Engine.CreateTemplate("Blast");
+        _blast.SetActive(false);
+    }
+
+    public void Dispose() => _f.Dispose();
+
+    private SceneObject? ShownBlast() => _f.Engine.Objects.SingleOrDefault(o => !o.IsTemplate && o.IsAlive && o.Name == "Blast" && o.ActiveSelf);
+
+    private EnemyRocket Rocket(Vector3 at, float speed, int damageMask, float timer = 4f, bool onGround = false)
+    {
+        var o = _f.Engine.CreateObject("TestRocket");
+        o.Layer = Layers.Projectile;
+        o.Transform.Position = at;
+        o.AddComponent<Rigidbody>(r =>
+        {
+            r.UseGravity = false;
+            r.Constraints = RigidbodyConstraints.FreezeRotation;
+        });
+        o.AddComponent<SphereCollider>(c => c.Radius = 0.12f);
+        return o.AddComponent<EnemyRocket>(r =>
+        {
+            r.projectileSpeed = speed;
+            r.damageAmount = 20;
+            r.damageMask = damageMask;
+            r.explosionRadius = 3f;
+            r.explosionTimer = timer;
+            r.explosionForce = 0f;
+            r.vfxOnGround = onGround;
+            r.explosionPrefab = _blast;
+        });
+    }
+
+    private RangeWeapon Shooter() => _f.Engine.CreateObject("Launcher").AddComponent<RangeWeapon>();
+
+    /// <summary>Seconds from firing until the blast shows, stepping physics frames; infinity if it never does.</summary>
+    private float TimeToBlast(EnemyRocket rocket, Vector3 direction, float limit)
+    {
+        rocket.ShotForward(Shooter(), direction);
+        for (float t = 0f; t < limit; t += PlayerFixture.Step)
+        {
+            _f.Frames(1);
+            if (ShownBlast() != null) return t + PlayerFixture.Step;
+        }
+        return float.PositiveInfinity;
+    }
+
+    [Theory]
+    // Overlapping a wall from the start: contacts count from 0.05 s, the forward ray only from 0.1 s.
+    [InlineData(true, 0.05f, 0.1f)]
+    [InlineData(false, 0.1f, 0.2f)]
+    public void A_rocket_inside_a_collider_waits_for_its_arming_times(bool contacts, float after, float by)
+    {
+        _f.Wall(new Vector3(0f, 2f, 0.55f), new Vector3(3f, 2f, 1f));
+        if (!contacts) _f.Physics.IgnoreLayerCollision(Layers.Projectile, Layers.Environment);
+        var rocket = Rocket(new Vector3(0f, 2f, 0f), 0.5f, Layers.MaskOf(Layers.Environment));
+        _f.Frames(2);
+
+        float t = TimeToBlast(rocket, Vector3.UnitZ, 1f);
+
+        Assert.InRange(t, after + 0.001f, by + 0.001f);
+    }
+
+    [Fact]
+    public void A_rocket_in_the_air_over_open_ground_puts_its_blast_just_above_the_ground()
+    {
+        var rocket = Rocket(new Vector3(3f, 12f, 4f), 0f, 0, timer: 0.2f, onGround: true);
+        _f.Frames(2);
+        Assert.True(TimeToBlast(rocket, Vector3.UnitX, 1f) < 1f);
+
+        var at = ShownBlast()!.Transform.Position;
+        Assert.Equal(3f, at.X, 3);
+        Assert.Equal(0.1f, at.Y, 3);
+        Assert.Equal(4f, at.Z, 3);
+    }
+
+    [Fact]
+    public void With_no_ground_within_a_hundred_units_the_blast_stays_at_the_rocket()
+    {
+        var rocket = Rocket(new Vector3(3f, 150f, 4f), 0f, 0, timer: 0.2f, onGround: true);
+        _f.Frames(2);
+        Assert.True(TimeToBlast(rocket, Vector3.UnitX, 1f) < 1f);
+
+        var at = ShownBlast()!.Transform.Position;
+        Assert.Equal(150f, at.Y, 3);
+    }
+
+    [Fact]
+    public void The_blast_hurts_every_damageable_in_its_radius_and_its_sound_outlives_the_rocket()
+    {
+        var near = TargetAt(new Vector3(2f, 0f, 12f));
+        var far = TargetAt(new Vector3(0f, 0f, 20f));
+        var wall = _f.Wall(new Vector3(0f, 1f, 12.5f), new Vector3(6f, 2f, 0.3f));
+        var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.GetMask("Environment", "Enemy"));
+        var sound = _f.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
+        sound.AddComponent<Korvath.Platform.Audio.AudioSource>();
+        rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075], 22050)]);
+        _f.Frames(2);
+
+        Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 2f) < 2f);
+
+        Assert.Equal(80, near.currentHitPoints);
+        Assert.Equal(100, far.currentHitPoints);
+        Assert.Null(sound.Transform.Parent);
+        Assert.True(rocket.SceneObject.IsAlive is false || !rocket.SceneObject.ActiveSelf);
+        Assert.True(_f.Sounding(sound.GetComponent<RandomAudioPlayer>()!));
+        _f.Seconds(2.1f);
+        Assert.False(sound.IsAlive);
+        Assert.True(wall.IsAlive);
+    }
+
+    private Damageable TargetAt(Vector3 at)
+    {
+        var o = _f.Engine.CreateObject("Target");
+        o.Layer = Layers.Enemy;
+        o.Transform.Position = at;
+        o.AddComponent<CapsuleCollider>(c =>
+        {
+            c.Radius = 0.35f;
+            c.Height = 1.8f;
+            c.Center = new Vector3(0f, 0.9f, 0f);
+        });
+        return o.AddComponent<Damageable>(d => d.maxHitPoints = 100);
+    }
+}

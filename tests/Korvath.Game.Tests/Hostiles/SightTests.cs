@@ -1,0 +1,133 @@
+using System.Numerics;
+using Korvath.Game.Hostiles;
+
+namespace Korvath.Game.Tests.Hostiles;
+
+[Collection("Game statics")]
+public sealed class SightTests : IDisposable
+{
+    private readonly HostileFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    /// <summary>Counts the "Spotted" triggers fired, by watching the state it leads to.</summary>
+    private static int SpottedEntries(HostileFixture f, EnemyBrain brain, float seconds)
+    {
+        int entries = 0;
+        bool was = false;
+        for (int i = 0; i < (int)(seconds / 0.02f); i++)
+        {
+            f.Frames(1);
+            bool now = HostileFixture.InState(brain, EnemyAnimator.Spotted);
+            if (now && !was) entries++;
+            was = now;
+        }
+        return entries;
+    }
+
+    [Fact]
+    public void A_police_unit_ignores_a_player_who_is_not_wanted_and_a_gang_member_spots_and_pursues()
+    {
+        var police = _f.Spawn(EnemyKind.Swat, new Vector3(-2f, 0f, 12f));
+        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(2f, 0f, 12f));
+        _f.Frames(2);
+
+        int gangSpotted = SpottedEntries(_f, gang, 3f);
+
+        Assert.Null(police.target);
+        Assert.Null(police.actualTarget);
+        Assert.Equal(0f, police.timeSinceLostTarget);
+        Assert.False(police.animator!.GetBool(EnemyBrain.hashInPursuit));
+        Assert.True(HostileFixture.InState(police, EnemyBrain.IdleStateName));
+
+        Assert.Equal(1, gangSpotted);
+        Assert.Same(_f.Player.SceneObject, gang.target);
+        Assert.NotNull(gang.followerData);
+    }
+
+    [Fact]
+    public void A_police_unit_turns_on_the_player_once_wanted()
+    {
+        var police = _f.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 12f));
+        _f.Seconds(1f);
+        Assert.Null(police.target);
+
+        _f.Input.wanted = true;
+        _f.Seconds(1.5f);
+
+        Assert.Same(_f.Player.SceneObject, police.target);
+        Assert.True(police.animator!.GetBool(EnemyBrain.hashInPursuit));
+    }
+
+    [Fact]
+    public void A_wanted_unit_that_loses_the_wanted_flag_keeps_its_target_but_walks_home()
+    {
+        _f.Input.wanted = true;
+        var police = _f.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 12f));
+        _f.Seconds(1.5f);
+        Assert.NotNull(police.target);
+
+        _f.Input.wanted = false;
+        _f.Seconds(2f);
+
+        Assert.Null(police.target);
+        Assert.False(police.animator!.GetBool(EnemyBrain.hashInPursuit));
+    }
+
+    [Theory]
+    // Within the scanner's radius the unseen target stays however long; beyond it, it goes once the timer has run.
+    [InlineData(10f, 0.5f, true)]
+    [InlineData(10f, 4f, true)]
+    [InlineData(40f, 0.5f, true)]
+    [InlineData(40f, 1.5f, false)]
+    public void An_unseen_target_is_dropped_only_beyond_the_radius_after_the_timer(float distance, float unseenFor, bool kept)
+    {
+        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 12f));
+        gang.timeToStopPursuit = 1f;
+        gang.controller!.navmeshAgent!.Speed = 0f;
+        _f.Seconds(1f);
+        Assert.NotNull(gang.target);
+
+        // Respawning, the player cannot be seen; then it stands where the case puts it.
+        _f.Player.m_Respawning = true;
+        _f.MovePlayer(gang.Transform.Position + new Vector3(0f, 0f, -distance));
+        _f.Seconds(unseenFor);
+
+        Assert.Equal(kept, gang.target != null);
+        Assert.True(gang.playerScanner.detectionRadius is > 10f and < 40f);
+    }
+
+    [Fact]
+    public void Losing_sight_counts_time_and_seeing_again_resets_it()
+    {
+        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 12f));
+        gang.controller!.navmeshAgent!.Speed = 0f;
+        _f.Seconds(1f);
+        _f.Player.m_Respawning = true;
+        _f.Seconds(0.5f);
+        Assert.InRange(gang.timeSinceLostTarget, 0.4f, 0.6f);
+
+        _f.Player.m_Respawning = false;
+        _f.Frames(3);
+        Assert.Equal(0f, gang.timeSinceLostTarget);
+    }
+
+    [Fact]
+    public void A_target_behind_a_wall_far_away_is_given_up_and_the_enemy_walks_back_to_its_base()
+    {
+        var start = new Vector3(0f, 0f, 12f);
+        var gang = _f.Spawn(EnemyKind.Mafia, start);
+        gang.timeToStopPursuit = 0.5f;
+        _f.Seconds(1f);
+        Assert.NotNull(gang.target);
+
+        _f.Player.m_Respawning = true;
+        _f.MovePlayer(new Vector3(60f, 0f, -60f));
+        _f.Seconds(6f);
+
+        Assert.Null(gang.target);
+        Assert.True(HostileFixture.InState(gang, EnemyBrain.IdleStateName));
+        Assert.True(gang.animator!.GetBool(EnemyBrain.hashNearBase));
+        Assert.True(Vector3.DistanceSquared(gang.Transform.Position.Flat(), start.Flat()) < 0.01f);
+    }
+}
