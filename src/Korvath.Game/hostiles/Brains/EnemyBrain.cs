@@ -131,6 +131,30 @@ public abstract partial class EnemyBrain : Component, IMessageReceiver
         m_FollowerInstance.requiredPoint = targetPosition + fromTarget * (attackDistance * 0.9f);
     }
 
+    /// <summary>
+    /// The start of each chasing update: looks again, and ends the chase on a bad path, a lost target or (for the
+    /// police kind) a player no longer wanted; otherwise asks for its place again. True while the chase goes on.
+    /// </summary>
+    public bool ChaseGoesOn()
+    {
+        FindTarget();
+        if (PathBad || m_Target == null || !ReactsToPlayer)
+        {
+            StopPursuit();
+            return false;
+        }
+        RequestTargetPosition();
+        return true;
+    }
+
+    /// <summary>The target is within attack distance (3D) and, when asked, in sight at the latest look.</summary>
+    public bool TargetInReach(bool needsSight)
+    {
+        if (m_Target == null) return false;
+        var toTarget = m_Target.Transform.Position - Transform.Position;
+        return toTarget.LengthSquared() < attackDistance * attackDistance && (!needsSight || actualTarget != null);
+    }
+
     /// <summary>Where to stand while pursuing: the assigned place around the target.</summary>
     public Vector3 ApproachPoint()
     {

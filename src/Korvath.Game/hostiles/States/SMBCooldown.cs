@@ -8,15 +8,6 @@ public class SMBCooldown<T> : SceneLinkedSMB<T> where T : EnemyBrain
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         var brain = LinkedComponent;
-        if (brain == null) return;
-        brain.FindTarget();
-        if (brain.PathBad || brain.target == null || !brain.ReactsToPlayer)
-        {
-            brain.StopPursuit();
-            return;
-        }
-        brain.RequestTargetPosition();
-        var toTarget = brain.target.Transform.Position - brain.Transform.Position;
-        if (toTarget.LengthSquared() < brain.attackDistance * brain.attackDistance && brain.actualTarget != null) brain.TriggerAttack();
+        if (brain != null && brain.ChaseGoesOn() && brain.TargetInReach(needsSight: true)) brain.TriggerAttack();
     }
 }

@@ -14,21 +14,10 @@ public class SMBPursuit<T> : SceneLinkedSMB<T> where T : EnemyBrain
     public override void OnStateUpdate(Animator animator, AnimatorStateInfo stateInfo, int layerIndex)
     {
         var brain = LinkedComponent;
-        if (brain == null) return;
-        brain.FindTarget();
-        if (brain.PathBad || brain.target == null || !brain.ReactsToPlayer)
-        {
-            brain.StopPursuit();
-            return;
-        }
-        brain.RequestTargetPosition();
-        var toTarget = brain.target.Transform.Position - brain.Transform.Position;
+        if (brain == null || !brain.ChaseGoesOn()) return;
         var follower = brain.followerData;
-        if (toTarget.LengthSquared() < brain.attackDistance * brain.attackDistance && (!AttackNeedsSight || brain.actualTarget != null))
-            brain.TriggerAttack();
-        else if (follower != null && follower.assignedSlot != -1)
-            brain.controller?.SetTarget(brain.ApproachPoint());
-        else
-            brain.StopPursuit();
+        if (brain.TargetInReach(AttackNeedsSight)) brain.TriggerAttack();
+        else if (follower != null && follower.assignedSlot != -1) brain.controller?.SetTarget(brain.ApproachPoint());
+        else brain.StopPursuit();
     }
 }
