@@ -14,8 +14,18 @@ public sealed class CameraShake : Component
     /// <summary>Shakes every camera that carries a shake, by up to <paramref name="amount"/> units for <paramref name="duration"/> seconds.</summary>
     public static void Shake(Engine engine, float amount, float duration)
     {
-        foreach (var s in engine.FindObjectsOfType<CameraShake>()) s.Begin(amount, duration);
+        foreach (var s in engine.GetSystem<Registry>().Shakes) s.Begin(amount, duration);
     }
+
+    /// <summary>The enabled shakes, kept as they enable, so a hit never scans every object in the city.</summary>
+    private sealed class Registry : EngineSystem
+    {
+        public readonly List<CameraShake> Shakes = new();
+    }
+
+    protected override void OnEnable() => Engine.GetSystem<Registry>().Shakes.Add(this);
+
+    protected override void OnDisable() => Engine.GetSystem<Registry>().Shakes.Remove(this);
 
     public bool IsShaking => m_TimeLeft > 0f;
 
