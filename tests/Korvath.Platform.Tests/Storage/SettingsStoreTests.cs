@@ -1,4 +1,4 @@
-namespace Korvath.Platform.Tests.Core;
+namespace Korvath.Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
 {
