@@ -33,8 +33,11 @@ public sealed class SaveJournal
 
     private string JournalPath => Path.Combine(_folder!, FileName);
 
-    /// <summary>Called at each step of a commit with its name; tests stop a commit there to stand for a crash.</summary>
-    internal Action<string>? StepReached;
+    /// <summary>
+    /// Told the name of each step of a commit as it is reached ("journal", "temporary written", "journal committed",
+    /// "replaced NAME", "journal removed"). Fault drills throw from it to stand for a crash or a full disk there.
+    /// </summary>
+    public Action<string>? StepReached { get; set; }
 
     /// <summary>
     /// Writes every file or none. False, with a log line, when the journal could not be written (every file keeps its
