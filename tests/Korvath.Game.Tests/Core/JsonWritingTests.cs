@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Tests.Support;
 using static Korvath.Game.Core.ShopData.ItemType;
 
 namespace Korvath.Game.Tests.Core;
@@ -13,7 +14,8 @@ public sealed class JsonWritingTests
         shop.boughtItems = [beretta, M4];
         shop.missionItems = [new ShopItemData(jetpack, 1000, "Jet \"pack\"\\", null)];
         shop.avaibleItems = [];
-        string path = Path.Combine(GameRun.NewFolder(), "shop.json");
+        using var temp = new TempFolder();
+        string path = temp.File("shop.json");
 
         FileUtils.SaveJsonFile(path, shop);
 
