@@ -47,6 +47,7 @@ public static class GameSetup
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         return options;
     }
 }

@@ -1,5 +1,4 @@
 using Korvath.Game.Content;
-using Korvath.Game.Tests.Support;
 using Korvath.Platform.Audio;
 
 namespace Korvath.Game.Tests.Content;

@@ -1,6 +1,5 @@
 using System.Reflection;
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Core;

@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 using static Korvath.Game.Core.Mission.MissionStatus;
 using static Korvath.Game.Core.ShopData.ItemType;
 

@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 
 namespace Korvath.Game.Tests.Core;
 
@@ -15,6 +14,8 @@ internal sealed class GameRun : IDisposable
         if (folder == null) _ownFolder = new TempFolder();
         Folder = folder ?? _ownFolder!.Path;
         Engine = TestEngine.New(new EngineOptions { DataPath = Folder, Seed = 1, LogToStderr = false });
+        // No remote values unless a test asks for them: the operator's shipped values would override what tests set.
+        Engine.GetSystem<Platform.Services.PlatformServices>().RemoteConfigSourceOverride = Platform.Services.PlatformServices.NoSource;
     }
 
     public string Folder { get; }

@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 using static Korvath.Game.Core.ShopData.ItemType;
 
 namespace Korvath.Game.Tests.Core;

@@ -1,6 +1,5 @@
 using System.Text;
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 
 namespace Korvath.Game.Tests.Core;
 

@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 
 namespace Korvath.Game.Tests.Core;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Korvath.Desktop;
-using Korvath.Game.Tests.Support;
 
 namespace Korvath.Game.Tests.Flow;
 

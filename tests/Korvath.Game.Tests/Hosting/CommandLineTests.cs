@@ -1,5 +1,4 @@
 using Korvath.Desktop;
-using Korvath.Game.Tests.Support;
 using Korvath.Platform.Hosting;
 
 namespace Korvath.Game.Tests.Hosting;

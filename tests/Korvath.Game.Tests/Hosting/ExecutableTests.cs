@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Korvath.Game.Tests.Support;
 
 namespace Korvath.Game.Tests.Hosting;
 

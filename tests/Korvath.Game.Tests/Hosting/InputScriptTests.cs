@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvath.Desktop;
-using Korvath.Game.Tests.Support;
 using Korvath.Platform.Hosting;
 using Korvath.Platform.Input;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Korvath.Desktop;
-using Korvath.Game.Tests.Support;
 using Korvath.Platform.Hosting;
 
 namespace Korvath.Game.Tests.Hosting;

@@ -1,4 +1,3 @@
-using Korvath.Game.Tests.Support;
 using Korvath.Platform;
 
 namespace Korvath.Game.Tests.Player;

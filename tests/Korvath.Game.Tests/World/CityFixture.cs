@@ -1,4 +1,3 @@
-using Korvath.Game.Tests.Support;
 using Korvath.Game.World;
 using Korvath.Platform;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Game.Scenes;
-using Korvath.Game.Tests.Support;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Support;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
