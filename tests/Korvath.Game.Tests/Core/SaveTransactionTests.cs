@@ -27,43 +27,37 @@ public sealed class SaveTransactionTests
     [MemberData(nameof(CrashSteps))]
     public void A_win_saved_when_the_game_dies_is_paid_once_whatever_the_moment(string step)
     {
-        string folder = GameRun.NewFolder();
-        try
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        int paid;
+        using (var boot = new GameBoot(folder: folder))
         {
-            int paid;
-            using (var boot = new GameBoot(folder: folder))
+            boot.Data.Save();
+            paid = boot.Data.ShopData.money;
+            boot.Play(4).CompleteMission();
+            CrashAt(boot.Engine, step);
+            Assert.Throws<SimulatedCrash>(boot.Data.Save);
+            try
             {
-                boot.Data.Save();
-                paid = boot.Data.ShopData.money;
-                boot.Play(4).CompleteMission();
-                CrashAt(boot.Engine, step);
-                Assert.Throws<SimulatedCrash>(boot.Data.Save);
-                try
-                {
-                    boot.Dispose();
-                }
-                catch (SimulatedCrash)
-                {
-                    // The dead process's shutdown save: it writes nothing.
-                }
+                boot.Dispose();
             }
-            using var next = new GameBoot(folder: folder);
-            var mission = next.Data.MissionsData.missions[4];
-            int money = next.Data.ShopData.money;
-            int pointer = next.Engine.Settings.GetInt("nextMissionId", 1);
-            // All old (nothing won) or all new (won, paid, pointer moved): never paid with the mission still open.
-            Assert.True(
-                (mission.missionStatus != completed && money == paid && pointer == 1)
-                || (mission.missionStatus == completed && money == paid + 1500 && pointer == 5),
-                $"after a crash at '{step}': {mission.missionStatus}, ${money}, next mission {pointer}");
+            catch (SimulatedCrash)
+            {
+                // The dead process's shutdown save: it writes nothing.
+            }
+        }
+        using var next = new GameBoot(folder: folder);
+        var mission = next.Data.MissionsData.missions[4];
+        int money = next.Data.ShopData.money;
+        int pointer = next.Engine.Settings.GetInt("nextMissionId", 1);
+        // All old (nothing won) or all new (won, paid, pointer moved): never paid with the mission still open.
+        Assert.True(
+            (mission.missionStatus != completed && money == paid && pointer == 1)
+            || (mission.missionStatus == completed && money == paid + 1500 && pointer == 5),
+            $"after a crash at '{step}': {mission.missionStatus}, ${money}, next mission {pointer}");
 
-            next.Play(4).CompleteMission();
-            Assert.Equal(paid + 1500, next.Data.ShopData.money);
-        }
-        finally
-        {
-            GameRun.DeleteFolder(folder);
-        }
+        next.Play(4).CompleteMission();
+        Assert.Equal(paid + 1500, next.Data.ShopData.money);
     }
 
     [Fact]
@@ -94,30 +88,24 @@ public sealed class SaveTransactionTests
     public void A_shop_file_linked_to_a_device_is_not_read_and_the_intact_mission_file_keeps_its_progress()
     {
         if (!File.Exists("/dev/zero") || OperatingSystem.IsWindows()) return;
-        string folder = GameRun.NewFolder();
-        try
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        using (var first = new GameBoot(folder: folder))
         {
-            using (var first = new GameBoot(folder: folder))
-            {
-                first.Play(4).CompleteMission();
-            }
-            string shop = Path.Combine(folder, "shop_data.json");
-            File.Delete(shop);
-            File.CreateSymbolicLink(shop, "/dev/zero");
-
-            using (var second = new GameBoot(folder: folder))
-            {
-                Assert.Equal(completed, second.Data.MissionsData.missions[4].missionStatus);
-                Assert.Equal(0, second.Data.ShopData.money);
-                Assert.True(second.Engine.Log.Contains("is not a regular file"));
-            }
-
-            Assert.Equal("/dev/zero", new FileInfo(shop).LinkTarget);
-            Assert.Contains("\"missionStatus\": \"completed\"", File.ReadAllText(Path.Combine(folder, "mission_data.json")));
+            first.Play(4).CompleteMission();
         }
-        finally
+        string shop = Path.Combine(folder, "shop_data.json");
+        File.Delete(shop);
+        File.CreateSymbolicLink(shop, "/dev/zero");
+
+        using (var second = new GameBoot(folder: folder))
         {
-            GameRun.DeleteFolder(folder);
+            Assert.Equal(completed, second.Data.MissionsData.missions[4].missionStatus);
+            Assert.Equal(0, second.Data.ShopData.money);
+            Assert.True(second.Engine.Log.Contains("is not a regular file"));
         }
+
+        Assert.Equal("/dev/zero", new FileInfo(shop).LinkTarget);
+        Assert.Contains("\"missionStatus\": \"completed\"", File.ReadAllText(Path.Combine(folder, "mission_data.json")));
     }
 }
