@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Economy.Content;
 using Korvath.Game.Missions;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -33,6 +34,7 @@ internal static class HudBuilder
         hud.vehicleUI.SetActive(false);
 
         manager.cashPanel = CashPanel(engine, canvas);
+        ShopButton(engine, canvas, manager);
         TargetPanel(engine, canvas);
         hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f);
         hud.wantedLevelCenterObject = StarRow(engine, canvas, "WantedLevelCenter", Centre, new Vector2(0f, 120f), 120f);
@@ -48,6 +50,7 @@ internal static class HudBuilder
         var countdown = UiKit.Label(engine, "BombTimer", hud.timer, "0:00", 60f, bold: true, color: UiStyle.TextMain);
         manager.bombTimer = countdown;
         hud.timer.SetActive(false);
+        CashFloatBuilder.Build(engine, canvas);
         return hud;
     }
 
@@ -60,6 +63,14 @@ internal static class HudBuilder
         var amount = UiKit.Place(engine, "Amount", panel, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(230f, 70f));
         UiKit.Write(amount, "$0", 46f, TextAnchor.MiddleRight, UiStyle.Success, bold: true, shadow: true);
         return panel;
+    }
+
+    /// <summary>Under the cash: opens the in-mission shop.</summary>
+    private static void ShopButton(Engine engine, SceneObject canvas, GameManager manager)
+    {
+        var button = UiKit.Button(engine, "ShopButton", canvas, "SHOP", new Vector2(220f, 76f), ButtonStyle.Primary, () => manager.ShowShop(true),
+            TopRight, new Vector2(-36f, -130f), 36f);
+        button.GetComponent<RectTransform>()!.Pivot = TopRight;
     }
 
     private static void TargetPanel(Engine engine, SceneObject canvas)

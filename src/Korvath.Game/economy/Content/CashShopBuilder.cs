@@ -1,0 +1,74 @@
+using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.World.Ui;
+using Korvath.Platform;
+using Korvath.Platform.UI;
+
+namespace Korvath.Game.Economy.Content;
+
+/// <summary>The menu's cash shop: four pack tiles in a row, the information area with its buy button, and back.</summary>
+internal static class CashShopBuilder
+{
+    public const string BackName = "CashShopBackButton";
+    private static readonly Vector2 TileSize = new(300f, 330f);
+    private const float TileGap = 30f;
+
+    public static SceneObject Build(Engine engine, SceneObject canvas, Action back)
+    {
+        var panel = UiKit.Panel(engine, "CashShopPanel", canvas, new Vector2(1820f, 960f), new Vector2(0f, -20f), UiStyle.PanelDeep);
+        var shop = panel.AddComponent<CashShop>();
+        shop.background = UiKit.Fill(engine, "Background", panel, 14f);
+        UiKit.Backing(shop.background, UiStyle.Panel, UiStyle.Radius, raycast: false);
+        shop.header = UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(900f, 96f));
+        UiKit.Write(shop.header, "CASH SHOP", UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
+
+        int count = CashPack.All.Count;
+        shop.shopItems = UiKit.Place(engine, "ShopItems", panel, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
+            new Vector2(count * TileSize.X + (count - 1) * TileGap, TileSize.Y));
+        shop.shopItems.AddComponent<GridLayoutGroup>(g =>
+        {
+            g.cellSize = TileSize;
+            g.spacing = new Vector2(TileGap, 0f);
+            g.columns = count;
+        });
+        foreach (var pack in CashPack.All) Tile(engine, shop, pack);
+
+        var info = UiKit.Place(engine, "Information", panel, new Vector2(0.5f, 0f), new Vector2(0f, 160f), new Vector2(1290f, 280f), new Vector2(0.5f, 0f));
+        UiKit.Backing(info, UiStyle.Card, UiStyle.Radius, UiStyle.PanelEdge, UiStyle.CardDeep, raycast: false);
+        shop.information = info;
+        var header = UiKit.Place(engine, "InformationHeader", info, new Vector2(0f, 1f), new Vector2(50f, -40f), new Vector2(700f, 90f), new Vector2(0f, 1f));
+        shop.informationHeader = UiKit.Write(header, "", 64f, TextAnchor.MiddleLeft, bold: true, shadow: true);
+        var text = UiKit.Place(engine, "InformationDescription", info, new Vector2(0f, 1f), new Vector2(50f, -150f), new Vector2(700f, 70f), new Vector2(0f, 1f));
+        shop.informationDescription = UiKit.Write(text, "", 40f, TextAnchor.MiddleLeft, UiStyle.TextSoft);
+        var buy = UiKit.Button(engine, CashShop.BuyName, info, "Buy", new Vector2(420f, 120f), ButtonStyle.Primary, () => shop.OnButton(CashShop.BuyName),
+            new Vector2(1f, 0.5f), new Vector2(-50f, 0f), 56f);
+        buy.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+        shop.buyButton = buy.SceneObject;
+        shop.buyButtonText = buy.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
+
+        var backButton = UiKit.Button(engine, BackName, panel, "BACK", new Vector2(300f, 90f), ButtonStyle.Secondary, back,
+            new Vector2(0f, 0f), new Vector2(44f, 40f));
+        backButton.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        backButton.IsCancel = true;
+        shop.shopBackButton = backButton.SceneObject;
+        return panel;
+    }
+
+    /// <summary>Bigger packs, bigger piles.</summary>
+    private static float IconSize(CashPack pack) => 120f + 18f * pack.index;
+
+    /// <summary>A pack's tile: the cash picture, the amount, the store price and the selection ring.</summary>
+    private static void Tile(Engine engine, CashShop shop, CashPack pack)
+    {
+        var tile = UiKit.Place(engine, pack.tileName, shop.shopItems!, new Vector2(0.5f, 0.5f), Vector2.Zero, TileSize);
+        ShopLook.Card(tile);
+        tile.AddComponent<Button>().onClick.AddListener(() => shop.OnButton(pack.tileName));
+        var icon = UiKit.Place(engine, "Icon", tile, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(IconSize(pack), IconSize(pack)));
+        UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Cash));
+        var amount = UiKit.Place(engine, "Amount", tile, new Vector2(0.5f, 0f), new Vector2(0f, 90f), new Vector2(290f, 60f));
+        UiKit.Write(amount, pack.header, 46f, bold: true, shadow: true, color: UiStyle.Success);
+        var price = UiKit.Place(engine, "Price", tile, new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(290f, 50f));
+        UiKit.Write(price, CashShop.Loading, 34f, bold: true, color: UiStyle.TextMain);
+        ShopLook.SelectionRing(engine, tile);
+    }
+}
