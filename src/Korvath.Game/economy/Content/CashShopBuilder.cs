@@ -22,6 +22,9 @@ internal static class CashShopBuilder
         shop.header = UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(900f, 96f));
         UiKit.Write(shop.header, "CASH SHOP", UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
 
+        // The balance, kept up to date so a purchase shows at once.
+        ShopLook.CashPlate(engine, panel).Amount.SceneObject.AddComponent<CashLabel>();
+
         int count = CashPack.All.Count;
         shop.shopItems = UiKit.Place(engine, "ShopItems", panel, new Vector2(0.5f, 1f), new Vector2(0f, -150f),
             new Vector2(count * TileSize.X + (count - 1) * TileGap, TileSize.Y));

@@ -43,7 +43,7 @@ internal static class ItemShopBuilder
         panel.shopItemPrefab = Tile(engine);
 
         Information(engine, panelObject, panel);
-        Cash(engine, panelObject, panel);
+        (panel.cash, panel.cashValue) = ShopLook.CashPlate(engine, panelObject);
         var back = UiKit.Button(engine, BackName, panelObject, "BACK", new Vector2(300f, 90f), ButtonStyle.Secondary, null,
             new Vector2(0f, 0f), new Vector2(44f, 40f));
         back.IsCancel = true;
@@ -77,16 +77,6 @@ internal static class ItemShopBuilder
         panel.owned = UiKit.Place(engine, "Owned", info, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(480f, 110f), new Vector2(0.5f, 0f));
         UiKit.Backing(panel.owned, UiStyle.Plate, UiStyle.SmallRadius, UiStyle.Success, raycast: false);
         UiKit.Label(engine, "Text", panel.owned, "OWNED", 54f, color: UiStyle.Success, bold: true);
-    }
-
-    private static void Cash(Engine engine, SceneObject panelObject, ShopPanel panel)
-    {
-        panel.cash = UiKit.Place(engine, "Cash", panelObject, new Vector2(1f, 1f), new Vector2(-44f, -36f), new Vector2(400f, 80f));
-        UiKit.Backing(panel.cash, UiStyle.Plate, 40f, UiStyle.PanelEdge, raycast: false);
-        var icon = UiKit.Place(engine, "Icon", panel.cash, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 56f));
-        UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Cash));
-        var amount = UiKit.Place(engine, "CashValue", panel.cash, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(310f, 70f));
-        panel.cashValue = UiKit.Write(amount, "$0", UiStyle.ButtonTextSize, TextAnchor.MiddleRight, UiStyle.Success, bold: true);
     }
 
     /// <summary>The tile template: a card button with the item's picture and name, and its three marks.</summary>

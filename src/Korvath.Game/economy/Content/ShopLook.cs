@@ -1,3 +1,5 @@
+using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.World.Ui;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -28,4 +30,15 @@ internal static class ShopLook
 
     /// <summary>A tile's card backing.</summary>
     public static void Card(SceneObject tile) => UiKit.Backing(tile, UiStyle.Card, UiStyle.SmallRadius, TileEdge, UiStyle.CardDeep);
+
+    /// <summary>The player's cash in the panel's top right corner.</summary>
+    public static (SceneObject Plate, Text Amount) CashPlate(Engine engine, SceneObject panel)
+    {
+        var plate = UiKit.Place(engine, "Cash", panel, new Vector2(1f, 1f), new Vector2(-44f, -36f), new Vector2(400f, 80f));
+        UiKit.Backing(plate, UiStyle.Plate, 40f, UiStyle.PanelEdge, raycast: false);
+        var icon = UiKit.Place(engine, "Icon", plate, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(56f, 56f));
+        UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Cash));
+        var amount = UiKit.Place(engine, "CashValue", plate, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(310f, 70f));
+        return (plate, UiKit.Write(amount, "$0", UiStyle.ButtonTextSize, TextAnchor.MiddleRight, UiStyle.Success, bold: true));
+    }
 }

@@ -65,11 +65,11 @@ internal static class HudBuilder
         return panel;
     }
 
-    /// <summary>Under the cash: opens the in-mission shop.</summary>
+    /// <summary>Beside the cash, clear of the minimap below it: opens the in-mission shop.</summary>
     private static void ShopButton(Engine engine, SceneObject canvas, GameManager manager)
     {
-        var button = UiKit.Button(engine, "ShopButton", canvas, "SHOP", new Vector2(220f, 76f), ButtonStyle.Primary, () => manager.ShowShop(true),
-            TopRight, new Vector2(-36f, -130f), 36f);
+        var button = UiKit.Button(engine, "ShopButton", canvas, "SHOP", new Vector2(190f, 80f), ButtonStyle.Primary, () => manager.ShowShop(true),
+            TopRight, new Vector2(-376f, -36f), 36f);
         button.GetComponent<RectTransform>()!.Pivot = TopRight;
     }
 
