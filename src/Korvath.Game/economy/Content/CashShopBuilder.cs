@@ -15,12 +15,10 @@ internal static class CashShopBuilder
 
     public static SceneObject Build(Engine engine, SceneObject canvas, Action back)
     {
-        var panel = UiKit.Panel(engine, "CashShopPanel", canvas, new Vector2(1820f, 960f), new Vector2(0f, -20f), UiStyle.PanelDeep);
+        var (panel, background, title) = ShopLook.Frame(engine, canvas, "CashShopPanel", "CASH SHOP");
         var shop = panel.AddComponent<CashShop>();
-        shop.background = UiKit.Fill(engine, "Background", panel, 14f);
-        UiKit.Backing(shop.background, UiStyle.Panel, UiStyle.Radius, raycast: false);
-        shop.header = UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(900f, 96f));
-        UiKit.Write(shop.header, "CASH SHOP", UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
+        shop.background = background;
+        shop.header = title;
 
         // The balance, kept up to date so a purchase shows at once.
         ShopLook.CashPlate(engine, panel).Amount.SceneObject.AddComponent<CashLabel>();
@@ -49,11 +47,7 @@ internal static class CashShopBuilder
         shop.buyButton = buy.SceneObject;
         shop.buyButtonText = buy.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
 
-        var backButton = UiKit.Button(engine, BackName, panel, "BACK", new Vector2(300f, 90f), ButtonStyle.Secondary, back,
-            new Vector2(0f, 0f), new Vector2(44f, 40f));
-        backButton.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
-        backButton.IsCancel = true;
-        shop.shopBackButton = backButton.SceneObject;
+        shop.shopBackButton = ShopLook.BackButton(engine, panel, BackName, back);
         return panel;
     }
 

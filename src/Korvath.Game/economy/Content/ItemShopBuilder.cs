@@ -16,7 +16,6 @@ internal static class ItemShopBuilder
     private static readonly Vector2 TileSize = new(216f, 262f);
     private static readonly Vector2 TileGap = new(18f, 22f);
     private const int Columns = 5;
-    private static readonly Vector2 PanelSize = new(1820f, 960f);
     private static readonly Color Dim = new(0f, 0f, 0f, 0.6f);
 
     /// <summary>An inactive shop root named <paramref name="rootName"/>; its panel is a child named "Shop".</summary>
@@ -24,13 +23,10 @@ internal static class ItemShopBuilder
     {
         var root = UiKit.Fill(engine, rootName, canvas);
         UiKit.Backing(root, Dim);
-        var panelObject = UiKit.Panel(engine, "Shop", root, PanelSize, new Vector2(0f, -20f), UiStyle.PanelDeep);
+        var (panelObject, background, header) = ShopLook.Frame(engine, root, "Shop", heading);
         var panel = panelObject.AddComponent<ShopPanel>();
-
-        panel.background = UiKit.Fill(engine, "Background", panelObject, 14f);
-        UiKit.Backing(panel.background, UiStyle.Panel, UiStyle.Radius, raycast: false);
-        panel.header = UiKit.Place(engine, "Header", panelObject, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(900f, 96f));
-        UiKit.Write(panel.header, heading, UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
+        panel.background = background;
+        panel.header = header;
 
         var gridSize = new Vector2(Columns * TileSize.X + (Columns - 1) * TileGap.X, 2 * TileSize.Y + TileGap.Y);
         panel.shopItems = UiKit.Place(engine, "ShopItems", panelObject, new Vector2(0f, 1f), new Vector2(44f, -150f), gridSize);
@@ -44,12 +40,7 @@ internal static class ItemShopBuilder
 
         Information(engine, panelObject, panel);
         (panel.cash, panel.cashValue) = ShopLook.CashPlate(engine, panelObject);
-        var back = UiKit.Button(engine, BackName, panelObject, "BACK", new Vector2(300f, 90f), ButtonStyle.Secondary, null,
-            new Vector2(0f, 0f), new Vector2(44f, 40f));
-        back.IsCancel = true;
-        var backRect = back.GetComponent<RectTransform>()!;
-        backRect.Pivot = Vector2.Zero;
-        panel.shopBackButton = back.SceneObject;
+        panel.shopBackButton = ShopLook.BackButton(engine, panelObject, BackName, null);
 
         panel.notEnoughCash = UiKit.Place(engine, "NotEnoughCash", panelObject, new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(900f, 160f));
         UiKit.Backing(panel.notEnoughCash, UiStyle.DangerDeep, UiStyle.Radius, UiStyle.Danger, raycast: false);

@@ -41,4 +41,26 @@ internal static class ShopLook
         var amount = UiKit.Place(engine, "CashValue", plate, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(310f, 70f));
         return (plate, UiKit.Write(amount, "$0", UiStyle.ButtonTextSize, TextAnchor.MiddleRight, UiStyle.Success, bold: true));
     }
+
+    public static readonly Vector2 PanelSize = new(1820f, 960f);
+
+    /// <summary>A shop's panel with its inner backdrop and its title: the first things its opening shows.</summary>
+    public static (SceneObject Panel, SceneObject Background, SceneObject Header) Frame(Engine engine, SceneObject parent, string name, string heading)
+    {
+        var panel = UiKit.Panel(engine, name, parent, PanelSize, new Vector2(0f, -20f), UiStyle.PanelDeep);
+        var background = UiKit.Fill(engine, "Background", panel, 14f);
+        UiKit.Backing(background, UiStyle.Panel, UiStyle.Radius, raycast: false);
+        var header = UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(900f, 96f));
+        UiKit.Write(header, heading, UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
+        return (panel, background, header);
+    }
+
+    /// <summary>The back button in the panel's bottom left corner; Escape presses it too.</summary>
+    public static SceneObject BackButton(Engine engine, SceneObject panel, string name, Action? click)
+    {
+        var back = UiKit.Button(engine, name, panel, "BACK", new Vector2(300f, 90f), ButtonStyle.Secondary, click, Vector2.Zero, new Vector2(44f, 40f));
+        back.GetComponent<RectTransform>()!.Pivot = Vector2.Zero;
+        back.IsCancel = true;
+        return back.SceneObject;
+    }
 }
