@@ -41,6 +41,7 @@ public static class GameSetup
         engine.GetSystem<InAppPurchasing>().Store ??= new LocalTestStore(engine, Path.Combine(AppContext.BaseDirectory, LocalTestStore.CatalogueFileName));
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         return options;
     }
 }

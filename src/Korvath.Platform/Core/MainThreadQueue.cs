@@ -3,22 +3,32 @@ using System.Collections.Concurrent;
 namespace Korvath.Platform;
 
 /// <summary>
-/// Work handed to the main thread by callbacks that arrive on other threads (store deliveries and the like).
-/// Any thread may post; the queue runs everything posted so far at the start of the next frame, in order.
+/// Work handed to the main thread by other threads (service completions): <see cref="Post"/> may be called from
+/// any thread; everything posted before a frame starts runs at that frame's start, in order, each guarded so one
+/// failure does not stop the rest.
 /// </summary>
 public sealed class MainThreadQueue : EngineSystem
 {
-    private readonly ConcurrentQueue<Action> m_actions = new();
+    private readonly ConcurrentQueue<Action> m_pending = new();
 
-    public void Post(Action action) => m_actions.Enqueue(action);
+    public override int Order => -1000;
 
-    /// <summary>Actions posted and not run yet.</summary>
-    public int Count => m_actions.Count;
+    /// <summary>Actions waiting for the next frame.</summary>
+    public int Count => m_pending.Count;
 
-    protected internal override void FrameStart()
+    /// <summary>Safe from any thread.</summary>
+    public void Post(Action action)
     {
-        // Only what is there now: an action that posts again runs next frame.
-        for (int n = m_actions.Count; n > 0 && m_actions.TryDequeue(out var action); n--)
+        ArgumentNullException.ThrowIfNull(action);
+        m_pending.Enqueue(action);
+    }
+
+    /// <summary>Runs what was posted so far; what those actions post waits for the next frame.</summary>
+    public void RunPending()
+    {
+        for (int n = m_pending.Count; n > 0 && m_pending.TryDequeue(out var action); n--)
             Engine.Guard(action, "main-thread action");
     }
+
+    protected internal override void FrameStart() => RunPending();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Economy;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -40,5 +41,6 @@ public static class SplashScene
         DataManager.Create(engine);
         MissionCurrentData.Create(engine);
         HandleIapPurchase.Create(engine);
+        ServicesObject.Create(engine);
     }
 }
