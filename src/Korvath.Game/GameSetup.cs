@@ -4,7 +4,6 @@ using Korvath.Game.Run;
 using Korvath.Game.World;
 using Korvath.Game.World.Ui;
 using Korvath.Platform;
-using Korvath.Platform.Services;
 
 namespace Korvath.Game;
 
@@ -37,8 +36,6 @@ public static class GameSetup
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         EffectParticles.Register(engine.Resources);
-        // The catalogue ships beside the game; a copy in the data folder overrides it.
-        engine.GetSystem<InAppPurchasing>().Store ??= new LocalTestStore(engine, Path.Combine(AppContext.BaseDirectory, LocalTestStore.CatalogueFileName));
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -41,6 +42,7 @@ public sealed class CashAddFloat : Component
             yield return Wait.NextFrame;
         }
         if (DataManager.Instance is { } data) data.ShopData.money += moneyToAdd;
+        CurrencyAnalytics.Earn(moneyToAdd, "from_obj");
         SceneObject.SetActive(false);
         Engine.Destroy(SceneObject, RemoveAfterSeconds);
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.Services;
 using Korvath.Platform.UI;
@@ -37,6 +38,7 @@ public sealed class CashShop : Component
 
     protected override void OnEnable()
     {
+        WindowsAnalytics.Showed(WindowName);
         UpdateInformation("Shop", "");
         if (Store.HasListener(Engine)) StartSequence(FillPrices());
         else Engine.Log.Error(NoListener);

@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.Services;
 
@@ -59,6 +60,7 @@ public sealed class HandleIapPurchase : Component
         if (CashPack.ByProduct(product.id) is { } pack && data != null)
         {
             data.ShopData.money += pack.cash;
+            CurrencyAnalytics.Earn(pack.cash, pack.productId);
             Engine.Settings.SetInt(AdsFreeKey, 1);
         }
         data?.Save();

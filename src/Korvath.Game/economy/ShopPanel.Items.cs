@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -13,10 +14,11 @@ public sealed partial class ShopPanel
         var data = Data;
         if (data == null || data.money < itemData.price) return false;
         bool granted = inGameShop ? data.buyItemForMisstion(itemData.type) : data.buyItem(itemData.type);
-        if (granted)
-        {
-            data.money -= itemData.price;
-        }
+        if (!granted) return true;
+        data.money -= itemData.price;
+        string name = itemData.name ?? "";
+        string source = inGameShop ? (name.Length > 0 ? "ingame_" + name : "ingame_shop") : (name.Length > 0 ? name : "shop");
+        CurrencyAnalytics.Spend(itemData.price, source);
         return true;
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Korvath.Game.Core;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -66,6 +67,7 @@ public sealed partial class ShopPanel : Component
 
     protected override void OnEnable()
     {
+        WindowsAnalytics.Showed(windowName);
         foreach (var child in Transform.Children.ToArray()) child.SceneObject.SetActive(false);
         StartSequence(ShopPanelSequence());
     }
@@ -82,6 +84,7 @@ public sealed partial class ShopPanel : Component
             case BackName:
                 Transform.Parent?.SceneObject.SetActive(false);
                 Time.TimeScale = 1f;
+                WindowsAnalytics.Closed(windowName);
                 break;
             case BuyName:
                 Buy();

@@ -6,7 +6,7 @@ namespace Korvath.Game.Economy;
 /// <summary>The game's way to the in-app purchase service the host set up.</summary>
 internal static class Store
 {
-    public static IInAppStore? Service(Engine engine) => engine.TryGetSystem<InAppPurchasing>()?.Store;
+    public static IInAppStore? Service(Engine engine) => engine.GetSystem<PlatformServices>().Store;
 
     /// <summary>The store's listener is there: asking starts the service when it is not running yet.</summary>
     public static bool HasListener(Engine engine) => Service(engine)?.EnsureStarted() ?? false;

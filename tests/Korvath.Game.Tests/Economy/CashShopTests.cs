@@ -9,7 +9,7 @@ namespace Korvath.Game.Tests.Economy;
 [Collection("Game statics")]
 public sealed class CashShopTests
 {
-    private static IInAppStore StoreOf(GameBoot boot) => boot.Engine.GetSystem<InAppPurchasing>().Store!;
+    private static IInAppStore StoreOf(GameBoot boot) => boot.Engine.GetSystem<PlatformServices>().Store!;
 
     private static CashShop Open(GameBoot boot)
     {
@@ -49,6 +49,20 @@ public sealed class CashShopTests
         Assert.Equal(("2 000 000", "Price: USD 9.99", "Buy"), (shop.informationHeader.text, shop.informationDescription!.text, shop.buyButtonText!.text));
         Assert.Equal("Pack03", shop.productToPurchase?.id);
         Assert.Equal([false, false, true, false], tiles.Select(t => t.Find("Selector")!.SceneObject.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void With_direct_buying_one_tap_on_a_pack_asks_to_buy_it_and_the_buy_button_goes(bool direct)
+    {
+        using var boot = new GameBoot();
+        Korvath.Game.Services.IapTest.DirectBuyFromButton = direct;
+        var shop = Open(boot);
+        Assert.Equal(!direct, shop.buyButton!.ActiveSelf);
+        boot.Click("CashShopItem4");
+        Assert.Equal("Pack04", shop.productToPurchase?.id);
+        Assert.Equal(direct ? "Pack04" : null, StoreOf(boot).AwaitingConfirmation?.id);
     }
 
     [Fact]
@@ -132,7 +146,7 @@ public sealed class CashShopTests
     [Fact]
     public void Without_a_store_the_shop_logs_the_missing_listener_on_opening_and_on_every_button()
     {
-        using var boot = new GameBoot(engine => engine.GetSystem<InAppPurchasing>().Store = null);
+        using var boot = new GameBoot(engine => engine.GetSystem<PlatformServices>().Store = null);
         boot.Click("OpenCashShopPanel");
         boot.Click("CashShopItem1");
         boot.Click("BuyButton");

@@ -48,6 +48,12 @@ internal static class CashShopBuilder
         shop.buyButtonText = buy.SceneObject.Transform.Find("Caption")?.SceneObject.GetComponent<Text>();
 
         shop.shopBackButton = ShopLook.BackButton(engine, panel, BackName, back);
+        panel.AddComponent<IapTestCashShopSettingsOverride>(o =>
+        {
+            o.cashShop = shop;
+            o.buyButton = buy;
+            o.iapButtons = shop.shopItems.Transform.Children.ToArray().Select(t => t.SceneObject.GetComponent<Button>()!).ToList();
+        });
         return panel;
     }
 
