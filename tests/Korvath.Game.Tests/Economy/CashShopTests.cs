@@ -1,6 +1,6 @@
 using Korvath.Game.Core;
 using Korvath.Game.Economy;
-using Korvath.Game.Tests.Core;
+using Korvath.Game.Tests.Support;
 using Korvath.Game.Tests.Flow;
 using Korvath.Platform.Services;
 
@@ -109,26 +109,20 @@ public sealed class CashShopTests
     [Fact]
     public void A_payment_left_pending_by_a_crash_is_credited_on_the_next_start_and_only_then()
     {
-        string folder = GameRun.NewFolder();
-        try
+        using var saves = new TempFolder();
+        string folder = saves.Path;
+        File.WriteAllText(Path.Combine(folder, LocalTestStore.LedgerFileName),
+            """{"purchases": [{"transactionId": "t1", "productId": "Pack01", "state": "pending", "time": ""}]}""");
+        using (var boot = new GameBoot(folder: folder))
         {
-            File.WriteAllText(Path.Combine(folder, LocalTestStore.LedgerFileName),
-                """{"purchases": [{"transactionId": "t1", "productId": "Pack01", "state": "pending", "time": ""}]}""");
-            using (var boot = new GameBoot(folder: folder))
-            {
-                RunUntil(boot, () => boot.Data.ShopData.money == 100000);
-                boot.Frames(5);
-                Assert.Equal(100000, boot.Data.ShopData.money);
-            }
-            using (var again = new GameBoot(folder: folder))
-            {
-                again.Frames(40);
-                Assert.Equal(100000, again.Data.ShopData.money);
-            }
+            RunUntil(boot, () => boot.Data.ShopData.money == 100000);
+            boot.Frames(5);
+            Assert.Equal(100000, boot.Data.ShopData.money);
         }
-        finally
+        using (var again = new GameBoot(folder: folder))
         {
-            GameRun.DeleteFolder(folder);
+            again.Frames(40);
+            Assert.Equal(100000, again.Data.ShopData.money);
         }
     }
 

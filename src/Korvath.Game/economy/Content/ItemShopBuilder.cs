@@ -1,6 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
-using Korvath.Game.World.Ui;
+using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
