@@ -11,7 +11,7 @@ internal sealed class GameBoot : IDisposable
 
     private readonly GameRun _run;
 
-    /// <param name="folder">A data folder of the caller's, kept afterwards; a fresh one removed afterwards when null.</param>
+    /// <param name="folder">A data folder of the test's own, kept afterwards (a second start over the same saves).</param>
     public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null)
     {
         _run = new GameRun(folder);
