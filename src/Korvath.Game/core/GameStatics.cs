@@ -20,5 +20,6 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Crosspromo.CPApplication.ResetStatics();
     }
 }

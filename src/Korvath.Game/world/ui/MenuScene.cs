@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Crosspromo;
+using Korvath.Game.Crosspromo.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -42,6 +44,7 @@ public static class MenuScene
             itemShop.SetActive(true);
         });
         menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
     }
 
     /// <summary>The title and the column of main buttons.</summary>
