@@ -53,12 +53,13 @@ public sealed class LocalNotifications : EngineSystem
         Save();
     }
 
-    /// <summary>The oldest waiting notice, removed from the list; null when there is none.</summary>
+    /// <summary>The oldest waiting notice, removed from the stored list (a notice shows once); null when there is none.</summary>
     public Reminder? TakeNotice()
     {
         if (m_notices.Count == 0) return null;
         var first = m_notices[0];
         m_notices.RemoveAt(0);
+        Save();
         return first;
     }
 
