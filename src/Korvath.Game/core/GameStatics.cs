@@ -21,5 +21,15 @@ public static class GameStatics
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        Notifications.NotificationMain.ResetStatics();
+        Notifications.GameNotification.ResetStatics();
+        Services.AnalyticsSettings.ResetStatics();
+        Services.CPSettings.ResetStatics();
+        Services.GpgSettings.ResetStatics();
+        Services.IapTest.ResetStatics();
+        Services.NotificationSettings.ResetStatics();
+        Services.RemoteConfig.ResetStatics();
+        Services.FirebaseBase.ResetStatics();
+        Services.Analytics.ResetStatics();
     }
 }

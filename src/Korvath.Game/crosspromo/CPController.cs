@@ -1,3 +1,4 @@
+using Korvath.Game.Services;
 using Korvath.Platform.Services;
 
 namespace Korvath.Game.Crosspromo;
@@ -60,7 +61,7 @@ public sealed class CPController : Element
                     PrepareNextAdvertisement();
                 }
                 else app.view.confirmationWindow?.Show(game ?? app.model.currentGame);
-                if (game != null) CrossPromotionAnalytics.WidgetGameNameOnClick(game.Name);
+                if (game != null) CrossPromotionAnalytics.WidgetGameNameOnClick(game.Name ?? "");
                 break;
             case WindowConfirmed:
                 OpenUrl(null);

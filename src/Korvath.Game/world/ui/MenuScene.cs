@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Crosspromo;
 using Korvath.Game.Crosspromo.Content;
+using Korvath.Game.Notifications.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -44,6 +45,7 @@ public static class MenuScene
             itemShop.SetActive(true);
         });
         menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        ReminderNoticeBuilder.Build(engine, canvas);
         if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
     }
 
