@@ -1,3 +1,6 @@
+using Korvath.Game.Services;
+using Korvath.Game.Vehicles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>
@@ -31,5 +34,6 @@ public static class GameStatics
         Services.RemoteConfig.ResetStatics();
         Services.FirebaseBase.ResetStatics();
         Services.Analytics.ResetStatics();
+        Economy.HandleIapPurchase.ResetStatics();
     }
 }

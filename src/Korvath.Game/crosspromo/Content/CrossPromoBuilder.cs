@@ -1,5 +1,5 @@
 using System.Numerics;
-using Korvath.Game.World.Ui;
+using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 using Korvath.Platform.Video;
