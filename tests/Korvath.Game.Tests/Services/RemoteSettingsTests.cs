@@ -103,7 +103,7 @@ public sealed class RemoteSettingsTests : IDisposable
         run.Engine.SetPause(true);
         run.Engine.SetPause(false);
         run.Engine.SetPause(false);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.Equal(1, server.Requests);
 
         release.SetResult();
@@ -111,7 +111,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.True(GpgSettings.gpg_enabled);
         run.Engine.SetPause(true);
         run.Engine.SetPause(false);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.False(run.Remote.isFetchInProgress);
         Assert.Equal(1, server.Requests);
     }

@@ -2,12 +2,12 @@ using Korvath.Game.Core;
 using Korvath.Game.Tests.Core;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Tests.Flow;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>The real game's scenes over a temporary data folder: booted through the splash into the menu.</summary>
 internal sealed class GameBoot : IDisposable
 {
-    public const float Step = 0.05f;
+    public const float Step = Support.Step.Coarse;
 
     private readonly GameRun _run;
 
@@ -28,10 +28,9 @@ internal sealed class GameBoot : IDisposable
 
     public string Scene => Engine.Scenes.ActiveScene!.Name;
 
-    public void Frames(int n, float dt = Step)
-    {
-        for (int i = 0; i < n; i++) Engine.Frame(dt);
-    }
+    public void Frames(int n, float dt = Step) => Engine.Frames(n, dt);
+
+    public void Seconds(float s) => Engine.Seconds(s, Step);
 
     /// <summary>Runs frames until a scene is active and has run one frame (at most a simulated minute).</summary>
     public void RunUntilScene(string name)
