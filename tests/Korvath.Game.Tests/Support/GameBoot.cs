@@ -11,10 +11,10 @@ internal sealed class GameBoot : IDisposable
 
     private readonly GameRun _run;
 
-    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true)
+    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, Action<GameOptions>? options = null)
     {
         _run = new GameRun();
-        GameSetup.Register(Engine);
+        GameSetup.Register(Engine, options);
         beforeStart?.Invoke(Engine);
         Engine.Start();
         if (toMenu) RunUntilScene("Menu");
