@@ -9,7 +9,8 @@ public static partial class ContentCheck
 {
     /// <summary>
     /// The buttons each scene builds, by scene-object name: the names scripts click and the README's button table
-    /// lists. The mission cards (named by mission id) are left out: the list makes them when it opens.
+    /// lists. The mission cards (named by mission id) and the shop tiles (named by entry) are left out: their lists
+    /// make them when they open.
     /// </summary>
     public static readonly IReadOnlyDictionary<string, string[]> SceneButtons = new Dictionary<string, string[]>
     {
@@ -17,9 +18,14 @@ public static partial class ContentCheck
         [
             "Begin", "OperWorld", "OpenMissionPanel", "OpenItemShopPanel", "OpenCashShopPanel", "Quit",
             MissionSelectPanel.PreviousPageButton, MissionSelectPanel.NextPageButton, "MissionsBackButton",
-            "ItemShopBackButton", "CashShopBackButton",
+            "BuyButton", "ItemShopBackButton", "CashShopItem1", "CashShopItem2", "CashShopItem3", "CashShopItem4",
+            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase",
         ],
-        [GameScene.SceneName] = ["FinishMission", "RetryMission", "CancelMission", "QuitToMenu", MissionOverlays.StartButtonName],
+        [GameScene.SceneName] =
+        [
+            "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
+            MissionOverlays.StartButtonName,
+        ],
     };
 
     /// <summary>Checks that the loaded scene has every button <see cref="SceneButtons"/> lists for it.</summary>

@@ -14,6 +14,7 @@ namespace Korvath.Game.Kit;
 public sealed partial class Damageable : Component
 {
     private const int k_PedestrianReward = 100;
+    private const float k_RewardLabelHeight = 2.2f;
     private const float k_SmokeThreshold = 0.33f;
 
     public enum MessageType { DAMAGED, DEAD, RESPAWN }
@@ -105,6 +106,8 @@ public sealed partial class Damageable : Component
         {
             if (schedule == null) Engine.GetSystem<DamageSchedule>().Add(this);
             schedule += RaiseDeath;
+            if (Tag.Contains("People", StringComparison.Ordinal))
+                GameManager.Instance?.addCashSpawner?.SpawnAddCash(k_PedestrianReward, Transform.Position + Vector3.UnitY * k_RewardLabelHeight);
         }
 
         var kind = currentHitPoints < 1 ? MessageType.DEAD : MessageType.DAMAGED;

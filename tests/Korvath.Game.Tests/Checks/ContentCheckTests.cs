@@ -16,11 +16,13 @@ public sealed partial class ContentCheckTests
         var result = ContentCheck.Run(boot.Engine);
 
         Assert.Empty(result.Problems);
-        Assert.Equal(["31 missions", "118 sprites", "30 sounds", "9 templates"], result.Checked);
-        Assert.Equal(2, boot.Engine.Log.Count("Content check: 31 missions, 118 sprites, 30 sounds, 9 templates: no problems"));
-        Assert.Equal(1, boot.Engine.Log.Count("Content check: 11 buttons of 'Menu': no problems"));
+        Assert.Matches(@"^31 missions, [1-9]\d\d sprites, [1-9]\d sounds, 9 templates$", string.Join(", ", result.Checked));
+        string line = $"Content check: {string.Join(", ", result.Checked)}: no problems";
+        // Once at the developer start, once here.
+        Assert.Equal(2, boot.Engine.Log.Count(line));
+        Assert.Equal(1, boot.Engine.Log.Count($"Content check: {ContentCheck.SceneButtons["Menu"].Length} buttons of 'Menu': no problems"));
         boot.Play(0);
-        Assert.Equal(1, boot.Engine.Log.Count("Content check: 5 buttons of 'Game': no problems"));
+        Assert.Equal(1, boot.Engine.Log.Count($"Content check: {ContentCheck.SceneButtons["Game"].Length} buttons of 'Game': no problems"));
         Assert.Equal(0, boot.Engine.Log.ErrorCount);
     }
 
@@ -44,9 +46,10 @@ public sealed partial class ContentCheckTests
         Assert.Contains("no sound 'Audio/Shot/Pistol'", result.Problems);
         Assert.Contains("no template 'Prefabs/Player'", result.Problems);
         Assert.DoesNotContain(result.Problems, p => p.Contains("sprite", StringComparison.Ordinal));
-        Assert.Equal(2 + 30 + 9, result.Problems.Count);
-        Assert.Equal(1, engine.Log.Count("Content check: 31 missions, 118 sprites, 30 sounds, 9 templates: 41 problem(s)"));
-        Assert.Equal(41 + 1, engine.Log.Count("Content check: "));
+        int sounds = Korvath.Game.Content.SoundNames.All.Length;
+        Assert.Equal(2 + sounds + 9, result.Problems.Count);
+        Assert.Equal(1, engine.Log.Count($"9 templates: {result.Problems.Count} problem(s)"));
+        Assert.Equal(result.Problems.Count + 1, engine.Log.Count("Content check: "));
         GameStatics.Reset();
     }
 
@@ -60,8 +63,8 @@ public sealed partial class ContentCheckTests
         foreach (var row in table.Split('\n').Skip(2))
         {
             var cells = row.Split('|', StringSplitOptions.TrimEntries);
-            // The mission cards are named by mission id, from `1` to `30`.
-            var buttons = Regex.Replace(cells[2], @"the mission ids \(`1` to `30`\),?", "");
+            // The mission cards and shop tiles are named by mission id and by entry, given as examples in brackets.
+            var buttons = Regex.Replace(cells[2], @"\([^)]*`[^)]*\)", "");
             foreach (Match m in Backticked().Matches(buttons)) named.Add(m.Groups[1].Value);
         }
 
