@@ -37,7 +37,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(log);
     }
@@ -54,6 +54,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
     public bool CanTakeScreenshots => true;
 
     public double Seconds => Raylib.GetTime();
+
+    public DrawnFrame Drawn => _scene.Drawn;
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
 

@@ -42,7 +42,7 @@ internal sealed unsafe partial class SceneRenderer
         if (r is MeshRenderer { Mesh: { } data })
         {
             var e = _meshes.Use(data, frame);
-            if (e.Drawable) Raylib.DrawMesh(e.Gpu, _material, Matrix4x4.Transpose(world));
+            if (e.Drawable) Submit(e.Gpu, world);
             return;
         }
         var s = (ShapeRenderer)r;
@@ -67,7 +67,14 @@ internal sealed unsafe partial class SceneRenderer
         var m = _shapes.Centring(kind) * model;
         // A zero scale would make the normal matrix singular.
         if (MathF.Abs(m.GetDeterminant()) < 1e-12f) return;
-        Raylib.DrawMesh(_shapes.Get(kind), _material, Matrix4x4.Transpose(m));
+        Submit(_shapes.Get(kind), m);
+    }
+
+    private void Submit(Mesh mesh, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        m_drawCalls++;
+        m_vertices += mesh.VertexCount;
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Run;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 using Raylib_cs;
@@ -24,6 +25,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly List<Renderer> _transparent = new();
     private Material _material;
     private Camera[] _cameras = new Camera[4];
+    private int m_drawCalls;
+    private long m_vertices;
+
+    /// <summary>Meshes drawn and their vertices, over every view of the last frame.</summary>
+    public DrawnFrame Drawn => new(m_drawCalls, m_vertices);
 
     public SceneRenderer(EngineLog log)
     {
@@ -38,6 +44,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        m_drawCalls = 0;
+        m_vertices = 0;
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         var list = engine.TryGetSystem<RenderList>();
         if (list == null) return;
