@@ -2,7 +2,7 @@
 # Window frame-time harness: plays each scenario under Xvfb a few times and prints the medians of each
 # run's p50/p99 for whole frames, update and draw, with the last frame's draw calls and vertices.
 #   bench/window/run.sh [-n RUNS] [-s "SCENARIOS"] [-o OUTDIR] [-g GAME.dll] [-- extra game options]
-# Needs xvfb-run. Builds Release once (unless -g names a built game, such as a copy of an older build); the frames before --measure-from (loading, first frames) are left out.
+# Needs xvfb-run. Builds Release once (unless -g names a built game, such as a copy of an older build); the first 420 frames (splash, loading, the scenario setting up) are left out.
 set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 root=$(cd "$here/../.." && pwd)
@@ -32,7 +32,7 @@ for s in $scenarios; do
         data="$out/data-$s-$i"
         rm -rf "$data"
         xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --data-dir "$data" --seed 7 --dev --scene Game \
-            --uncapped --measure-from 120 --script "$here/scenarios/$s.txt" --report "$out/$s-$i.json" "$@" \
+            --uncapped --measure-from 420 --script "$here/scenarios/$s.txt" --report "$out/$s-$i.json" "$@" \
             >/dev/null 2>"$out/$s-$i.log" || echo "$s run $i failed (see $out/$s-$i.log)" >&2
         i=$((i + 1))
     done
