@@ -1,6 +1,6 @@
 using System.Numerics;
-using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 using Korvath.Platform.Rendering;
 using Raylib_cs;
 using Color = Korvath.Platform.Color;

@@ -1,3 +1,6 @@
+using Korvath.Game.Services;
+using Korvath.Game.Vehicles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>

@@ -28,10 +28,8 @@ public sealed class FirebaseBase : Component
         }
         else Engine.Destroy(SceneObject);
         var services = Engine.GetSystem<PlatformServices>();
-        var mainThread = Engine.GetSystem<MainThreadQueue>();
-        services.RemoteConfig.CheckDependenciesAsync().ContinueWith(
-            t => mainThread.Post(() => DependenciesChecked(services, t.IsCompletedSuccessfully && t.Result)),
-            CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Engine.GetSystem<MainThreadQueue>().Track(services.RemoteConfig.CheckDependenciesAsync(),
+            t => DependenciesChecked(services, t.IsCompletedSuccessfully && t.Result));
     }
 
     private void DependenciesChecked(PlatformServices services, bool available)

@@ -67,9 +67,7 @@ public sealed class RemoteConfig : Component
         var since = Engine.Clock.UtcNow.ToLocalTime() - (last ?? DateTime.MinValue);
         if (since.TotalSeconds <= service.DefaultCacheExpiration.TotalSeconds) return;
         isFetchInProgress = true;
-        var mainThread = Engine.GetSystem<MainThreadQueue>();
-        service.FetchAsync(service.DefaultCacheExpiration)
-            .ContinueWith(t => mainThread.Post(() => FetchComplete(t)), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        Engine.GetSystem<MainThreadQueue>().Track(service.FetchAsync(service.DefaultCacheExpiration), FetchComplete);
     }
 
     /// <summary>The last successful fetch in local time, or null when there was none or the value does not read.</summary>

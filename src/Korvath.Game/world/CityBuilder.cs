@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -7,7 +8,7 @@ namespace Korvath.Game.World;
 
 /// <summary>
 /// Puts a generated city into the running scene: one object per chunk cell on the layer
-/// <see cref="Layers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
+/// <see cref="GameLayers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
 /// plus the sun and the day-time sky.
 /// </summary>
 public static class CityBuilder
@@ -27,27 +28,27 @@ public static class CityBuilder
     public static CityScene Build(Engine engine, CityLayout layout, IReadOnlyList<ChunkMeshes>? prepared = null)
     {
         var root = engine.CreateObject("City");
-        root.Layer = Layers.Environment;
+        root.Layer = GameLayers.Environment;
         var chunks = new List<CityChunk>();
         using (engine.BatchActivation())
         {
             foreach (var chunk in prepared ?? BuildMeshes(layout))
             {
                 var obj = engine.CreateObject($"Chunk {chunk.CellX},{chunk.CellZ}", root);
-                obj.Layer = Layers.Environment;
+                obj.Layer = GameLayers.Environment;
                 obj.Transform.Position = chunk.Origin;
                 var renderers = new List<MeshRenderer>(chunk.Meshes.Count + chunk.Detail.Count);
                 foreach (var mesh in chunk.Meshes)
                 {
                     // A chunk that outgrows one mesh carries the rest on children at the same place.
                     var holder = renderers.Count == 0 ? obj : engine.CreateObject($"Part {renderers.Count}", obj);
-                    holder.Layer = Layers.Environment;
+                    holder.Layer = GameLayers.Environment;
                     renderers.Add(holder.AddComponent<MeshRenderer>(r => r.Mesh = mesh));
                 }
                 foreach (var mesh in chunk.Detail)
                 {
                     var holder = engine.CreateObject($"Detail {renderers.Count}", obj);
-                    holder.Layer = Layers.Environment;
+                    holder.Layer = GameLayers.Environment;
                     renderers.Add(holder.AddComponent<MeshRenderer>(r =>
                     {
                         r.Mesh = mesh;
