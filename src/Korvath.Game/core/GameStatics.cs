@@ -31,5 +31,6 @@ public static class GameStatics
         Services.RemoteConfig.ResetStatics();
         Services.FirebaseBase.ResetStatics();
         Services.Analytics.ResetStatics();
+        Economy.HandleIapPurchase.ResetStatics();
     }
 }
