@@ -1,6 +1,9 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Crosspromo;
+using Korvath.Game.Crosspromo.Content;
+using Korvath.Game.Notifications.Content;
 using Korvath.Game.Economy;
 using Korvath.Game.Economy.Content;
 using Korvath.Game.Hud;
@@ -36,6 +39,8 @@ public static class MenuScene
         engine.CreateObject(nameof(ShopInitializer)).AddComponent<ShopInitializer>();
         PurchaseDialogBuilder.Build(engine);
         menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        ReminderNoticeBuilder.Build(engine, canvas);
+        if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
     }
 
     /// <summary>The menu shop, opened by its menu button in place of the main panel and left back to it.</summary>

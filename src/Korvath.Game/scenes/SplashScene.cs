@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Notifications;
 using Korvath.Game.Economy;
 using Korvath.Game.Services;
 using Korvath.Platform;
@@ -43,5 +44,6 @@ public static class SplashScene
         MissionCurrentData.Create(engine);
         HandleIapPurchase.Create(engine);
         ServicesObject.Create(engine);
+        engine.CreateObject("Notifications").AddComponent<NotificationMain>();
     }
 }
