@@ -20,5 +20,7 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Gunfire.ResetStatics();
+        Traffic.PeopleDieController.ResetStatics();
     }
 }

@@ -2,6 +2,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
+using Korvath.Game.Traffic;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
 
@@ -44,6 +45,7 @@ public static class GameScene
         engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
+        TrafficBuilder.Build(engine, layout);
         return layout;
     }
 }
