@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 
 namespace Korvath.Desktop;
 
@@ -17,6 +17,8 @@ internal sealed class HeadlessHost(RunOptions options) : IRunHost
     public bool CanTakeScreenshots => false;
 
     public double Seconds => _clock.Elapsed.TotalSeconds;
+
+    public DrawnFrame Drawn => default;
 
     public float NextFrameDelta() => FrameDelta;
 

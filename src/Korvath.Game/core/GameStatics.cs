@@ -1,3 +1,6 @@
+using Korvath.Game.Services;
+using Korvath.Game.Vehicles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>
@@ -22,5 +25,17 @@ public static class GameStatics
         Services.AdvertisingSettings.ResetStatics();
         Gunfire.ResetStatics();
         Traffic.PeopleDieController.ResetStatics();
+        Crosspromo.CPApplication.ResetStatics();
+        Notifications.NotificationMain.ResetStatics();
+        Notifications.GameNotification.ResetStatics();
+        Services.AnalyticsSettings.ResetStatics();
+        Services.CPSettings.ResetStatics();
+        Services.GpgSettings.ResetStatics();
+        Services.IapTest.ResetStatics();
+        Services.NotificationSettings.ResetStatics();
+        Services.RemoteConfig.ResetStatics();
+        Services.FirebaseBase.ResetStatics();
+        Services.Analytics.ResetStatics();
+        Economy.HandleIapPurchase.ResetStatics();
     }
 }

@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -64,7 +65,7 @@ public sealed partial class CarWalkPath : WalkPathBase
 
     protected override void OnFirstFrame()
     {
-        if (ignorePeople) Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(Layers.People, Layers.Traffic);
+        if (ignorePeople) Engine.GetSystem<PhysicsWorld>().IgnoreLayerCollision(GameLayers.People, GameLayers.Traffic);
     }
 
     /// <summary>Tunes a car's driving from this road's values, its cruising speed jittered.</summary>

@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Korvath.Game.Run;
+using Korvath.Platform.Hosting;
 using Korvath.Platform;
 
 namespace Korvath.Game.Traffic;

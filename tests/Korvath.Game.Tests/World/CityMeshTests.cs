@@ -1,4 +1,7 @@
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Player;
+using Korvath.Game.Scenes;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -56,11 +59,11 @@ public class CityMeshTests
         var list = engine.GetSystem<RenderList>();
         foreach (var chunk in city.Chunks)
         {
-            Assert.Equal(Layers.Environment, chunk.Object.Layer);
+            Assert.Equal(GameLayers.Environment, chunk.Object.Layer);
             Assert.Equal(chunk.Area.Center(), chunk.Object.Transform.Position);
             foreach (var r in chunk.Renderers)
             {
-                Assert.Equal(Layers.Environment, r.SceneObject.Layer);
+                Assert.Equal(GameLayers.Environment, r.SceneObject.Layer);
                 Assert.Contains(r, list.Renderers);
                 var (min, max) = r.Mesh!.Bounds;
                 var origin = r.Transform.Position;
@@ -70,6 +73,32 @@ public class CityMeshTests
             }
         }
         Assert.Equal(city.Chunks.Count, city.Chunks.Select(c => c.Area).Distinct().Count());
+    }
+
+    [Fact]
+    public void Window_panes_and_road_marks_are_apart_and_drawn_near_only_and_the_rest_at_any_distance()
+    {
+        var city = Built.Value.City;
+        var near = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance > 0f).ToList();
+        var always = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance == 0f).ToList();
+        Assert.All(near, r => Assert.Equal(CityLook.DetailDistance, r.DrawDistance));
+        int nearVertices = near.Sum(r => r.Mesh!.VertexCount), allVertices = city.VertexCount;
+        // Panes are most of what a facade is made of; the far city keeps walls, roofs, roads and trees.
+        Assert.InRange(nearVertices, allVertices / 4, allVertices * 3 / 4);
+        // Detail is strips: panes, glass bands, mullions, a door at most, lines on the road; nothing as wide as a wall.
+        foreach (var r in near)
+        {
+            var m = r.Mesh!;
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (m.Positions[m.Indices[i]], m.Positions[m.Indices[i + 1]], m.Positions[m.Indices[i + 2]]);
+                var size = Vector3.Max(Vector3.Max(a, b), c) - Vector3.Min(Vector3.Min(a, b), c);
+                float[] sides = [size.X, size.Y, size.Z];
+                Array.Sort(sides);
+                Assert.True(sides[1] <= 5f, $"{r.SceneObject.Name}: a detail triangle {size} across");
+            }
+        }
+        Assert.NotEmpty(always);
     }
 
     [Fact]
@@ -104,7 +133,7 @@ public class CityMeshTests
     [Fact]
     public void The_city_view_scene_builds_the_city_with_a_flying_camera_at_the_start()
     {
-        var e = new Engine(new EngineOptions { LogToStderr = false, Seed = 1 });
+        var e = TestEngine.New(new EngineOptions { LogToStderr = false, Seed = 1 });
         e.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         e.Start();
         e.Frame(1f / 60f);

@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -24,10 +25,12 @@ public static class CarTemplates
     }
 
     /// <summary>Every body type's template, built on first use.</summary>
-    public static SceneObject[] LoadAll(Engine engine)
+    public static SceneObject[] LoadAll(Engine engine) => Enum.GetValues<CarBody>().Select(b => Load(engine, b)).ToArray();
+
+    public static SceneObject Load(Engine engine, CarBody body)
     {
         Register(engine.Resources);
-        return Enum.GetValues<CarBody>().Select(b => engine.Resources.LoadTemplate(PathOf(b))!).ToArray();
+        return engine.Resources.LoadTemplate(PathOf(body))!;
     }
 
     public static SceneObject Build(Engine engine, CarBody body)
@@ -35,7 +38,7 @@ public static class CarTemplates
         var set = CarShapes.Get(body);
         var m = set.Size;
         var root = engine.CreateTemplate("Car" + body);
-        root.Layer = Layers.Traffic;
+        root.Layer = GameLayers.Traffic;
         root.Tag = SemaphoreSimulatorT.CarTag;
         root.AddComponent<BoxCollider>(c =>
         {
@@ -87,7 +90,7 @@ public static class CarTemplates
     private static SceneObject Part(Engine engine, SceneObject parent, string name, Vector3 at)
     {
         var o = engine.CreateTemplate(name, parent);
-        o.Layer = Layers.Traffic;
+        o.Layer = GameLayers.Traffic;
         o.Transform.LocalPosition = at;
         return o;
     }

@@ -1,4 +1,6 @@
+using Korvath.Game.Core;
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -37,7 +39,7 @@ public static class PedestrianTemplates
     public static SceneObject Build(Engine engine, PedestrianBuild build)
     {
         var root = engine.CreateTemplate("Passerby" + build);
-        root.Layer = Layers.People;
+        root.Layer = GameLayers.People;
         root.Tag = Tag;
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -82,7 +84,7 @@ public static class PedestrianTemplates
     private static MeshRenderer Part(Engine engine, SceneObject parent, string name, Vector3 at)
     {
         var o = engine.CreateTemplate(name, parent);
-        o.Layer = Layers.People;
+        o.Layer = GameLayers.People;
         o.Transform.LocalPosition = at;
         return o.AddComponent<MeshRenderer>();
     }

@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Game.World;
 using Korvath.Platform;
@@ -26,7 +27,7 @@ internal static class TrafficLightBuilder
     public static SemaphoreSimulatorT Build(Engine engine, SceneObject parent, Junction junction, JunctionLink link, float greenTime)
     {
         var root = engine.CreateObject($"Semaphore {junction.IndexX},{junction.IndexZ}", parent);
-        root.Layer = Layers.IgnoreRaycast;
+        root.Layer = GameLayers.IgnoreRaycast;
         root.Transform.Position = junction.Center;
         root.AddComponent<BoxCollider>(c =>
         {
@@ -78,11 +79,11 @@ internal static class TrafficLightBuilder
         }
         panel.Finish();
         var poleObject = engine.CreateObject("TrafficLightPoles", root);
-        poleObject.Layer = Layers.Props;
+        poleObject.Layer = GameLayers.Props;
         var poleMesh = poles.Finish()[0];
         poleObject.AddComponent<MeshRenderer>(r => r.Mesh = poleMesh);
         var lenses = engine.CreateObject("TrafficLightLamps", root);
-        lenses.Layer = Layers.Props;
+        lenses.Layer = GameLayers.Props;
         lenses.AddComponent<MeshRenderer>(r =>
         {
             r.Mesh = panel.Mesh;
@@ -120,7 +121,7 @@ internal static class TrafficLightBuilder
     {
         // No collider of its own: the controller's trigger covers the crossings too.
         var o = engine.CreateObject("Crossing", root);
-        o.Layer = Layers.IgnoreRaycast;
+        o.Layer = GameLayers.IgnoreRaycast;
         o.Transform.Position = crossing.Area.Center();
         return o.AddComponent<PedestrianCrossing>(z =>
         {

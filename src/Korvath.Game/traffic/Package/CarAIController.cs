@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -150,7 +151,7 @@ public sealed class CarAIController : Component
     protected override void OnCollisionEnter(Collision collision)
     {
         var other = collision.Collider?.SceneObject;
-        if (other == null || other.Layer == Layers.Traffic || other.Layer == Layers.Environment) return;
+        if (other == null || other.Layer == GameLayers.Traffic || other.Layer == GameLayers.Environment) return;
         Honk();
     }
 
