@@ -12,13 +12,13 @@ public sealed partial class PassersBy : Component
 {
     public enum Mode { Walking, ToKerb, Waiting, Crossing, Fleeing }
 
-    /// <summary>Share of the crossings passed that a pedestrian takes.</summary>
-    public const float CrossingChance = 0.4f;
     public const float RunSpeed = 4.5f, FleeSeconds = 5f;
     /// <summary>Gunfire this near sends people running.</summary>
     public const float ScareRadius = 30f;
 
     public float walkSpeed = 1.4f;
+    /// <summary>Share of the crossings passed that the pedestrian takes.</summary>
+    public float crossingChance = 0.4f;
     /// <summary>Sideways offset from the route's line, so people do not walk in single file.</summary>
     public float sideOffset;
     public PeopleWalkPath? path;
@@ -98,7 +98,7 @@ public sealed partial class PassersBy : Component
         if (exit != null && Passed(before, distance, exit.Distance, length))
         {
             m_NextExit = NextExitIndex();
-            if (TrafficRandom.Of(Engine).Value < CrossingChance)
+            if (TrafficRandom.Of(Engine).Value < crossingChance)
             {
                 m_Exit = exit;
                 var (near, far) = exit.Crossing.EndsFrom(Transform.Position);

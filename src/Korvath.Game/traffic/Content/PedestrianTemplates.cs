@@ -19,7 +19,9 @@ public static class PedestrianTemplates
 {
     public const string Folder = "Prefabs/People/";
     public const string Tag = "People";
-    public const float Radius = 0.3f, Height = 1.8f, Mass = 70f;
+    public const float Radius = 0.3f, Height = 1.8f;
+    /// <summary>Light enough that the blast and run-over impulses of a death read as a throw (the body only moves once dead).</summary>
+    public const float Mass = 3f;
     public const int HitPoints = 1;
 
     public static string PathOf(PedestrianBuild build) => Folder + "Passerby" + build;
