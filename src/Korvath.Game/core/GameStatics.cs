@@ -26,6 +26,8 @@ public static class GameStatics
         Gunfire.ResetStatics();
         Traffic.PeopleDieController.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        AchievementSystem.ASApplication.ResetStatics();
+        AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();
         Notifications.GameNotification.ResetStatics();
         Services.AnalyticsSettings.ResetStatics();
