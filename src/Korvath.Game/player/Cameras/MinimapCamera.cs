@@ -1,15 +1,28 @@
 using System.Numerics;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
+using Korvath.Platform.Rendering;
+using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
 
-/// <summary>A top-down camera 200 units above the player, turned with the player's view.</summary>
+/// <summary>
+/// A top-down camera 200 units above the player, turned with the player's view, or over the vehicle the player
+/// drives, turned with it. It draws only while the HUD canvas does, so it never shows over the mission panels.
+/// </summary>
 public sealed class MinimapCamera : Component
 {
     private const float k_Height = 200f;
 
     public SceneObject? minimap;
     public SceneObject? playerCameraHolder;
+    /// <summary>The HUD canvas the map belongs to.</summary>
+    public Canvas? hud;
+
+    private IVehicleChanger? m_Changer;
+    private Camera? m_Camera;
+
+    protected override void OnCreate() => m_Camera = GetComponent<Camera>();
 
     protected override void OnEnable() => minimap?.SetActive(true);
 
@@ -20,10 +33,21 @@ public sealed class MinimapCamera : Component
 
     protected override void OnFrame()
     {
+        if (m_Camera != null) m_Camera.Enabled = hud == null || (hud.Enabled && hud.SceneObject.ActiveInHierarchy);
         var player = PlayerController.instance;
-        if (player == null || !player.SceneObject.ActiveInHierarchy) return;
-        float yaw = playerCameraHolder != null ? playerCameraHolder.Transform.LocalEulerAngles.Y : 0f;
-        Transform.Position = player.Transform.Position + new Vector3(0f, k_Height, 0f);
+        if (player == null) return;
+        if (player.SceneObject.ActiveInHierarchy)
+        {
+            float yaw = playerCameraHolder != null ? playerCameraHolder.Transform.LocalEulerAngles.Y : 0f;
+            Follow(player.Transform.Position, yaw);
+        }
+        else if (VehicleChangers.PlayerVehicle(VehicleChangers.Find(Engine, ref m_Changer), player.SceneObject) is { } vehicle)
+            Follow(vehicle.Transform.Position, vehicle.Transform.LocalEulerAngles.Y);
+    }
+
+    private void Follow(Vector3 at, float yaw)
+    {
+        Transform.Position = at + new Vector3(0f, k_Height, 0f);
         Transform.LocalEulerAngles = new Vector3(90f, yaw, 0f);
     }
 }

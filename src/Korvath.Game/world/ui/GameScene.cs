@@ -2,6 +2,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
 
@@ -28,12 +29,14 @@ public static class GameScene
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
-        PlayerScene.Add(engine, manager, hud);
+        var player = PlayerScene.Add(engine, manager, hud);
+        VehicleScene.Add(engine, hud, player);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev)
         {
             managerObject.AddComponent<DevMissionKeys>();
             managerObject.AddComponent<DevHostileKeys>();
+            managerObject.AddComponent<DevVehicleKeys>();
         }
     }
 
