@@ -24,6 +24,9 @@ public sealed class RunLoop
         _script = script == null ? null : new ScriptRunner(script, engine);
     }
 
+    /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
+    public const float FixedFrameDelta = 1f / 60f;
+
     public FrameStats Times { get; } = new();
 
     public int FramesRun { get; private set; }
@@ -74,6 +77,7 @@ public sealed class RunLoop
     {
         double started = _host.Seconds;
         float delta = _host.NextFrameDelta();
+        if (_options.FixedStep) delta = FixedFrameDelta;
         try
         {
             _host.PollInput(_engine);

@@ -30,18 +30,20 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
 
     private float m_Yaw, m_Orbit, m_Pitch, m_SinceLook;
     private Camera? m_Camera;
+    private VehicleController? m_Vehicle;
 
     public string currentCameraName => CameraName;
 
     /// <summary>Look pitch in degrees (the tank's barrel follows it).</summary>
     public float Pitch => m_Pitch;
 
-    /// <summary>The vehicle the camera follows: its root.</summary>
-    private Transform Target => Transform.Root;
+    /// <summary>The vehicle the camera follows: the one it belongs to.</summary>
+    private Transform Target => m_Vehicle?.Transform ?? Transform.Parent ?? Transform;
 
     protected override void OnCreate()
     {
         m_Camera = GetComponent<Camera>();
+        m_Vehicle = SceneObject.GetComponentInParent<VehicleController>();
         m_Pitch = pitch;
     }
 
@@ -70,8 +72,7 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
             m_SinceLook = 0f;
         }
         else m_SinceLook += dt;
-        var vehicle = Target.SceneObject.GetComponent<VehicleController>();
-        bool moving = vehicle == null || vehicle.speed > 10f;
+        bool moving = m_Vehicle == null || m_Vehicle.speed > 10f;
         if (m_SinceLook > recentreDelay && moving) m_Orbit = Mathx.LerpAngle(m_Orbit, 0f, 1f - MathF.Exp(-followRate * 0.5f * dt));
 
         float heading = Target.EulerAngles.Y;

@@ -13,7 +13,7 @@ namespace Korvath.Game.Vehicles;
 /// </summary>
 public static class VehicleScene
 {
-    private static readonly Vector2 BottomCentre = new(0.5f, 0f), BottomLeft = Vector2.Zero;
+    private static readonly Vector2 TopCentre = new(0.5f, 1f), BottomLeft = Vector2.Zero;
 
     public static CharacterVehicleChanger Add(Engine engine, CanvasController hud, PlayerController player)
     {
@@ -33,7 +33,7 @@ public static class VehicleScene
 
     private static SceneObject Prompt(Engine engine, SceneObject canvas)
     {
-        var prompt = UiKit.Place(engine, "EnterVehicleButton", canvas, BottomCentre, new Vector2(0f, 150f), new Vector2(340f, 80f));
+        var prompt = UiKit.Place(engine, "EnterVehicleButton", canvas, TopCentre, new Vector2(0f, -120f), new Vector2(340f, 80f));
         UiKit.Backing(prompt, UiStyle.Plate, 30f, UiStyle.PanelEdge, raycast: false);
         UiKit.Label(engine, "Text", prompt, CharacterVehicleChanger.EnterText, 40f, bold: true, shadow: true);
         prompt.SetActive(false);
