@@ -1,3 +1,5 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Player;

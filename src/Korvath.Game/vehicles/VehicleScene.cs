@@ -1,7 +1,9 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
-using Korvath.Game.World.Ui;
+
 using Korvath.Platform;
 using Korvath.Platform.UI;
 

@@ -1,3 +1,5 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Audio;

@@ -34,8 +34,6 @@ public sealed partial class Engine : IDisposable
         Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry(this);
-        // Built-in content every scene may load: the synthesised sounds.
-        Audio.SoundLibrary.Register(Resources);
         Scenes = new SceneManager(this);
         Clock = Options.Clock ?? new SystemClock();
     }

@@ -1,3 +1,5 @@
+using Korvath.Game.Projectiles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>

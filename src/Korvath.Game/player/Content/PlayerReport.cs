@@ -1,7 +1,8 @@
+using Korvath.Game.Kit;
 using System.Text.Json.Nodes;
-using Korvath.Game.Run;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Player;

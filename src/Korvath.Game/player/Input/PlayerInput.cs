@@ -1,6 +1,6 @@
-using Korvath.Game.Core;
 using Korvath.Game.Vehicles;
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Input;
 

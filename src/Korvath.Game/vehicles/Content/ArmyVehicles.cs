@@ -1,3 +1,5 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using System.Numerics;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Player;
@@ -122,5 +124,5 @@ internal static class ArmyVehicles
     }
 
     private static ShapeRenderer Shape(Engine engine, SceneObject parent, string name, ShapeKind kind, Vector3 size, Vector3 offset, Color color) =>
-        FigureBuilder.Shape(engine, parent, name, kind, size, offset, color);
+        Shapes.Child(engine, parent, name, kind, size, offset, color);
 }

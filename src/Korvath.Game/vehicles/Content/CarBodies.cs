@@ -1,3 +1,5 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Platform;
@@ -88,5 +90,5 @@ internal static class CarBodies
     }
 
     private static ShapeRenderer Shape(Engine engine, SceneObject parent, string name, Vector3 size, Vector3 offset, Color color) =>
-        FigureBuilder.Shape(engine, parent, name, ShapeKind.Box, size, offset, color);
+        Shapes.Child(engine, parent, name, ShapeKind.Box, size, offset, color);
 }

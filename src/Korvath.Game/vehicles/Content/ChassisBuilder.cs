@@ -1,3 +1,6 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Platform;
@@ -24,7 +27,7 @@ internal static class ChassisBuilder
     {
         var root = engine.CreateTemplate(c.Name, parent);
         root.Tag = "Vehicle";
-        root.Layer = Layers.Vehicle;
+        root.Layer = GameLayers.Vehicle;
         body(root);
         root.AddComponent<Rigidbody>(b =>
         {
@@ -84,11 +87,11 @@ internal static class ChassisBuilder
                 if (c.WheelsShown)
                 {
                     visual = engine.CreateTemplate("Tyre", mount);
-                    var tyre = FigureBuilder.Shape(engine, visual, "Rubber", ShapeKind.Cylinder,
+                    var tyre = Shapes.Child(engine, visual, "Rubber", ShapeKind.Cylinder,
                         new Vector3(c.WheelRadius * 2f, c.WheelWidth, c.WheelRadius * 2f), Vector3.Zero, Tyre);
                     tyre.Transform.LocalRotation = Quat.Euler(0f, 0f, 90f);
                     // The hub shows the wheel turning.
-                    FigureBuilder.Shape(engine, visual, "Hub", ShapeKind.Box,
+                    Shapes.Child(engine, visual, "Hub", ShapeKind.Box,
                         new Vector3(c.WheelWidth + 0.02f, c.WheelRadius * 1.2f, c.WheelRadius * 0.35f), Vector3.Zero, Rim);
                 }
                 list.Add(mount.AddComponent<WheelController>(w =>

@@ -1,3 +1,5 @@
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
@@ -65,7 +67,7 @@ public static class VehicleTemplates
         smoke.Transform.LocalPosition = new System.Numerics.Vector3(0f, 3f, 0f);
         o.AddComponent<Korvath.Platform.Audio.AudioSource>(s =>
         {
-            s.Clip = engine.Resources.Load<Korvath.Platform.Audio.AudioClip>(Korvath.Platform.Audio.SoundNames.Explosion);
+            s.Clip = engine.Resources.Load<Korvath.Platform.Audio.AudioClip>(SoundNames.Explosion);
             s.PlayOnEnable = true;
             s.SpatialBlend = 1f;
             s.MinDistance = 10f;

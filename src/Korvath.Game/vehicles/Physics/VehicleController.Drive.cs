@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -7,8 +8,8 @@ namespace Korvath.Game.Vehicles;
 public sealed partial class VehicleController
 {
     /// <summary>What the wheels stand on: everything solid but people, vehicles and shots.</summary>
-    public const int GroundMask = Layers.DefaultRaycastLayers & ~((1 << Layers.Vehicle) | (1 << Layers.Traffic) | (1 << Layers.Player)
-        | (1 << Layers.People) | (1 << Layers.Enemy) | (1 << Layers.Projectile));
+    public const int GroundMask = Layers.DefaultRaycastLayers & ~((1 << GameLayers.Vehicle) | (1 << GameLayers.Traffic) | (1 << GameLayers.Player)
+        | (1 << GameLayers.People) | (1 << GameLayers.Enemy) | (1 << GameLayers.Projectile));
 
     /// <summary>Below this forward speed (metres per second) the brake pedal reverses and a resting car holds.</summary>
     public const float CreepSpeed = 0.6f;

@@ -1,0 +1,78 @@
+using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Vehicles;
+using Korvath.Platform;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Missions;
+
+/// <summary>
+/// Free play: the open world with a mission entry point at each mission's own start, so walking to the bank offers
+/// the bank job. Which markers show is decided by the progress when free play starts.
+/// </summary>
+internal static class FreePlayContent
+{
+    public static readonly Vector3 TriggerSize = new(5f, 4f, 5f);
+    public const float MarkerRadius = 2.5f;
+
+    /// <summary>The cars parked round the free-play start, and the spots on its rings they take (well apart).</summary>
+    private static readonly (string Name, int Spot)[] ParkedCars = [("Sedan", 0), ("Golf", 5), ("Chevrolet", 6)];
+    public const float ParkedRing = 10f;
+
+    public static void EntryPoints(MissionStage s, int missionCount)
+    {
+        Vehicles(s);
+        var ui = MissionOverlays.EntryOffer(s.Engine, s.Root);
+        for (int id = 1; id < missionCount; id++)
+        {
+            var at = s.City.MissionPlaceFor(id).Spawn.Position;
+            var o = s.Put("MissionEntryPoint" + id, at);
+            o.Layer = GameLayers.Props;
+            o.AddComponent<BoxCollider>(b =>
+            {
+                b.IsTrigger = true;
+                b.Size = TriggerSize;
+                b.Center = new Vector3(0f, TriggerSize.Y * 0.5f, 0f);
+            });
+            var won = Markers.Column(s.Engine, o, "Won", Markers.Won, MarkerRadius);
+            var next = Markers.Column(s.Engine, o, "Next", Markers.Next, MarkerRadius);
+            won.SetActive(false);
+            next.SetActive(false);
+            int missionId = id;
+            o.AddComponent<MissionEntryPoint>(e =>
+            {
+                e.missionId = missionId;
+                e.completeParticle = won;
+                e.uncompleteParticle = next;
+                e.missionStartButton = ui.Button;
+                e.missionTextPanel = ui.Panel;
+                e.missionNumber = ui.Number;
+                e.missionTitle = ui.Title;
+            });
+        }
+    }
+
+    /// <summary>A few cars parked by the start to drive off in, and the tank and carrier at the army base.</summary>
+    private static void Vehicles(MissionStage s)
+    {
+        foreach (var (name, spot) in ParkedCars)
+        {
+            var at = s.SpotAround(s.SpawnPosition, ParkedRing, spot);
+            var car = VehicleTemplates.Build(s.Engine, name, s.Root);
+            car.Transform.Position = at;
+            car.Transform.Rotation = Quat.Euler(0f, MissionStage.YawTo(s.SpawnPosition, at) + 90f, 0f);
+        }
+        if (!s.City.TryGetSite(ArmySite, out var army) || !army.TryGetPoint(ArmyParade, out var parade)) return;
+        var side = Vector3.Transform(Vec.Right, parade.Rotation);
+        foreach (var (name, offset) in new[] { ("Tank", -ArmySpacing), ("APC", ArmySpacing) })
+        {
+            var at = parade.Position + side * offset;
+            var vehicle = VehicleTemplates.Build(s.Engine, name, s.Root);
+            vehicle.Transform.Position = s.Ground(at.X, at.Z);
+            vehicle.Transform.Rotation = parade.Rotation;
+        }
+    }
+
+    private const string ArmySite = "army_base", ArmyParade = "parade";
+    private const float ArmySpacing = 6f;
+}
