@@ -110,6 +110,8 @@ public sealed class CarController : Component
     {
         yield return Wait.Seconds(ThrowDelay);
         if (character?.GetComponent<Damageable>() is not { } health) yield break;
+        // Getting out leaves the character briefly untouchable, which would swallow the blast meant for the driver.
+        health.isInvulnerable = false;
         health.ApplyDamage(new Damageable.DamageMessage
         {
             damager = this,

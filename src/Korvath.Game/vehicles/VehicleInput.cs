@@ -31,7 +31,7 @@ public sealed class VehicleInput : Component
             map.SetAxis(new AxisBinding { Name = BrakeAxis, Positive = Key.S, AltPositive = Key.Down, Gamepad = GamepadAxis.LeftTrigger });
         if (map.FindAxis(LookXAxis) == null) map.SetAxis(new AxisBinding { Name = LookXAxis, Gamepad = GamepadAxis.RightX });
         if (map.FindAxis(LookYAxis) == null) map.SetAxis(new AxisBinding { Name = LookYAxis, Gamepad = GamepadAxis.RightY, InvertGamepad = true });
-        AddButton(map, HandbrakeButton, Key.Space, GamepadButton.RightBumper);
+        AddButton(map, HandbrakeButton, Key.Space, GamepadButton.X);
         AddButton(map, HornButton, Key.H, GamepadButton.LeftStick);
         AddButton(map, LookBackButton, Key.B, GamepadButton.RightStick);
     }
