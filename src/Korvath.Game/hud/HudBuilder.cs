@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Economy.Content;
 using Korvath.Game.Missions;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -34,6 +35,7 @@ internal static class HudBuilder
         hud.vehicleUI.SetActive(false);
 
         manager.cashPanel = CashPanel(engine, canvas);
+        ShopButton(engine, canvas, manager);
         TargetPanel(engine, canvas);
         hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f);
         hud.wantedLevelCenterObject = StarRow(engine, canvas, "WantedLevelCenter", Centre, new Vector2(0f, 120f), 120f);
@@ -49,6 +51,7 @@ internal static class HudBuilder
         var countdown = UiKit.Label(engine, "BombTimer", hud.timer, "0:00", 60f, bold: true, color: UiStyle.TextMain);
         manager.bombTimer = countdown;
         hud.timer.SetActive(false);
+        CashFloatBuilder.Build(engine, canvas);
         return hud;
     }
 
@@ -61,6 +64,14 @@ internal static class HudBuilder
         var amount = UiKit.Place(engine, "Amount", panel, new Vector2(1f, 0.5f), new Vector2(-26f, 0f), new Vector2(230f, 70f));
         UiKit.Write(amount, "$0", 46f, TextAnchor.MiddleRight, UiStyle.Success, bold: true, shadow: true);
         return panel;
+    }
+
+    /// <summary>Beside the cash, clear of the minimap below it: opens the in-mission shop.</summary>
+    private static void ShopButton(Engine engine, SceneObject canvas, GameManager manager)
+    {
+        var button = UiKit.Button(engine, "ShopButton", canvas, "SHOP", new Vector2(190f, 80f), ButtonStyle.Primary, () => manager.ShowShop(true),
+            TopRight, new Vector2(-376f, -36f), 36f);
+        button.GetComponent<RectTransform>()!.Pivot = TopRight;
     }
 
     private static void TargetPanel(Engine engine, SceneObject canvas)

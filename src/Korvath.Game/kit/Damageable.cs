@@ -15,6 +15,7 @@ public sealed partial class Damageable : Component
 {
     public const string VehicleSmokePath = "Prefabs/Effects/VehicleSmoke";
     private const int k_PedestrianReward = 100;
+    private const float k_RewardLabelHeight = 2.2f;
     private const float k_SmokeThreshold = 0.33f;
 
     public enum MessageType { DAMAGED, DEAD, RESPAWN }
@@ -106,6 +107,8 @@ public sealed partial class Damageable : Component
         {
             if (schedule == null) Engine.GetSystem<DamageSchedule>().Add(this);
             schedule += RaiseDeath;
+            if (Tag.Contains("People", StringComparison.Ordinal))
+                GameManager.Instance?.addCashSpawner?.SpawnAddCash(k_PedestrianReward, Transform.Position + Vector3.UnitY * k_RewardLabelHeight);
         }
 
         var kind = currentHitPoints < 1 ? MessageType.DEAD : MessageType.DAMAGED;

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Economy.Content;
 using Korvath.Game.Missions;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Scenes;
 
-/// <summary>The mission panels over the HUD: the start card, the complete and failed panels with their buttons, and the shop frames.</summary>
+/// <summary>The mission panels over the HUD: the start card, the complete and failed panels with their buttons, and the two item shops.</summary>
 internal static class EndPanelsBuilder
 {
     public const int SortOrder = 10;
@@ -21,10 +22,8 @@ internal static class EndPanelsBuilder
         manager.missionStartPanel = StartPanel(engine, canvas);
         manager.missionCompletePanel = CompletePanel(engine, canvas, manager);
         manager.missionFailedPanel = FailedPanel(engine, canvas, manager);
-        manager.shopPanel = MenuScene.ShopFrame(engine, canvas, "ShopPanel", "ITEM SHOP", "ShopBackButton", null);
-        manager.shopPanel.SetActive(false);
-        manager.shopPanelInGame = MenuScene.ShopFrame(engine, canvas, "ShopPanelInGame", "MISSION SHOP", "ShopInGameBackButton", null);
-        manager.shopPanelInGame.SetActive(false);
+        manager.shopPanel = ItemShopBuilder.Build(engine, canvas, "ShopPanel", "ITEM SHOP");
+        manager.shopPanelInGame = ItemShopBuilder.Build(engine, canvas, "ShopPanelInGame", "MISSION SHOP");
     }
 
     private static SceneObject StartPanel(Engine engine, SceneObject canvas)

@@ -1,6 +1,11 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Crosspromo;
+using Korvath.Game.Crosspromo.Content;
+using Korvath.Game.Notifications.Content;
+using Korvath.Game.Economy;
+using Korvath.Game.Economy.Content;
 using Korvath.Game.Hud;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -9,7 +14,8 @@ namespace Korvath.Game.Scenes;
 
 /// <summary>
 /// The "Menu" scene: the skyline, the title, the main panel (continue, free play, missions, item shop, cash shop,
-/// quit), the mission list, the two shop frames and the hidden rewarded-video offer.
+/// quit), the mission list, the item shop, the cash shop with the store's confirmation card and the hidden rewarded-video
+/// offer.
 /// </summary>
 public static class MenuScene
 {
@@ -28,23 +34,30 @@ public static class MenuScene
 
         menu.mainMenuPanel = MainPanel(engine, canvas, menu);
         menu.missionsSelectPanel = MissionListBuilder.Build(engine, canvas, menu);
-        menu.cashShopPanel = ShopFrame(engine, canvas, "CashShopPanel", "CASH SHOP", "CashShopBackButton", menu.CashShopBackButton);
-        var itemShop = ShopFrame(engine, canvas, "ItemShopPanel", "ITEM SHOP", "ItemShopBackButton", null);
-        itemShop.SetActive(false);
-        var itemBack = itemShop.Transform.FindDeep("ItemShopBackButton")!.SceneObject.GetComponent<Button>()!;
-        itemBack.onClick.AddListener(() =>
-        {
-            itemShop.SetActive(false);
-            menu.mainMenuPanel?.SetActive(true);
-        });
-        var openItemShop = menu.mainMenuPanel.Transform.FindDeep("OpenItemShopPanel")!.SceneObject.GetComponent<Button>()!;
-        openItemShop.onClick.AddListener(() =>
+        menu.cashShopPanel = CashShopBuilder.Build(engine, canvas, menu.CashShopBackButton);
+        ItemShop(engine, canvas, menu);
+        engine.CreateObject(nameof(ShopInitializer)).AddComponent<ShopInitializer>();
+        PurchaseDialogBuilder.Build(engine);
+        menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        ReminderNoticeBuilder.Build(engine, canvas);
+        if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
+    }
+
+    /// <summary>The menu shop, opened by its menu button in place of the main panel and left back to it.</summary>
+    private static void ItemShop(Engine engine, SceneObject canvas, Menu menu)
+    {
+        var root = ItemShopBuilder.Build(engine, canvas, "ItemShopPanel", "ITEM SHOP");
+        var screen = engine.CreateObject(nameof(ShopScreen)).AddComponent<ShopScreen>(s => s.shopPanel = root);
+        Listen(menu.mainMenuPanel!, "OpenItemShopPanel", () =>
         {
             menu.mainMenuPanel?.SetActive(false);
-            itemShop.SetActive(true);
+            screen.ShowShop();
         });
-        menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        Listen(root, ItemShopBuilder.BackName, () => menu.mainMenuPanel?.SetActive(true));
     }
+
+    private static void Listen(SceneObject within, string button, Action click) =>
+        within.Transform.FindDeep(button)!.SceneObject.GetComponent<Button>()!.onClick.AddListener(click);
 
     /// <summary>The title and the column of main buttons.</summary>
     private static SceneObject MainPanel(Engine engine, SceneObject canvas, Menu menu)
@@ -78,17 +91,6 @@ public static class MenuScene
         var amount = UiKit.Place(engine, "Amount", badge, new Vector2(1f, 0.5f), new Vector2(-28f, 0f), new Vector2(240f, 70f));
         UiKit.Write(amount, "$0", UiStyle.ButtonTextSize, TextAnchor.MiddleRight, UiStyle.Success, bold: true);
         amount.AddComponent<CashLabel>();
-    }
-
-    /// <summary>A titled frame with a back button and nothing else yet.</summary>
-    internal static SceneObject ShopFrame(Engine engine, SceneObject canvas, string name, string heading, string backName, Action? back)
-    {
-        var panel = UiKit.Panel(engine, name, canvas, new Vector2(1500f, 820f), new Vector2(0f, -70f));
-        Heading(engine, panel, heading);
-        var button = UiKit.Button(engine, backName, panel, "BACK", new Vector2(300f, 84f), ButtonStyle.Secondary, back,
-            new Vector2(0.5f, 0f), new Vector2(0f, 40f));
-        button.IsCancel = true;
-        return panel;
     }
 
     /// <summary>The panel's title in a band across its top.</summary>

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Notifications;
+using Korvath.Game.Economy;
 using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -40,6 +42,8 @@ public static class SplashScene
         engine.CreateObject(Scene0.ObjectName).AddComponent<Scene0>(s => s.fillImage = bar);
         DataManager.Create(engine);
         MissionCurrentData.Create(engine);
+        HandleIapPurchase.Create(engine);
         ServicesObject.Create(engine);
+        engine.CreateObject("Notifications").AddComponent<NotificationMain>();
     }
 }

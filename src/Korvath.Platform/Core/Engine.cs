@@ -31,7 +31,10 @@ public sealed partial class Engine : IDisposable
         DataPath = Options.DataPath;
         Log = new EngineLog(DataPath == null ? null : Path.Combine(DataPath, "korvath.log"), Options.LogToStderr);
         Log.AttachFrameCounter(() => Time.FrameCount);
-        Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log);
+        // A save a crash cut short is finished (or dropped) before anything reads the files.
+        Saves = new SaveJournal(DataPath, Log);
+        Saves.Recover();
+        Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log, Saves);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry(this);
         Scenes = new SceneManager(this);
@@ -50,6 +53,9 @@ public sealed partial class Engine : IDisposable
     public EngineLog Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Makes the files of one save point change together (see <see cref="SaveJournal"/>).</summary>
+    public SaveJournal Saves { get; }
 
     public RandomSource Random { get; }
 
@@ -110,13 +116,14 @@ public sealed partial class Engine : IDisposable
         Settings.Save();
     }
 
-    /// <summary>Ends the run: focus lost (so components save), every object destroyed, files flushed.</summary>
+    /// <summary>Ends the run as a phone app is closed: focus lost (so components save), sent to the background, every object destroyed, files flushed.</summary>
     public void Shutdown()
     {
         // Set first: a component that reacts to focus loss by quitting must not start a second shutdown.
         if (_shutDown) return;
         _shutDown = true;
         SetFocus(false);
+        SetPause(true);
         foreach (var o in _objects.ToArray()) if (o.IsAlive && o.Transform.Parent == null) DestroyNow(o);
         foreach (var s in _systems) Guard(s.Shutdown, $"{s.GetType().Name} shutdown");
         Settings.Save();
