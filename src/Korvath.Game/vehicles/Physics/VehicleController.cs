@@ -113,7 +113,10 @@ public sealed partial class VehicleController : Component, IVehicleController
         handbrake = false;
     }
 
-    protected override void OnPhysicsStep()
+    protected override void OnPhysicsStep() => Step(Time.DeltaTime);
+
+    /// <summary>One physics step of the suspension, tyres and engine, before the world steps.</summary>
+    internal void Step(float dt)
     {
         if (m_Body == null || !m_Body.IsAlive || m_Body.IsKinematic) return;
         var rotation = m_Body.Rotation;
@@ -123,7 +126,7 @@ public sealed partial class VehicleController : Component, IVehicleController
         m_Speed = velocity.Length() * KmhPerMs;
         // A parked car stays asleep until something pushes it.
         if (!active && m_Body.IsSleeping) return;
-        Drive(rotation, forward, velocity, Time.DeltaTime);
+        Drive(rotation, forward, velocity, dt);
     }
 
     protected override void OnLateFrame()
