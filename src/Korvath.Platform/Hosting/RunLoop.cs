@@ -30,7 +30,7 @@ public sealed class RunLoop
     /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    public FrameStats Times { get; } = new();
+    public RunTimes Times { get; } = new();
 
     public int FramesRun { get; private set; }
 
@@ -49,7 +49,7 @@ public sealed class RunLoop
         }
         finally
         {
-            report = RunReport.Capture(_engine, FramesRun, Times);
+            report = RunReport.Capture(_engine, FramesRun, Times, _host.Drawn);
             _engine.Shutdown();
             RunReport.Finish(report, _engine);
         }
@@ -99,6 +99,7 @@ public sealed class RunLoop
         }
         FramesRun = frame;
         CollectScreenshots(frame);
+        double updated = _host.Seconds;
         try
         {
             _host.Present(_engine, _shots);
@@ -107,7 +108,11 @@ public sealed class RunLoop
         {
             _engine.Log.Exception(ex, $"drawing frame {frame}");
         }
-        Times.Add((_host.Seconds - started) * 1000.0);
+        double ended = _host.Seconds;
+        if (frame < _options.MeasureFrom) return;
+        Times.Frame.Add((ended - started) * 1000.0);
+        Times.Update.Add((updated - started) * 1000.0);
+        Times.Draw.Add((ended - updated) * 1000.0);
     }
 
     private void CollectScreenshots(int frame)
