@@ -123,7 +123,6 @@ internal static class PlayerHud
         {
             m.minimap = frame;
             m.playerCameraHolder = player.cameraController?.cameraTarget;
-            m.hud = hud.GetComponent<Canvas>();
         });
         frame.AddComponent<MinimapView>(v =>
         {

@@ -116,17 +116,14 @@ public sealed class EnterExitTests
     }
 
     [Fact]
-    public void The_minimap_is_drawn_only_while_the_hud_canvas_is()
+    public void The_minimap_belongs_to_the_hud_canvas_so_it_goes_with_it_and_stays_while_driving()
     {
         using var boot = new Korvath.Game.Tests.Flow.GameBoot();
         boot.Play(1);
-        var map = boot.Engine.FindObjectOfType<Korvath.Game.Player.MinimapCamera>()!.GetComponent<Korvath.Platform.Rendering.Camera>()!;
-        var canvas = CanvasController.Instance!.GetComponent<Korvath.Platform.UI.Canvas>()!;
-        boot.Frames(30);
-        Assert.False(canvas.Enabled);
-        Assert.False(map.Enabled);
-        boot.Frames(100);
-        Assert.True(canvas.Enabled);
-        Assert.True(map.Enabled);
+        var hud = CanvasController.Instance!;
+        var frame = boot.Engine.FindObjectOfType<Korvath.Game.Hud.MinimapView>(includeInactive: true)!.Transform;
+        Assert.True(frame.IsChildOf(hud.Transform));
+        Assert.False(frame.IsChildOf(hud.defaultUI!.Transform));
+        Assert.False(frame.IsChildOf(hud.vehicleUI!.Transform));
     }
 }

@@ -1,14 +1,12 @@
 using System.Numerics;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
-using Korvath.Platform.Rendering;
-using Korvath.Platform.UI;
 
 namespace Korvath.Game.Player;
 
 /// <summary>
-/// A top-down camera 200 units above the player, turned with the player's view, or over the vehicle the player
-/// drives, turned with it. It draws only while the HUD canvas does, so it never shows over the mission panels.
+/// The minimap's point of view: 200 units above the player, turned with the player's view, or over the vehicle the
+/// player drives, turned with it.
 /// </summary>
 public sealed class MinimapCamera : Component
 {
@@ -16,13 +14,8 @@ public sealed class MinimapCamera : Component
 
     public SceneObject? minimap;
     public SceneObject? playerCameraHolder;
-    /// <summary>The HUD canvas the map belongs to.</summary>
-    public Canvas? hud;
 
     private IVehicleChanger? m_Changer;
-    private Camera? m_Camera;
-
-    protected override void OnCreate() => m_Camera = GetComponent<Camera>();
 
     protected override void OnEnable() => minimap?.SetActive(true);
 
@@ -33,7 +26,6 @@ public sealed class MinimapCamera : Component
 
     protected override void OnFrame()
     {
-        if (m_Camera != null) m_Camera.Enabled = hud == null || (hud.Enabled && hud.SceneObject.ActiveInHierarchy);
         var player = PlayerController.instance;
         if (player == null) return;
         if (player.SceneObject.ActiveInHierarchy)
