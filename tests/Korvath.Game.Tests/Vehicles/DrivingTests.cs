@@ -1,3 +1,4 @@
+using Korvath.Game.Tests.Support;
 using System.Numerics;
 using Korvath.Game.Vehicles;
 

@@ -1,3 +1,4 @@
+using Korvath.Game.Tests.Support;
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Vehicles;
@@ -118,7 +119,7 @@ public sealed class EnterExitTests
     [Fact]
     public void The_minimap_belongs_to_the_hud_canvas_so_it_goes_with_it_and_stays_while_driving()
     {
-        using var boot = new Korvath.Game.Tests.Flow.GameBoot();
+        using var boot = new GameBoot();
         boot.Play(1);
         var hud = CanvasController.Instance!;
         var frame = boot.Engine.FindObjectOfType<Korvath.Game.Hud.MinimapView>(includeInactive: true)!.Transform;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Vehicles;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>A fresh engine with wide flat ground (and, if asked, a slope) and one drivable car on it, driven by hand.</summary>
 internal sealed class CarWorld : IDisposable

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Korvath.Game.Tests.Objectives;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Input;
 
-namespace Korvath.Game.Tests.Vehicles;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>A mission played with a car at hand: walking up to it, the enter key, the pedals and the wheel.</summary>
 internal sealed class DrivePlay : IDisposable
