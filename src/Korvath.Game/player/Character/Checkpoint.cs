@@ -1,8 +1,7 @@
-using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Player;
 
 /// <summary>Where a free-play respawn puts the player: set when the player walks into its trigger, or at once when it is the start point.</summary>
 public sealed class Checkpoint : Component
