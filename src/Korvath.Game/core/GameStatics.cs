@@ -24,6 +24,9 @@ public static class GameStatics
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        Ads.Advertising.ResetStatics();
+        Ads.MainThreadActions.ResetStatics();
+        Ads.RewardedVideoStatement.ResetStatics();
         AchievementSystem.ASApplication.ResetStatics();
         AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();
