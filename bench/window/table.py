@@ -8,12 +8,12 @@ out = Path(sys.argv[1])
 cols = [("frame", "frameTimeMedianMs", "frameTime99thMs"),
         ("update", "frameUpdateMs", "frameUpdate99thMs"),
         ("draw", "frameDrawMs", "frameDraw99thMs")]
-print("| scenario | runs | frame p50 / p99 ms | update p50 / p99 ms | draw p50 / p99 ms | draw calls | vertices | enemies |")
-print("|---|---|---|---|---|---|---|---|")
+print("| scenario | runs | frame p50 / p99 ms | update p50 / p99 ms | draw p50 / p99 ms | draw calls | vertices | enemies | bytes/frame |")
+print("|---|---|---|---|---|---|---|---|---|")
 for s in sys.argv[2:]:
     reports = [json.loads(p.read_text()) for p in sorted(out.glob(f"{s}-*.json"))]
     if not reports:
-        print(f"| {s} | 0 | | | | | | |")
+        print(f"| {s} | 0 | | | | | | | |")
         continue
     cells = []
     for _, p50, p99 in cols:
@@ -24,4 +24,6 @@ for s in sys.argv[2:]:
     calls = statistics.median(d.get("drawCalls", 0) for d in drawn)
     verts = statistics.median(d.get("vertices", 0) for d in drawn)
     alive = statistics.median((r.get("hostiles") or {}).get("alive", 0) for r in reports)
-    print(f"| {s} | {len(reports)} | {' | '.join(cells)} | {calls:.0f} | {verts:.0f} | {alive:.0f} |")
+    alloc = [r["allocatedBytesPerFrame"] for r in reports if "allocatedBytesPerFrame" in r]
+    alloc_cell = f"{statistics.median(alloc):.0f}" if alloc else ""
+    print(f"| {s} | {len(reports)} | {' | '.join(cells)} | {calls:.0f} | {verts:.0f} | {alive:.0f} | {alloc_cell} |")
