@@ -19,6 +19,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _seenFocus;
     private bool _minimized;
     private bool _cursorLocked;
+    private string? m_dumpPath;
+    private int m_dumpFrame;
 
     private WindowHost(EngineLog log)
     {
@@ -40,7 +42,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log);
+        return new WindowHost(log) { m_dumpPath = options.DumpFramePath, m_dumpFrame = options.EffectiveDumpFrame };
     }
 
     private static bool HasDisplay()
@@ -96,6 +98,11 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void Present(Engine engine, IReadOnlyList<string> screenshots)
     {
+        if (m_dumpPath != null && engine.Time.FrameCount >= m_dumpFrame)
+        {
+            _scene.DumpNextFrame(m_dumpPath);
+            m_dumpPath = null;
+        }
         Raylib.BeginDrawing();
         try
         {
