@@ -1,3 +1,4 @@
+using Korvath.Game.Player;
 namespace Korvath.Game.Core;
 
 /// <summary>The player's cash, the items owned for good and the two shop catalogues. Saved as "shop_data.json".</summary>
@@ -25,9 +26,6 @@ public sealed partial class ShopData
     /// <summary>Raised with the increase whenever the balance grows (achievement statistics listen).</summary>
     public static event MoneyListener? OnMoneyAdded;
 
-    /// <summary>Finds the player character for the buy operations; null while there is none.</summary>
-    public static Func<IShopPlayer?> PlayerLookup { get; set; } = NoPlayer;
-
     private int _money;
 
     /// <summary>Items owned for good, in the order bought.</summary>
@@ -46,14 +44,18 @@ public sealed partial class ShopData
         FillCatalogues();
     }
 
-    /// <summary>The cash balance. Raising it tells <see cref="OnMoneyAdded"/> the difference; lowering it tells nobody.</summary>
+    /// <summary>
+    /// The cash balance. Raising it tells <see cref="OnMoneyAdded"/> the difference; lowering it tells nobody.
+    /// The new balance is stored before listeners hear of it, so cash a listener pays in (an achievement's reward) is kept.
+    /// </summary>
     public int money
     {
         get => _money;
         set
         {
-            if (value > _money) OnMoneyAdded?.Invoke(value - _money);
+            int old = _money;
             _money = value;
+            if (value > old) OnMoneyAdded?.Invoke(value - old);
         }
     }
 
@@ -68,14 +70,14 @@ public sealed partial class ShopData
     {
         if (boughtItems.Contains(item)) return false;
         boughtItems.Add(item);
-        if (item == ItemType.jetpack) PlayerLookup()?.activateJetpack();
+        if (item == ItemType.jetpack) PlayerController.instance?.activateJetpack();
         return true;
     }
 
     /// <summary>Grants an item for the running mission; false when it is already granted or there is no player to give it to.</summary>
     public bool buyItemForMisstion(ItemType item)
     {
-        var player = PlayerLookup();
+        var player = PlayerController.instance;
         if (player == null || player.missionItems.Contains(item)) return false;
         player.missionItems.Add(item);
         if (item == ItemType.godmode) player.enableGodMode();
@@ -88,8 +90,5 @@ public sealed partial class ShopData
     internal static void ResetStatics()
     {
         OnMoneyAdded = null;
-        PlayerLookup = NoPlayer;
     }
-
-    private static IShopPlayer? NoPlayer() => null;
 }
