@@ -23,7 +23,11 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Gunfire.ResetStatics();
+        Traffic.PeopleDieController.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        AchievementSystem.ASApplication.ResetStatics();
+        AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();
         Notifications.GameNotification.ResetStatics();
         Services.AnalyticsSettings.ResetStatics();
