@@ -55,7 +55,8 @@ public static partial class ContentCheck
                 ran = true;
                 Run(engine);
             }
-            Buttons(engine, scene.Name);
+            // A scene started directly waits for the splash and is built for real when the splash loads it again.
+            if (!PlayScene0.SplashPending(engine)) Buttons(engine, scene.Name);
         };
     }
 }
