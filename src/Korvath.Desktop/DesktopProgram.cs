@@ -77,6 +77,17 @@ internal static class DesktopProgram
         }
         int seed = options.Seed ?? Random.Shared.Next();
         RunRecorder? recorder = null;
+        if (options.RecordPath == null && options.ReplayPath == null && RecordsRuns(dataPath))
+        {
+            try
+            {
+                options.RecordPath = Replay.RotateRunRecording(dataPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Korvath: this run cannot be recorded: {ex.Message}");
+            }
+        }
         if (options.RecordPath != null)
         {
             // A recorded window run steps like a headless one, so its replay anywhere matches it.
@@ -142,6 +153,13 @@ internal static class DesktopProgram
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    /// <summary>The pause panel's record switch, read before the run starts (a recording begins with the data folder as it is).</summary>
+    private static bool RecordsRuns(string dataPath)
+    {
+        using var quiet = new EngineLog(null, echoToStderr: false);
+        return new SettingsStore(Path.Combine(dataPath, SettingsStore.FileName), quiet).GetInt(Replay.RecordRunsKey) == 1;
     }
 
     /// <summary>The game's version; a recording plays back only on the version that made it.</summary>

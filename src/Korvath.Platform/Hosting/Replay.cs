@@ -7,6 +7,20 @@ public static class Replay
 {
     public const string BlockName = "replay";
 
+    /// <summary>Settings-store int: 1 records every run into the data folder's recordings/ (the pause panel's switch).</summary>
+    public const string RecordRunsKey = "RecordRuns";
+
+    public const string RecordingsFolder = "recordings";
+
+    /// <summary>Where a run recorded by the switch goes; the one before it is kept as previous-run.rec.</summary>
+    public static string RotateRunRecording(string dataFolder)
+    {
+        string folder = Directory.CreateDirectory(Path.Combine(dataFolder, RecordingsFolder)).FullName;
+        string last = Path.Combine(folder, "last-run.rec");
+        if (File.Exists(last)) File.Move(last, Path.Combine(folder, "previous-run.rec"), overwrite: true);
+        return last;
+    }
+
     /// <summary>The options a recording keeps, as command-line words: those that change what is played.</summary>
     public static List<string> PlayOptions(RunOptions options)
     {
