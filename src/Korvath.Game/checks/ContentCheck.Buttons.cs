@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Game.Missions;
 using Korvath.Game.Scenes;
 using Korvath.Platform;
@@ -24,14 +25,17 @@ public static partial class ContentCheck
         [GameScene.SceneName] =
         [
             "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
-            MissionOverlays.StartButtonName,
         ],
     };
+
+    /// <summary>Buttons the game scene has in free play only (mission 0).</summary>
+    public static readonly string[] FreePlayButtons = [MissionOverlays.StartButtonName];
 
     /// <summary>Checks that the loaded scene has every button <see cref="SceneButtons"/> lists for it.</summary>
     public static Result Buttons(Engine engine, string scene)
     {
         if (!SceneButtons.TryGetValue(scene, out var names)) return new Result([], []);
+        if (scene == GameScene.SceneName && MissionCurrentData.Instance is { current: 0 }) names = [.. names, .. FreePlayButtons];
         var present = new HashSet<string>(StringComparer.Ordinal);
         foreach (var button in engine.FindObjectsOfType<Button>(includeInactive: true)) present.Add(button.SceneObject.Name);
         var problems = new List<string>();
@@ -51,7 +55,8 @@ public static partial class ContentCheck
                 ran = true;
                 Run(engine);
             }
-            Buttons(engine, scene.Name);
+            // A scene started directly waits for the splash and is built for real when the splash loads it again.
+            if (!PlayScene0.SplashPending(engine)) Buttons(engine, scene.Name);
         };
     }
 }
