@@ -120,7 +120,7 @@ public sealed partial class PlayerController
         var w = ActiveWeapon;
         if (!justFired && w != null && playerCamera != null)
         {
-            var dir = playerCamera.Transform.Forward;
+            var dir = AimDirection(w, playerCamera.Transform);
             if (w.SceneObject.CompareTag("Shotgun"))
             {
                 var r = Engine.Random;
@@ -136,6 +136,23 @@ public sealed partial class PlayerController
         m_InAttack = true;
         justFired = true;
         StartSequence(ShotLock());
+    }
+
+    /// <summary>
+    /// The camera's heading. With a locked target the shot turns, in the ground plane only, from the muzzle to
+    /// where the view's centre line passes the target: the gun sits beside the camera's line, and a parallel shot
+    /// would pass beside a near body. It keeps the camera's pitch, so it stays at the height the gun is held.
+    /// </summary>
+    private Vector3 AimDirection(RangeWeapon w, Transform cam)
+    {
+        var forward = cam.Forward;
+        if (enemy == null) return forward;
+        var flatForward = forward.Flat();
+        float along = Vector3.Dot(enemy.Transform.Position - cam.Position, flatForward.Normalized());
+        var muzzle = w.projectileSpawnPoint?.Transform.Position ?? w.Transform.Position;
+        var toAim = (cam.Position + flatForward.Normalized() * along - muzzle).Flat();
+        if (along <= 0f || Vector3.Dot(toAim, flatForward) <= 0f) return forward;
+        return toAim.Normalized() * flatForward.Length() + Vec.Up * forward.Y;
     }
 
     private IEnumerator<Wait> ShotLock()
