@@ -30,7 +30,12 @@ public sealed partial class PlayerController
     public RangeWeapon? ActiveWeapon =>
         activeRangedWeaponIndex >= 0 && activeRangedWeaponIndex < rangedWeapons.Length ? rangedWeapons[activeRangedWeaponIndex] : null;
 
-    private bool IsAvailable(RangeWeapon w) => boughtItems.Contains(w.weaponType) || m_MissionItems.Contains(w.weaponType);
+    // Firearms emptied in this scene. A bought gun is owned for good ("Own it at the start of each mission"):
+    // once empty it leaves the hands until the next scene load fills it again, but stays bought.
+    private HashSet<ShopData.ItemType> m_EmptiedWeapons = new();
+
+    private bool IsAvailable(RangeWeapon w) =>
+        (boughtItems.Contains(w.weaponType) || m_MissionItems.Contains(w.weaponType)) && !m_EmptiedWeapons.Contains(w.weaponType);
 
     public void NextWeapon()
     {
@@ -198,12 +203,13 @@ public sealed partial class PlayerController
             grenadeAmmunition.text = grenadeHolder.maxAmmunition != 0 ? grenadeHolder.ammunitionLeft.ToString(CultureInfo.InvariantCulture) : "";
     }
 
+    /// <summary>Drops the emptied weapon in hand for the rest of the scene (a mission item for good) and switches.</summary>
     public void removeWeapon()
     {
         var w = ActiveWeapon;
         if (w != null)
         {
-            boughtItems.Remove(w.weaponType);
+            m_EmptiedWeapons.Add(w.weaponType);
             m_MissionItems.Remove(w.weaponType);
         }
         NextWeapon();
