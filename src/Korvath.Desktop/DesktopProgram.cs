@@ -4,6 +4,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Run;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
+using Korvath.Platform.Services;
 
 namespace Korvath.Desktop;
 
@@ -55,6 +56,7 @@ internal static class DesktopProgram
         }
         int seed = options.Seed ?? Random.Shared.Next();
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
+        if (options.RemoteConfig != null) engine.GetSystem<PlatformServices>().RemoteConfigSourceOverride = options.RemoteConfig;
         GameSetup.Register(engine, o =>
         {
             o.Dev = options.Dev;
@@ -70,6 +72,7 @@ internal static class DesktopProgram
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");
             return ExitFailure;
         }
+        if (window != null) Rendering.DeviceFactsReader.Fill(engine.GetSystem<PlatformServices>().Device);
         using var sound = window == null ? null : RaylibAudioBackend.TryOpen(engine.Log);
         if (sound != null)
         {

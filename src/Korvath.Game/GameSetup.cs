@@ -38,6 +38,7 @@ public static class GameSetup
         EffectParticles.Register(engine.Resources);
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         return options;
     }
 }

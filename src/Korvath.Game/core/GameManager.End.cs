@@ -36,6 +36,7 @@ public sealed partial class GameManager
         data.finishedMissionId = Math.Max(data.finishedMissionId, nextMissionId - 1);
         int reward = MissionCurrentData.Instance?.currentMission?.moneyReward ?? m.moneyReward;
         data.ShopData.money += reward;
+        Services.CurrencyAnalytics.Earn(reward, "mission_reward");
         SetReward(reward);
     }
 

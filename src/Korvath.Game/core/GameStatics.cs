@@ -20,5 +20,13 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Services.AnalyticsSettings.ResetStatics();
+        Services.CPSettings.ResetStatics();
+        Services.GpgSettings.ResetStatics();
+        Services.IapTest.ResetStatics();
+        Services.NotificationSettings.ResetStatics();
+        Services.RemoteConfig.ResetStatics();
+        Services.FirebaseBase.ResetStatics();
+        Services.Analytics.ResetStatics();
     }
 }

@@ -89,6 +89,7 @@ public sealed class MissionSelectPanel : Component
         }
         if (DataManager.Instance is { } data) data.openWorld = false;
         if (MissionCurrentData.Instance is { } holder) holder.current = id;
+        Services.MissionDataAnalytics.OnMissionSelectInMenu();
         if (Menu.Instance is { } menu) menu.StartSequence(menu.LoadGame());
     }
 

@@ -27,9 +27,19 @@ public static class CommandLine
         CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
         CommandLineOption.Flag("--dev", "developer keys on; every firearm and the jetpack for the session", o => o.Dev = true),
         CommandLineOption.Flag("--touch", "play as on a phone: the mouse is one finger, the on-screen controls show", o => o.Touch = true),
+        new("--remote-config", "PATH|URL|none", "remote settings from this JSON file or http(s) URL; none for no source", SetRemoteConfig),
         CommandLineOption.Text("--export-missions", "DIR", "write the built-in mission table as JSON files into DIR and exit", (o, v) => o.ExportMissionsDir = v),
         CommandLineOption.Flag("--help", "show this help", o => o.Help = true),
     ];
+
+    private static string? SetRemoteConfig(RunOptions o, string v)
+    {
+        if (!string.Equals(v.Trim(), Platform.Services.PlatformServices.NoSource, StringComparison.OrdinalIgnoreCase)
+            && Platform.Services.RemoteSource.Parse(v, out string? error) == null)
+            return $"--remote-config '{v}' cannot be used: {error}";
+        o.RemoteConfig = v.Trim();
+        return null;
+    }
 
     public static CommandLineResult Parse(IReadOnlyList<string> args)
     {

@@ -14,7 +14,10 @@ public sealed class RunLoop
     private readonly IRunHost _host;
     private readonly RunOptions _options;
     private readonly ScriptRunner? _script;
+    private static readonly TimeSpan ServiceWait = TimeSpan.FromSeconds(15);
+
     private readonly List<string> _shots = new();
+    private bool _stopWaiting;
 
     public RunLoop(Engine engine, IRunHost host, RunOptions options, InputScript? script = null)
     {
@@ -76,6 +79,12 @@ public sealed class RunLoop
         float delta = _host.NextFrameDelta();
         try
         {
+            // Headless frames outrun any service: waiting for them keeps their answers in the same frame on every replay.
+            if (_engine.IsHeadless && !_stopWaiting && !_engine.GetSystem<MainThreadQueue>().WaitForInFlight(ServiceWait))
+            {
+                _stopWaiting = true;
+                _engine.Log.Warning($"Frame {frame}: a service is still busy after {ServiceWait.TotalSeconds:0} s; the run goes on without waiting");
+            }
             _host.PollInput(_engine);
             _script?.BeforeFrame(frame);
             _engine.Frame(delta);

@@ -36,6 +36,9 @@ public sealed class RunOptions
     public bool Dev { get; set; }
     public bool Touch { get; set; }
 
+    /// <summary>The remote configuration's path or URL, or "none"; null leaves it to the settings file and the shipped values.</summary>
+    public string? RemoteConfig { get; set; }
+
     /// <summary>Export the mission table into this folder instead of playing.</summary>
     public string? ExportMissionsDir { get; set; }
     public bool Help { get; set; }

@@ -13,6 +13,8 @@ internal sealed class GameRun : IDisposable
         _ownsFolder = folder == null;
         Folder = folder ?? NewFolder();
         Engine = new Engine(new EngineOptions { DataPath = Folder, Seed = 1, LogToStderr = false });
+        // No remote values unless a test asks for them: the operator's shipped values would override what tests set.
+        Engine.GetSystem<Platform.Services.PlatformServices>().RemoteConfigSourceOverride = Platform.Services.PlatformServices.NoSource;
     }
 
     public string Folder { get; }

@@ -59,6 +59,7 @@ public class CommandLineTests
 
     [Theory]
     [InlineData("--frames nope", "--frames expects a whole number")]
+    [InlineData("--headless --remote-config gopher://example.com/c.json", "--remote-config 'gopher://example.com/c.json' cannot be used: the scheme 'gopher' is not file, http or https")]
     [InlineData("--headless --scene Nowhere", "there is no scene 'Nowhere' (scenes: Splash, Menu, Game, CityView)")]
     public void The_program_exits_with_code_2_on_a_bad_command_line(string args, string expected)
     {

@@ -44,6 +44,8 @@ internal static class GameJsonSchemas
         [typeof(ShopData)] = Shop,
         [typeof(Mission)] = Mission,
         [typeof(MissionsData)] = Missions,
+        [typeof(Services.CPSettings.Video)] = Services.RemoteJsonSchemas.Video,
+        [typeof(Services.NotificationSettings.Remote)] = Services.RemoteJsonSchemas.Reminders,
     };
 
     public static JsonRecord<T> For<T>() where T : class =>

@@ -48,6 +48,7 @@ internal static class ErrandContent
             t.wantedPoints = MissionStaging.EntryWanted(s.Mission.target ?? "");
         });
         s.Receiver("DropOff", s.Place.Goal.Position, Markers.Goal, DropOffSize);
+        s.Root.AddComponent<Services.CarStealMissionAnalytics>(a => a.carToSteal = car);
     }
 
     public static void Detonation(MissionStage s)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -38,5 +39,6 @@ public static class SplashScene
         engine.CreateObject(Scene0.ObjectName).AddComponent<Scene0>(s => s.fillImage = bar);
         DataManager.Create(engine);
         MissionCurrentData.Create(engine);
+        ServicesObject.Create(engine);
     }
 }

@@ -1,0 +1,53 @@
+using System.Globalization;
+using System.Text.Json;
+
+namespace Korvath.Platform.Services;
+
+public sealed partial class DesktopRemoteConfig
+{
+    private void LoadCache()
+    {
+        if (m_cachePath == null || !File.Exists(m_cachePath)) return;
+        try
+        {
+            using var doc = JsonDocument.Parse(File.ReadAllBytes(m_cachePath));
+            var root = doc.RootElement;
+            if (root.ValueKind != JsonValueKind.Object
+                || !root.TryGetProperty("fetchedAt", out var at) || !at.TryGetDateTime(out var fetchedAt)
+                || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
+                throw new JsonException("it is not a cache of fetched values");
+            m_fetched = ReadObject(values);
+            m_fetchedAt = DateTime.SpecifyKind(fetchedAt.ToUniversalTime(), DateTimeKind.Utc);
+        }
+        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
+        {
+            m_fetched = null;
+            m_fetchedAt = null;
+            m_log.Warning($"Remote config: the cache '{m_cachePath}' is unreadable and is ignored: {ex.Message}");
+        }
+    }
+
+    private void SaveCache(Dictionary<string, string> values, DateTime fetchedAt)
+    {
+        if (m_cachePath == null) return;
+        try
+        {
+            using var ms = new MemoryStream();
+            using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
+            {
+                w.WriteStartObject();
+                w.WriteString("source", Source);
+                w.WriteString("fetchedAt", fetchedAt.ToString("O", CultureInfo.InvariantCulture));
+                w.WriteStartObject("values");
+                foreach (var (key, value) in values.OrderBy(p => p.Key, StringComparer.Ordinal)) w.WriteString(key, value);
+                w.WriteEndObject();
+                w.WriteEndObject();
+            }
+            AtomicFile.WriteAllBytes(m_cachePath, ms.ToArray());
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            m_log.Warning($"Remote config: the cache '{m_cachePath}' could not be written: {ex.Message}");
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Text;
+using Korvath.Platform.Services;
+
+namespace Korvath.Game.Tests.Services;
+
+/// <summary>The desktop remote configuration fetching from a real loopback server and real files.</summary>
+public sealed class RemoteFetchTests : IDisposable
+{
+    private static readonly RemoteFetchLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1), MaxBytes = 64 * 1024 };
+
+    private readonly TempFolder m_folder = new();
+    private readonly EngineLog m_log = new(null, echoToStderr: false);
+
+    private DesktopRemoteConfig Service(string? source) => new(source, m_folder.Path, m_log, new SystemClock(), Quick);
+
+    /// <summary>Waits for the fetch and tells how it ended, as the game's completion sees it.</summary>
+    private static async Task<string> Outcome(Task fetch)
+    {
+        try
+        {
+            await fetch.WaitAsync(TimeSpan.FromSeconds(20));
+            return "completed";
+        }
+        catch (RemoteConfigFetchException)
+        {
+            return "error";
+        }
+    }
+
+    [Fact]
+    public async Task A_good_answer_is_fetched_activated_and_survives_a_restart()
+    {
+        using var server = LoopbackServer.Json("""{"gpg_enabled": true, "Mission2": {"title": "Two"}, "name": "text", "n": 12}""");
+        using (var service = Service(server.Url))
+        {
+            service.SetDefaults(new Dictionary<string, object> { ["gpg_enabled"] = false, ["other"] = 5 });
+            Assert.Equal("completed", await Outcome(service.FetchAsync(TimeSpan.Zero)));
+            Assert.False(service.GetValue("gpg_enabled").BooleanValue);
+            Assert.True(service.ActivateFetched());
+            Assert.Equal((true, 12L, 5L), (service.GetValue("gpg_enabled").BooleanValue, service.GetValue("n").LongValue, service.GetValue("other").LongValue));
+            Assert.Equal("""{"title": "Two"}""", service.GetValue("Mission2").StringValue);
+            Assert.Equal(RemoteFetchStatus.Success, service.LastFetchStatus);
+        }
+        using var restarted = Service(server.Url);
+        Assert.True(restarted.ActivateFetched());
+        Assert.Equal("text", restarted.GetValue("name").StringValue);
+        // Fresh values in the cache are not fetched again.
+        await restarted.FetchAsync(TimeSpan.FromHours(12));
+        Assert.Equal(1, server.Requests);
+    }
+
+    public static TheoryData<string, Func<Stream, CancellationToken, Task>, string> Failures => new()
+    {
+        { "500", (s, ct) => LoopbackServer.Write(s, 500, "{}", ct), "answered 500" },
+        { "malformed", (s, ct) => LoopbackServer.Write(s, 200, "{\"a\": ", ct), "not valid JSON" },
+        { "not an object", (s, ct) => LoopbackServer.Write(s, 200, "[1, 2]", ct), "not a JSON object" },
+        { "time-out", async (s, ct) => await Task.Delay(TimeSpan.FromSeconds(30), ct), "did not answer" },
+        { "50 MB", FiftyMegabytes, "larger than" },
+        { "50 MB unannounced", FiftyMegabytesChunked, "larger than" },
+    };
+
+    private static async Task FiftyMegabytes(Stream s, CancellationToken ct)
+    {
+        await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {50 * 1024 * 1024}\r\n\r\n"), ct);
+        var block = new byte[64 * 1024];
+        for (int i = 0; i < 800; i++) await s.WriteAsync(block, ct);
+    }
+
+    private static async Task FiftyMegabytesChunked(Stream s, CancellationToken ct)
+    {
+        await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n{\"a\": \""), ct);
+        var block = Enumerable.Repeat((byte)'x', 64 * 1024).ToArray();
+        for (int i = 0; i < 800; i++) await s.WriteAsync(block, ct);
+    }
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public async Task A_failed_fetch_faults_keeps_the_values_in_force_and_says_why(string name, Func<Stream, CancellationToken, Task> answer, string reason)
+    {
+        using var good = LoopbackServer.Json("""{"k": "before"}""");
+        using (var first = Service(good.Url)) await first.FetchAsync(TimeSpan.Zero);
+        using var server = new LoopbackServer(answer);
+        using var service = Service(server.Url);
+        service.ActivateFetched();
+
+        Assert.Equal("error", await Outcome(service.FetchAsync(TimeSpan.Zero)));
+
+        Assert.True(m_log.Contains(reason), $"{name}: {string.Join(" | ", m_log.Recent.Select(l => l.Message))}");
+        Assert.Equal(RemoteFetchStatus.Failure, service.LastFetchStatus);
+        Assert.False(service.ActivateFetched());
+        Assert.Equal("before", service.GetValue("k").StringValue);
+    }
+
+    [Theory]
+    [InlineData("ftp://example.com/config.json", false)]
+    [InlineData("http://exa mple.com:99999/", false)]
+    [InlineData("https://example.com/config.json", true)]
+    [InlineData("config/values.json", true)]
+    public async Task The_start_up_check_accepts_paths_and_http_urls_only(string source, bool available)
+    {
+        using var service = Service(source);
+        Assert.Equal(available, await service.CheckDependenciesAsync());
+        if (!available) Assert.Equal("error", await Outcome(service.FetchAsync(TimeSpan.Zero)));
+    }
+
+    [Fact]
+    public async Task A_file_source_and_no_source()
+    {
+        string path = m_folder.File("remote.json");
+        File.WriteAllText(path, """{"interstitial_every_x_games": 4}""");
+        using (var service = Service(new Uri(path).AbsoluteUri))
+        {
+            Assert.Equal("completed", await Outcome(service.FetchAsync(TimeSpan.Zero)));
+            service.ActivateFetched();
+            Assert.Equal(4, service.GetValue("interstitial_every_x_games").LongValue);
+        }
+        using var none = new DesktopRemoteConfig(null, null, m_log, new SystemClock());
+        Assert.True(await none.CheckDependenciesAsync());
+        Assert.Equal("error", await Outcome(none.FetchAsync(TimeSpan.Zero)));
+        Assert.True(m_log.Contains("there is no remote configuration source"));
+    }
+
+    [Fact]
+    public void An_unreadable_cache_is_ignored_with_a_line()
+    {
+        File.WriteAllText(m_folder.File(DesktopRemoteConfig.CacheFileName), "{ broken");
+        using var service = Service(null);
+        Assert.False(service.ActivateFetched());
+        Assert.True(m_log.Contains("is unreadable and is ignored"));
+    }
+
+    public void Dispose()
+    {
+        m_log.Dispose();
+        m_folder.Dispose();
+    }
+}
