@@ -70,4 +70,20 @@ public sealed class LockedShotsTests : IDisposable
 
         Assert.True(gang.GetComponent<Damageable>()!.currentHitPoints <= 0, $"alive after {shots} shots");
     }
+
+    [Theory]
+    // A low wall the eyes see over but the muzzle's line strikes: locked, but not shown as a hit.
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void The_crosshair_is_red_only_when_the_next_shot_would_reach_the_target(bool lowWall, bool red)
+    {
+        if (lowWall) _f.Wall(new Vector3(0f, 0.8f, 5f), new Vector3(4f, 1.6f, 0.3f));
+        var officer = _f.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 11f), 90f);
+        officer.Transform.SetParent(_holder.Transform, worldPositionStays: true);
+        _f.Frames(3);
+
+        Assert.Same(officer.SceneObject, _f.Player.enemy);
+        Assert.Equal(red, _f.Player.lockInLine);
+        Assert.Equal(red, Crosshair.NameFor(_f.Player) == Korvath.Game.Core.SpriteNames.Crosshairs.Locked);
+    }
 }
