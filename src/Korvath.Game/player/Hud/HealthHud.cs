@@ -128,7 +128,7 @@ public sealed class HealthHud : Component, IMessageReceiver
         var flashImage = UiKit.Backing(flashObject, UiStyle.Danger with { A = 0f }, raycast: false);
         flashImage.Enabled = false;
 
-        var panel = UiKit.Place(engine, "HealthBar", parent, new Vector2(0f, 1f), new Vector2(24f, -112f), new Vector2(BarWidth + 92f, 56f));
+        var panel = UiKit.Place(engine, "HealthBar", parent, new Vector2(0f, 1f), new Vector2(36f, -164f), new Vector2(BarWidth + 92f, 60f));
         UiKit.Backing(panel, UiStyle.Plate, 20f, UiStyle.PanelEdge, raycast: false);
         var icon = UiKit.Place(engine, "Icon", panel, new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(44f, 44f));
         UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Health));
