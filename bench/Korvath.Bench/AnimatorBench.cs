@@ -52,6 +52,7 @@ public class AnimatorBench
         fire.TransitionTo(aim).WhenFalse("RifleAttack").ExitTime(1f);
 
         _engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
         var o = _engine.CreateObject("Rook");
         o.AddComponent<Character>();
         _animator = o.AddComponent<Animator>(a => a.Controller = b.Build());

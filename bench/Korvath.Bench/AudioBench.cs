@@ -1,5 +1,6 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
@@ -25,6 +26,7 @@ public class AudioBench
     public void Setup()
     {
         _engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
         _engine.Scenes.Register("Street", _ => { });
         _engine.Start();
         GameMixers.Ensure(_engine);

@@ -43,6 +43,7 @@ public class FrameBenchmark
     public void Setup()
     {
         _engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
         // The services a game frame always has, so their hooks are part of the frame.
         _engine.GetSystem<RenderList>();
         _engine.GetSystem<CanvasList>();

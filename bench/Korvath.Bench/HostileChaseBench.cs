@@ -7,6 +7,7 @@ using BenchmarkDotNet.Running;
 using Korvath.Game;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
@@ -38,6 +39,7 @@ public class HostileChaseBench
     {
         GameStatics.Reset();
         _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
         GameSetup.Register(_engine);
         _engine.Start("Game");
         // Started straight in the game scene, the run goes through the splash first and comes back.

@@ -14,16 +14,16 @@ internal static class NavigationBenchCity
 
     public static NavigationLayout Layout()
     {
-        var layout = new NavigationLayout { Bounds = new NavigationRect(0, 0, Size, Size), CellSize = 1f };
+        var layout = new NavigationLayout { Bounds = new Rect2(0, 0, Size, Size), CellSize = 1f };
         int index = 0;
         for (float z = Street; z + Block <= Size; z += Block + Street)
         {
             for (float x = Street; x + Block <= Size; x += Block + Street)
             {
-                var block = new NavigationRect(x, z, x + Block, z + Block);
+                var block = new Rect2(x, z, x + Block, z + Block);
                 layout.Boxes.Add(NavigationBox.FromRect(block, 0f, 0.15f));
                 if (index++ % 7 == 3) continue;
-                var building = new NavigationRect(x + SidewalkWidth, z + SidewalkWidth, x + Block - SidewalkWidth, z + Block - SidewalkWidth);
+                var building = new Rect2(x + SidewalkWidth, z + SidewalkWidth, x + Block - SidewalkWidth, z + Block - SidewalkWidth);
                 layout.Boxes.Add(NavigationBox.FromRect(building, 0f, 25f));
             }
         }
@@ -33,6 +33,7 @@ internal static class NavigationBenchCity
     public static Engine BuildEngine(float heuristicWeight, out NavigationGrid grid)
     {
         var engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 7 });
+        Korvath.Game.GameSetup.RegisterContent(engine);
         grid = engine.GetSystem<NavigationGrid>();
         grid.HeuristicWeight = heuristicWeight;
         grid.Build(Layout());

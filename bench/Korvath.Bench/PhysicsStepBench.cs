@@ -7,6 +7,8 @@ using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -61,14 +63,15 @@ public class PhysicsStepBench
     private void BuildEngineWorld()
     {
         _engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
         _physics = _engine.GetSystem<PhysicsWorld>();
         var city = _engine.CreateObject("City");
-        city.Layer = Layers.Environment;
+        city.Layer = GameLayers.Environment;
         city.AddComponent<MeshCollider>().SetTriangles(_city.GroundVertices, _city.GroundIndices);
         foreach (var b in _city.Buildings)
         {
             var o = _engine.CreateObject("Building", city);
-            o.Layer = Layers.Environment;
+            o.Layer = GameLayers.Environment;
             o.Transform.Position = b.Center;
             o.AddComponent<BoxCollider>(c => c.Size = b.Size);
         }

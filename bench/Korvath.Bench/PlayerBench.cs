@@ -1,5 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -31,10 +33,11 @@ public class PlayerBench
     private static Engine Make(bool player)
     {
         var e = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(e);
         e.Scenes.Register("Bench", engine =>
         {
             var ground = engine.CreateObject("Ground");
-            ground.Layer = Layers.Environment;
+            ground.Layer = GameLayers.Environment;
             ground.AddComponent<BoxCollider>(b =>
             {
                 b.Size = new Vector3(2000f, 1f, 2000f);
@@ -45,7 +48,7 @@ public class PlayerBench
             for (int i = 0; i < Enemies; i++)
             {
                 var enemy = engine.CreateObject($"Enemy {i}", holder);
-                enemy.Layer = Layers.Enemy;
+                enemy.Layer = GameLayers.Enemy;
                 enemy.Transform.Position = new Vector3(-30f + 3f * i, 0f, 40f);
                 enemy.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.8f, 1.8f, 0.8f));
                 enemy.AddComponent<EnemyController>();

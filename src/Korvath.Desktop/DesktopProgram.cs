@@ -1,9 +1,9 @@
 using Korvath.Desktop.Audio;
 using Korvath.Game;
 using Korvath.Game.Core;
-using Korvath.Game.Run;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
+using Korvath.Platform.Hosting;
 using Korvath.Platform.Services;
 
 namespace Korvath.Desktop;

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 
 namespace Korvath.Desktop;
 

@@ -1,6 +1,6 @@
 using Korvath.Desktop.Rendering;
-using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 using Raylib_cs;
 
 namespace Korvath.Desktop;

@@ -1,9 +1,10 @@
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
-using Korvath.Game.Run;
+using Korvath.Game.Scenes;
 using Korvath.Game.World;
-using Korvath.Game.World.Ui;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 
 namespace Korvath.Game;
 
@@ -24,6 +25,14 @@ public static class GameSetup
         engine.Scenes.ActiveSceneChanged += Mark;
     }
 
+    /// <summary>What every game object may look up, scene or not: the layer names, the sounds, the effect particles.</summary>
+    public static void RegisterContent(Engine engine)
+    {
+        GameLayers.Register();
+        SoundLibrary.Register(engine.Resources);
+        EffectParticles.Register(engine.Resources);
+    }
+
     /// <summary>Registers every scene (build index 0 first) and applies the run's options.</summary>
     public static GameOptions Register(Engine engine, Action<GameOptions>? configure = null)
     {
@@ -31,11 +40,11 @@ public static class GameSetup
         configure?.Invoke(options);
         // Mixers first, so a sound played by any scene (the menu's music too) goes through its volume group.
         GameMixers.Ensure(engine);
+        RegisterContent(engine);
         engine.Scenes.Register(SplashScene.SceneName, SplashScene.Build);
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
-        EffectParticles.Register(engine.Resources);
         if (options.Touch) PlayAsTouch(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));

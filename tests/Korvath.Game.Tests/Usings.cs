@@ -1,1 +1,2 @@
 global using Korvath.Platform;
+global using Korvath.Game.Tests.Support;

@@ -1,3 +1,4 @@
+using Korvath.Platform;
 using Korvath.Platform.Audio;
 
 namespace Korvath.Game.Core;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvath.Platform;
 
 namespace Korvath.Game.Core;
 

@@ -1,6 +1,7 @@
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
+using Korvath.Platform;
 
 namespace Korvath.Game.Core;
 

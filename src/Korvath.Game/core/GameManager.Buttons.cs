@@ -1,3 +1,4 @@
+using Korvath.Game.Economy;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -7,11 +8,10 @@ public sealed partial class GameManager
 {
     public const string MenuScene = "Menu";
 
-    /// <summary>Opens the in-mission shop (or the full one) and stops time; the shop starts it again when closed.</summary>
+    /// <summary>Opens the in-mission shop (or the full one) and stops time; the shop's back button starts it again.</summary>
     public void ShowShop(bool inGame)
     {
-        var panel = inGame ? shopPanelInGame : shopPanel;
-        panel?.SetActive(true);
+        ShopScreen.Open(inGame ? shopPanelInGame : shopPanel, inGame);
         Time.TimeScale = 0f;
     }
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Korvath.Game.Economy;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Platform;
@@ -73,6 +74,9 @@ public sealed partial class GameManager : Component
     /// <summary>True while the mission runs; false once it is won or lost.</summary>
     public bool controlsEnabled { get; private set; }
 
+    /// <summary>The scene's cash-reward spawner, looked up on creation.</summary>
+    public AddCashSpawner? addCashSpawner { get; private set; }
+
     /// <summary>The spawn point of the loaded mission.</summary>
     public SceneObject? SpawnPoint => spawnPoint;
 
@@ -86,6 +90,7 @@ public sealed partial class GameManager : Component
         controlsEnabled = true;
         missionCompleted = false;
         detonated = false;
+        addCashSpawner = Engine.FindObjectOfType<AddCashSpawner>(includeInactive: true);
     }
 
     protected override void OnFrame()

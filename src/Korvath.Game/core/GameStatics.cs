@@ -1,3 +1,6 @@
+using Korvath.Game.Services;
+using Korvath.Game.Vehicles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>
@@ -20,6 +23,9 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Crosspromo.CPApplication.ResetStatics();
+        Notifications.NotificationMain.ResetStatics();
+        Notifications.GameNotification.ResetStatics();
         Services.AnalyticsSettings.ResetStatics();
         Services.CPSettings.ResetStatics();
         Services.GpgSettings.ResetStatics();
@@ -28,5 +34,6 @@ public static class GameStatics
         Services.RemoteConfig.ResetStatics();
         Services.FirebaseBase.ResetStatics();
         Services.Analytics.ResetStatics();
+        Economy.HandleIapPurchase.ResetStatics();
     }
 }

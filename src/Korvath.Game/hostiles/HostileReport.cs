@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Korvath.Game.Run;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 
 namespace Korvath.Game.Hostiles;
 

@@ -65,7 +65,8 @@ public sealed class RemoteConfig : Component
             OnRemoteConfigFetched();
         }
         var since = Engine.Clock.UtcNow.ToLocalTime() - (last ?? DateTime.MinValue);
-        if (since.TotalSeconds <= service.DefaultCacheExpiration.TotalSeconds) return;
+        // A date ahead of the clock (the clock was set back) would hold off every fetch until the clock caught up.
+        if (since >= TimeSpan.Zero && since.TotalSeconds <= service.DefaultCacheExpiration.TotalSeconds) return;
         isFetchInProgress = true;
         Engine.GetSystem<MainThreadQueue>().Track(service.FetchAsync(service.DefaultCacheExpiration), FetchComplete);
     }

@@ -1,3 +1,5 @@
+using Korvath.Platform;
+
 namespace Korvath.Game.World;
 
 public enum BlockKind

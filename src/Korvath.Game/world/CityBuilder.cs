@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -7,7 +8,7 @@ namespace Korvath.Game.World;
 
 /// <summary>
 /// Puts a generated city into the running scene: one object per chunk cell on the layer
-/// <see cref="Layers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
+/// <see cref="GameLayers.Environment"/>, each with the merged meshes of its roads, blocks, buildings and trees,
 /// plus the sun and the day-time sky.
 /// </summary>
 public static class CityBuilder
@@ -27,14 +28,14 @@ public static class CityBuilder
     public static CityScene Build(Engine engine, CityLayout layout, IReadOnlyList<ChunkMeshes>? prepared = null)
     {
         var root = engine.CreateObject("City");
-        root.Layer = Layers.Environment;
+        root.Layer = GameLayers.Environment;
         var chunks = new List<CityChunk>();
         using (engine.BatchActivation())
         {
             foreach (var chunk in prepared ?? BuildMeshes(layout))
             {
                 var obj = engine.CreateObject($"Chunk {chunk.CellX},{chunk.CellZ}", root);
-                obj.Layer = Layers.Environment;
+                obj.Layer = GameLayers.Environment;
                 obj.Transform.Position = chunk.Origin;
                 var meshes = chunk.Meshes;
                 var renderers = new List<MeshRenderer>(meshes.Count);
@@ -42,7 +43,7 @@ public static class CityBuilder
                 {
                     // A chunk that outgrows one mesh carries the rest on children at the same place.
                     var holder = i == 0 ? obj : engine.CreateObject($"Part {i}", obj);
-                    holder.Layer = Layers.Environment;
+                    holder.Layer = GameLayers.Environment;
                     var mesh = meshes[i];
                     renderers.Add(holder.AddComponent<MeshRenderer>(r => r.Mesh = mesh));
                 }

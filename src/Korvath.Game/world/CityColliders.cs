@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -15,12 +16,12 @@ public static class CityColliders
     public static SceneObject Add(Engine engine, CityCollision collision, SceneObject? parent = null)
     {
         var root = engine.CreateObject("CitySolids", parent);
-        root.Layer = Layers.Environment;
+        root.Layer = GameLayers.Environment;
         for (int i = 0; i < collision.Ground.Count; i++)
         {
             var g = collision.Ground[i];
             var o = engine.CreateObject($"Ground{i}", root);
-            o.Layer = Layers.Environment;
+            o.Layer = GameLayers.Environment;
             o.Transform.Position = g.Origin;
             o.AddComponent<MeshCollider>(c => c.Mesh = g.Mesh);
         }
@@ -28,7 +29,7 @@ public static class CityColliders
         {
             var b = collision.Boxes[i];
             var o = engine.CreateObject($"Solid{i}", root);
-            o.Layer = Layers.Environment;
+            o.Layer = GameLayers.Environment;
             o.Transform.Position = b.Center;
             o.AddComponent<BoxCollider>(c => c.Size = b.Size);
         }

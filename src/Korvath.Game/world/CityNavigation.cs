@@ -1,3 +1,4 @@
+using Korvath.Platform;
 using Korvath.Platform.Navigation;
 
 namespace Korvath.Game.World;
@@ -13,7 +14,7 @@ public static class CityNavigation
         var c = layout.CityBounds;
         var nav = new NavigationLayout
         {
-            Bounds = new NavigationRect(c.MinX - Margin, c.MinZ - Margin, c.MaxX + Margin, c.MaxZ + Margin),
+            Bounds = new Rect2(c.MinX - Margin, c.MinZ - Margin, c.MaxX + Margin, c.MaxZ + Margin),
             CellSize = 1f,
         };
         foreach (var b in layout.Buildings)
@@ -25,5 +26,5 @@ public static class CityNavigation
         return nav;
     }
 
-    private static NavigationRect ToNav(Rect2 r) => new(r.MinX, r.MinZ, r.MaxX, r.MaxZ);
+    private static Rect2 ToNav(Rect2 r) => new(r.MinX, r.MinZ, r.MaxX, r.MaxZ);
 }

@@ -1,3 +1,5 @@
+using Korvath.Platform;
+
 namespace Korvath.Game.World;
 
 /// <summary>What kind of ground a mission place is.</summary>

@@ -1,3 +1,5 @@
+using Korvath.Platform;
+
 namespace Korvath.Game.World;
 
 internal static class RectMath

@@ -2,7 +2,7 @@ namespace Korvath.Platform.Audio;
 
 /// <summary>
 /// A sound as PCM samples: floats in -1..1, interleaved when there are two channels. Clips are made in code
-/// (see <see cref="SoundLibrary"/>) and never change after they are made, so any number of sources may share one.
+/// (the game synthesises its own) and never change after they are made, so any number of sources may share one.
 /// </summary>
 public sealed class AudioClip
 {

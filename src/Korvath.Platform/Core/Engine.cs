@@ -34,8 +34,6 @@ public sealed partial class Engine : IDisposable
         Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry(this);
-        // Built-in content every scene may load: the synthesised sounds.
-        Audio.SoundLibrary.Register(Resources);
         Scenes = new SceneManager(this);
         Clock = Options.Clock ?? new SystemClock();
     }
@@ -112,13 +110,14 @@ public sealed partial class Engine : IDisposable
         Settings.Save();
     }
 
-    /// <summary>Ends the run: focus lost (so components save), every object destroyed, files flushed.</summary>
+    /// <summary>Ends the run as a phone app is closed: focus lost (so components save), sent to the background, every object destroyed, files flushed.</summary>
     public void Shutdown()
     {
         // Set first: a component that reacts to focus loss by quitting must not start a second shutdown.
         if (_shutDown) return;
         _shutDown = true;
         SetFocus(false);
+        SetPause(true);
         foreach (var o in _objects.ToArray()) if (o.IsAlive && o.Transform.Parent == null) DestroyNow(o);
         foreach (var s in _systems) Guard(s.Shutdown, $"{s.GetType().Name} shutdown");
         Settings.Save();

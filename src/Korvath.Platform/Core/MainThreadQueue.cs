@@ -52,6 +52,4 @@ public sealed class MainThreadQueue : EngineSystem
     }
 
     protected internal override void FrameStart() => RunPending();
-
-    protected internal override void Shutdown() => m_idle.Dispose();
 }

@@ -5,4 +5,4 @@ namespace Korvath.Platform.Navigation;
 /// than sidewalks), whether it may be walked at all (water, fenced sites), and optionally its ground height.
 /// Later areas override earlier ones where they overlap.
 /// </summary>
-public readonly record struct NavigationArea(NavigationRect Rect, float Cost = 1f, bool Walkable = true, float Height = float.NaN);
+public readonly record struct NavigationArea(Rect2 Rect, float Cost = 1f, bool Walkable = true, float Height = float.NaN);

@@ -11,6 +11,6 @@ namespace Korvath.Platform.Navigation;
 public readonly record struct NavigationBox(Vector2 Center, Vector2 Size, float Bottom, float Top, float Yaw = 0f)
 {
     /// <summary>An unturned box from its ground corners.</summary>
-    public static NavigationBox FromRect(NavigationRect rect, float bottom, float top) =>
-        new(rect.Center, new Vector2(rect.SizeX, rect.SizeZ), bottom, top);
+    public static NavigationBox FromRect(Rect2 rect, float bottom, float top) =>
+        new(rect.Center2D, new Vector2(rect.SizeX, rect.SizeZ), bottom, top);
 }

@@ -10,7 +10,7 @@ public sealed partial class NavigationGrid
     private readonly List<int> _footprint = new(256);
 
     /// <summary>Builds the graph from a bounds rectangle, a cell size and boxes (buildings block, kerbs raise).</summary>
-    public void Build(NavigationRect bounds, float cellSize, IEnumerable<NavigationBox> boxes)
+    public void Build(Rect2 bounds, float cellSize, IEnumerable<NavigationBox> boxes)
     {
         var layout = new NavigationLayout { Bounds = bounds, CellSize = cellSize };
         layout.Boxes.AddRange(boxes);
@@ -58,7 +58,7 @@ public sealed partial class NavigationGrid
         FinishBuild(layout);
     }
 
-    private void Resize(NavigationRect bounds, float cellSize, int width, int depth)
+    private void Resize(Rect2 bounds, float cellSize, int width, int depth)
     {
         Bounds = bounds;
         _cellSize = cellSize;
@@ -93,7 +93,7 @@ public sealed partial class NavigationGrid
             cost = 1f;
         }
         var r = area.Rect;
-        var center = r.Center;
+        var center = r.Center2D;
         var half = new Vector2(r.SizeX, r.SizeZ) * 0.5f;
         if (!area.Walkable)
         {

@@ -41,7 +41,7 @@ public sealed partial class NavigationGrid : EngineSystem
     /// <summary>Cell edge in metres.</summary>
     public float CellSize => _cellSize;
 
-    public NavigationRect Bounds { get; private set; }
+    public Rect2 Bounds { get; private set; }
 
     public bool IsBuilt => _width > 0 && _depth > 0;
 

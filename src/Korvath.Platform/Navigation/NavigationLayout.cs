@@ -7,7 +7,7 @@ namespace Korvath.Platform.Navigation;
 public sealed class NavigationLayout
 {
     /// <summary>The walkable extent; nothing outside it is on the graph.</summary>
-    public NavigationRect Bounds { get; set; }
+    public Rect2 Bounds { get; set; }
 
     /// <summary>Cell edge in metres; about one metre suits people on streets.</summary>
     public float CellSize { get; set; } = 1f;

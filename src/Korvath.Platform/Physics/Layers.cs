@@ -1,8 +1,9 @@
 namespace Korvath.Platform.Physics;
 
 /// <summary>
-/// The project's 32 physics and drawing layers. Unnamed slots are free. Which pairs collide is the
-/// <see cref="PhysicsWorld"/>'s collision matrix; these names and numbers are fixed for the whole game.
+/// The 32 physics and drawing layers and their names. The engine names only <see cref="Default"/> and
+/// <see cref="IgnoreRaycast"/>; a game names the rest once at start with <see cref="Name"/>. Which pairs
+/// collide is the <see cref="PhysicsWorld"/>'s collision matrix.
 /// </summary>
 public static class Layers
 {
@@ -11,28 +12,13 @@ public static class Layers
     public const int Default = 0;
     /// <summary>Objects that ray casts with the default mask pass through (markers, helpers).</summary>
     public const int IgnoreRaycast = 2;
-    /// <summary>Traffic cars driving the lanes; the lanes can make them ignore <see cref="People"/>.</summary>
-    public const int Traffic = 8;
-    /// <summary>Pedestrians walking the sidewalks.</summary>
-    public const int People = 9;
-    public const int Player = 10;
-    /// <summary>Enemies; a death on this layer counts toward kill missions.</summary>
-    public const int Enemy = 11;
-    /// <summary>Bullets, rockets and grenades.</summary>
-    public const int Projectile = 12;
-    /// <summary>Vehicles the player can take, police and army units.</summary>
-    public const int Vehicle = 16;
-    /// <summary>Street furniture, traffic lights, pickups and mission markers.</summary>
-    public const int Props = 18;
-    /// <summary>Ground, roads, sidewalks and buildings: the city itself, drawn farthest.</summary>
-    public const int Environment = 22;
 
     /// <summary>Every layer but <see cref="IgnoreRaycast"/>: the mask queries use when none is given.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 
     public const int AllLayers = -1;
 
-    private static readonly string[] Names = BuildNames();
+    private static readonly string[] s_names = BuildNames();
 
     private static string[] BuildNames()
     {
@@ -40,15 +26,25 @@ public static class Layers
         Array.Fill(names, "");
         names[Default] = "Default";
         names[IgnoreRaycast] = "Ignore Raycast";
-        names[Traffic] = "Traffic";
-        names[People] = "People";
-        names[Player] = "Player";
-        names[Enemy] = "Enemy";
-        names[Projectile] = "Projectile";
-        names[Vehicle] = "Vehicle";
-        names[Props] = "Props";
-        names[Environment] = "Environment";
         return names;
+    }
+
+    /// <summary>Names a free layer slot; naming a slot again with the same name does nothing.</summary>
+    /// <exception cref="ArgumentOutOfRangeException">The layer is outside 0..31.</exception>
+    /// <exception cref="ArgumentException">The name is empty, the slot has another name, or another slot has this name.</exception>
+    public static void Name(int layer, string name)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(layer);
+        ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        lock (s_names)
+        {
+            if (s_names[layer] == name) return;
+            if (s_names[layer].Length > 0)
+                throw new ArgumentException($"layer {layer} is already named '{s_names[layer]}'", nameof(layer));
+            if (NameToLayer(name) >= 0) throw new ArgumentException($"a layer is already named '{name}'", nameof(name));
+            s_names[layer] = name;
+        }
     }
 
     /// <summary>The layer number of a name, or -1 when no layer has it.</summary>
@@ -56,12 +52,12 @@ public static class Layers
     {
         if (string.IsNullOrEmpty(name)) return -1;
         for (int i = 0; i < Count; i++)
-            if (Names[i] == name) return i;
+            if (s_names[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of a layer, or "" for a free slot or a number outside 0..31.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? Names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? s_names[layer] : "";
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)
@@ -77,4 +73,12 @@ public static class Layers
 
     /// <summary>The mask of one layer number (0 for a number outside 0..31).</summary>
     public static int MaskOf(int layer) => layer is >= 0 and < Count ? 1 << layer : 0;
+
+    /// <summary>The mask of several layer numbers; numbers outside 0..31 add nothing.</summary>
+    public static int MaskOf(params ReadOnlySpan<int> layers)
+    {
+        int mask = 0;
+        foreach (int layer in layers) mask |= MaskOf(layer);
+        return mask;
+    }
 }

@@ -1,7 +1,7 @@
 namespace Korvath.Platform.Services;
 
 /// <summary>
-/// The desktop's stand-ins for the phone services: remote configuration, analytics and device facts, each made on
+/// The desktop's stand-ins for the phone services: remote configuration, analytics, the store and device facts, each made on
 /// first use from the settings store and the data folder. A host or a test may set its own before the game asks.
 /// </summary>
 public sealed class PlatformServices : EngineSystem
@@ -19,6 +19,8 @@ public sealed class PlatformServices : EngineSystem
 
     private IRemoteConfigService? m_remoteConfig;
     private IAnalyticsService? m_analytics;
+    private IInAppStore? m_store;
+    private bool m_storeChosen;
 
     /// <summary>The command line's source; wins over the settings store. "none" means no source at all.</summary>
     public string? RemoteConfigSourceOverride { get; set; }
@@ -33,6 +35,24 @@ public sealed class PlatformServices : EngineSystem
     {
         get => m_analytics ??= new JsonLinesAnalytics(Engine.DataPath, Engine.Log, Engine.Clock, () => Engine.Settings.GetInt(AnalyticsKey, 1) != 0);
         set => m_analytics = value;
+    }
+
+    /// <summary>
+    /// The in-app purchase service: the local test store over the catalogue shipped beside the executable, unless a
+    /// host or a test set another; null means the game has no store.
+    /// </summary>
+    public IInAppStore? Store
+    {
+        get
+        {
+            if (!m_storeChosen) Store = new LocalTestStore(Engine, Path.Combine(AppContext.BaseDirectory, LocalTestStore.CatalogueFileName));
+            return m_store;
+        }
+        set
+        {
+            m_store = value;
+            m_storeChosen = true;
+        }
     }
 
     public DeviceFacts Device { get; } = new();

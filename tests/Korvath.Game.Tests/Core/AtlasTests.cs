@@ -68,7 +68,7 @@ public sealed class AtlasTests : IDisposable
     public void A_sheet_already_registered_is_used_as_it_is_and_a_missing_one_gives_an_empty_atlas()
     {
         GameStatics.Reset();
-        using var engine = new Engine(new EngineOptions { LogToStderr = false });
+        using var engine = TestEngine.New(new EngineOptions { LogToStderr = false });
         var art = new Sprite("Sedan", 2, 2);
         engine.Resources.Register(AtlasManager.MissionTargetsPath, _ => new SpriteSheet([art, new Sprite("Sedan", 1, 1)]));
 

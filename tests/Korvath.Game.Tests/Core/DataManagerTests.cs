@@ -45,42 +45,36 @@ public sealed class DataManagerTests
     [Fact]
     public void Legacy_save_text_is_carried_over_once()
     {
-        string folder = GameRun.NewFolder();
-        try
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        using (var old = new GameRun(folder))
         {
-            using (var old = new GameRun(folder))
-            {
-                old.Engine.Settings.SetString("Save", "Cash 5000\nBoughtShopItems [ShopItem1,ShopItem12,ShopItem7]");
-                old.Engine.Settings.Save();
-            }
-
-            using (var run = new GameRun(folder))
-            {
-                var heard = new List<int>();
-                ShopData.OnMoneyAdded += heard.Add;
-                var dm = run.Boot();
-
-                Assert.Equal(5000, dm.ShopData.money);
-                Assert.Equal([5000], heard);
-                Assert.Equal([beretta, jetpack, magnum], dm.ShopData.boughtItems);
-                Assert.False(run.Engine.Settings.HasKey("Save"));
-                Assert.Equal(1, run.LogCount("Save: Cash 5000"));
-                Assert.Equal(3, run.LogCount("Item: "));
-                Assert.Equal(1, run.LogCount("Item:  ShopItem1"));
-                // Written at once: the key is gone, so the file is all that holds it now.
-                Assert.Contains("\"magnum\"", File.ReadAllText(run.ShopPath));
-            }
-
-            using (var again = new GameRun(folder))
-            {
-                var dm = again.Boot();
-                Assert.Equal(5000, dm.ShopData.money);
-                Assert.Equal([beretta, jetpack, magnum], dm.ShopData.boughtItems);
-            }
+            old.Engine.Settings.SetString("Save", "Cash 5000\nBoughtShopItems [ShopItem1,ShopItem12,ShopItem7]");
+            old.Engine.Settings.Save();
         }
-        finally
+
+        using (var run = new GameRun(folder))
         {
-            GameRun.DeleteFolder(folder);
+            var heard = new List<int>();
+            ShopData.OnMoneyAdded += heard.Add;
+            var dm = run.Boot();
+
+            Assert.Equal(5000, dm.ShopData.money);
+            Assert.Equal([5000], heard);
+            Assert.Equal([beretta, jetpack, magnum], dm.ShopData.boughtItems);
+            Assert.False(run.Engine.Settings.HasKey("Save"));
+            Assert.Equal(1, run.LogCount("Save: Cash 5000"));
+            Assert.Equal(3, run.LogCount("Item: "));
+            Assert.Equal(1, run.LogCount("Item:  ShopItem1"));
+            // Written at once: the key is gone, so the file is all that holds it now.
+            Assert.Contains("\"magnum\"", File.ReadAllText(run.ShopPath));
+        }
+
+        using (var again = new GameRun(folder))
+        {
+            var dm = again.Boot();
+            Assert.Equal(5000, dm.ShopData.money);
+            Assert.Equal([beretta, jetpack, magnum], dm.ShopData.boughtItems);
         }
     }
 
@@ -192,7 +186,7 @@ public sealed class DataManagerTests
     public void An_in_memory_engine_keeps_everything_off_disk()
     {
         GameStatics.Reset();
-        using var engine = new Engine(new EngineOptions { LogToStderr = false });
+        using var engine = TestEngine.New(new EngineOptions { LogToStderr = false });
         engine.Scenes.Register("Boot", e => DataManager.Create(e));
         engine.Start();
         engine.Frame(0.02f);

@@ -13,7 +13,8 @@ public sealed class JsonWritingTests
         shop.boughtItems = [beretta, M4];
         shop.missionItems = [new ShopItemData(jetpack, 1000, "Jet \"pack\"\\", null)];
         shop.avaibleItems = [];
-        string path = Path.Combine(GameRun.NewFolder(), "shop.json");
+        using var temp = new TempFolder();
+        string path = temp.File("shop.json");
 
         FileUtils.SaveJsonFile(path, shop);
 

@@ -25,7 +25,8 @@ public sealed class LoaderFuzzTests
     public void Random_bytes_never_escape_the_file_loader()
     {
         var random = new Random(20240601);
-        string path = Path.Combine(GameRun.NewFolder(), "shop_data.json");
+        using var temp = new TempFolder();
+        string path = temp.File("shop_data.json");
         for (int i = 0; i < 400; i++)
         {
             var bytes = new byte[random.Next(0, 200)];

@@ -8,7 +8,8 @@ public sealed class MissionsDataSaverTests
     [Fact]
     public void Export_writes_each_mission_and_the_whole_table()
     {
-        string folder = Path.Combine(GameRun.NewFolder(), "out");
+        using var temp = new TempFolder();
+        string folder = temp.File("out");
         using var log = new EngineLog(null, echoToStderr: false);
 
         Assert.True(MissionsDataSaver.Export(folder, log));
@@ -25,7 +26,8 @@ public sealed class MissionsDataSaverTests
     [Fact]
     public void Export_into_something_that_is_not_a_folder_fails_with_errors()
     {
-        string file = Path.Combine(GameRun.NewFolder(), "taken");
+        using var temp = new TempFolder();
+        string file = temp.File("taken");
         File.WriteAllText(file, "");
         using var log = new EngineLog(null, echoToStderr: false);
 

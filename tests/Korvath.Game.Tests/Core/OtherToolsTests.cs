@@ -60,7 +60,8 @@ public sealed class OtherToolsTests
     [Fact]
     public void Windows_line_ends_and_a_byte_order_mark_read()
     {
-        string path = Path.Combine(GameRun.NewFolder(), "mission_data.json");
+        using var temp = new TempFolder();
+        string path = temp.File("mission_data.json");
         File.WriteAllText(path, PythonMissions.Replace("\n", "\r\n"), new System.Text.UTF8Encoding(true));
 
         var data = FileUtils.LoadJsonFile<MissionsData>(_json, path)!;

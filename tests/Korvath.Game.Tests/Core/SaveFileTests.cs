@@ -150,26 +150,20 @@ public sealed class SaveFileTests
     [Fact]
     public void Progress_made_in_one_run_is_there_in_the_next()
     {
-        string folder = GameRun.NewFolder();
-        try
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        using (var first = new GameRun(folder))
         {
-            using (var first = new GameRun(folder))
-            {
-                var dm = first.Boot();
-                dm.ShopData.money = 900;
-                dm.ShopData.buyItem(ShopData.ItemType.rpg);
-                dm.MissionsData.missions[7].missionStatus = Mission.MissionStatus.completed;
-            }
-            using var second = new GameRun(folder);
-            var again = second.Boot();
+            var dm = first.Boot();
+            dm.ShopData.money = 900;
+            dm.ShopData.buyItem(ShopData.ItemType.rpg);
+            dm.MissionsData.missions[7].missionStatus = Mission.MissionStatus.completed;
+        }
+        using var second = new GameRun(folder);
+        var again = second.Boot();
 
-            Assert.Equal(900, again.ShopData.money);
-            Assert.Equal([ShopData.ItemType.beretta, ShopData.ItemType.rpg], again.ShopData.boughtItems);
-            Assert.Equal((Mission.MissionStatus.completed, 7), (again.MissionsData.missions[7].missionStatus, again.finishedMissionId));
-        }
-        finally
-        {
-            GameRun.DeleteFolder(folder);
-        }
+        Assert.Equal(900, again.ShopData.money);
+        Assert.Equal([ShopData.ItemType.beretta, ShopData.ItemType.rpg], again.ShopData.boughtItems);
+        Assert.Equal((Mission.MissionStatus.completed, 7), (again.MissionsData.missions[7].missionStatus, again.finishedMissionId));
     }
 }

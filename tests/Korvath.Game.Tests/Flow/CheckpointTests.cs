@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 
 namespace Korvath.Game.Tests.Flow;

@@ -11,9 +11,10 @@ internal sealed class GameBoot : IDisposable
 
     private readonly GameRun _run;
 
-    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true)
+    /// <param name="folder">A data folder of the test's own, kept afterwards (a second start over the same saves).</param>
+    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null)
     {
-        _run = new GameRun();
+        _run = new GameRun(folder);
         GameSetup.Register(Engine);
         beforeStart?.Invoke(Engine);
         Engine.Start();

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Projectiles;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Tests.Hostiles;
@@ -33,7 +36,7 @@ public sealed class BulletTests : IDisposable
     private EnemyBullet Bullet(Vector3 at, float speed, int damageMask, int obstructMask)
     {
         var o = _f.Engine.CreateObject("TestBullet");
-        o.Layer = Layers.Projectile;
+        o.Layer = GameLayers.Projectile;
         o.Transform.Position = at;
         o.AddComponent<Rigidbody>(r =>
         {
@@ -81,8 +84,8 @@ public sealed class BulletTests : IDisposable
     [Fact]
     public void A_bullet_hurts_what_its_ray_meets_on_the_damage_layers_and_shows_the_people_effect()
     {
-        var person = Target("Person", new Vector3(0f, 0f, 10f), Layers.People, "People");
-        var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(Layers.People), Layers.MaskOf(Layers.Environment));
+        var person = Target("Person", new Vector3(0f, 0f, 10f), GameLayers.People, "People");
+        var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(GameLayers.People), Layers.MaskOf(GameLayers.Environment));
         _f.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
         _f.Seconds(0.5f);
@@ -98,8 +101,8 @@ public sealed class BulletTests : IDisposable
     public void A_wall_on_the_obstruct_layers_stops_the_bullet_before_what_is_behind()
     {
         _f.Wall(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
-        var person = Target("Person", new Vector3(0f, 0f, 10f), Layers.People, "People");
-        var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(Layers.People), Layers.MaskOf(Layers.Environment));
+        var person = Target("Person", new Vector3(0f, 0f, 10f), GameLayers.People, "People");
+        var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(GameLayers.People), Layers.MaskOf(GameLayers.Environment));
         _f.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
         _f.Seconds(0.5f);
@@ -116,8 +119,8 @@ public sealed class BulletTests : IDisposable
     [InlineData("Untagged", 0, 0)]
     public void A_touch_outside_the_masks_ends_the_bullet_without_damage(string tag, int peopleEffects, int otherEffects)
     {
-        var thing = Target("Thing", new Vector3(0f, 0f, 1.5f), Layers.People, tag);
-        var bullet = Bullet(new Vector3(0f, 1f, 0f), 2f, Layers.MaskOf(Layers.Player), Layers.MaskOf(Layers.Environment));
+        var thing = Target("Thing", new Vector3(0f, 0f, 1.5f), GameLayers.People, tag);
+        var bullet = Bullet(new Vector3(0f, 1f, 0f), 2f, Layers.MaskOf(GameLayers.Player), Layers.MaskOf(GameLayers.Environment));
         _f.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
         _f.Seconds(1.5f);
@@ -138,7 +141,7 @@ public sealed class BulletTests : IDisposable
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
         _f.Engine.CreateObject("VehicleChanger").AddComponent<TestVehicleChanger>(c => c.vehicle = playersVehicle ? car.SceneObject : null);
         _f.Player.SceneObject.SetActive(false);
-        var bullet = Bullet(new Vector3(0f, 0.8f, 0f), 2f, Layers.MaskOf(Layers.Player), Layers.MaskOf(Layers.Environment));
+        var bullet = Bullet(new Vector3(0f, 0.8f, 0f), 2f, Layers.MaskOf(GameLayers.Player), Layers.MaskOf(GameLayers.Environment));
         _f.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
         _f.Seconds(1f);

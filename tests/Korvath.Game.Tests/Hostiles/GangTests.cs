@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 
 namespace Korvath.Game.Tests.Hostiles;

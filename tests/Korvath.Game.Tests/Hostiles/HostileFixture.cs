@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.Player;
 using Korvath.Game.Vehicles;
@@ -20,7 +21,7 @@ internal sealed class HostileFixture : IDisposable
     public const float Extent = 100f;
 
     private readonly PlayerFixture _player;
-    private readonly NavigationLayout _layout = new() { Bounds = new NavigationRect(-Extent, -Extent, Extent, Extent) };
+    private readonly NavigationLayout _layout = new() { Bounds = new Rect2(-Extent, -Extent, Extent, Extent) };
 
     public HostileFixture(bool godPlayer = true)
     {
@@ -57,7 +58,7 @@ internal sealed class HostileFixture : IDisposable
     public SceneObject Wall(Vector3 center, Vector3 size)
     {
         var wall = Engine.CreateObject("Wall");
-        wall.Layer = Layers.Environment;
+        wall.Layer = GameLayers.Environment;
         wall.Transform.Position = center;
         wall.AddComponent<BoxCollider>(b => b.Size = size);
         _layout.Boxes.Add(new NavigationBox(new Vector2(center.X, center.Z), new Vector2(size.X, size.Z), center.Y - size.Y * 0.5f, center.Y + size.Y * 0.5f));
@@ -107,7 +108,7 @@ internal sealed class TestCar : Component, IVehicleController
     public static TestCar Make(Engine engine, Vector3 position, float heading = 0f)
     {
         var car = engine.CreateObject("Car");
-        car.Layer = Layers.Vehicle;
+        car.Layer = GameLayers.Vehicle;
         car.Tag = "Vehicle";
         car.Transform.Position = position;
         car.Transform.Rotation = Quat.Euler(0f, heading, 0f);

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Hud;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform.Input;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Projectiles;
 using Korvath.Game.Tests.Player;
 using Korvath.Platform.Physics;
 
@@ -25,7 +28,7 @@ public sealed class RocketTests : IDisposable
     private EnemyRocket Rocket(Vector3 at, float speed, int damageMask, float timer = 4f, bool onGround = false)
     {
         var o = _f.Engine.CreateObject("TestRocket");
-        o.Layer = Layers.Projectile;
+        o.Layer = GameLayers.Projectile;
         o.Transform.Position = at;
         o.AddComponent<Rigidbody>(r =>
         {
@@ -67,8 +70,8 @@ public sealed class RocketTests : IDisposable
     public void A_rocket_inside_a_collider_waits_for_its_arming_times(bool contacts, float after, float by)
     {
         _f.Wall(new Vector3(0f, 2f, 0.55f), new Vector3(3f, 2f, 1f));
-        if (!contacts) _f.Physics.IgnoreLayerCollision(Layers.Projectile, Layers.Environment);
-        var rocket = Rocket(new Vector3(0f, 2f, 0f), 0.5f, Layers.MaskOf(Layers.Environment));
+        if (!contacts) _f.Physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.Environment);
+        var rocket = Rocket(new Vector3(0f, 2f, 0f), 0.5f, Layers.MaskOf(GameLayers.Environment));
         _f.Frames(2);
 
         float t = TimeToBlast(rocket, Vector3.UnitZ, 1f);
@@ -106,7 +109,7 @@ public sealed class RocketTests : IDisposable
         var near = TargetAt(new Vector3(2f, 0f, 12f));
         var far = TargetAt(new Vector3(0f, 0f, 20f));
         var wall = _f.Wall(new Vector3(0f, 1f, 12.5f), new Vector3(6f, 2f, 0.3f));
-        var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.GetMask("Environment", "Enemy"));
+        var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.MaskOf(GameLayers.Environment, GameLayers.Enemy));
         var sound = _f.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
         sound.AddComponent<Korvath.Platform.Audio.AudioSource>();
         rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075], 22050)]);
@@ -130,7 +133,7 @@ public sealed class RocketTests : IDisposable
         var targets = new List<Damageable>();
         for (int i = 0; i < 40; i++)
             targets.Add(TargetAt(new Vector3(MathF.Sin(i * 0.157f) * 2f, 0f, 10f + MathF.Cos(i * 0.157f) * 2f)));
-        var rocket = Rocket(new Vector3(0f, 1f, 10f), 0f, Layers.MaskOf(Layers.Enemy), timer: 0.1f);
+        var rocket = Rocket(new Vector3(0f, 1f, 10f), 0f, Layers.MaskOf(GameLayers.Enemy), timer: 0.1f);
         _f.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
@@ -145,7 +148,7 @@ public sealed class RocketTests : IDisposable
         var target = TargetAt(new Vector3(0f, 0f, 3f));
         var receiver = new Receiver();
         target.onDamageMessageReceivers.Add(receiver);
-        var rocket = Rocket(new Vector3(0f, 1f, 0f), 0f, Layers.MaskOf(Layers.Enemy), timer: 0.1f);
+        var rocket = Rocket(new Vector3(0f, 1f, 0f), 0f, Layers.MaskOf(GameLayers.Enemy), timer: 0.1f);
         _f.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
@@ -221,7 +224,7 @@ public sealed class RocketTests : IDisposable
     private Damageable TargetAt(Vector3 at)
     {
         var o = _f.Engine.CreateObject("Target");
-        o.Layer = Layers.Enemy;
+        o.Layer = GameLayers.Enemy;
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c =>
         {

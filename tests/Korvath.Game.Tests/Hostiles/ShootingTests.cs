@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Projectiles;
 
 namespace Korvath.Game.Tests.Hostiles;
 

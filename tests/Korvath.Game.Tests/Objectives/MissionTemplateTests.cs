@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.World;
@@ -16,7 +17,7 @@ public sealed class MissionTemplatesFixture : IDisposable
     public MissionTemplatesFixture()
     {
         GameStatics.Reset();
-        Engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        Engine = TestEngine.New(new EngineOptions { Seed = 1, LogToStderr = false });
         Engine.Scenes.Register("Test", _ => { });
         Engine.Start();
         Templates = MissionTemplates.Build(Engine, Cities.Get(1));
@@ -95,10 +96,10 @@ public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : ICla
         var m = Table[id];
         var standing = All<Damageable>(id);
         var spawners = All<EnemySpawnPoint>(id);
-        foreach (var d in standing) Assert.Equal(Layers.Enemy, d.SceneObject.Layer);
+        foreach (var d in standing) Assert.Equal(GameLayers.Enemy, d.SceneObject.Layer);
         foreach (var s in spawners)
         {
-            Assert.Equal(Layers.Enemy, s.spawnPrefab!.Layer);
+            Assert.Equal(GameLayers.Enemy, s.spawnPrefab!.Layer);
             Assert.NotNull(s.spawnPrefab.GetComponent<Damageable>());
             Assert.True(s.howManySpawn > 0 && s.spawnDistanceToPlayer > 0f);
         }
@@ -115,7 +116,7 @@ public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : ICla
         foreach (var m in Table.Where(m => m.missionType == boss))
         {
             var boss = All<Boss>(m.missionId)[0];
-            Assert.Equal(Layers.Enemy, boss.SceneObject.Layer);
+            Assert.Equal(GameLayers.Enemy, boss.SceneObject.Layer);
             Assert.NotNull(boss.GetComponent<Damageable>());
             var guards = All<Damageable>(m.missionId).Where(d => d.GetComponent<Boss>() == null).Select(d => d.Name).Distinct();
             Assert.Equal([m.missionId == 30 ? "EnemySoldier" : "EnemyMafia"], guards);

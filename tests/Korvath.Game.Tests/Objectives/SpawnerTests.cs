@@ -55,7 +55,7 @@ public sealed class SpawnerTests
             Assert.Same(holder.Transform, enemy.Transform.Parent);
             var offset = enemy.Transform.Position - SpawnerAt;
             Assert.True(offset.X is -2f or -1f or 0f or 1f && offset.Z is -2f or -1f or 0f or 1f, $"offset {offset}");
-            Assert.Equal(Korvath.Platform.Physics.Layers.Enemy, enemy.Layer);
+            Assert.Equal(Korvath.Game.Core.GameLayers.Enemy, enemy.Layer);
         }
     }
 

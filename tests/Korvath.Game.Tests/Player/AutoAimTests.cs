@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Input;
@@ -14,7 +16,7 @@ public sealed class AutoAimTests : IDisposable
     public AutoAimTests()
     {
         // Only walls block the view here, so targets can float at any height over the ground.
-        _f.Player.viewBlockerLayerMask = Layers.GetMask("Default");
+        _f.Player.viewBlockerLayerMask = Layers.MaskOf(GameLayers.Default);
     }
 
     public void Dispose() => _f.Dispose();

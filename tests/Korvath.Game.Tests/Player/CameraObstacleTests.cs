@@ -1,6 +1,8 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
+using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Tests.Player;
 
@@ -25,7 +27,7 @@ public sealed class CameraObstacleTests : IDisposable
     public void A_wall_behind_pulls_the_camera_in_front_of_it_and_shrinks_the_near_plane()
     {
         var wall = _f.Engine.CreateObject("Wall");
-        wall.Layer = Layers.Environment;
+        wall.Layer = GameLayers.Environment;
         wall.Transform.Position = new Vector3(0f, 2f, -2.5f);
         wall.AddComponent<BoxCollider>(b => b.Size = new Vector3(10f, 6f, 0.4f));
         _f.Frames(2);

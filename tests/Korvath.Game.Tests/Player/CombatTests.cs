@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Input;
@@ -25,7 +26,7 @@ public sealed class CombatTests : IDisposable
     {
         var holder = _f.Engine.FindWithTag("Characters")!;
         var o = _f.Engine.CreateObject("Dummy", holder);
-        o.Layer = Layers.Enemy;
+        o.Layer = GameLayers.Enemy;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(b =>
         {

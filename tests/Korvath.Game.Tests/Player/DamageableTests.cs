@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Effects;

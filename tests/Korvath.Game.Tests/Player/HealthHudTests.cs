@@ -1,7 +1,9 @@
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.Hostiles;
-using Korvath.Game.World.Ui;
+using Korvath.Game.Content;
+using Korvath.Game.Hud;
+using Korvath.Game.Kit;
 
 namespace Korvath.Game.Tests.Player;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Animation;
 using Korvath.Platform.Input;
 
 namespace Korvath.Game.Tests.Player;

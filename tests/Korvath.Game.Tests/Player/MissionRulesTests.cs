@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -23,7 +24,7 @@ public sealed class MissionRulesTests
     private static Damageable Enemy(Engine e, string name)
     {
         var o = e.CreateObject(name);
-        o.Layer = Layers.Enemy;
+        o.Layer = GameLayers.Enemy;
         return o.AddComponent<Damageable>(d => d.maxHitPoints = 5);
     }
 

@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hud;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Input;

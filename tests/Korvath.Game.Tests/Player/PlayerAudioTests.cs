@@ -1,7 +1,10 @@
 using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform.Audio;
 using Korvath.Platform.Input;
+using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Tests.Player;
 
@@ -59,7 +62,7 @@ public sealed class PlayerAudioTests : IDisposable
     public void Landing_on_a_crate_knocks_on_wood()
     {
         var crate = _f.Engine.CreateObject("Crate");
-        crate.Layer = Korvath.Platform.Physics.Layers.Props;
+        crate.Layer = Korvath.Game.Core.GameLayers.Props;
         crate.Transform.Position = new Vector3(0f, 0.5f, 3f);
         crate.AddComponent<Korvath.Platform.Physics.BoxCollider>(b => b.Size = new Vector3(2f, 1f, 2f));
         crate.AddComponent<Korvath.Platform.Rendering.ShapeRenderer>();

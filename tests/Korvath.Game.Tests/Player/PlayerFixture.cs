@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Tests.Player;
@@ -19,7 +20,7 @@ internal sealed class PlayerFixture : IDisposable
         GameStatics.Reset();
         Engine = TestWorld.Create();
         var ground = Engine.CreateObject("Ground");
-        ground.Layer = Layers.Environment;
+        ground.Layer = GameLayers.Environment;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(400f, 1f, 400f));
         before?.Invoke(Engine);

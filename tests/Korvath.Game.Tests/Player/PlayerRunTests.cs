@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Korvath.Desktop;
+using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Player;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Projectiles;
 using Korvath.Platform;
 
 namespace Korvath.Game.Tests.Player;

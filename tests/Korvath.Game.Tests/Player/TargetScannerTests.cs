@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -10,7 +12,7 @@ public sealed class TargetScannerTests : IDisposable
 {
     private readonly PlayerFixture _f = new();
     private readonly Transform _eye;
-    private readonly TargetScanner _scanner = new() { heightOffset = 1.6f, viewBlockerLayerMask = Layers.GetMask("Default") };
+    private readonly TargetScanner _scanner = new() { heightOffset = 1.6f, viewBlockerLayerMask = Layers.MaskOf(GameLayers.Default) };
 
     public TargetScannerTests()
     {

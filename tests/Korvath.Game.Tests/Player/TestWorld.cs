@@ -10,7 +10,7 @@ internal static class TestWorld
 
     public static Engine Create(Action<Engine>? build = null)
     {
-        var e = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        var e = TestEngine.New(new EngineOptions { Seed = 1, LogToStderr = false });
         e.Scenes.Register("Test", build ?? (_ => { }));
         e.Start();
         return e;

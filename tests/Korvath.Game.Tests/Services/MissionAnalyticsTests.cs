@@ -95,34 +95,28 @@ public sealed class MissionAnalyticsTests
     [Fact]
     public void Device_facts_are_reported_once_per_device_and_unknown_ones_are_skipped()
     {
-        var folder = Core.GameRun.NewFolder();
-        try
+        using var temp = new TempFolder();
+        string folder = temp.Path;
+        void Start(Action<Platform.Services.DeviceFacts> facts)
         {
-            void Start(Action<Platform.Services.DeviceFacts> facts)
-            {
-                using var run = new ServicesRun("none", folder, e => facts(e.GetSystem<Platform.Services.PlatformServices>().Device));
-                run.Drain();
-            }
-            Start(d =>
-            {
-                d.SupportedTextureFormats = new HashSet<Platform.Services.TextureFormat> { Platform.Services.TextureFormat.DXT5, Platform.Services.TextureFormat.RGBA32, Platform.Services.TextureFormat.Alpha8 };
-                d.Dpi = 96f;
-                d.SystemMemoryMegabytes = 3000;
-            });
-            Start(d =>
-            {
-                d.SupportedTextureFormats = new HashSet<Platform.Services.TextureFormat> { Platform.Services.TextureFormat.RGBA32, Platform.Services.TextureFormat.ETC2_RGB };
-                d.Dpi = null;
-                d.SystemMemoryMegabytes = 3000;
-            });
-            Assert.Equal(
-            [
-                "supported_texture=RGBA32", "supported_texture=DXT5", "dpi=mdpi", "ram=below3072", "supported_texture=ETC2_RGB",
-            ], ServicesRun.Events(folder).Where(e => e.Name == DeviceAnalytics.EventName).Select(e => e.Parameters));
+            using var run = new ServicesRun("none", folder, e => facts(e.GetSystem<Platform.Services.PlatformServices>().Device));
+            run.Drain();
         }
-        finally
+        Start(d =>
         {
-            Core.GameRun.DeleteFolder(folder);
-        }
+            d.SupportedTextureFormats = new HashSet<Platform.Services.TextureFormat> { Platform.Services.TextureFormat.DXT5, Platform.Services.TextureFormat.RGBA32, Platform.Services.TextureFormat.Alpha8 };
+            d.Dpi = 96f;
+            d.SystemMemoryMegabytes = 3000;
+        });
+        Start(d =>
+        {
+            d.SupportedTextureFormats = new HashSet<Platform.Services.TextureFormat> { Platform.Services.TextureFormat.RGBA32, Platform.Services.TextureFormat.ETC2_RGB };
+            d.Dpi = null;
+            d.SystemMemoryMegabytes = 3000;
+        });
+        Assert.Equal(
+        [
+            "supported_texture=RGBA32", "supported_texture=DXT5", "dpi=mdpi", "ram=below3072", "supported_texture=ETC2_RGB",
+        ], ServicesRun.Events(folder).Where(e => e.Name == DeviceAnalytics.EventName).Select(e => e.Parameters));
     }
 }

@@ -79,41 +79,51 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.True(RemoteConfig.IsFetchComplete);
     }
 
-    [Fact]
-    public void An_unreadable_fetch_date_counts_as_no_fetch()
+    [Theory]
+    [InlineData("yesterday")]
+    [InlineData("-1")]
+    [InlineData("future")]
+    public void An_unreadable_fetch_date_or_one_ahead_of_the_clock_counts_as_no_fetch(string date)
     {
-        using var run = new ServicesRun(Source("{}"), beforeStart: e => e.Settings.SetString(RemoteConfig.LastFetchDateKey, "yesterday")).Settled();
+        if (date == "future") date = DateTime.Now.AddDays(30).ToBinary().ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var run = new ServicesRun(Source("{}"), beforeStart: e => e.Settings.SetString(RemoteConfig.LastFetchDateKey, date)).Settled();
         Assert.True(run.Engine.Log.Contains("Fetch completed successfully!"));
         Assert.NotNull(RemoteConfig.LastFetchDate(run.Engine.Settings));
     }
 
     [Fact]
-    public void Resuming_while_a_fetch_runs_starts_nothing_and_resuming_after_it_fetches_only_when_stale()
+    public void Resuming_during_a_fetch_starts_nothing_and_resuming_after_a_failed_one_fetches_again()
     {
         var release = new TaskCompletionSource();
-        using var server = new LoopbackServer(async (stream, ct) =>
+        LoopbackServer? server = null;
+        server = new LoopbackServer(async (stream, ct) =>
         {
             await release.Task.WaitAsync(ct);
-            await LoopbackServer.Write(stream, 200, """{"gpg_enabled": true}""", ct);
+            if (server!.Requests == 1) await LoopbackServer.Write(stream, 500, "{}", ct);
+            else await LoopbackServer.Write(stream, 200, """{"gpg_enabled": true}""", ct);
         });
+        using var _ = server;
         using var run = new ServicesRun(server.Url);
         run.Until(() => server.Requests == 1, "the fetch to reach the server");
         Assert.True(run.Remote.isFetchInProgress);
 
         run.Engine.SetPause(true);
         run.Engine.SetPause(false);
-        run.Engine.SetPause(false);
         run.Engine.Frame(0.02f);
         Assert.Equal(1, server.Requests);
 
         release.SetResult();
         run.Settled();
-        Assert.True(GpgSettings.gpg_enabled);
+        Assert.True(run.Engine.Log.Contains("Fetch encountered an error."));
+        Assert.False(GpgSettings.gpg_enabled);
+
         run.Engine.SetPause(true);
-        run.Engine.SetPause(false);
-        run.Engine.Frame(0.02f);
         Assert.False(run.Remote.isFetchInProgress);
-        Assert.Equal(1, server.Requests);
+        run.Engine.SetPause(false);
+        Assert.True(run.Remote.isFetchInProgress);
+        run.Settled();
+        Assert.Equal(2, server.Requests);
+        Assert.True(GpgSettings.gpg_enabled);
     }
 
     private sealed class FirstGroup : RemoteSettingsBase

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.World;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Tests.World;
 

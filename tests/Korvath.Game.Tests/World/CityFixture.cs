@@ -19,7 +19,7 @@ internal static class Cities
 
     public static Engine NewEngine()
     {
-        var e = new Engine(new EngineOptions { LogToStderr = false });
+        var e = TestEngine.New(new EngineOptions { LogToStderr = false });
         e.Scenes.Register("City", _ => { });
         e.Start();
         return e;

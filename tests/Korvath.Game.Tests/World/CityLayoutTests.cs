@@ -1,7 +1,8 @@
 using System.Numerics;
-using Korvath.Platform;
 using System.Text;
 using Korvath.Game.World;
+using Korvath.Platform;
+using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.World;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Player;
+using Korvath.Game.Scenes;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -56,11 +59,11 @@ public class CityMeshTests
         var list = engine.GetSystem<RenderList>();
         foreach (var chunk in city.Chunks)
         {
-            Assert.Equal(Layers.Environment, chunk.Object.Layer);
+            Assert.Equal(GameLayers.Environment, chunk.Object.Layer);
             Assert.Equal(chunk.Area.Center(), chunk.Object.Transform.Position);
             foreach (var r in chunk.Renderers)
             {
-                Assert.Equal(Layers.Environment, r.SceneObject.Layer);
+                Assert.Equal(GameLayers.Environment, r.SceneObject.Layer);
                 Assert.Contains(r, list.Renderers);
                 var (min, max) = r.Mesh!.Bounds;
                 var origin = r.Transform.Position;
@@ -104,7 +107,7 @@ public class CityMeshTests
     [Fact]
     public void The_city_view_scene_builds_the_city_with_a_flying_camera_at_the_start()
     {
-        var e = new Engine(new EngineOptions { LogToStderr = false, Seed = 1 });
+        var e = TestEngine.New(new EngineOptions { LogToStderr = false, Seed = 1 });
         e.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         e.Start();
         e.Frame(1f / 60f);

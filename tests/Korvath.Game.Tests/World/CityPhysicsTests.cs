@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
@@ -13,7 +14,7 @@ public class CityPhysicsTests
     [Fact]
     public void The_city_stands_in_the_physics_world_and_its_graph_joins_the_sites()
     {
-        using var engine = new Engine(new EngineOptions { LogToStderr = false });
+        using var engine = TestEngine.New(new EngineOptions { LogToStderr = false });
         engine.Scenes.Register("City", e => CityColliders.Add(e, CityCollision.Build(Layout)));
         engine.Start();
         engine.Frame(0.02f);
@@ -21,7 +22,7 @@ public class CityPhysicsTests
 
         // Ground under the start, and a building wall in the way along a street's side.
         var start = Layout.PlayerStart.Position;
-        Assert.True(physics.Raycast(start + new Vector3(0, 5, 0), Vec.Down, out var hit, 20f, Layers.GetMask("Environment")));
+        Assert.True(physics.Raycast(start + new Vector3(0, 5, 0), Vec.Down, out var hit, 20f, Layers.MaskOf(GameLayers.Environment)));
         Assert.InRange(hit.Point.Y, -0.01f, CityMetrics.SidewalkHeight + 0.01f);
         var tower = Layout.Buildings.OrderByDescending(b => b.Height).First();
         var outside = new Vector3(tower.Footprint.MinX - 5f, 1f, tower.Footprint.CenterZ);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Player;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Input;

@@ -21,14 +21,14 @@ internal sealed class NavWorld : IDisposable
         Grid = Engine.GetSystem<NavigationGrid>();
         Layout = new NavigationLayout
         {
-            Bounds = new NavigationRect(0, 0, rows.Max(r => r.Length), rows.Length),
+            Bounds = new Rect2(0, 0, rows.Max(r => r.Length), rows.Length),
             AgentRadius = agentRadius,
         };
         for (int z = 0; z < rows.Length; z++)
         {
             for (int x = 0; x < rows[z].Length; x++)
             {
-                var cell = new NavigationRect(x, z, x + 1, z + 1);
+                var cell = new Rect2(x, z, x + 1, z + 1);
                 switch (rows[z][x])
                 {
                     case '#': Layout.Boxes.Add(NavigationBox.FromRect(cell, 0f, 10f)); break;

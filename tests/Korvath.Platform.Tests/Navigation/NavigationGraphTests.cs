@@ -46,12 +46,12 @@ public class NavigationGraphTests
     {
         using var engine = new Engine(new EngineOptions { LogToStderr = false });
         var grid = engine.GetSystem<NavigationGrid>();
-        var layout = new NavigationLayout { Bounds = new NavigationRect(0, 0, 30, 10), AgentRadius = 0f };
-        layout.Boxes.Add(NavigationBox.FromRect(new NavigationRect(2, 2, 6, 6), 0f, 20f));
-        layout.Boxes.Add(NavigationBox.FromRect(new NavigationRect(10, 2, 14, 6), 0f, 0.3f));
-        layout.Boxes.Add(NavigationBox.FromRect(new NavigationRect(18, 2, 22, 6), 3f, 3.5f));
-        layout.Areas.Add(new NavigationArea(new NavigationRect(24, 2, 28, 6), Walkable: false));
-        layout.Areas.Add(new NavigationArea(new NavigationRect(0, 8, 30, 10), Cost: 3f, Height: 0.5f));
+        var layout = new NavigationLayout { Bounds = new Rect2(0, 0, 30, 10), AgentRadius = 0f };
+        layout.Boxes.Add(NavigationBox.FromRect(new Rect2(2, 2, 6, 6), 0f, 20f));
+        layout.Boxes.Add(NavigationBox.FromRect(new Rect2(10, 2, 14, 6), 0f, 0.3f));
+        layout.Boxes.Add(NavigationBox.FromRect(new Rect2(18, 2, 22, 6), 3f, 3.5f));
+        layout.Areas.Add(new NavigationArea(new Rect2(24, 2, 28, 6), Walkable: false));
+        layout.Areas.Add(new NavigationArea(new Rect2(0, 8, 30, 10), Cost: 3f, Height: 0.5f));
         grid.Build(layout);
 
         Assert.False(grid.IsWalkable(new Vector3(4, 0, 4)));
@@ -75,8 +75,8 @@ public class NavigationGraphTests
     {
         using var engine = new Engine(new EngineOptions { LogToStderr = false });
         var grid = engine.GetSystem<NavigationGrid>();
-        var layout = new NavigationLayout { Bounds = new NavigationRect(0, 0, 10, 4), AgentRadius = radius };
-        layout.Boxes.Add(NavigationBox.FromRect(new NavigationRect(2, 0, 8, 4), 0f, 10f));
+        var layout = new NavigationLayout { Bounds = new Rect2(0, 0, 10, 4), AgentRadius = radius };
+        layout.Boxes.Add(NavigationBox.FromRect(new Rect2(2, 0, 8, 4), 0f, 10f));
         grid.Build(layout);
 
         Assert.Equal(walkable, grid.IsWalkable(new Vector3(x, 0, 2)));
@@ -87,9 +87,9 @@ public class NavigationGraphTests
     {
         using var engine = new Engine(new EngineOptions { LogToStderr = false });
         var grid = engine.GetSystem<NavigationGrid>();
-        var layout = new NavigationLayout { Bounds = new NavigationRect(0, 0, 10, 10), CellSize = float.NaN };
+        var layout = new NavigationLayout { Bounds = new Rect2(0, 0, 10, 10), CellSize = float.NaN };
         layout.Boxes.Add(new NavigationBox(new Vector2(5, 5), new Vector2(float.NaN, 2), 0, 10));
-        layout.Areas.Add(new NavigationArea(new NavigationRect(0, 0, 4, 4), Cost: -2f));
+        layout.Areas.Add(new NavigationArea(new Rect2(0, 0, 4, 4), Cost: -2f));
         grid.Build(layout);
 
         Assert.Equal(1f, grid.CellSize);
@@ -100,10 +100,10 @@ public class NavigationGraphTests
         Assert.True(engine.Log.Contains("is malformed"));
         Assert.True(engine.Log.Contains("area cost -2"));
 
-        grid.Build(new NavigationLayout { Bounds = new NavigationRect(0, 0, 1e6f, 1e6f) });
+        grid.Build(new NavigationLayout { Bounds = new Rect2(0, 0, 1e6f, 1e6f) });
         Assert.True(grid.Width * grid.Depth <= NavigationGrid.MaxCells);
 
-        grid.Build(new NavigationLayout { Bounds = new NavigationRect(5, 5, 5, 5) });
+        grid.Build(new NavigationLayout { Bounds = new Rect2(5, 5, 5, 5) });
         Assert.False(grid.IsBuilt);
         Assert.False(grid.SamplePosition(new Vector3(5, 0, 5), 10f, out _));
     }

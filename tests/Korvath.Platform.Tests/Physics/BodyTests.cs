@@ -178,12 +178,12 @@ public class BodyTests
     public void The_layer_matrix_decides_whether_bodies_land(bool ignore, bool lands)
     {
         using var f = new PhysicsFixture();
-        f.Floor(Layers.Environment);
-        var (ball, _) = f.Ball("Ball", new Vector3(0, 2, 0), layer: Layers.People);
-        f.Physics.IgnoreLayerCollision(Layers.People, Layers.Environment, ignore);
+        f.Floor(TestLayers.Environment);
+        var (ball, _) = f.Ball("Ball", new Vector3(0, 2, 0), layer: TestLayers.People);
+        f.Physics.IgnoreLayerCollision(TestLayers.People, TestLayers.Environment, ignore);
         f.Step(100);
         Assert.Equal(lands, ball.Transform.Position.Y > 0f);
-        Assert.Equal(!ignore, f.Physics.LayersCollide(Layers.Environment, Layers.People));
+        Assert.Equal(!ignore, f.Physics.LayersCollide(TestLayers.Environment, TestLayers.People));
     }
 
     [Theory]
@@ -193,15 +193,15 @@ public class BodyTests
     public void Bodies_at_rest_fall_through_once_their_contact_is_no_longer_allowed(string how)
     {
         using var f = new PhysicsFixture();
-        f.Floor(Layers.Environment);
-        var (ball, body) = f.Ball("Ball", new Vector3(0, 1, 0), layer: Layers.Traffic);
+        f.Floor(TestLayers.Environment);
+        var (ball, body) = f.Ball("Ball", new Vector3(0, 1, 0), layer: TestLayers.Traffic);
         f.Step(150);
         Assert.Equal(0.5f, ball.Transform.Position.Y, 1);
-        f.Physics.IgnoreLayerCollision(Layers.Environment, Layers.People);
+        f.Physics.IgnoreLayerCollision(TestLayers.Environment, TestLayers.People);
         switch (how)
         {
-            case "ignore layers": f.Physics.IgnoreLayerCollision(Layers.Environment, Layers.Traffic); break;
-            case "change layer": ball.Layer = Layers.People; break;
+            case "ignore layers": f.Physics.IgnoreLayerCollision(TestLayers.Environment, TestLayers.Traffic); break;
+            case "change layer": ball.Layer = TestLayers.People; break;
             case "body collisions off": body.DetectCollisions = false; break;
         }
         f.Step(50);

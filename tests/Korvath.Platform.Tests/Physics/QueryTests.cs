@@ -9,19 +9,19 @@ public class QueryTests
     private static PhysicsFixture Corridor()
     {
         var f = new PhysicsFixture();
-        f.Box("Near", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f), Layers.Environment);
-        f.Box("Middle", new Vector3(0, 1, 10), new Vector3(4, 2, 0.5f), Layers.Enemy);
-        f.Box("Far", new Vector3(0, 1, 15), new Vector3(4, 2, 0.5f), Layers.Player);
+        f.Box("Near", new Vector3(0, 1, 5), new Vector3(4, 2, 0.5f), TestLayers.Environment);
+        f.Box("Middle", new Vector3(0, 1, 10), new Vector3(4, 2, 0.5f), TestLayers.Enemy);
+        f.Box("Far", new Vector3(0, 1, 15), new Vector3(4, 2, 0.5f), TestLayers.Player);
         f.Box("Zone", new Vector3(0, 1, 2.5f), new Vector3(4, 2, 1f), Layers.Default, trigger: true);
         return f;
     }
 
     [Theory]
     [InlineData(Layers.AllLayers, "Zone")]
-    [InlineData(1 << Layers.Environment | 1 << Layers.Enemy | 1 << Layers.Player, "Near")]
-    [InlineData(1 << Layers.Enemy | 1 << Layers.Player, "Middle")]
-    [InlineData(1 << Layers.Player, "Far")]
-    [InlineData(1 << Layers.Props, null)]
+    [InlineData(1 << TestLayers.Environment | 1 << TestLayers.Enemy | 1 << TestLayers.Player, "Near")]
+    [InlineData(1 << TestLayers.Enemy | 1 << TestLayers.Player, "Middle")]
+    [InlineData(1 << TestLayers.Player, "Far")]
+    [InlineData(1 << TestLayers.Props, null)]
     [InlineData(0, null)]
     public void Ray_hits_the_nearest_collider_on_the_mask(int mask, string? expected)
     {
@@ -113,7 +113,7 @@ public class QueryTests
         Assert.Equal(["Ground", "Near", "Zone"], buffer.Take(n).Select(c => c.Name).Order());
         n = f.Physics.OverlapSphere(new Vector3(0, 0.5f, 3.5f), 1.5f, buffer, Layers.AllLayers, QueryTriggers.Ignore);
         Assert.Equal(["Ground", "Near"], buffer.Take(n).Select(c => c.Name).Order());
-        n = f.Physics.OverlapSphere(new Vector3(0, 0.5f, 3.5f), 1.5f, buffer, Layers.MaskOf(Layers.Environment));
+        n = f.Physics.OverlapSphere(new Vector3(0, 0.5f, 3.5f), 1.5f, buffer, Layers.MaskOf(TestLayers.Environment));
         Assert.Equal(["Near"], buffer.Take(n).Select(c => c.Name));
         Assert.Equal(1, f.Physics.OverlapSphere(new Vector3(0, 0.5f, 3.5f), 1.5f, new Collider[1], Layers.AllLayers));
         Assert.False(f.Physics.CheckSphere(new Vector3(0, 5f, 8f), 1f, Layers.AllLayers));
@@ -210,11 +210,19 @@ public class QueryTests
     [Fact]
     public void Layer_names_and_masks()
     {
-        Assert.Equal(Layers.Environment, Layers.NameToLayer("Environment"));
-        Assert.Equal("Player", Layers.LayerToName(Layers.Player));
+        TestLayers.Name();
+        TestLayers.Name();
+        Assert.Equal("Default", Layers.LayerToName(Layers.Default));
+        Assert.Equal(Layers.IgnoreRaycast, Layers.NameToLayer("Ignore Raycast"));
+        Assert.Equal(TestLayers.Environment, Layers.NameToLayer("Environment"));
+        Assert.Equal("Player", Layers.LayerToName(TestLayers.Player));
         Assert.Equal(-1, Layers.NameToLayer("Nothing"));
         Assert.Equal("", Layers.LayerToName(40));
-        Assert.Equal(1 << Layers.Player | 1 << Layers.Enemy, Layers.GetMask("Player", "Enemy", "Nothing"));
+        Assert.Equal(1 << TestLayers.Player | 1 << TestLayers.Enemy, Layers.GetMask("Player", "Enemy", "Nothing"));
         Assert.Equal([8, 9, 16, 18, 22], new[] { "Traffic", "People", "Vehicle", "Props", "Environment" }.Select(Layers.NameToLayer));
+        Assert.Equal(1 << TestLayers.Player | 1 << TestLayers.Props, Layers.MaskOf(TestLayers.Player, TestLayers.Props, 40));
+        Assert.Throws<ArgumentException>(() => Layers.Name(TestLayers.Player, "Hero"));
+        Assert.Throws<ArgumentException>(() => Layers.Name(30, "Player"));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Layers.Name(32, "Beyond"));
     }
 }

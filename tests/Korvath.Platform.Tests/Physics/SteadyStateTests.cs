@@ -19,8 +19,8 @@ public class SteadyStateTests
     {
         using var f = new PhysicsFixture();
         var physics = f.Physics;
-        f.Floor(Layers.Environment);
-        for (int i = 0; i < 20; i++) f.Box("Building" + i, new Vector3(i * 4 - 40, 5, 12), new Vector3(3, 10, 3), Layers.Environment);
+        f.Floor(TestLayers.Environment);
+        for (int i = 0; i < 20; i++) f.Box("Building" + i, new Vector3(i * 4 - 40, 5, 12), new Vector3(3, 10, 3), TestLayers.Environment);
         var zone = f.Box("Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true).AddComponent<Counter>();
         f.Ball("Resting", new Vector3(30, 0.5f, 30));
         var mover = f.Mover(new Vector3(-6, 0.05f, 0));

@@ -87,19 +87,19 @@ public class TriggerTests
     public void Triggers_follow_the_layer_matrix_and_do_not_report_static_neighbours()
     {
         using var f = new PhysicsFixture();
-        var zone = f.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), Layers.Props, trigger: true).AddComponent<ContactRecorder>();
+        var zone = f.Box("Zone", Vector3.Zero, new Vector3(4, 4, 4), TestLayers.Props, trigger: true).AddComponent<ContactRecorder>();
         f.Box("Wall", new Vector3(1, 0, 0), Vector3.One);
-        f.Physics.IgnoreLayerCollision(Layers.Props, Layers.Player);
-        var (player, body) = f.Crate("Player", Vector3.Zero, layer: Layers.Player);
+        f.Physics.IgnoreLayerCollision(TestLayers.Props, TestLayers.Player);
+        var (player, body) = f.Crate("Player", Vector3.Zero, layer: TestLayers.Player);
         body.IsKinematic = true;
         f.Step(3);
         Assert.Empty(zone.Entered);
-        f.Physics.IgnoreLayerCollision(Layers.Props, Layers.Player, ignore: false);
+        f.Physics.IgnoreLayerCollision(TestLayers.Props, TestLayers.Player, ignore: false);
         f.Step();
         Assert.Equal(["Player"], zone.Entered.Select(c => c.Name));
         // Changing the object's layer is a refilter too.
-        player.Layer = Layers.Vehicle;
-        f.Physics.IgnoreLayerCollision(Layers.Props, Layers.Vehicle);
+        player.Layer = TestLayers.Vehicle;
+        f.Physics.IgnoreLayerCollision(TestLayers.Props, TestLayers.Vehicle);
         f.Step();
         Assert.Equal(["Player"], zone.Exited.Select(c => c.Name));
     }

@@ -25,4 +25,27 @@ public sealed class MainThreadQueueTests
         engine.Frame(0.02f);
         Assert.Contains(-1, ranOn);
     }
+
+    [Fact]
+    public void A_tracked_task_is_waited_for_and_its_end_handed_over_at_the_next_frame()
+    {
+        using var engine = new Engine(new EngineOptions { LogToStderr = false });
+        engine.Scenes.Register("S", _ => { });
+        engine.Start();
+        var queue = engine.GetSystem<MainThreadQueue>();
+        var gate = new TaskCompletionSource<int>();
+        int seen = 0;
+        queue.Track(gate.Task, t => seen = t.Result);
+
+        Assert.False(queue.WaitForInFlight(TimeSpan.FromMilliseconds(20)));
+        Task.Run(async () =>
+        {
+            await Task.Delay(50);
+            gate.SetResult(7);
+        });
+        Assert.True(queue.WaitForInFlight(TimeSpan.FromSeconds(10)));
+        Assert.Equal((0, 0), (seen, queue.InFlight));
+        engine.Frame(0.02f);
+        Assert.Equal(7, seen);
+    }
 }

@@ -51,6 +51,7 @@ internal static partial class GameSprites
         new(SpriteNames.Interface.Close, p => Button(p).Line(20, 20, 44, 44, 6, Color.White).Line(44, 20, 20, 44, 6, Color.White)),
         new(SpriteNames.Interface.Back, p => Arrow(Button(p), -1, 0, Color.White)),
         new(SpriteNames.Interface.Next, p => Arrow(Button(p), 1, 0, Color.White)),
+        new(SpriteNames.Interface.Check, p => p.Circle(32, 32, 28, CashGreen).Line(17, 33, 28, 44, 7, Color.White).Line(28, 44, 48, 21, 7, Color.White)),
     ];
 
     private static Entry[] OptionSheet() =>

@@ -1,3 +1,5 @@
+using Korvath.Game.Projectiles;
+
 namespace Korvath.Game.Core;
 
 /// <summary>
@@ -42,6 +44,7 @@ public static class SpriteNames
         public const string Close = "Close";
         public const string Back = "Back";
         public const string Next = "Next";
+        public const string Check = "Check";
     }
 
     public static class Options

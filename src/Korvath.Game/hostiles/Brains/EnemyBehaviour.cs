@@ -1,3 +1,4 @@
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform.Animation;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;

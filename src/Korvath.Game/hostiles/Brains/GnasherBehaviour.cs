@@ -1,4 +1,6 @@
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Platform;
 using Korvath.Platform.Animation;
 
 namespace Korvath.Game.Hostiles;

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Projectiles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -30,10 +34,10 @@ internal static class EnemyArms
     private static readonly Color Wood = new(0.5f, 0.32f, 0.16f);
     private static readonly Color Tracer = new(1f, 0.45f, 0.2f);
 
-    public static int BulletDamageMask => Layers.GetMask("Player", "Vehicle");
-    public static int BulletObstructMask => Layers.GetMask("Default", "Environment", "Props", "Traffic");
-    public static int RocketDamageMask => Layers.GetMask("Player", "Vehicle", "Traffic", "Props", "Default", "Environment");
-    public static int MeleeTargets => Layers.GetMask("Player", "Vehicle");
+    public static int BulletDamageMask => Layers.MaskOf(GameLayers.Player, GameLayers.Vehicle);
+    public static int BulletObstructMask => Layers.MaskOf(GameLayers.Default, GameLayers.Environment, GameLayers.Props, GameLayers.Traffic);
+    public static int RocketDamageMask => Layers.MaskOf(GameLayers.Player, GameLayers.Vehicle, GameLayers.Traffic, GameLayers.Props, GameLayers.Default, GameLayers.Environment);
+    public static int MeleeTargets => Layers.MaskOf(GameLayers.Player, GameLayers.Vehicle);
 
     /// <summary>A gun held like the player's: along the hand's -Y, which the aiming arm turns toward the target.</summary>
     public static RangeWeapon Gun(Engine engine, SceneObject hand, EnemyArm arm, int damage)
@@ -58,9 +62,9 @@ internal static class EnemyArms
     {
         var bat = FigureBuilder.Joint(engine, hand, "Bat", Vector3.Zero);
         bat.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        FigureBuilder.Shape(engine, bat, "Handle", ShapeKind.Cylinder, new Vector3(0.05f, 0.3f, 0.05f), Vector3.Zero, Wood)
+        Shapes.Child(engine, bat, "Handle", ShapeKind.Cylinder, new Vector3(0.05f, 0.3f, 0.05f), Vector3.Zero, Wood)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        var barrel = FigureBuilder.Shape(engine, bat, "Barrel", ShapeKind.Cylinder, new Vector3(0.09f, 0.5f, 0.09f), Vector3.Zero, Wood);
+        var barrel = Shapes.Child(engine, bat, "Barrel", ShapeKind.Cylinder, new Vector3(0.09f, 0.5f, 0.09f), Vector3.Zero, Wood);
         barrel.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         barrel.Transform.LocalPosition = new Vector3(0f, 0f, 0.4f);
         return bat.AddComponent<MeleeWeapon>(m =>
@@ -77,23 +81,23 @@ internal static class EnemyArms
         switch (arm)
         {
             case EnemyArm.Launcher:
-                FigureBuilder.Shape(engine, holder, "Tube", ShapeKind.Cylinder, new Vector3(0.15f, 1.1f, 0.15f), new Vector3(0f, 0f, 0.2f), Olive)
+                Shapes.Child(engine, holder, "Tube", ShapeKind.Cylinder, new Vector3(0.15f, 1.1f, 0.15f), new Vector3(0f, 0f, 0.2f), Olive)
                     .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-                FigureBuilder.Shape(engine, holder, "Sight", ShapeKind.Box, new Vector3(0.04f, 0.08f, 0.1f), new Vector3(0.09f, 0.08f, 0.1f), Gunmetal);
+                Shapes.Child(engine, holder, "Sight", ShapeKind.Box, new Vector3(0.04f, 0.08f, 0.1f), new Vector3(0.09f, 0.08f, 0.1f), Gunmetal);
                 return 0.75f;
             case EnemyArm.Rifle:
-                FigureBuilder.Shape(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.06f, 0.1f, 0.85f), new Vector3(0f, 0.05f, 0.25f), Olive);
-                FigureBuilder.Shape(engine, holder, "Butt", ShapeKind.Box, new Vector3(0.05f, 0.12f, 0.22f), new Vector3(0f, 0.02f, -0.25f), Gunmetal);
-                FigureBuilder.Shape(engine, holder, "Clip", ShapeKind.Box, new Vector3(0.05f, 0.18f, 0.06f), new Vector3(0f, -0.07f, 0.22f), Gunmetal);
+                Shapes.Child(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.06f, 0.1f, 0.85f), new Vector3(0f, 0.05f, 0.25f), Olive);
+                Shapes.Child(engine, holder, "Butt", ShapeKind.Box, new Vector3(0.05f, 0.12f, 0.22f), new Vector3(0f, 0.02f, -0.25f), Gunmetal);
+                Shapes.Child(engine, holder, "Clip", ShapeKind.Box, new Vector3(0.05f, 0.18f, 0.06f), new Vector3(0f, -0.07f, 0.22f), Gunmetal);
                 return 0.68f;
             case EnemyArm.Smg:
-                FigureBuilder.Shape(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.07f, 0.1f, 0.48f), new Vector3(0f, 0.05f, 0.12f), Gunmetal);
-                FigureBuilder.Shape(engine, holder, "Drum", ShapeKind.Cylinder, new Vector3(0.16f, 0.05f, 0.16f), new Vector3(0f, -0.06f, 0.16f), Gunmetal)
+                Shapes.Child(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.07f, 0.1f, 0.48f), new Vector3(0f, 0.05f, 0.12f), Gunmetal);
+                Shapes.Child(engine, holder, "Drum", ShapeKind.Cylinder, new Vector3(0.16f, 0.05f, 0.16f), new Vector3(0f, -0.06f, 0.16f), Gunmetal)
                     .Transform.LocalRotation = Quat.Euler(0f, 0f, 90f);
                 return 0.36f;
             default:
-                FigureBuilder.Shape(engine, holder, "Slide", ShapeKind.Box, new Vector3(0.05f, 0.08f, 0.24f), new Vector3(0f, 0.05f, 0.07f), Gunmetal);
-                FigureBuilder.Shape(engine, holder, "Handle", ShapeKind.Box, new Vector3(0.045f, 0.12f, 0.05f), new Vector3(0f, -0.03f, -0.02f), Gunmetal);
+                Shapes.Child(engine, holder, "Slide", ShapeKind.Box, new Vector3(0.05f, 0.08f, 0.24f), new Vector3(0f, 0.05f, 0.07f), Gunmetal);
+                Shapes.Child(engine, holder, "Handle", ShapeKind.Box, new Vector3(0.045f, 0.12f, 0.05f), new Vector3(0f, -0.03f, -0.02f), Gunmetal);
                 return 0.19f;
         }
     }
@@ -103,7 +107,7 @@ internal static class EnemyArms
         var sparks = EffectBuilder.Flash(engine, "HitSparks", new Color(1f, 0.85f, 0.4f), 0.15f, 0.08f, 0.35f);
         var blood = EffectBuilder.Flash(engine, "HitBlood", new Color(0.7f, 0.05f, 0.05f), 0.25f, 0.1f, 0.45f);
         var o = engine.CreateTemplate("EnemyBullet");
-        o.Layer = Layers.Projectile;
+        o.Layer = GameLayers.Projectile;
         o.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Box;
@@ -133,13 +137,13 @@ internal static class EnemyArms
     {
         var blast = EffectBuilder.Flash(engine, "RocketBlast", new Color(1f, 0.5f, 0.1f, 0.9f), 0.6f, 0.5f, RocketRadius);
         var o = engine.CreateTemplate("EnemyRocket");
-        o.Layer = Layers.Projectile;
-        FigureBuilder.Shape(engine, o, "Body", ShapeKind.Cylinder, new Vector3(0.1f, 0.5f, 0.1f), Vector3.Zero, Olive)
+        o.Layer = GameLayers.Projectile;
+        Shapes.Child(engine, o, "Body", ShapeKind.Cylinder, new Vector3(0.1f, 0.5f, 0.1f), Vector3.Zero, Olive)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        var head = FigureBuilder.Shape(engine, o, "Warhead", ShapeKind.Cone, new Vector3(0.12f, 0.2f, 0.12f), Vector3.Zero, Gunmetal);
+        var head = Shapes.Child(engine, o, "Warhead", ShapeKind.Cone, new Vector3(0.12f, 0.2f, 0.12f), Vector3.Zero, Gunmetal);
         head.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         head.Transform.LocalPosition = new Vector3(0f, 0f, 0.33f);
-        var flame = FigureBuilder.Shape(engine, o, "Exhaust", ShapeKind.Cone, new Vector3(0.1f, 0.3f, 0.1f), Vector3.Zero, new Color(1f, 0.7f, 0.2f));
+        var flame = Shapes.Child(engine, o, "Exhaust", ShapeKind.Cone, new Vector3(0.1f, 0.3f, 0.1f), Vector3.Zero, new Color(1f, 0.7f, 0.2f));
         flame.Unlit = true;
         flame.Transform.LocalRotation = Quat.Euler(-90f, 0f, 0f);
         flame.Transform.LocalPosition = new Vector3(0f, 0f, -0.4f);

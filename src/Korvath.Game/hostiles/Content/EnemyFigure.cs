@@ -1,9 +1,10 @@
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Physics;
-using P = Korvath.Game.Player.FigurePose;
+using P = Korvath.Game.Content.FigurePose;
 
 namespace Korvath.Game.Hostiles;
 

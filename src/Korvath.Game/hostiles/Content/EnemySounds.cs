@@ -1,4 +1,6 @@
+using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Audio;

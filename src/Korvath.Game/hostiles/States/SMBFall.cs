@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Platform.Animation;
 
 namespace Korvath.Game.Hostiles;

@@ -1,3 +1,5 @@
+using Korvath.Platform.Input;
+
 namespace Korvath.Game.Player;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Korvath.Game.Kit;
+
 namespace Korvath.Game.Player;
 
 public sealed partial class PlayerController

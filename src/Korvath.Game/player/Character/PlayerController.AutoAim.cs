@@ -1,5 +1,6 @@
-using Korvath.Game.Core;
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -66,8 +67,8 @@ public sealed partial class PlayerController
         if (enemy == null || w == null) return false;
         int mask = w.projectile switch
         {
-            Hostiles.EnemyBullet b => b.damageMask | b.obstructMask,
-            Grenade g => g.damageMask | viewBlockerLayerMask,
+            Projectiles.EnemyBullet b => b.damageMask | b.obstructMask,
+            Projectiles.Grenade g => g.damageMask | viewBlockerLayerMask,
             _ => viewBlockerLayerMask,
         };
         var muzzle = w.projectileSpawnPoint?.Transform.Position ?? w.Transform.Position;

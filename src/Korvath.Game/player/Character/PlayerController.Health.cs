@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 

@@ -1,5 +1,6 @@
-using Korvath.Game.Core;
 using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Projectiles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;

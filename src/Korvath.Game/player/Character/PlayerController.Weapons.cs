@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 

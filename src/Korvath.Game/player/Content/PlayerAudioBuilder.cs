@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
 
@@ -18,7 +19,7 @@ internal static class PlayerAudioBuilder
         player.footstepPlayer = Player(engine, root, "FootstepSource", sounds.Steps, volume: 0.6f);
         var landing = Player(engine, root, "LandingSource", sounds.SoftLandings);
         landing.banks = [sounds.SoftLandings, sounds.HeavyLandings];
-        landing.layerClips = [(Korvath.Platform.Physics.Layers.Props, sounds.WoodLandings)];
+        landing.layerClips = [(GameLayers.Props, sounds.WoodLandings)];
         player.landingPlayer = landing;
         player.hurtAudioPlayer = Player(engine, root, "HurtSource", sounds.Hurt);
         player.emoteLandingPlayer = Player(engine, root, "EmoteLandingSource", [sounds.Jump], volume: 0.5f);

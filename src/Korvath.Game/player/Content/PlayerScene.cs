@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hud;
 using Korvath.Platform;
 
 namespace Korvath.Game.Player;

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Physics;
@@ -39,7 +42,7 @@ public static class PlayerTemplate
     {
         var root = engine.CreateTemplate("Player");
         root.Tag = "Player";
-        root.Layer = Layers.Player;
+        root.Layer = GameLayers.Player;
 
         root.AddComponent<CharacterMover>(m =>
         {
@@ -75,7 +78,7 @@ public static class PlayerTemplate
             p.jetpackObject = figure.Jetpack;
             p.jetpackEngineObject = figure.Flame;
             p.cameraController = rig;
-            p.viewBlockerLayerMask = Layers.GetMask("Default", "Environment");
+            p.viewBlockerLayerMask = Layers.MaskOf(GameLayers.Default, GameLayers.Environment);
         });
         PlayerAudioBuilder.Build(engine, root, controller, sounds, figure.Jetpack);
         figure.Figure.animator = animator;
@@ -109,14 +112,14 @@ public static class PlayerTemplate
             f.lookAtOffset = new Vector3(0.55f, 0.35f, 3f);
             f.positionOffset = new Vector3(0.55f, 0.35f, -3.6f);
             f.cameraObject = camera;
-            f.rayCastLayers = Layers.GetMask("Default", "Environment", "Props", "Vehicle");
+            f.rayCastLayers = Layers.MaskOf(GameLayers.Default, GameLayers.Environment, GameLayers.Props, GameLayers.Vehicle);
         });
     }
 
     private static void RespawnRing(Engine engine, SceneObject root)
     {
         var o = engine.CreateTemplate("SpawnEffect", root);
-        var ring = FigureBuilder.Shape(engine, o, "Ring", ShapeKind.Cylinder, new Vector3(1f, 0.05f, 1f), Vector3.Zero, new Color(0.4f, 0.85f, 1f, 0.8f));
+        var ring = Shapes.Child(engine, o, "Ring", ShapeKind.Cylinder, new Vector3(1f, 0.05f, 1f), Vector3.Zero, new Color(0.4f, 0.85f, 1f, 0.8f));
         ring.Unlit = true;
         ring.Enabled = false;
         // Switched on by the respawn.

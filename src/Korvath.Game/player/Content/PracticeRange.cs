@@ -1,4 +1,7 @@
 using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -73,7 +76,7 @@ public static class PracticeRange
     private static void Dummy(Engine engine, SceneObject holder, string name, Vector3 at, Quaternion facing)
     {
         var o = engine.CreateObject(name, holder);
-        o.Layer = Layers.Enemy;
+        o.Layer = GameLayers.Enemy;
         o.Transform.SetPositionAndRotation(at, Quat.LookRotation(-Vector3.Transform(Vec.Forward, facing)));
         o.AddComponent<BoxCollider>(b =>
         {
@@ -81,9 +84,9 @@ public static class PracticeRange
             b.Center = new Vector3(0f, 0.9f, 0f);
         });
         var body = engine.CreateObject("Body", o);
-        Part(engine, body, ShapeKind.Cylinder, new Vector3(0.12f, 1f, 0.12f), new Vector3(0f, 0.5f, 0f), Straw);
-        Part(engine, body, ShapeKind.Capsule, new Vector3(0.6f, 0.9f, 0.4f), new Vector3(0f, 1.25f, 0f), DummyRed);
-        Part(engine, body, ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.88f, 0f), Straw);
+        Shapes.Add(body, ShapeKind.Cylinder, new Vector3(0.12f, 1f, 0.12f), new Vector3(0f, 0.5f, 0f), Straw);
+        Shapes.Add(body, ShapeKind.Capsule, new Vector3(0.6f, 0.9f, 0.4f), new Vector3(0f, 1.25f, 0f), DummyRed);
+        Shapes.Add(body, ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.88f, 0f), Straw);
         o.AddComponent<EnemyController>();
         o.AddComponent<Damageable>(d => d.maxHitPoints = DummyHitPoints);
         o.AddComponent<PracticeDummy>(d => d.body = body.Transform);
@@ -92,9 +95,9 @@ public static class PracticeRange
     private static void Box(Engine engine, Vector3 at, Quaternion facing)
     {
         var o = engine.CreateObject("Crate");
-        o.Layer = Layers.Props;
+        o.Layer = GameLayers.Props;
         o.Transform.SetPositionAndRotation(at, facing);
-        Part(engine, o, ShapeKind.Box, Vector3.One, Vector3.Zero, Crate);
+        Shapes.Add(o, ShapeKind.Box, Vector3.One, Vector3.Zero, Crate);
         o.AddComponent<BoxCollider>(b => b.Size = Vector3.One);
         o.AddComponent<Rigidbody>(b => b.Mass = 8f);
     }
@@ -102,25 +105,14 @@ public static class PracticeRange
     private static void Drum(Engine engine, Vector3 at)
     {
         var o = engine.CreateObject("Barrel");
-        o.Layer = Layers.Props;
+        o.Layer = GameLayers.Props;
         o.Transform.Position = at;
-        Part(engine, o, ShapeKind.Cylinder, new Vector3(0.7f, 1.2f, 0.7f), Vector3.Zero, Barrel);
+        Shapes.Add(o, ShapeKind.Cylinder, new Vector3(0.7f, 1.2f, 0.7f), Vector3.Zero, Barrel);
         o.AddComponent<CapsuleCollider>(c =>
         {
             c.Radius = 0.35f;
             c.Height = 1.2f;
         });
         o.AddComponent<Rigidbody>(b => b.Mass = 15f);
-    }
-
-    private static void Part(Engine engine, SceneObject parent, ShapeKind kind, Vector3 size, Vector3 offset, Color color)
-    {
-        parent.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = kind;
-            r.Size = size;
-            r.Offset = offset;
-            r.Color = color;
-        });
     }
 }

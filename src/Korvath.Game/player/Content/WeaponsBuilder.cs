@@ -1,6 +1,9 @@
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
+using Korvath.Game.Projectiles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -34,9 +37,9 @@ internal static class WeaponsBuilder
     private static readonly Color Olive = new(0.3f, 0.36f, 0.2f);
     private static readonly Color Tracer = new(1f, 0.9f, 0.4f);
 
-    public static int BulletDamageMask => Layers.GetMask("Enemy", "People", "Vehicle", "Traffic", "Props");
-    public static int BulletObstructMask => Layers.GetMask("Default", "Environment");
-    public static int BlastMask => Layers.GetMask("Enemy", "People", "Vehicle", "Traffic", "Props");
+    public static int BulletDamageMask => Layers.MaskOf(GameLayers.Enemy, GameLayers.People, GameLayers.Vehicle, GameLayers.Traffic, GameLayers.Props);
+    public static int BulletObstructMask => Layers.MaskOf(GameLayers.Default, GameLayers.Environment);
+    public static int BlastMask => Layers.MaskOf(GameLayers.Enemy, GameLayers.People, GameLayers.Vehicle, GameLayers.Traffic, GameLayers.Props);
 
     public sealed record Arsenal(RangeWeapon[] Guns, RangeWeapon GrenadeHolder, MeleeWeapon Staff);
 
@@ -80,18 +83,18 @@ internal static class WeaponsBuilder
         float length = g.Rockets ? 1.1f : g.Shotgun ? 0.95f : g.FireRate >= 2f ? 0.8f : 0.3f;
         if (g.Rockets)
         {
-            FigureBuilder.Shape(engine, o, "Tube", ShapeKind.Cylinder, new Vector3(0.14f, length, 0.14f), new Vector3(0f, 0f, 0.25f), Olive)
+            Shapes.Child(engine, o, "Tube", ShapeKind.Cylinder, new Vector3(0.14f, length, 0.14f), new Vector3(0f, 0f, 0.25f), Olive)
                 .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-            FigureBuilder.Shape(engine, o, "Grip", ShapeKind.Box, new Vector3(0.05f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0f), Gunmetal);
+            Shapes.Child(engine, o, "Grip", ShapeKind.Box, new Vector3(0.05f, 0.14f, 0.06f), new Vector3(0f, -0.1f, 0f), Gunmetal);
         }
         else
         {
-            FigureBuilder.Shape(engine, o, "Body", ShapeKind.Box, new Vector3(0.06f, 0.09f, length), new Vector3(0f, 0.05f, length * 0.35f), Gunmetal);
-            FigureBuilder.Shape(engine, o, "Grip", ShapeKind.Box, new Vector3(0.05f, 0.13f, 0.06f), new Vector3(0f, -0.04f, 0f), g.Shotgun ? Wood : Gunmetal);
+            Shapes.Child(engine, o, "Body", ShapeKind.Box, new Vector3(0.06f, 0.09f, length), new Vector3(0f, 0.05f, length * 0.35f), Gunmetal);
+            Shapes.Child(engine, o, "Grip", ShapeKind.Box, new Vector3(0.05f, 0.13f, 0.06f), new Vector3(0f, -0.04f, 0f), g.Shotgun ? Wood : Gunmetal);
             if (length > 0.5f)
             {
-                FigureBuilder.Shape(engine, o, "Stock", ShapeKind.Box, new Vector3(0.05f, 0.1f, 0.22f), new Vector3(0f, 0.02f, -0.18f), g.Shotgun ? Wood : Gunmetal);
-                if (!g.Shotgun) FigureBuilder.Shape(engine, o, "Magazine", ShapeKind.Box, new Vector3(0.05f, 0.16f, 0.07f), new Vector3(0f, -0.06f, 0.2f), Gunmetal);
+                Shapes.Child(engine, o, "Stock", ShapeKind.Box, new Vector3(0.05f, 0.1f, 0.22f), new Vector3(0f, 0.02f, -0.18f), g.Shotgun ? Wood : Gunmetal);
+                if (!g.Shotgun) Shapes.Child(engine, o, "Magazine", ShapeKind.Box, new Vector3(0.05f, 0.16f, 0.07f), new Vector3(0f, -0.06f, 0.2f), Gunmetal);
             }
         }
         var muzzle = FigureBuilder.Joint(engine, o, "Muzzle", new Vector3(0f, 0.05f, length * 0.85f + 0.05f));
@@ -113,7 +116,7 @@ internal static class WeaponsBuilder
     private static Bullet BulletTemplate(Engine engine, string gun, int damage, SceneObject blood, SceneObject sparks)
     {
         var o = engine.CreateTemplate(gun + "Bullet");
-        o.Layer = Layers.Projectile;
+        o.Layer = GameLayers.Projectile;
         o.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Box;
@@ -132,7 +135,7 @@ internal static class WeaponsBuilder
     private static Grenade GrenadeTemplate(Engine engine, SceneObject blast)
     {
         var o = engine.CreateTemplate("Grenade");
-        o.Layer = Layers.Projectile;
+        o.Layer = GameLayers.Projectile;
         o.AddComponent<ShapeRenderer>(r =>
         {
             r.Shape = ShapeKind.Sphere;
@@ -156,10 +159,10 @@ internal static class WeaponsBuilder
     private static EnemyRocket RocketTemplate(Engine engine, int damage, SceneObject blast)
     {
         var o = engine.CreateTemplate("Rocket");
-        o.Layer = Layers.Projectile;
-        FigureBuilder.Shape(engine, o, "Body", ShapeKind.Cylinder, new Vector3(0.1f, 0.5f, 0.1f), Vector3.Zero, Olive)
+        o.Layer = GameLayers.Projectile;
+        Shapes.Child(engine, o, "Body", ShapeKind.Cylinder, new Vector3(0.1f, 0.5f, 0.1f), Vector3.Zero, Olive)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-        FigureBuilder.Shape(engine, o, "Warhead", ShapeKind.Cone, new Vector3(0.12f, 0.2f, 0.12f), Vector3.Zero, Gunmetal)
+        Shapes.Child(engine, o, "Warhead", ShapeKind.Cone, new Vector3(0.12f, 0.2f, 0.12f), Vector3.Zero, Gunmetal)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         o.Transform.Find("Warhead")!.LocalPosition = new Vector3(0f, 0f, 0.33f);
         o.AddComponent<Rigidbody>(b =>
@@ -183,7 +186,7 @@ internal static class WeaponsBuilder
     {
         // Held across the fist, so it sweeps a wide arc as the arm swings.
         var o = engine.CreateTemplate("Staff", hand);
-        FigureBuilder.Shape(engine, o, "Pole", ShapeKind.Cylinder, new Vector3(0.06f, 1.6f, 0.06f), new Vector3(0f, 0.35f, 0f), Wood)
+        Shapes.Child(engine, o, "Pole", ShapeKind.Cylinder, new Vector3(0.06f, 1.6f, 0.06f), new Vector3(0f, 0.35f, 0f), Wood)
             .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
         o.SetActive(false);
         return o.AddComponent<MeleeWeapon>(m =>

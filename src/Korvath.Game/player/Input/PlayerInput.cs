@@ -1,5 +1,5 @@
-using Korvath.Game.Core;
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Input;
 

@@ -1,7 +1,7 @@
 namespace Korvath.Platform.Audio;
 
 /// <summary>A two-pole filter (the usual cookbook low-, high- and band-pass); set it again to sweep it.</summary>
-internal struct Biquad
+public struct Biquad
 {
     private float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
 

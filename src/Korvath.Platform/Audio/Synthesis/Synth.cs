@@ -1,7 +1,7 @@
 namespace Korvath.Platform.Audio;
 
 /// <summary>Building blocks of the sound recipes: buffers, waveforms, envelopes, loops and levels.</summary>
-internal static class Synth
+public static class Synth
 {
     /// <summary>Every library clip is mono at this rate.</summary>
     public const int Rate = 44100;

@@ -1,7 +1,7 @@
 namespace Korvath.Platform.Audio;
 
 /// <summary>White noise from a xorshift generator: the same seed gives the same sound on every run.</summary>
-internal struct SynthNoise(uint seed)
+public struct SynthNoise(uint seed)
 {
     private uint _state = seed == 0 ? 0x9E3779B9u : seed;
 

@@ -1,0 +1,32 @@
+using Korvath.Platform;
+
+namespace Korvath.Game.Crosspromo;
+
+/// <summary>
+/// The cross-promotion application: one model, one view and one controller, all under its scene object, which
+/// survives scene loads. Notifications from any element reach the controller at once, on the calling thread.
+/// </summary>
+public sealed class CPApplication : Component
+{
+    private static CPApplication? s_instance;
+
+    public CPModel model = null!;
+    public CPView view = null!;
+    public CPController controller = null!;
+
+    /// <summary>Messages at or below this level are logged; every message of the widget uses level 0.</summary>
+    public int verbose;
+
+    public static CPApplication? Instance => s_instance;
+
+    internal static void ResetStatics() => s_instance = null;
+
+    protected override void OnCreate() => ClaimSingleInstance(ref s_instance, surviveSceneLoads: false);
+
+    public void Notify(string eventName, object sender, object[] data) => controller?.OnNotification(eventName, sender, data);
+
+    public void Log(string message, int level)
+    {
+        if (verbose >= level) Engine.Log.Info(message);
+    }
+}

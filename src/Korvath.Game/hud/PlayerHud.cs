@@ -1,0 +1,142 @@
+using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
+using Korvath.Game.Player;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+using Korvath.Platform.UI;
+
+namespace Korvath.Game.Hud;
+
+/// <summary>
+/// The player's part of the HUD: ammunition and grenade counters, the fire button's picture, the crosshair, health,
+/// the minimap in the top-right corner, and the touch controls in the on-foot control slots.
+/// </summary>
+internal static class PlayerHud
+{
+    private static readonly Vector2 Centre = new(0.5f, 0.5f);
+    private static readonly Vector2 BottomLeft = Vector2.Zero, BottomRight = new(1f, 0f), TopRight = Vector2.One;
+
+    /// <summary>Minimap corner as fractions of the window (x, y from the bottom-left, width, height).</summary>
+    public static readonly Vector4 MinimapViewport = new(0.815f, 0.52f, 0.17f, 0.302f);
+    public const float MinimapSpan = 70f;
+
+    public static void Build(Engine engine, CanvasController hud, PlayerController player)
+    {
+        if (hud.defaultUI is { } defaultUI)
+        {
+            player.ammunitonText = defaultUI.Transform.FindDeep("AmmoText")?.SceneObject.GetComponent<Text>();
+            player.grenadeAmmunition = GrenadeSlot(engine, defaultUI);
+            Crosshair(engine, defaultUI, player);
+            HealthHud.Build(engine, defaultUI, player);
+            MinimapFrame(engine, defaultUI, player);
+        }
+        if (hud.attackImage != null)
+        {
+            // The fire button is an on-screen control named for what it does.
+            hud.attackImage.SceneObject.Name = "Attack";
+            hud.attackImage.SceneObject.AddComponent<JoyButton>();
+            player.attackButtonImage = hud.attackImage;
+        }
+        TouchControls(engine, hud);
+        PausePanel(engine, hud.SceneObject);
+    }
+
+    private static void PausePanel(Engine engine, SceneObject canvas)
+    {
+        var panel = UiKit.Panel(engine, "PausePanel", canvas, new Vector2(620f, 420f));
+        UiKit.Label(engine, "Title", UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 90f)),
+            "PAUSED", 72f, bold: true, shadow: true);
+        var menu = canvas.AddComponent<PauseMenu>(m => m.panel = panel);
+        UiKit.Button(engine, "Resume", panel, "Resume", new Vector2(420f, 100f), ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 10f));
+        UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", new Vector2(420f, 100f), ButtonStyle.Secondary, menu.QuitToMenu, offset: new Vector2(0f, -120f));
+        panel.SetActive(false);
+    }
+
+    private static Text GrenadeSlot(Engine engine, SceneObject parent)
+    {
+        // Beside the ammunition counter, clear of the touch buttons above them.
+        var slot = UiKit.Place(engine, "GrenadeSlot", parent, BottomRight, new Vector2(-356f, 36f), new Vector2(220f, 90f));
+        UiKit.Backing(slot, UiStyle.Plate, 24f, UiStyle.PanelEdge, raycast: false);
+        var icon = UiKit.Place(engine, "Icon", slot, new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(56f, 56f));
+        UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Grenade));
+        var count = UiKit.Place(engine, "GrenadeText", slot, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(130f, 64f));
+        return UiKit.Write(count, "", 40f, TextAnchor.MiddleRight, bold: true, shadow: true);
+    }
+
+    private static void Crosshair(Engine engine, SceneObject parent, PlayerController player)
+    {
+        // The camera looks over the right shoulder; the mark sits where the shots go.
+        var o = UiKit.Place(engine, "Crosshair", parent, Centre, Vector2.Zero, new Vector2(72f, 72f));
+        var image = UiKit.Picture(o, AtlasManager.Crosshairs.Get(SpriteNames.Crosshairs.Default));
+        o.AddComponent<Crosshair>(c =>
+        {
+            c.image = image;
+            c.player = player;
+        });
+    }
+
+    private static void MinimapFrame(Engine engine, SceneObject parent, PlayerController player)
+    {
+        var frame = engine.CreateObject("Minimap", parent);
+        frame.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(MinimapViewport.X, MinimapViewport.Y);
+            r.AnchorMax = new Vector2(MinimapViewport.X + MinimapViewport.Z, MinimapViewport.Y + MinimapViewport.W);
+            r.SizeDelta = new Vector2(8f, 8f);
+        });
+        UiKit.Backing(frame, Color.Clear, 6f, new Color(1f, 1f, 1f, 0.7f), raycast: false);
+        var arrow = UiKit.Place(engine, "PlayerMark", frame, Centre, Vector2.Zero, new Vector2(34f, 34f));
+        UiKit.Picture(arrow, AtlasManager.MinimapIcons.Get(SpriteNames.Minimap.Player));
+
+        var cameraObject = engine.CreateObject("MinimapCamera");
+        cameraObject.AddComponent<Camera>(c =>
+        {
+            c.Viewport = MinimapViewport;
+            c.OrthographicSize = MinimapSpan * 0.5f;
+            c.NearClipPlane = 1f;
+            c.FarClipPlane = 400f;
+            c.Depth = 10f;
+        });
+        cameraObject.AddComponent<MinimapCamera>(m =>
+        {
+            m.minimap = frame;
+            m.playerCameraHolder = player.cameraController?.cameraTarget;
+        });
+    }
+
+    /// <summary>The movement stick and the action buttons, one group per on-foot slot.</summary>
+    private static void TouchControls(Engine engine, CanvasController hud)
+    {
+        var slots = hud.specialControls;
+        if (slots.Length <= CanvasController.OnFootLast) return;
+        if (slots[CanvasController.OnFootFirst] is { } stickSlot) Stick(engine, stickSlot);
+        if (slots[CanvasController.OnFootFirst + 1] is { } a)
+        {
+            Button(engine, a, "Jump", SpriteNames.Interface.Jump, new Vector2(-300f, 160f), 150f);
+            Button(engine, a, "Melee", SpriteNames.Interface.Fire, new Vector2(-80f, 420f), 120f);
+        }
+        if (slots[CanvasController.OnFootFirst + 2] is { } b)
+        {
+            Button(engine, b, "Grenade", SpriteNames.Interface.Grenade, new Vector2(-300f, 340f), 120f);
+            Button(engine, b, "Change", SpriteNames.Interface.ChangeWeapon, new Vector2(-470f, 360f), 110f);
+        }
+        if (slots[CanvasController.OnFootLast] is { } c) Button(engine, c, "EnterVehicle", SpriteNames.Interface.Use, new Vector2(-500f, 170f), 120f);
+    }
+
+    private static void Button(Engine engine, SceneObject slot, string name, string sprite, Vector2 offset, float size)
+    {
+        var o = UiKit.Place(engine, name, slot, BottomRight, offset, new Vector2(size, size));
+        UiKit.Picture(o, AtlasManager.Interface.Get(sprite), raycast: true);
+        o.AddComponent<JoyButton>();
+    }
+
+    private static void Stick(Engine engine, SceneObject slot)
+    {
+        var stick = UiKit.Place(engine, "Joystick", slot, BottomLeft, new Vector2(80f, 80f), new Vector2(300f, 300f));
+        UiKit.Backing(stick, new Color(0f, 0f, 0f, 0.35f), 150f, new Color(1f, 1f, 1f, 0.5f));
+        var handle = UiKit.Place(engine, "Handle", stick, Centre, Vector2.Zero, new Vector2(120f, 120f));
+        UiKit.Backing(handle, new Color(1f, 1f, 1f, 0.55f), 60f, raycast: false);
+        stick.AddComponent<FixedJoystick>(j => j.handle = handle.GetComponent<RectTransform>());
+    }
+}

@@ -1,0 +1,166 @@
+using System.Numerics;
+using Korvath.Game.Content;
+using Korvath.Game.Core;
+using Korvath.Platform;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Kit;
+
+/// <summary>
+/// Hit points of the player, enemies, pedestrians and destructible vehicles. A hit opens a short
+/// invulnerability window; death is announced after the frame's updates so that every hit of the
+/// frame has been dealt first.
+/// </summary>
+public sealed partial class Damageable : Component
+{
+    public const string VehicleSmokePath = "Prefabs/Effects/VehicleSmoke";
+    private const int k_PedestrianReward = 100;
+    private const float k_RewardLabelHeight = 2.2f;
+    private const float k_SmokeThreshold = 0.33f;
+
+    public enum MessageType { DAMAGED, DEAD, RESPAWN }
+
+    /// <summary>What an attacker hands over with a hit.</summary>
+    public struct DamageMessage
+    {
+        public Component? damager;
+        public int amount;
+        public Vector3 direction;
+        public Vector3 damageSource;
+        public bool throwing;
+        public bool stopCamera;
+    }
+
+    public int maxHitPoints = 1;
+    public int currentHitPoints;
+    public float damageRecived;
+    public float invulnerabiltyTime;
+    public float hitAngle = 360f;
+    public float hitForwardRotation = 360f;
+    public bool isGod;
+    public Vector3 externalForce;
+    public List<IMessageReceiver> onDamageMessageReceivers = new();
+    public SceneObject? smokePrefab;
+    public bool smokeSpawned;
+
+    private bool m_IsInvulnerable;
+    private float m_timeSinceLastHit;
+    private Collider? m_Collider;
+    private Action? schedule;
+
+    public event Action? OnDeath;
+    public event Action? OnReceiveDamage;
+    public event Action? OnHitWhileInvulnerable;
+    public event Action? OnBecomeVulnerable;
+    public event Action? OnResetDamage;
+
+    public bool isInvulnerable
+    {
+        get => m_IsInvulnerable;
+        set => m_IsInvulnerable = value;
+    }
+
+    protected override void OnFirstFrame()
+    {
+        ResetDamage();
+        m_Collider = GetComponent<Collider>();
+        if (SceneObject.Layer == GameLayers.Enemy)
+            OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
+        smokeSpawned = false;
+        EffectParticles.Register(Engine.Resources);
+        smokePrefab = Engine.Resources.LoadTemplate(VehicleSmokePath);
+    }
+
+    public void ResetDamage()
+    {
+        currentHitPoints = maxHitPoints;
+        m_IsInvulnerable = false;
+        m_timeSinceLastHit = 0f;
+        OnResetDamage?.Invoke();
+    }
+
+    public void SetColliderState(bool enabled)
+    {
+        if (m_Collider != null) m_Collider.Enabled = enabled;
+    }
+
+    public void ApplyDamage(DamageMessage data)
+    {
+        if (isGod) return;
+        if (currentHitPoints < 1) return;
+        if (m_IsInvulnerable && invulnerabiltyTime > 0f)
+        {
+            OnHitWhileInvulnerable?.Invoke();
+            return;
+        }
+        if (!WithinHitCone(data.damageSource)) return;
+
+        m_IsInvulnerable = true;
+        currentHitPoints -= data.amount;
+        damageRecived = data.amount;
+
+        if (currentHitPoints > 0)
+        {
+            OnReceiveDamage?.Invoke();
+        }
+        else
+        {
+            if (schedule == null) Engine.GetSystem<DamageSchedule>().Add(this);
+            schedule += RaiseDeath;
+            if (Tag.Contains("People", StringComparison.Ordinal))
+                GameManager.Instance?.addCashSpawner?.SpawnAddCash(k_PedestrianReward, Transform.Position + Vector3.UnitY * k_RewardLabelHeight);
+        }
+
+        var kind = currentHitPoints < 1 ? MessageType.DEAD : MessageType.DAMAGED;
+        // A receiver may unregister itself while being told.
+        foreach (var receiver in onDamageMessageReceivers.ToArray()) receiver.OnReceiveMessage(kind, this, data);
+
+        SpawnSmokeWhenBadlyDamaged();
+    }
+
+    private void RaiseDeath() => OnDeath?.Invoke();
+
+    private bool WithinHitCone(Vector3 damageSource)
+    {
+        var up = Transform.Up;
+        var forward = Vector3.Transform(Transform.Forward, Quat.AngleAxis(hitForwardRotation, up));
+        var toSource = Vec.ProjectOnPlane(damageSource - Transform.Position, up);
+        return Vec.Angle(forward, toSource) <= hitAngle * 0.5f;
+    }
+
+    private void SpawnSmokeWhenBadlyDamaged()
+    {
+        if (smokeSpawned || !Tag.Contains("Vehicle", StringComparison.Ordinal)) return;
+        if (currentHitPoints >= k_SmokeThreshold * maxHitPoints) return;
+        if (smokePrefab == null)
+        {
+            Engine.Log.Warning($"No smoke effect at '{VehicleSmokePath}' for '{Name}'");
+            smokeSpawned = true;
+            return;
+        }
+        var t = Transform;
+        var smoke = Engine.Instantiate(smokePrefab, t.Position + t.Forward * 1.5f + t.Up * 0.5f, t.Rotation, SceneObject);
+        smoke.Name = smokePrefab.Name;
+        smokeSpawned = true;
+    }
+
+    protected override void OnFrame()
+    {
+        if (!m_IsInvulnerable) return;
+        m_timeSinceLastHit += Time.DeltaTime;
+        if (m_timeSinceLastHit > invulnerabiltyTime)
+        {
+            m_timeSinceLastHit = 0f;
+            m_IsInvulnerable = false;
+            OnBecomeVulnerable?.Invoke();
+        }
+    }
+
+    /// <summary>Runs the deferred work once; called after the frame's updates.</summary>
+    internal void RunSchedule()
+    {
+        var work = schedule;
+        schedule = null;
+        work?.Invoke();
+    }
+}

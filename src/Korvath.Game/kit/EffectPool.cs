@@ -1,0 +1,70 @@
+using System.Numerics;
+using Korvath.Platform;
+
+namespace Korvath.Game.Kit;
+
+/// <summary>
+/// Short-lived effects (hit sparks, blood, blasts) shown at a place for a while and then hidden, each copy of a
+/// template kept for the next time instead of being destroyed, so shooting allocates nothing once every effect in
+/// flight has a copy. A scene load drops the kept copies with their scene.
+/// </summary>
+public sealed class EffectPool : EngineSystem
+{
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new();
+    private readonly List<(SceneObject Copy, SceneObject Template, float Until)> _shown = new();
+
+    /// <summary>Copies shown now.</summary>
+    public int ShownCount => _shown.Count;
+
+    /// <summary>Shows a copy of the template at a place, detached and active, for a number of scaled seconds.</summary>
+    public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
+    {
+        var copy = Take(template);
+        if (copy == null)
+        {
+            copy = Engine.Instantiate(template, position, rotation);
+        }
+        else
+        {
+            copy.Transform.SetPositionAndRotation(position, rotation);
+        }
+        // Switched off first, so a template saved inactive and a reused copy both start over on enable.
+        copy.SetActive(false);
+        copy.SetActive(true);
+        _shown.Add((copy, template, Engine.Time.Now + seconds));
+        return copy;
+    }
+
+    private SceneObject? Take(SceneObject template)
+    {
+        if (!_free.TryGetValue(template, out var stack)) return null;
+        while (stack.Count > 0)
+        {
+            var copy = stack.Pop();
+            if (copy.IsAlive) return copy;
+        }
+        return null;
+    }
+
+    protected override void AfterLateFrame()
+    {
+        float now = Engine.Time.Now;
+        for (int i = _shown.Count - 1; i >= 0; i--)
+        {
+            var (copy, template, until) = _shown[i];
+            if (copy.IsAlive && until > now) continue;
+            _shown[i] = _shown[^1];
+            _shown.RemoveAt(_shown.Count - 1);
+            if (!copy.IsAlive || !template.IsAlive) continue;
+            copy.SetActive(false);
+            if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
+            stack.Push(copy);
+        }
+    }
+
+    protected override void SceneLoaded(Scene scene)
+    {
+        _free.Clear();
+        _shown.Clear();
+    }
+}

@@ -1,0 +1,14 @@
+using System.Numerics;
+using Korvath.Platform;
+
+namespace Korvath.Game.Projectiles;
+
+/// <summary>What a projectile's ray struck.</summary>
+public sealed class HitData
+{
+    public bool result;
+    public SceneObject? gameObject;
+    public Vector3 direction = Vector3.UnitY;
+    public Vector3 position = Vector3.Zero;
+    public float distance = float.PositiveInfinity;
+}

@@ -1,0 +1,51 @@
+using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
+using Korvath.Game.Hud;
+using Korvath.Game.Missions;
+using Korvath.Game.Player;
+using Korvath.Game.World;
+using Korvath.Platform;
+using Korvath.Platform.Navigation;
+
+namespace Korvath.Game.Scenes;
+
+/// <summary>
+/// The "Game" scene: the open world (the city of the run's seed), the mission manager with the 31 mission templates, the HUD and the mission
+/// panels. The manager is made before the HUD so that loading the first mission can reach the HUD's target panel.
+/// </summary>
+public static class GameScene
+{
+    public const string SceneName = "Game";
+
+    public static void Build(Engine engine)
+    {
+        engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
+        FaderBuilder.Build(engine);
+        var layout = World(engine);
+
+        var managerObject = engine.CreateObject("GameManager");
+        var manager = managerObject.AddComponent<GameManager>();
+        var holder = engine.CreateObject("MissionsHolder");
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, layout));
+        manager.missionHolder = holder;
+        var hud = HudBuilder.Build(engine, manager);
+        manager.gameCanvas = hud.SceneObject;
+        PlayerScene.Add(engine, manager, hud);
+        EndPanelsBuilder.Build(engine, manager);
+        if (engine.GetSystem<GameOptions>().Dev)
+        {
+            managerObject.AddComponent<DevMissionKeys>();
+            managerObject.AddComponent<DevHostileKeys>();
+        }
+    }
+
+    /// <summary>The city with its solids and its walkable graph, and the gangs of its streets; the player's camera is the view.</summary>
+    private static CityLayout World(Engine engine)
+    {
+        var layout = engine.GetSystem<GameCity>().Build().Layout;
+        engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
+        engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
+        HostileReport.Register(engine);
+        return layout;
+    }
+}

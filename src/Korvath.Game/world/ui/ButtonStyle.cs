@@ -1,4 +1,0 @@
-namespace Korvath.Game.World.Ui;
-
-/// <summary>How a button looks: the main action, the others, or one that ends something.</summary>
-internal enum ButtonStyle { Primary, Secondary, Danger }

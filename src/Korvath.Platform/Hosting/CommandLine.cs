@@ -1,0 +1,98 @@
+using System.Text;
+using Korvath.Platform.UI;
+
+namespace Korvath.Platform.Hosting;
+
+/// <summary>The result of reading the command line: options, or the message that explains what is wrong.</summary>
+public sealed record CommandLineResult(RunOptions? Options, string? Error);
+
+/// <summary>The game's command line, read against one table of options so later options are one row each.</summary>
+public static class CommandLine
+{
+    public const int MaxWindowSide = 16384;
+    private const int MinWindowSide = 64;
+
+    public static readonly IReadOnlyList<CommandLineOption> Options =
+    [
+        CommandLineOption.Text("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o.DataDir = v),
+        CommandLineOption.Whole("--seed", "N", "random seed, so a run can be replayed", int.MinValue, int.MaxValue, (o, v) => o.Seed = v),
+        CommandLineOption.Whole("--width", "PIXELS", "window width (1280)", MinWindowSide, MaxWindowSide, (o, v) => o.Width = v),
+        CommandLineOption.Whole("--height", "PIXELS", "window height (720)", MinWindowSide, MaxWindowSide, (o, v) => o.Height = v),
+        CommandLineOption.Flag("--fullscreen", "start in borderless fullscreen (F11 toggles)", o => o.Fullscreen = true),
+        CommandLineOption.Flag("--headless", "no window and no audio; frames as fast as possible, 1/60 s each", o => o.Headless = true),
+        CommandLineOption.Whole("--frames", "N", "stop after N frames", 1, int.MaxValue, (o, v) => o.Frames = v),
+        CommandLineOption.Text("--script", "FILE", "timed input actions, one per line", (o, v) => o.ScriptPath = v),
+        CommandLineOption.Text("--screenshot", "PATH", "write a PNG of one frame (window only)", (o, v) => o.ScreenshotPath = v),
+        CommandLineOption.Whole("--screenshot-frame", "N", "the frame --screenshot takes (default: the last of --frames, else 60)", 1, int.MaxValue, (o, v) => o.ScreenshotFrame = v),
+        CommandLineOption.Text("--report", "PATH", "write a JSON report of the run at exit", (o, v) => o.ReportPath = v),
+        CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
+        CommandLineOption.Flag("--dev", "developer keys on; every firearm and the jetpack for the session", o => o.Dev = true),
+        CommandLineOption.Flag("--touch", "play as on a phone: the mouse is one finger, the on-screen controls show", o => o.Touch = true),
+        new("--remote-config", "PATH|URL|none", "remote settings from this JSON file or http(s) URL; none for no source", SetRemoteConfig),
+        CommandLineOption.Text("--export-missions", "DIR", "write the built-in mission table as JSON files into DIR and exit", (o, v) => o.ExportMissionsDir = v),
+        CommandLineOption.Flag("--help", "show this help", o => o.Help = true),
+    ];
+
+    private static string? SetRemoteConfig(RunOptions o, string v)
+    {
+        if (!string.Equals(v.Trim(), Platform.Services.PlatformServices.NoSource, StringComparison.OrdinalIgnoreCase)
+            && Platform.Services.RemoteSource.Parse(v, out string? error) == null)
+            return $"--remote-config '{v}' cannot be used: {error}";
+        o.RemoteConfig = v.Trim();
+        return null;
+    }
+
+    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    {
+        var options = new RunOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=', StringComparison.Ordinal);
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+            var option = Find(name);
+            if (option == null) return Fail($"unknown option '{arg}'");
+            string value = "";
+            if (option.TakesValue)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else return Fail($"{option.Name} needs a value ({option.ValueName})");
+            }
+            else if (inline != null) return Fail($"{option.Name} takes no value");
+            string? error = option.Apply(options, value);
+            if (error != null) return Fail(error);
+        }
+        if (options.ScreenshotFrame != null && options.ScreenshotPath == null) return Fail("--screenshot-frame needs --screenshot PATH");
+        return new CommandLineResult(options, null);
+    }
+
+    /// <summary>The help text, one line per option.</summary>
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("Usage: Korvath [options]\n");
+            foreach (var o in Options)
+            {
+                string left = o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;
+                sb.Append("  ").Append(left.PadRight(26)).Append(o.Help).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    private static CommandLineOption? Find(string name)
+    {
+        foreach (var o in Options) if (o.Name == name) return o;
+        return null;
+    }
+
+    private static CommandLineResult Fail(string message) => new(null, message);
+}

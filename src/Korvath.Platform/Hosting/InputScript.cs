@@ -1,0 +1,120 @@
+using System.Globalization;
+using Korvath.Platform.Input;
+
+namespace Korvath.Platform.Hosting;
+
+/// <summary>A script line that does not parse; the message names the line.</summary>
+public sealed class ScriptParseException(int line, string text, string reason)
+    : Exception($"Script line {line}: {reason}: '{text}'")
+{
+    public int Line { get; } = line;
+}
+
+/// <summary>
+/// Timed input for a run, one action a line: <c>&lt;frame&gt; &lt;action&gt; &lt;args&gt;</c>. Actions: <c>key NAME down|up</c>,
+/// <c>axis NAME VALUE</c>, <c>click OBJECT NAME</c>, <c>mouse X Y</c> (pixels from the bottom-left),
+/// <c>button left|right|middle down|up</c>, <c>screenshot PATH</c>, <c>quit</c>. Blank lines and lines starting
+/// with '#' are skipped. Actions run in frame order, lines of one frame in file order.
+/// </summary>
+public sealed class InputScript
+{
+    private InputScript(List<ScriptAction> actions) => Actions = actions;
+
+    public IReadOnlyList<ScriptAction> Actions { get; }
+
+    /// <exception cref="ScriptParseException">A line does not parse.</exception>
+    public static InputScript Parse(string text)
+    {
+        var actions = new List<ScriptAction>();
+        string[] lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            actions.Add(ParseLine(line, i + 1));
+        }
+        // Stable: lines of the same frame keep their order.
+        return new InputScript(actions.OrderBy(a => a.Frame).ToList());
+    }
+
+    private static ScriptAction ParseLine(string line, int number)
+    {
+        string[] t = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+        ScriptParseException Bad(string reason) => new(number, line, reason);
+        if (!int.TryParse(t[0], NumberStyles.None, CultureInfo.InvariantCulture, out int frame) || frame < 1)
+            throw Bad("the frame must be a whole number of at least 1");
+        if (t.Length < 2) throw Bad("an action is missing after the frame");
+        string action = t[1].ToLowerInvariant();
+        string rest = RestAfter(line, 2);
+        switch (action)
+        {
+            case "key":
+                if (t.Length != 4) throw Bad("expected 'key NAME down|up'");
+                return new ScriptAction(frame, ScriptActionKind.Key, number) { Key = ParseKey(t[2]) ?? throw Bad($"unknown key '{t[2]}'"), Down = ParseDown(t[3]) ?? throw Bad("expected down or up") };
+            case "axis":
+                if (t.Length < 4 || !TryFloat(t[^1], out float value)) throw Bad("expected 'axis NAME VALUE'");
+                return new ScriptAction(frame, ScriptActionKind.Axis, number) { Name = RestAfter(line, 2, dropLast: true), Value = value };
+            case "click":
+                if (rest.Length == 0) throw Bad("expected 'click OBJECT NAME'");
+                return new ScriptAction(frame, ScriptActionKind.Click, number) { Name = rest };
+            case "mouse":
+                if (t.Length != 4 || !TryFloat(t[2], out float x) || !TryFloat(t[3], out float y)) throw Bad("expected 'mouse X Y'");
+                return new ScriptAction(frame, ScriptActionKind.Mouse, number) { Position = new(x, y) };
+            case "button":
+                if (t.Length != 4) throw Bad("expected 'button left|right|middle down|up'");
+                return new ScriptAction(frame, ScriptActionKind.Button, number) { Button = ParseButton(t[2]) ?? throw Bad($"unknown mouse button '{t[2]}'"), Down = ParseDown(t[3]) ?? throw Bad("expected down or up") };
+            case "screenshot":
+                if (rest.Length == 0) throw Bad("expected 'screenshot PATH'");
+                return new ScriptAction(frame, ScriptActionKind.Screenshot, number) { Name = rest };
+            case "quit":
+                if (t.Length != 2) throw Bad("quit takes nothing after it");
+                return new ScriptAction(frame, ScriptActionKind.Quit, number);
+            default:
+                throw Bad($"unknown action '{t[1]}'");
+        }
+    }
+
+    /// <summary>The line after its first <paramref name="words"/> words, inner spacing kept (object names may hold spaces).</summary>
+    private static string RestAfter(string line, int words, bool dropLast = false)
+    {
+        int i = 0;
+        for (int w = 0; w < words; w++)
+        {
+            while (i < line.Length && char.IsWhiteSpace(line[i])) i++;
+            while (i < line.Length && !char.IsWhiteSpace(line[i])) i++;
+        }
+        string rest = line[i..].Trim();
+        if (dropLast)
+        {
+            int cut = rest.Length;
+            while (cut > 0 && !char.IsWhiteSpace(rest[cut - 1])) cut--;
+            rest = rest[..cut].Trim();
+        }
+        return rest;
+    }
+
+    private static Key? ParseKey(string name)
+    {
+        // Enum.TryParse also takes numbers; a key is named.
+        if (!char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Key key) || key is Key.None or Key.Count) return null;
+        return key;
+    }
+
+    private static MouseButton? ParseButton(string name) => name.ToLowerInvariant() switch
+    {
+        "left" => MouseButton.Left,
+        "right" => MouseButton.Right,
+        "middle" => MouseButton.Middle,
+        _ => null,
+    };
+
+    private static bool? ParseDown(string word) => word.ToLowerInvariant() switch
+    {
+        "down" => true,
+        "up" => false,
+        _ => null,
+    };
+
+    private static bool TryFloat(string text, out float value) =>
+        float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
+}

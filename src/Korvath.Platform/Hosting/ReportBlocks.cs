@@ -1,0 +1,23 @@
+using System.Text.Json.Nodes;
+using Korvath.Platform.UI;
+
+namespace Korvath.Platform.Hosting;
+
+/// <summary>
+/// Extra blocks of the run report: game code adds a named function that describes its state, and the report
+/// calls it once when the run ends (before shutdown, while the scene still exists).
+/// </summary>
+public sealed class ReportBlocks : EngineSystem
+{
+    private readonly List<(string Name, Func<JsonNode?> Build)> _blocks = new();
+
+    public IReadOnlyList<(string Name, Func<JsonNode?> Build)> Blocks => _blocks;
+
+    /// <exception cref="ArgumentException">The name is one of the report's own keys or already added.</exception>
+    public void Add(string name, Func<JsonNode?> build)
+    {
+        if (RunReport.OwnKeys.Contains(name) || _blocks.Exists(b => b.Name == name))
+            throw new ArgumentException($"report block '{name}' is already taken", nameof(name));
+        _blocks.Add((name, build));
+    }
+}

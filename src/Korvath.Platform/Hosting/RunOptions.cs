@@ -1,0 +1,48 @@
+namespace Korvath.Platform.Hosting;
+
+/// <summary>What the command line asked of this run.</summary>
+public sealed class RunOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    /// <summary>The persistent data folder; null for the platform's default.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>The random seed; null picks one (and the log says which).</summary>
+    public int? Seed { get; set; }
+
+    public int Width { get; set; } = DefaultWidth;
+    public int Height { get; set; } = DefaultHeight;
+    public bool Fullscreen { get; set; }
+
+    /// <summary>No window and no audio; frames run as fast as possible with a fixed delta.</summary>
+    public bool Headless { get; set; }
+
+    /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
+    public int? Frames { get; set; }
+
+    public string? ScriptPath { get; set; }
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>The frame <see cref="ScreenshotPath"/> is taken at; null takes it at the last frame of a limited run, else frame 60.</summary>
+    public int? ScreenshotFrame { get; set; }
+
+    public string? ReportPath { get; set; }
+
+    /// <summary>The start scene's name or build index; null for build index 0.</summary>
+    public string? Scene { get; set; }
+
+    public bool Dev { get; set; }
+    public bool Touch { get; set; }
+
+    /// <summary>The remote configuration's path or URL, or "none"; null leaves it to the settings file and the shipped values.</summary>
+    public string? RemoteConfig { get; set; }
+
+    /// <summary>Export the mission table into this folder instead of playing.</summary>
+    public string? ExportMissionsDir { get; set; }
+    public bool Help { get; set; }
+
+    /// <summary>The frame the command line's screenshot is taken at, or null for none.</summary>
+    public int? EffectiveScreenshotFrame => ScreenshotPath == null ? null : ScreenshotFrame ?? Frames ?? 60;
+}

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Game.Economy;
+using Korvath.Game.Kit;
+using Korvath.Game.Player;
+using Korvath.Game.Tests.Flow;
+using Korvath.Platform.UI;
+
+namespace Korvath.Game.Tests.Economy;
+
+[Collection("Game statics")]
+public sealed class CashRewardTests
+{
+    private static List<CashAddFloat> Labels(GameBoot boot) => boot.Engine.FindObjectsOfType<CashAddFloat>();
+
+    [Theory]
+    [InlineData(500, "+500$")]
+    [InlineData(0, "+0$")]
+    [InlineData(-20, "+-20$")]
+    public void A_label_rises_for_half_a_second_of_game_time_then_credits_its_amount_once(int amount, string text)
+    {
+        using var boot = new GameBoot();
+        var manager = boot.Play(0, settle: true);
+        boot.Data.ShopData.LoadMoney(1000);
+        manager.addCashSpawner!.SpawnAddCash(amount);
+        var label = Assert.Single(Labels(boot));
+        Assert.Equal(text, label.cashText!.text);
+        float start = label.rectTransform!.AnchoredPosition.Y;
+
+        // Time stands still: no rise, no credit.
+        boot.Engine.Time.TimeScale = 0f;
+        boot.Frames(30);
+        Assert.Equal(start, label.rectTransform.AnchoredPosition.Y);
+        Assert.Equal(1000, boot.Data.ShopData.money);
+
+        boot.Engine.Time.TimeScale = 1f;
+        boot.Frames(9);
+        Assert.Equal(1000, boot.Data.ShopData.money);
+        Assert.True(label.rectTransform.AnchoredPosition.Y > start + 50f);
+        boot.Frames(2);
+        Assert.Equal(1000 + amount, boot.Data.ShopData.money);
+        Assert.False(label.SceneObject.ActiveSelf);
+        boot.Frames(20);
+        Assert.Equal(1000 + amount, boot.Data.ShopData.money);
+        Assert.Empty(Labels(boot));
+    }
+
+    [Fact]
+    public void A_pedestrian_killed_credits_100_through_one_label_and_one_only_hit_credits_nothing()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0, settle: true);
+        var player = PlayerController.instance!.Transform;
+        var walker = boot.Engine.CreateObject("Pedestrian");
+        walker.Tag = "People";
+        walker.Transform.Position = player.Position + player.Forward * 6f;
+        var health = walker.AddComponent<Damageable>(d => d.maxHitPoints = 20);
+        boot.Frames(1);
+        var hit = new Damageable.DamageMessage { amount = 10, damageSource = walker.Transform.Position + walker.Transform.Forward };
+
+        health.ApplyDamage(hit);
+        boot.Frames(20);
+        Assert.Empty(Labels(boot));
+        Assert.Equal(0, boot.Data.ShopData.money);
+
+        health.ApplyDamage(hit);
+        var label = Assert.Single(Labels(boot));
+        Assert.Equal("+100$", label.cashText!.text);
+        // Over the pedestrian, which stands ahead of the player in the middle of the view.
+        var place = label.rectTransform!.AnchoredPosition;
+        var area = label.Transform.Parent!.SceneObject.GetComponent<RectTransform>()!.Rect.Size;
+        Assert.InRange(place.X, area.X * 0.3f, area.X * 0.7f);
+        boot.Frames(20);
+        Assert.Equal(100, boot.Data.ShopData.money);
+        health.ApplyDamage(hit);
+        boot.Frames(20);
+        Assert.Equal(100, boot.Data.ShopData.money);
+    }
+}
