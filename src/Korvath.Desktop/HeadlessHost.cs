@@ -18,6 +18,8 @@ internal sealed class HeadlessHost(RunOptions options) : IRunHost
 
     public double Seconds => _clock.Elapsed.TotalSeconds;
 
+    public DrawnFrame Drawn => default;
+
     public float NextFrameDelta() => FrameDelta;
 
     public void PollInput(Engine engine) => engine.Input.ScreenSize = new Vector2(options.Width, options.Height);

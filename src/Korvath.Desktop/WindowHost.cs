@@ -12,6 +12,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
     public const string Title = "KORVATH";
 
     private readonly EngineLog _log;
+    private readonly RenderTargets m_targets = new();
     private readonly SceneRenderer _scene;
     private readonly UiRenderer _ui;
     private bool _focused = true;
@@ -22,8 +23,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private WindowHost(EngineLog log)
     {
         _log = log;
-        _scene = new SceneRenderer(log);
-        _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true));
+        _scene = new SceneRenderer(log, m_targets);
+        _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true), m_targets);
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
@@ -37,7 +38,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(log);
     }
@@ -54,6 +55,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
     public bool CanTakeScreenshots => true;
 
     public double Seconds => Raylib.GetTime();
+
+    public DrawnFrame Drawn => _scene.Drawn;
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
 
@@ -127,6 +130,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
     {
         _scene.Dispose();
         _ui.Dispose();
+        m_targets.Dispose();
         Raylib.CloseWindow();
     }
 }

@@ -79,8 +79,8 @@ internal sealed class LitShader
     /// <summary>Raylib falls back to its default shader when ours does not compile.</summary>
     public bool IsOwn => Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Per camera: the eye, the sun and the scene's look.</summary>
-    public void SetView(Vector3 eye, DirectionalLight? sun, RenderSettings look)
+    /// <summary>Per camera: the eye, the sun, the scene's look and whether the view has fog.</summary>
+    public void SetView(Vector3 eye, DirectionalLight? sun, RenderSettings look, bool fog)
     {
         var dir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
         var light = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
@@ -89,7 +89,7 @@ internal sealed class LitShader
         Set(_ambient, Rgb(look.AmbientColor));
         Set(_viewPos, eye);
         Set(_fogColor, Rgb(look.FogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, look.Fog ? new Vector2(look.FogStart, look.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, _fogRange, look.Fog && fog ? new Vector2(look.FogStart, look.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
         _lastUnlit = -1f;
     }
 

@@ -9,7 +9,7 @@ namespace Korvath.Desktop.Rendering;
 /// Each <see cref="MeshData"/> uploaded once (again when its version changes) and unloaded a while after no enabled
 /// renderer uses it any more. Only the GPU copy is kept.
 /// </summary>
-internal sealed unsafe class MeshCache : IDisposable
+internal sealed class MeshCache : IDisposable
 {
     private const int SweepEveryFrames = 60;
     private const int UnusedFramesBeforeUnload = 120;
@@ -21,6 +21,7 @@ internal sealed unsafe class MeshCache : IDisposable
         public int Version;
         public Vector3 Centre;
         public float Radius;
+        public Vector3 HalfExtent;
         public int LastUsedFrame;
     }
 
@@ -71,59 +72,12 @@ internal sealed unsafe class MeshCache : IDisposable
             e.Drawable = false;
             return;
         }
-        int n = data.Positions.Length;
-        var mesh = new Mesh(n, data.Indices.Length / 3);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocIndices();
-        var (min, max) = (data.Positions[0], data.Positions[0]);
-        for (int i = 0; i < n; i++)
-        {
-            var p = data.Positions[i];
-            min = Vector3.Min(min, p);
-            max = Vector3.Max(max, p);
-            var normal = data.Normals.Length == n ? data.Normals[i] : Vector3.UnitY;
-            mesh.Vertices[i * 3] = p.X;
-            mesh.Vertices[i * 3 + 1] = p.Y;
-            mesh.Vertices[i * 3 + 2] = p.Z;
-            mesh.Normals[i * 3] = normal.X;
-            mesh.Normals[i * 3 + 1] = normal.Y;
-            mesh.Normals[i * 3 + 2] = normal.Z;
-        }
-        if (data.Colors.Length == n)
-        {
-            mesh.AllocColors();
-            for (int i = 0; i < n; i++)
-            {
-                var c = data.Colors[i].ToRaylib();
-                mesh.Colors[i * 4] = c.R;
-                mesh.Colors[i * 4 + 1] = c.G;
-                mesh.Colors[i * 4 + 2] = c.B;
-                mesh.Colors[i * 4 + 3] = c.A;
-            }
-        }
-        for (int i = 0; i < data.Indices.Length; i++) mesh.Indices[i] = data.Indices[i];
-        Raylib.UploadMesh(ref mesh, false);
-        FreeCpuCopy(ref mesh);
-        e.Gpu = mesh;
+        var (min, max) = data.Bounds;
+        e.Gpu = GpuMesh.Upload(data);
         e.Drawable = true;
         e.Centre = (min + max) * 0.5f;
-        e.Radius = (max - min).Length() * 0.5f;
-    }
-
-    /// <summary>
-    /// Frees the vertex arrays once they are on the GPU. The indices stay: raylib's DrawMesh draws indexed only
-    /// while the mesh still points at them (without them it would read the vertices as a plain triangle list);
-    /// UnloadMesh frees them.
-    /// </summary>
-    private static void FreeCpuCopy(ref Mesh mesh)
-    {
-        Raylib.MemFree(mesh.Vertices);
-        Raylib.MemFree(mesh.Normals);
-        Raylib.MemFree(mesh.Colors);
-        mesh.Vertices = null;
-        mesh.Normals = null;
-        mesh.Colors = null;
+        e.HalfExtent = (max - min) * 0.5f;
+        e.Radius = e.HalfExtent.Length();
     }
 
     private static void Release(Entry e)

@@ -6,10 +6,14 @@ namespace Korvath.Desktop.Rendering;
 
 internal sealed unsafe partial class SceneRenderer
 {
-    /// <summary>On the camera's layers, inside its cull distance and its view; gives the world matrix when so.</summary>
-    private bool IsVisible(Renderer r, Camera camera, in Frustum frustum, int frame, out Matrix4x4 world)
+    /// <summary>
+    /// On the camera's layers, inside its cull distance and its view, and (for shapes) at least a pixel across;
+    /// gives the world matrix and the radius in pixels when so.
+    /// </summary>
+    private bool IsVisible(Renderer r, Camera camera, in Frustum frustum, int frame, out Matrix4x4 world, out float pixels)
     {
         world = default;
+        pixels = 0f;
         int layer = r.SceneObject.Layer;
         if ((camera.CullingMask & (1 << layer)) == 0) return false;
         Vector3 centre;
@@ -24,7 +28,7 @@ internal sealed unsafe partial class SceneRenderer
                 var e = _meshes.Use(data, frame);
                 if (!e.Drawable) return false;
                 centre = e.Centre;
-                halfSize = new Vector3(e.Radius);
+                halfSize = e.HalfExtent;
                 break;
             default:
                 return false;
@@ -32,17 +36,28 @@ internal sealed unsafe partial class SceneRenderer
         world = r.Transform.LocalToWorld;
         var worldCentre = Vector3.Transform(centre, world);
         float radius = (halfSize * AxisScales(world)).Length();
-        return camera.WithinCullDistance(worldCentre, radius, layer) && frustum.Intersects(worldCentre, radius);
+        if (!camera.WithinCullDistance(worldCentre, radius, layer) || !frustum.Intersects(worldCentre, radius)) return false;
+        if (r.DrawDistance > 0f && !camera.AllDetail && BoxDistance(camera.Transform.Position, worldCentre, WorldExtent(halfSize, world)) > r.DrawDistance) return false;
+        pixels = PixelRadius(camera, worldCentre, radius);
+        return r is not ShapeRenderer || pixels >= MinShapePixels;
     }
 
-    private void DrawRenderer(Renderer r, Matrix4x4 world, int frame)
+    /// <summary>How many pixels a sphere's radius covers in the view being drawn.</summary>
+    private float PixelRadius(Camera camera, Vector3 centre, float radius)
+    {
+        if (camera.OrthographicSize > 0f) return radius * m_pixelsPerMetre;
+        float distance = Vector3.Distance(centre, camera.Transform.Position);
+        return distance <= radius ? float.MaxValue : radius * m_pixelsPerMetre / distance;
+    }
+
+    private void DrawRenderer(Renderer r, Matrix4x4 world, float pixels, int frame)
     {
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
         _shader.SetUnlit(r.Unlit);
         if (r is MeshRenderer { Mesh: { } data })
         {
             var e = _meshes.Use(data, frame);
-            if (e.Drawable) Raylib.DrawMesh(e.Gpu, _material, Matrix4x4.Transpose(world));
+            if (e.Drawable) Submit(e.Gpu, world);
             return;
         }
         var s = (ShapeRenderer)r;
@@ -51,23 +66,37 @@ internal sealed unsafe partial class SceneRenderer
         var offset = Matrix4x4.CreateTranslation(s.Offset) * world;
         if (s.Shape != ShapeKind.Capsule)
         {
-            DrawShape(s.Shape, Matrix4x4.CreateScale(size) * offset);
+            DrawShape(s.Shape, Matrix4x4.CreateScale(size) * offset, pixels);
             return;
         }
-        // Hemispheres of the width's diameter on a cylinder that makes up the rest of the height.
+        // Hemispheres of the width's diameter on a cylinder that makes up the rest of the height; a small one is
+        // only the cylinder, the whole height.
         float diameter = size.X, body = MathF.Max(size.Y - diameter, 0f);
-        if (body > 0f) DrawShape(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, body, diameter) * offset);
+        if (pixels < CapsuleEndsPixels)
+        {
+            DrawShape(ShapeKind.Cylinder, Matrix4x4.CreateScale(size) * offset, pixels);
+            return;
+        }
+        // The ends are a width across, not the capsule's height.
+        float endPixels = pixels * diameter / MathF.Max(size.Y, diameter);
+        if (body > 0f) DrawShape(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, body, diameter) * offset, endPixels);
         var ball = Matrix4x4.CreateScale(diameter);
-        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset);
-        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset);
+        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset, endPixels);
+        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset, endPixels);
     }
 
-    private void DrawShape(ShapeKind kind, Matrix4x4 model)
+    private void DrawShape(ShapeKind kind, Matrix4x4 model, float pixels)
     {
-        var m = _shapes.Centring(kind) * model;
         // A zero scale would make the normal matrix singular.
-        if (MathF.Abs(m.GetDeterminant()) < 1e-12f) return;
-        Raylib.DrawMesh(_shapes.Get(kind), _material, Matrix4x4.Transpose(m));
+        if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return;
+        Submit(_shapes.Get(kind, pixels), model);
+    }
+
+    private void Submit(Mesh mesh, Matrix4x4 model)
+    {
+        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
+        m_drawCalls++;
+        m_vertices += mesh.VertexCount;
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>
@@ -78,6 +107,15 @@ internal sealed unsafe partial class SceneRenderer
         ShapeKind.Sphere => new Vector3(s.Size.X),
         _ => new Vector3(s.Size.X, s.Size.Y, s.Size.X),
     };
+
+    /// <summary>Half the size of the world box round a local box of this half size.</summary>
+    private static Vector3 WorldExtent(Vector3 half, in Matrix4x4 m) =>
+        new Vector3(MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13)) * half.X
+        + new Vector3(MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23)) * half.Y
+        + new Vector3(MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33)) * half.Z;
+
+    private static float BoxDistance(Vector3 point, Vector3 centre, Vector3 half) =>
+        Vector3.Max(Vector3.Abs(point - centre) - half, Vector3.Zero).Length();
 
     private static Vector3 AxisScales(in Matrix4x4 m) => new(
         new Vector3(m.M11, m.M12, m.M13).Length(),

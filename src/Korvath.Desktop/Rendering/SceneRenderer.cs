@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Hosting;
 using Korvath.Platform.Rendering;
 using Raylib_cs;
 using Color = Korvath.Platform.Color;
@@ -16,17 +17,31 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    /// <summary>Shapes whose radius covers less than this many pixels are not drawn.</summary>
+    private const float MinShapePixels = 0.75f;
+    /// <summary>Capsules smaller than this (radius in pixels) are drawn as a plain cylinder.</summary>
+    private const float CapsuleEndsPixels = 8f;
+    private const int TargetSweepFrames = 120;
 
     private readonly LitShader _shader;
     private readonly ShapeMeshes _shapes;
     private readonly MeshCache _meshes;
     private readonly ParticleDrawer _particles;
-    private readonly List<Renderer> _transparent = new();
+    private readonly RenderTargets m_targets;
+    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> _transparent = new();
     private Material _material;
     private Camera[] _cameras = new Camera[4];
+    /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
+    private float m_pixelsPerMetre;
+    private int m_drawCalls;
+    private long m_vertices;
 
-    public SceneRenderer(EngineLog log)
+    /// <summary>Meshes drawn and their vertices, over every view of the last frame.</summary>
+    public DrawnFrame Drawn => new(m_drawCalls, m_vertices);
+
+    public SceneRenderer(EngineLog log, RenderTargets targets)
     {
+        m_targets = targets;
         _shader = new LitShader();
         if (!_shader.IsOwn) log.Error("The 3D shader did not compile; the scene is drawn unlit");
         _shapes = new ShapeMeshes();
@@ -38,21 +53,44 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Draw(Engine engine)
     {
+        m_drawCalls = 0;
+        m_vertices = 0;
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         var list = engine.TryGetSystem<RenderList>();
         if (list == null) return;
         int count = SortedCopy.Fill(list.Cameras, ref _cameras, static c => c.Depth);
+        bool first = true;
         for (int i = 0; i < count; i++)
         {
-            DrawView(_cameras[i], list, engine, first: i == 0);
+            var camera = _cameras[i];
             _cameras[i] = null!;
+            if (camera.TargetTexture is { } target)
+            {
+                if (camera.RenderPending) DrawIntoTarget(camera, target, list, engine);
+                continue;
+            }
+            // The window's own size: texture mode leaves rlgl's framebuffer size at the last texture's.
+            DrawView(camera, list, engine, first, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            first = false;
         }
-        _meshes.Sweep(engine.Time.FrameCount);
+        int frame = engine.Time.FrameCount;
+        _meshes.Sweep(frame);
+        if (frame % TargetSweepFrames == 0) m_targets.Keep(list.Cameras);
     }
 
-    private void DrawView(Camera camera, RenderList list, Engine engine, bool first)
+    private void DrawIntoTarget(Camera camera, RenderTarget target, RenderList list, Engine engine)
     {
-        int fbw = Rlgl.GetFramebufferWidth(), fbh = Rlgl.GetFramebufferHeight();
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(m_targets.Get(target));
+        Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+        DrawView(camera, list, engine, first: true, target.Width, target.Height);
+        Raylib.EndTextureMode();
+        camera.RenderPending = false;
+        target.MarkDrawn();
+    }
+
+    private void DrawView(Camera camera, RenderList list, Engine engine, bool first, int fbw, int fbh)
+    {
         var vp = camera.Viewport;
         int x = (int)MathF.Round(vp.X * fbw), y = (int)MathF.Round(vp.Y * fbh);
         int w = (int)MathF.Round(vp.Z * fbw), h = (int)MathF.Round(vp.W * fbh);
@@ -60,6 +98,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(w / (float)h);
         var frustum = new Frustum(view * projection);
+        m_pixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -73,7 +112,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings);
+        _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings, camera.Fog);
 
         int frame = engine.Time.FrameCount;
         var renderers = list.Renderers;
@@ -81,14 +120,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!IsVisible(r, camera, frustum, frame, out var world)) continue;
-            if (r.Color.A < 1f) _transparent.Add(r);
-            else DrawRenderer(r, world, frame);
+            if (!IsVisible(r, camera, frustum, frame, out var world, out float pixels)) continue;
+            if (r.Color.A < 1f) _transparent.Add((r, world, pixels));
+            else DrawRenderer(r, world, pixels, frame);
         }
         if (_transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var r in _transparent) DrawRenderer(r, r.Transform.LocalToWorld, frame);
+            foreach (var (r, world, pixels) in _transparent) DrawRenderer(r, world, pixels, frame);
             Rlgl.EnableDepthMask();
             _transparent.Clear();
         }

@@ -1,46 +1,46 @@
-using System.Numerics;
 using Korvath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Korvath.Desktop.Rendering;
 
 /// <summary>
-/// One uploaded unit mesh per shape, centred on the origin: box 1 m, sphere/cylinder/cone 1 m across and (cylinder, cone)
-/// 1 m high, plane 1 m square facing +Y. A capsule is drawn as a cylinder and two spheres.
+/// The uploaded unit shapes (see <see cref="ShapeMesh"/>), round ones at three levels of detail picked by how many
+/// pixels the shape's radius covers on screen: a limb close up needs a dozen sides, a figure down the street six.
 /// </summary>
 internal sealed class ShapeMeshes : IDisposable
 {
-    private const int Slices = 24;
-    private const int Rings = 16;
+    /// <summary>Screen radii in pixels from which the finer levels are used.</summary>
+    private const float FinePixels = 40f;
+    private const float MediumPixels = 10f;
 
-    private readonly Mesh[] _meshes = new Mesh[(int)ShapeKind.Cone + 1];
-    private readonly Matrix4x4[] _centring = new Matrix4x4[(int)ShapeKind.Cone + 1];
+    private static readonly (int Rings, int Slices)[] s_sphereLevels = [(10, 16), (6, 10), (4, 6)];
+    private static readonly int[] s_sideLevels = [16, 10, 6];
+
+    // A capsule is drawn from the cylinder and the sphere, so it has no mesh of its own.
+    private readonly Mesh[][] m_meshes = new Mesh[(int)ShapeKind.Cone + 1][];
 
     public ShapeMeshes()
     {
-        Add(ShapeKind.Box, Raylib.GenMeshCube(1f, 1f, 1f));
-        Add(ShapeKind.Sphere, Raylib.GenMeshSphere(0.5f, Rings, Slices));
-        Add(ShapeKind.Cylinder, Raylib.GenMeshCylinder(0.5f, 1f, Slices));
-        Add(ShapeKind.Plane, Raylib.GenMeshPlane(1f, 1f, 1, 1));
-        Add(ShapeKind.Cone, Raylib.GenMeshCone(0.5f, 1f, Slices));
+        m_meshes[(int)ShapeKind.Box] = [GpuMesh.Upload(ShapeMesh.Box())];
+        m_meshes[(int)ShapeKind.Plane] = [GpuMesh.Upload(ShapeMesh.Plane())];
+        m_meshes[(int)ShapeKind.Sphere] = Array.ConvertAll(s_sphereLevels, l => GpuMesh.Upload(ShapeMesh.Sphere(l.Rings, l.Slices)));
+        m_meshes[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_sideLevels, s => GpuMesh.Upload(ShapeMesh.Cylinder(s)));
+        m_meshes[(int)ShapeKind.Cone] = Array.ConvertAll(s_sideLevels, s => GpuMesh.Upload(ShapeMesh.Cone(s)));
+        m_meshes[(int)ShapeKind.Capsule] = [];
     }
 
-    private void Add(ShapeKind kind, Mesh mesh)
+    /// <summary>The unit mesh of a shape (not a capsule: see the field) whose radius covers this many pixels.</summary>
+    public Mesh Get(ShapeKind kind, float pixels)
     {
-        _meshes[(int)kind] = mesh;
-        // Some generators build from y = 0 upward; move every mesh's box centre to the origin.
-        var box = Raylib.GetMeshBoundingBox(mesh);
-        _centring[(int)kind] = Matrix4x4.CreateTranslation(-(box.Min + box.Max) * 0.5f);
+        var levels = m_meshes[(int)kind];
+        if (levels.Length == 1) return levels[0];
+        return levels[pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2];
     }
-
-    public Mesh Get(ShapeKind kind) => _meshes[(int)kind];
-
-    /// <summary>Moves the unit mesh's centre to the origin (row vectors: apply first).</summary>
-    public Matrix4x4 Centring(ShapeKind kind) => _centring[(int)kind];
 
     public void Dispose()
     {
-        foreach (var m in _meshes)
-            if (m.VaoId != 0) Raylib.UnloadMesh(m);
+        foreach (var levels in m_meshes)
+            foreach (var m in levels)
+                if (m.VaoId != 0) Raylib.UnloadMesh(m);
     }
 }

@@ -21,13 +21,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private readonly UiFont _font;
     private readonly UiFont _bold;
     private readonly UiTextures _textures = new();
+    private readonly RenderTargets m_targets;
     private readonly Dictionary<Text, TextLayout> _layouts = new();
     private float _screenHeight;
     private Rect? _scissor;
     private int _frame;
 
-    public UiRenderer(UiFont font, UiFont bold)
+    public UiRenderer(UiFont font, UiFont bold, RenderTargets targets)
     {
+        m_targets = targets;
         _font = font;
         _bold = bold;
     }
@@ -116,10 +118,25 @@ internal sealed unsafe partial class UiRenderer : IDisposable
 
     private void DrawRaw(RawImage raw, UiDrawItem item)
     {
-        if (raw.texture is not { } tex) return;
         var uv = raw.uvRect;
-        var source = new Rectangle(uv.X * tex.Width, uv.Y * tex.Height, uv.Width * tex.Width, uv.Height * tex.Height);
-        Raylib.DrawTexturePro(_textures.Get(tex, _frame), source, ToWindow(item.Rect), Vector2.Zero, 0f, item.Color.ToRaylib());
+        Texture2D texture;
+        Rectangle source;
+        if (raw.target is { } target && m_targets.TryGetDrawn(target, out texture))
+        {
+            // A rendered picture is stored bottom row first.
+            source = new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
+        }
+        else if (raw.texture is { } sprite)
+        {
+            texture = _textures.Get(sprite, _frame);
+            source = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.Width * sprite.Width, uv.Height * sprite.Height);
+        }
+        else return;
+        var r = ToWindow(item.Rect);
+        // Turned round the rectangle's centre.
+        var centre = new Vector2(r.Width * 0.5f, r.Height * 0.5f);
+        r = new Rectangle(r.X + centre.X, r.Y + centre.Y, r.Width, r.Height);
+        Raylib.DrawTexturePro(texture, source, r, centre, raw.rotation, item.Color.ToRaylib());
     }
 
     /// <summary>The shown part of a horizontally or vertically filled image, and that part as fractions of the picture.</summary>

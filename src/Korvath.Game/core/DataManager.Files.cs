@@ -6,19 +6,39 @@ public sealed partial class DataManager
 {
     /// <summary>Files that exist but did not read; each is set aside before a save replaces it.</summary>
     private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    /// <summary>Paths where something other than a regular file sits (a device, a pipe, a link to one): never written over.</summary>
+    private readonly HashSet<string> _protected = new(StringComparer.Ordinal);
 
-    /// <summary>Writes the shop file and then the mission file. A failed write is logged; the records in memory stay as they are.</summary>
+    /// <summary>
+    /// One save point: the shop file, the mission file and the settings change together or not at all. A failed save
+    /// is logged; the records in memory stay as they are and the next save point writes them again.
+    /// </summary>
     public void Save()
     {
         if (!IsInstance) return;
-        WriteRecord(SHOP_PATH, ShopData);
-        WriteRecord(MISSION_PATH, MissionsData);
+        var files = new List<SaveFile>(3);
+        AddRecord(files, SHOP_PATH, ShopData);
+        AddRecord(files, MISSION_PATH, MissionsData);
+        var settings = Engine.Settings.PendingSave();
+        if (settings is { } s) files.Add(s);
+        if (!Engine.Saves.Commit(files))
+        {
+            Engine.Log.Error("The progress could not be saved; it stays in memory and is saved again at the next save point");
+            return;
+        }
+        if (settings != null) Engine.Settings.Saved();
     }
 
     /// <summary>The record in the file, or null (missing, unreadable or the literal null), with one log line when it does not read.</summary>
     private T? LoadRecord<T>(string? path) where T : class
     {
         if (path == null) return null;
+        if (BoundedFile.IsNonRegular(path))
+        {
+            _protected.Add(path);
+            Engine.Log.Error($"'{path}' is not a regular file; it is treated as missing and never written over");
+            return null;
+        }
         if (!FileUtils.FileExists(path, Engine.Log))
         {
             if (File.Exists(path)) _unreadable.Add(path);
@@ -36,42 +56,14 @@ public sealed partial class DataManager
         }
     }
 
-    private void WriteRecord<T>(string? path, T data) where T : class
+    private void AddRecord<T>(List<SaveFile> files, string? path, T data) where T : class
     {
-        if (path == null) return;
-        if (_unreadable.Contains(path) && !SetAsideUnreadable(path)) return;
-        try
+        if (path == null || _protected.Contains(path)) return;
+        if (_unreadable.Contains(path))
         {
-            FileUtils.SaveJsonFile(path, data);
-        }
-        catch (Exception ex) when (ex is System.Text.Json.JsonException || FileUtils.IsFileFailure(ex))
-        {
-            Engine.Log.Error($"Could not write '{path}', progress stays in memory: {ex.Message}");
-        }
-    }
-
-    /// <summary>
-    /// Moves a damaged file to "NAME.unreadable" (or ".unreadable.2", ... when that is taken), so a player's damaged
-    /// progress is never destroyed without a trace. False (and no save of that file) when it cannot be moved.
-    /// </summary>
-    private bool SetAsideUnreadable(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                string target = path + ".unreadable";
-                for (int n = 2; File.Exists(target) && n <= 100; n++) target = $"{path}.unreadable.{n}";
-                File.Move(path, target, overwrite: true);
-                Engine.Log.Info($"Kept the unreadable '{path}' as '{target}'");
-            }
+            if (!UnreadableFile.SetAside(path, Engine.Log)) return;
             _unreadable.Remove(path);
-            return true;
         }
-        catch (Exception ex) when (FileUtils.IsFileFailure(ex))
-        {
-            Engine.Log.Error($"Could not set aside the unreadable '{path}', so it is not replaced: {ex.Message}");
-            return false;
-        }
+        files.Add(new SaveFile(path, FileUtils.JsonBytes(data)));
     }
 }

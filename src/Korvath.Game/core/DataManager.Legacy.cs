@@ -33,17 +33,19 @@ public sealed partial class DataManager
                 if (line.Contains("Cash", StringComparison.Ordinal)) CarryOverCash(line);
                 if (line.Contains("BoughtShopItems", StringComparison.Ordinal)) CarryOverItems(line);
             }
-            // The key goes next; write the carried-over progress first so a crash cannot lose it.
-            WriteRecord(SHOP_PATH, ShopData);
         }
         settings.DeleteKey(LegacySaveKey);
-        if (text.Length > 0) settings.Save();
+        // The carried-over progress and the key's removal are one save, so a crash cannot lose or repeat it.
+        if (text.Length > 0) Save();
     }
 
     private void CarryOverCash(string line)
     {
         string rest = line.Replace("Cash", "", StringComparison.Ordinal);
-        ShopData.money = int.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out int cash) ? cash : 0;
+        // An old balance past the 32-bit limit keeps the limit rather than falling to nothing.
+        ShopData.money = long.TryParse(rest, NumberStyles.Integer, CultureInfo.InvariantCulture, out long cash)
+            ? (int)Math.Clamp(cash, int.MinValue, int.MaxValue)
+            : 0;
     }
 
     private void CarryOverItems(string line)

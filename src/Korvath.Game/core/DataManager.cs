@@ -6,7 +6,7 @@ namespace Korvath.Game.Core;
 /// <summary>
 /// The single owner of the player's progress: loads "shop_data.json" and "mission_data.json" on creation,
 /// carries over an older version's progress, applies remote mission records, sets the mixer volumes on its first
-/// frame and writes both files at every focus change and whenever <see cref="Save"/> is called.
+/// frame and writes both files and the settings as one save point at every focus change and whenever <see cref="Save"/> is called.
 /// Lives on a scene object of the first scene and survives every scene load.
 /// </summary>
 public sealed partial class DataManager : Component
@@ -60,12 +60,12 @@ public sealed partial class DataManager : Component
         BuildPaths();
 
         ShopData = LoadRecord<ShopData>(SHOP_PATH) ?? new ShopData();
-        CarryOverLegacySave();
-
         MissionsData = new MissionsData();
         var saved = LoadRecord<MissionsData>(MISSION_PATH);
         if (saved != null) MergeStatuses(saved);
         SortMissions();
+        // After both loads: carrying over saves both files, and the mission file must not be replaced by defaults.
+        CarryOverLegacySave();
 
         RemoteMissionSettings.OnDataReady += OnRemoteDataReady;
         _subscribed = true;

@@ -6,9 +6,9 @@ namespace Korvath.Game.Core;
 public static class FileUtils
 {
     /// <summary>Largest file read; the save files are a few kilobytes, so a bigger one is damage and is not read at all.</summary>
-    public const long MaxFileBytes = GameJsonSerializer.MaxTextLength;
+    public const int MaxFileBytes = GameJsonSerializer.MaxTextLength;
 
-    /// <summary>Reads the whole file as text; false, with a log line giving the reason, when that fails (missing, no access, too large).</summary>
+    /// <summary>Reads the whole file as text; false, with a log line giving the reason, when that fails (missing, no access, too large, not a regular file).</summary>
     public static bool FileExists(string path, EngineLog log)
     {
         try
@@ -29,8 +29,11 @@ public static class FileUtils
         resources.Contains(path) && resources.Load<string>(path) != null;
 
     /// <summary>Writes the record as JSON and a final line break, atomically: the old file stays whole until the new one is complete.</summary>
-    public static void SaveJsonFile<T>(string path, T data) where T : class =>
-        AtomicFile.WriteAllText(path, new GameJsonSerializer().Serialize(data) + "\n");
+    public static void SaveJsonFile<T>(string path, T data) where T : class => AtomicFile.WriteAllBytes(path, JsonBytes(data));
+
+    /// <summary>The record as a file's contents: JSON and a final line break, in UTF-8.</summary>
+    public static byte[] JsonBytes<T>(T data) where T : class =>
+        new System.Text.UTF8Encoding(false).GetBytes(new GameJsonSerializer().Serialize(data) + "\n");
 
     /// <summary>Reads the text as a T; a failure is logged as an error and gives null.</summary>
     public static T? LoadJson<T>(GameJsonSerializer serializer, string text, EngineLog log) where T : class
@@ -61,11 +64,5 @@ public static class FileUtils
     internal static bool IsFileFailure(Exception ex) =>
         ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or System.Security.SecurityException;
 
-    private static string ReadText(string path)
-    {
-        var info = new FileInfo(path);
-        if (info.Exists && info.Length > MaxFileBytes)
-            throw new IOException($"the file is {info.Length} bytes, more than the {MaxFileBytes} a save file can be");
-        return File.ReadAllText(path);
-    }
+    private static string ReadText(string path) => BoundedFile.ReadAllText(path, MaxFileBytes);
 }

@@ -35,7 +35,7 @@ public sealed partial class GameManager
         Engine.Settings.SetInt(NextMissionKey, nextMissionId);
         data.finishedMissionId = Math.Max(data.finishedMissionId, nextMissionId - 1);
         int reward = MissionCurrentData.Instance?.currentMission?.moneyReward ?? m.moneyReward;
-        data.ShopData.money += reward;
+        data.ShopData.AddMoney(reward);
         Services.CurrencyAnalytics.Earn(reward, "mission_reward");
         SetReward(reward);
     }

@@ -8,9 +8,12 @@ namespace Korvath.Game.Core;
 /// </summary>
 public sealed class PlayScene0 : Component
 {
+    /// <summary>True while the splash has not run: a scene started directly is left for the splash to load again.</summary>
+    public static bool SplashPending(Engine engine) => engine.Find(Scene0.ObjectName) == null;
+
     protected override void OnCreate()
     {
-        if (Engine.Find(Scene0.ObjectName) != null) return;
+        if (!SplashPending(Engine)) return;
         Engine.GetSystem<StartScene>().Requested = Engine.Scenes.ActiveScene?.Name;
         Engine.Scenes.LoadScene(0);
     }

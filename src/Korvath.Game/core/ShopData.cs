@@ -57,6 +57,9 @@ public sealed partial class ShopData
         }
     }
 
+    /// <summary>Adds cash, stopping at the 32-bit limit instead of wrapping round to a debt.</summary>
+    public void AddMoney(int amount) => money = (int)Math.Clamp((long)_money + amount, int.MinValue, int.MaxValue);
+
     /// <summary>Restores a saved balance: loading is not earning, so listeners are not told.</summary>
     internal void LoadMoney(int value) => _money = value;
 

@@ -3,6 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 using Korvath.Platform.UI;
 
@@ -20,6 +21,17 @@ internal static class PlayerHud
     /// <summary>Minimap corner as fractions of the window (x, y from the bottom-left, width, height).</summary>
     public static readonly Vector4 MinimapViewport = new(0.815f, 0.52f, 0.17f, 0.302f);
     public const float MinimapSpan = 70f;
+
+    /// <summary>The city's picture: pixels a side, metres it covers each way from the centre, height it is drawn from.</summary>
+    public const int MinimapPictureSize = 4096;
+    public const float MinimapPictureHalfExtent = 1200f;
+    public const float MinimapPictureHeight = 300f;
+
+    private const int MinimapIcons = 32;
+    private const float MinimapIconSize = 22f;
+
+    /// <summary>The window's shape the HUD is laid out for.</summary>
+    private const float RunAspect = 16f / 9f;
 
     public static void Build(Engine engine, CanvasController hud, PlayerController player)
     {
@@ -85,24 +97,73 @@ internal static class PlayerHud
             r.AnchorMax = new Vector2(MinimapViewport.X + MinimapViewport.Z, MinimapViewport.Y + MinimapViewport.W);
             r.SizeDelta = new Vector2(8f, 8f);
         });
-        UiKit.Backing(frame, Color.Clear, 6f, new Color(1f, 1f, 1f, 0.7f), raycast: false);
+        frame.AddComponent<RectMask>();
+        var picture = MinimapPicture(engine, frame);
+        var icons = new Image[MinimapIcons];
+        for (int i = 0; i < icons.Length; i++)
+        {
+            var icon = UiKit.Place(engine, "MinimapIcon", frame, Centre, Vector2.Zero, new Vector2(MinimapIconSize, MinimapIconSize));
+            icons[i] = UiKit.Picture(icon, null);
+            icon.SetActive(false);
+        }
+        // The edge goes over the picture.
+        var edge = engine.CreateObject("MinimapEdge", frame);
+        edge.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = Vector2.Zero;
+            r.AnchorMax = Vector2.One;
+            r.SizeDelta = Vector2.Zero;
+        });
+        UiKit.Backing(edge, Color.Clear, 6f, new Color(1f, 1f, 1f, 0.7f), raycast: false);
         var arrow = UiKit.Place(engine, "PlayerMark", frame, Centre, Vector2.Zero, new Vector2(34f, 34f));
         UiKit.Picture(arrow, AtlasManager.MinimapIcons.Get(SpriteNames.Minimap.Player));
 
         var cameraObject = engine.CreateObject("MinimapCamera");
-        cameraObject.AddComponent<Camera>(c =>
-        {
-            c.Viewport = MinimapViewport;
-            c.OrthographicSize = MinimapSpan * 0.5f;
-            c.NearClipPlane = 1f;
-            c.FarClipPlane = 400f;
-            c.Depth = 10f;
-        });
         cameraObject.AddComponent<MinimapCamera>(m =>
         {
             m.minimap = frame;
             m.playerCameraHolder = player.cameraController?.cameraTarget;
         });
+        frame.AddComponent<MinimapView>(v =>
+        {
+            v.follow = cameraObject.Transform;
+            v.picture = picture.Picture;
+            v.pictureCamera = picture.Camera;
+            v.icons = icons;
+            v.span = MinimapSpan;
+            v.aspect = MinimapViewport.Z * RunAspect / MinimapViewport.W;
+            v.pictureHalfExtent = MinimapPictureHalfExtent;
+        });
+    }
+
+    /// <summary>The raw image that shows the city's picture, and the camera that draws it once, straight down.</summary>
+    private static (RawImage Picture, Camera Camera) MinimapPicture(Engine engine, SceneObject frame)
+    {
+        float k = MathF.Sqrt(0.5f);
+        var o = engine.CreateObject("MinimapPicture", frame);
+        o.AddComponent<RectTransform>(r =>
+        {
+            r.AnchorMin = new Vector2(0.5f - k, 0.5f - k);
+            r.AnchorMax = new Vector2(0.5f + k, 0.5f + k);
+            r.SizeDelta = Vector2.Zero;
+        });
+        var raw = o.AddComponent<RawImage>(i => i.RaycastTarget = false);
+        var cameraObject = engine.CreateObject("MinimapPictureCamera");
+        cameraObject.Transform.Position = new Vector3(0f, MinimapPictureHeight, 0f);
+        cameraObject.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        var target = new RenderTarget(MinimapPictureSize, MinimapPictureSize);
+        raw.target = target;
+        var camera = cameraObject.AddComponent<Camera>(c =>
+        {
+            c.OrthographicSize = MinimapPictureHalfExtent;
+            c.NearClipPlane = 1f;
+            c.FarClipPlane = MinimapPictureHeight + 10f;
+            c.CullingMask = Layers.MaskOf(GameLayers.Environment);
+            c.Fog = false;
+            c.AllDetail = true;
+            c.TargetTexture = target;
+        });
+        return (raw, camera);
     }
 
     /// <summary>The movement stick and the action buttons, one group per on-foot slot.</summary>

@@ -20,6 +20,8 @@ public static class GameScene
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
+        // Started directly, the splash runs first and loads this scene again: build the world only then.
+        if (PlayScene0.SplashPending(engine)) return;
         FaderBuilder.Build(engine);
         var layout = World(engine);
 

@@ -13,15 +13,15 @@ namespace Korvath.Game.World;
 /// </summary>
 public static class CityBuilder
 {
-    /// <summary>The merged meshes of one chunk cell, placed at its origin.</summary>
-    public sealed record ChunkMeshes(int CellX, int CellZ, Vector3 Origin, IReadOnlyList<MeshData> Meshes);
+    /// <summary>The merged meshes of one chunk cell, placed at its origin, and those of its fine detail.</summary>
+    public sealed record ChunkMeshes(int CellX, int CellZ, Vector3 Origin, IReadOnlyList<MeshData> Meshes, IReadOnlyList<MeshData> Detail);
 
     /// <summary>The city's meshes, chunk by chunk. They never change, so a scene built again can reuse them.</summary>
     public static IReadOnlyList<ChunkMeshes> BuildMeshes(CityLayout layout)
     {
         var list = new List<ChunkMeshes>();
         foreach (var (cell, builder) in CityMeshes.Build(layout).Cells)
-            if (!builder.IsEmpty) list.Add(new ChunkMeshes(cell.X, cell.Z, builder.Origin, builder.Finish()));
+            if (!builder.IsEmpty) list.Add(new ChunkMeshes(cell.X, cell.Z, builder.Origin, builder.Finish(), builder.Detail.Finish()));
         return list;
     }
 
@@ -37,15 +37,23 @@ public static class CityBuilder
                 var obj = engine.CreateObject($"Chunk {chunk.CellX},{chunk.CellZ}", root);
                 obj.Layer = GameLayers.Environment;
                 obj.Transform.Position = chunk.Origin;
-                var meshes = chunk.Meshes;
-                var renderers = new List<MeshRenderer>(meshes.Count);
-                for (int i = 0; i < meshes.Count; i++)
+                var renderers = new List<MeshRenderer>(chunk.Meshes.Count + chunk.Detail.Count);
+                foreach (var mesh in chunk.Meshes)
                 {
                     // A chunk that outgrows one mesh carries the rest on children at the same place.
-                    var holder = i == 0 ? obj : engine.CreateObject($"Part {i}", obj);
+                    var holder = renderers.Count == 0 ? obj : engine.CreateObject($"Part {renderers.Count}", obj);
                     holder.Layer = GameLayers.Environment;
-                    var mesh = meshes[i];
                     renderers.Add(holder.AddComponent<MeshRenderer>(r => r.Mesh = mesh));
+                }
+                foreach (var mesh in chunk.Detail)
+                {
+                    var holder = engine.CreateObject($"Detail {renderers.Count}", obj);
+                    holder.Layer = GameLayers.Environment;
+                    renderers.Add(holder.AddComponent<MeshRenderer>(r =>
+                    {
+                        r.Mesh = mesh;
+                        r.DrawDistance = CityLook.DetailDistance;
+                    }));
                 }
                 chunks.Add(new CityChunk(obj, ChunkGrid.CellRect(chunk.CellX, chunk.CellZ), renderers));
             }

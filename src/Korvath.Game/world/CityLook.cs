@@ -14,6 +14,9 @@ public static class CityLook
 
     public const float FogStart = 200f;
 
+    /// <summary>Window panes and road marks are drawn only within this many metres of their chunk; farther they are a few pixels.</summary>
+    public const float DetailDistance = 150f;
+
     /// <summary>Fully fogged before the environment layer's shortest cull distance (500 m).</summary>
     public const float FogEnd = 480f;
 

@@ -63,13 +63,13 @@ internal static partial class CityMeshes
     {
         public float Length => MathF.Sqrt((X1 - X0) * (X1 - X0) + (Z1 - Z0) * (Z1 - Z0));
 
-        /// <summary>A pane on the wall from u0 to u1 metres along it and y0 to y1 in height, lifted off it.</summary>
+        /// <summary>A pane on the wall from u0 to u1 metres along it and y0 to y1 in height, lifted off it; fine detail, drawn near only.</summary>
         public void Pane(MeshBuilder m, float u0, float u1, float y0, float y1, Color low, Color high, float lift = PaneOut)
         {
             float len = Length, dx = (X1 - X0) / len, dz = (Z1 - Z0) / len;
             // Outward is the right-hand side of the edge direction.
             float ox = dz * lift, oz = -dx * lift;
-            m.Wall(X0 + dx * u0 + ox, Z0 + dz * u0 + oz, X0 + dx * u1 + ox, Z0 + dz * u1 + oz, y0, y1, low, high);
+            m.Detail.Wall(X0 + dx * u0 + ox, Z0 + dz * u0 + oz, X0 + dx * u1 + ox, Z0 + dz * u1 + oz, y0, y1, low, high);
         }
     }
 

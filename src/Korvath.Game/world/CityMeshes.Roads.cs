@@ -18,14 +18,14 @@ internal static partial class CityMeshes
         {
             var m = grid.At(s.Area.CenterX, s.Area.CenterZ);
             m.Flat(s.Area, 0f, Shade(CityPalette.Asphalt, s.Area.CenterX, s.Area.CenterZ, 0.06f));
-            AddLaneMarks(m, s);
+            AddLaneMarks(m.Detail, s);
         }
         foreach (var j in layout.Junctions)
         {
             var m = grid.At(j.Box.CenterX, j.Box.CenterZ);
             m.Flat(j.Box, 0f, CityPalette.JunctionAsphalt);
-            foreach (var light in j.Lights) AddStopLine(m, light);
-            foreach (var c in j.Crossings) AddZebra(m, c);
+            foreach (var light in j.Lights) AddStopLine(m.Detail, light);
+            foreach (var c in j.Crossings) AddZebra(m.Detail, c);
         }
     }
 
@@ -77,7 +77,7 @@ internal static partial class CityMeshes
         foreach (var lot in layout.ParkingLots)
             foreach (var bay in lot.Bays)
             {
-                var m = grid.At(bay.Position);
+                var m = grid.At(bay.Position).Detail;
                 var f = bay.Forward;
                 var side = new Vector3(f.Z, 0f, -f.X) * (CityMetrics.ParkingBayWidth * 0.5f);
                 float y = bay.Position.Y + 2 * PatchLift;

@@ -17,13 +17,18 @@ internal sealed class MeshBuilder
     private readonly List<ushort> _indices = new();
     private readonly List<MeshData> _done = new();
 
+    private MeshBuilder? m_detail;
+
     public MeshBuilder(Vector3 origin) => Origin = origin;
 
     public Vector3 Origin { get; }
 
     public int VertexCount { get; private set; }
 
-    public bool IsEmpty => VertexCount == 0;
+    public bool IsEmpty => VertexCount == 0 && (m_detail == null || m_detail.IsEmpty);
+
+    /// <summary>Fine detail of the same place (window panes, road marks), kept apart so it is drawn only near.</summary>
+    public MeshBuilder Detail => m_detail ??= new MeshBuilder(Origin);
 
     /// <summary>A quad a-b-c-d going round its face, with one colour.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color);

@@ -31,7 +31,10 @@ public sealed partial class Engine : IDisposable
         DataPath = Options.DataPath;
         Log = new EngineLog(DataPath == null ? null : Path.Combine(DataPath, "korvath.log"), Options.LogToStderr);
         Log.AttachFrameCounter(() => Time.FrameCount);
-        Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log);
+        // A save a crash cut short is finished (or dropped) before anything reads the files.
+        Saves = new SaveJournal(DataPath, Log);
+        Saves.Recover();
+        Settings = new SettingsStore(DataPath == null ? null : Path.Combine(DataPath, SettingsStore.FileName), Log, Saves);
         Random = new RandomSource(Options.Seed);
         Resources = new ResourceRegistry(this);
         Scenes = new SceneManager(this);
@@ -50,6 +53,9 @@ public sealed partial class Engine : IDisposable
     public EngineLog Log { get; }
 
     public SettingsStore Settings { get; }
+
+    /// <summary>Makes the files of one save point change together (see <see cref="SaveJournal"/>).</summary>
+    public SaveJournal Saves { get; }
 
     public RandomSource Random { get; }
 

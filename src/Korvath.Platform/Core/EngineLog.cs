@@ -24,11 +24,13 @@ public sealed class EngineLog : IDisposable
             try
             {
                 Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                // Opening a pipe for writing would hang the start until something reads it.
+                if (BoundedFile.IsNonRegular(filePath)) throw new IOException("it is not a regular file");
                 _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Console.Error.WriteLine($"WARN log file '{filePath}' cannot be written: {ex.Message}");
+                WriteStderr($"WARN  log file '{filePath}' cannot be written: {ex.Message}");
             }
         }
     }
@@ -62,11 +64,55 @@ public sealed class EngineLog : IDisposable
             if (level == LogLevel.Warning) WarningCount++;
             _recent.Enqueue(line);
             if (_recent.Count > KeptLines) _recent.Dequeue();
-            if (EchoToStderr) Console.Error.WriteLine(text);
-            _file?.WriteLine(text);
+            if (EchoToStderr) WriteStderr(text);
+            WriteFile(text);
         }
         LineWritten?.Invoke(line);
     }
+
+    /// <summary>The log never throws: a file that fails (a full disk, a removed drive) is dropped with one line on stderr.</summary>
+    private void WriteFile(string text)
+    {
+        if (_file == null) return;
+        try
+        {
+            _file.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            DropFile();
+            WriteStderr($"WARN  the log file cannot be written any more ({ex.Message}); the log goes on on stderr only");
+        }
+    }
+
+    private void DropFile()
+    {
+        var file = _file;
+        _file = null;
+        try
+        {
+            file?.Dispose();
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // Its last buffered line is lost with the file.
+        }
+    }
+
+    private static void WriteStderr(string text)
+    {
+        try
+        {
+            Console.Error.WriteLine(text);
+        }
+        catch (Exception ex) when (ex is IOException or ObjectDisposedException)
+        {
+            // A closed or full stderr is no reason to stop the game.
+        }
+    }
+
+    /// <summary>Tests give the log a stream that fails; the game opens its own file.</summary>
+    internal EngineLog(Stream file) : this(null, echoToStderr: false) => _file = new StreamWriter(file) { AutoFlush = true };
 
     /// <summary>A copy of the recent lines.</summary>
     public IReadOnlyList<LogLine> Recent
@@ -103,10 +149,6 @@ public sealed class EngineLog : IDisposable
 
     public void Dispose()
     {
-        lock (_gate)
-        {
-            _file?.Dispose();
-            _file = null;
-        }
+        lock (_gate) DropFile();
     }
 }

@@ -25,6 +25,8 @@ public static class CommandLine
         CommandLineOption.Text("--screenshot", "PATH", "write a PNG of one frame (window only)", (o, v) => o.ScreenshotPath = v),
         CommandLineOption.Whole("--screenshot-frame", "N", "the frame --screenshot takes (default: the last of --frames, else 60)", 1, int.MaxValue, (o, v) => o.ScreenshotFrame = v),
         CommandLineOption.Text("--report", "PATH", "write a JSON report of the run at exit", (o, v) => o.ReportPath = v),
+        CommandLineOption.Whole("--measure-from", "N", "frame times in the report count from frame N on (default 1)", 1, int.MaxValue, (o, v) => o.MeasureFrom = v),
+        CommandLineOption.Flag("--uncapped", "no 60 FPS cap in the window (for measuring)", o => o.Uncapped = true),
         CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
         CommandLineOption.Flag("--dev", "developer keys on; every firearm and the jetpack for the session", o => o.Dev = true),
         CommandLineOption.Flag("--touch", "play as on a phone: the mouse is one finger, the on-screen controls show", o => o.Touch = true),

@@ -18,6 +18,9 @@ public interface IRunHost
     /// <summary>Reports the devices (and the screen size) to the engine's input, before the frame runs.</summary>
     void PollInput(Engine engine);
 
+    /// <summary>Draw calls and vertices of the last frame drawn.</summary>
+    DrawnFrame Drawn { get; }
+
     /// <summary>Draws the frame that just ran and writes a PNG of it to each path.</summary>
     void Present(Engine engine, IReadOnlyList<string> screenshots);
 }

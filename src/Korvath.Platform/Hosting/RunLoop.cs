@@ -27,7 +27,7 @@ public sealed class RunLoop
         _script = script == null ? null : new ScriptRunner(script, engine);
     }
 
-    public FrameStats Times { get; } = new();
+    public RunTimes Times { get; } = new();
 
     public int FramesRun { get; private set; }
 
@@ -46,7 +46,7 @@ public sealed class RunLoop
         }
         finally
         {
-            report = RunReport.Capture(_engine, FramesRun, Times);
+            report = RunReport.Capture(_engine, FramesRun, Times, _host.Drawn);
             _engine.Shutdown();
             RunReport.Finish(report, _engine);
         }
@@ -95,6 +95,7 @@ public sealed class RunLoop
         }
         FramesRun = frame;
         CollectScreenshots(frame);
+        double updated = _host.Seconds;
         try
         {
             _host.Present(_engine, _shots);
@@ -103,7 +104,11 @@ public sealed class RunLoop
         {
             _engine.Log.Exception(ex, $"drawing frame {frame}");
         }
-        Times.Add((_host.Seconds - started) * 1000.0);
+        double ended = _host.Seconds;
+        if (frame < _options.MeasureFrom) return;
+        Times.Frame.Add((ended - started) * 1000.0);
+        Times.Update.Add((updated - started) * 1000.0);
+        Times.Draw.Add((ended - updated) * 1000.0);
     }
 
     private void CollectScreenshots(int frame)

@@ -30,6 +30,12 @@ public sealed class RunOptions
 
     public string? ReportPath { get; set; }
 
+    /// <summary>The first frame whose times the report counts, so loading frames can be left out of a measurement.</summary>
+    public int MeasureFrom { get; set; } = 1;
+
+    /// <summary>The window draws as fast as it can instead of 60 frames a second.</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>The start scene's name or build index; null for build index 0.</summary>
     public string? Scene { get; set; }
 

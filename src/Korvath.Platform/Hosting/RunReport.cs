@@ -5,7 +5,8 @@ using Korvath.Platform.UI;
 namespace Korvath.Platform.Hosting;
 
 /// <summary>
-/// The JSON report of a run: frames run, the active scene at exit, frame-time median and 99th percentile (ms),
+/// The JSON report of a run: frames run, the active scene at exit, median and 99th percentile (ms) of whole frames,
+/// their update and their draw, what the last frame drew,
 /// error lines logged, the state hash, and the blocks game code adds through <see cref="ReportBlocks"/> (those that return null are left out).
 /// </summary>
 public static class RunReport
@@ -15,21 +16,33 @@ public static class RunReport
     public const string Seed = "seed";
     public const string FrameTimeMedian = "frameTimeMedianMs";
     public const string FrameTime99 = "frameTime99thMs";
+    public const string FrameUpdateMedian = "frameUpdateMs";
+    public const string FrameUpdate99 = "frameUpdate99thMs";
+    public const string FrameDrawMedian = "frameDrawMs";
+    public const string FrameDraw99 = "frameDraw99thMs";
+    public const string DrawnKey = "drawn";
     public const string Errors = "errors";
     public const string StateHashKey = "stateHash";
 
-    internal static readonly HashSet<string> OwnKeys = [Frames, Scene, Seed, FrameTimeMedian, FrameTime99, Errors, StateHashKey];
+    internal static readonly HashSet<string> OwnKeys = [
+        Frames, Scene, Seed, FrameTimeMedian, FrameTime99, FrameUpdateMedian, FrameUpdate99, FrameDrawMedian, FrameDraw99, DrawnKey, Errors, StateHashKey,
+    ];
 
     /// <summary>Everything that needs the live scene; call before the engine shuts down.</summary>
-    public static JsonObject Capture(Engine engine, int frames, FrameStats times)
+    public static JsonObject Capture(Engine engine, int frames, RunTimes times, DrawnFrame drawn)
     {
         var report = new JsonObject
         {
             [Frames] = frames,
             [Scene] = engine.Scenes.ActiveScene?.Name,
             [Seed] = engine.Options.Seed,
-            [FrameTimeMedian] = Math.Round(times.Median, 4),
-            [FrameTime99] = Math.Round(times.Percentile99, 4),
+            [FrameTimeMedian] = Math.Round(times.Frame.Median, 4),
+            [FrameTime99] = Math.Round(times.Frame.Percentile99, 4),
+            [FrameUpdateMedian] = Math.Round(times.Update.Median, 4),
+            [FrameUpdate99] = Math.Round(times.Update.Percentile99, 4),
+            [FrameDrawMedian] = Math.Round(times.Draw.Median, 4),
+            [FrameDraw99] = Math.Round(times.Draw.Percentile99, 4),
+            [DrawnKey] = new JsonObject { ["drawCalls"] = drawn.DrawCalls, ["vertices"] = drawn.Vertices },
             [Errors] = engine.Log.ErrorCount,
             [StateHashKey] = StateHash.Compute(engine),
         };

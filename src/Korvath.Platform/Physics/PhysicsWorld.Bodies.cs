@@ -99,15 +99,19 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void OnWatchedTransformChanged(Transform t) => _changedTransforms.Add(t);
+    internal void OnWatchedTransformChanged(Transform t)
+    {
+        if (_changedSet.Add(t)) _changedTransforms.Add(t);
+    }
 
     /// <summary>Own-frame colliders whose transform (or a parent) moved follow it; a rescaled one is rebuilt.</summary>
     private void SyncOwnFramesFromTransforms()
     {
         if (_changedTransforms.Count > 0)
         {
-            foreach (var t in _changedTransforms) VisitWatched(t);
+            for (int i = 0; i < _changedTransforms.Count; i++) VisitWatched(_changedTransforms[i]);
             _changedTransforms.Clear();
+            _changedSet.Clear();
         }
         if (_pending.Count > 0) Flush();
         // Children of a body whose place on it changed are rebuilt against it.

@@ -14,8 +14,10 @@ public sealed partial class PhysicsWorld
     private readonly Stack<int> _freeIds = new();
     private int _linkCount;
     private readonly List<ColliderLink> _pending = new();
-    /// <summary>Watched transforms that changed since the last synchronisation: own-frame colliders at or below them may have moved.</summary>
-    private readonly HashSet<Transform> _changedTransforms = new();
+    /// <summary>Watched transforms that changed since the last synchronisation: own-frame colliders at or below them may have moved.
+    /// Kept in the order they changed, so a replayed run visits them, and so moves its bodies, in the same order.</summary>
+    private readonly List<Transform> _changedTransforms = new();
+    private readonly HashSet<Transform> _changedSet = new();
     /// <summary>Own-frame colliders whose body is kinematic and driven toward their transform.</summary>
     private readonly LinkSet _followers = new(FollowerSet);
     private readonly LinkSet _triggers = new(TriggerSet);

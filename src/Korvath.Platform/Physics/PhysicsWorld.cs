@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         _world = new World();
         _world.BroadPhaseFilter = new PairFilter(this);
+        // The regular solver's contact order varies between runs even on one thread, and replays must match.
+        _world.SolveMode = SolveMode.Deterministic;
         Array.Fill(_collides, uint.MaxValue);
         _onBeginCollide = OnBeginCollide;
         _onEndCollide = OnEndCollide;

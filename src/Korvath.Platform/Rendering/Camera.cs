@@ -32,6 +32,24 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = -1;
 
+    /// <summary>Draws renderers at any distance, past their <see cref="Renderer.DrawDistance"/> (a picture made once).</summary>
+    public bool AllDetail { get; set; }
+
+    /// <summary>Whether the scene's distance fog applies to this view (a picture from high above wants none).</summary>
+    public bool Fog { get; set; } = true;
+
+    /// <summary>
+    /// Draw into this picture instead of the screen, and only when <see cref="Render"/> asks for it: a view that
+    /// never changes is drawn once and shown as a picture.
+    /// </summary>
+    public RenderTarget? TargetTexture { get; set; }
+
+    /// <summary>True from <see cref="Render"/> until the host has drawn the view into <see cref="TargetTexture"/>.</summary>
+    public bool RenderPending { get; set; }
+
+    /// <summary>Asks the host to draw this view into its <see cref="TargetTexture"/> at the end of the frame.</summary>
+    public void Render() => RenderPending = TargetTexture != null;
+
     protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
 
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);

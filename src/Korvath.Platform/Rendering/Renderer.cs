@@ -8,6 +8,12 @@ public abstract class Renderer : Component
     /// <summary>Drawn without lighting (markers, effects).</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>
+    /// Metres from its bounds within which a camera draws it (fine detail that only shows up close); 0 draws it at
+    /// any distance.
+    /// </summary>
+    public float DrawDistance { get; set; }
+
     protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
 
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);

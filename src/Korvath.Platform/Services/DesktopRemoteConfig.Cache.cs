@@ -10,7 +10,7 @@ public sealed partial class DesktopRemoteConfig
         if (m_cachePath == null || !File.Exists(m_cachePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(m_cachePath));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_cachePath));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("fetchedAt", out var at) || !at.TryGetDateTime(out var fetchedAt)

@@ -5,26 +5,34 @@ namespace Korvath.Platform;
 
 /// <summary>
 /// The engine's persisted key-value store of ints, floats and strings. A key holds one kind of value;
-/// reading it as another kind gives the default. Changes are written atomically to one file
-/// (by <see cref="Save"/>, when the engine flushes at frame ends, and at shutdown).
+/// reading it as another kind gives the default (logged once per key). Changes are written by <see cref="Save"/>
+/// (at focus and pause changes and at shutdown), or together with the game's own files as one save point.
 /// </summary>
-public sealed class SettingsStore
+public sealed partial class SettingsStore
 {
     public const string FileName = "settings.json";
 
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _mismatchLogged = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
+    private readonly SaveJournal _journal;
+    /// <summary>The file on disk did not read; it is set aside before the first save replaces it.</summary>
+    private bool _unreadable;
+    /// <summary>Something that is not a regular file sits at the path; it is never written over.</summary>
+    private bool _protected;
 
     private enum Kind { Int, Float, String }
 
     private readonly record struct Entry(Kind Kind, long Int, double Float, string? Text);
 
     /// <param name="path">The file to persist to, or null for a store that lives in memory only.</param>
-    public SettingsStore(string? path, EngineLog log)
+    /// <param name="journal">The save journal of the data folder; one of its own when null.</param>
+    public SettingsStore(string? path, EngineLog log, SaveJournal? journal = null)
     {
         _path = path;
         _log = log;
+        _journal = journal ?? new SaveJournal(path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path)), log);
         Load();
     }
 
@@ -36,13 +44,13 @@ public sealed class SettingsStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Int ? (int)e.Int : defaultValue;
+        Read(key, Kind.Int, out var e) ? (int)e.Int : defaultValue;
 
     public float GetFloat(string key, float defaultValue = 0f) =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.Float ? (float)e.Float : defaultValue;
+        Read(key, Kind.Float, out var e) ? (float)e.Float : defaultValue;
 
     public string GetString(string key, string defaultValue = "") =>
-        _values.TryGetValue(key, out var e) && e.Kind == Kind.String ? e.Text ?? defaultValue : defaultValue;
+        Read(key, Kind.String, out var e) ? e.Text ?? defaultValue : defaultValue;
 
     public void SetInt(string key, int value) => Set(key, new Entry(Kind.Int, value, 0, null));
 
@@ -62,28 +70,48 @@ public sealed class SettingsStore
         IsDirty = true;
     }
 
+    private bool Read(string key, Kind kind, out Entry entry)
+    {
+        if (!_values.TryGetValue(key, out entry)) return false;
+        if (entry.Kind == kind) return true;
+        if (_mismatchLogged.Add(key))
+            _log.Warning($"Setting \"{key}\" holds a {entry.Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}; its default is used");
+        return false;
+    }
+
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == entry) return;
         _values[key] = entry;
+        _mismatchLogged.Remove(key);
         IsDirty = true;
     }
 
     /// <summary>Writes the store now if it has changes. A failed write is logged and retried at the next save.</summary>
     public void Save()
     {
-        if (!IsDirty || _path == null) return;
-        try
-        {
-            AtomicFile.WriteAllText(_path, Serialize());
-            IsDirty = false;
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            _log.Error($"Settings could not be written to '{_path}': {ex.Message}");
-        }
+        if (PendingSave() is not { } file) return;
+        if (_journal.Commit([file])) Saved();
     }
+
+    /// <summary>
+    /// The file a save would write now, or null when there is nothing to write (no changes, no file, or a file that
+    /// must not be replaced). A caller that commits it with its own files calls <see cref="Saved"/> after.
+    /// </summary>
+    public SaveFile? PendingSave()
+    {
+        if (!IsDirty || _path == null || _protected) return null;
+        if (_unreadable)
+        {
+            if (!UnreadableFile.SetAside(_path, _log)) return null;
+            _unreadable = false;
+        }
+        return new SaveFile(_path, System.Text.Encoding.UTF8.GetBytes(Serialize()));
+    }
+
+    /// <summary>The changes up to the last <see cref="PendingSave"/> are on disk.</summary>
+    public void Saved() => IsDirty = false;
 
     private string Serialize()
     {
@@ -106,31 +134,6 @@ public sealed class SettingsStore
             w.WriteEndObject();
         }
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
-    }
-
-    private void Load()
-    {
-        if (_path == null || !File.Exists(_path)) return;
-        try
-        {
-            using var doc = JsonDocument.Parse(File.ReadAllBytes(_path));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
-            foreach (var p in doc.RootElement.EnumerateObject())
-            {
-                if (p.Value.ValueKind != JsonValueKind.Object) continue;
-                foreach (var v in p.Value.EnumerateObject())
-                {
-                    if (v.Name == "int" && v.Value.TryGetInt64(out long i)) _values[p.Name] = new Entry(Kind.Int, i, 0, null);
-                    else if (v.Name == "float" && v.Value.ValueKind == JsonValueKind.Number) _values[p.Name] = new Entry(Kind.Float, 0, v.Value.GetDouble(), null);
-                    else if (v.Name == "string" && v.Value.ValueKind == JsonValueKind.String) _values[p.Name] = new Entry(Kind.String, 0, 0, v.Value.GetString());
-                }
-            }
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            _values.Clear();
-            _log.Error($"Settings file '{_path}' is damaged and was read as empty: {ex.Message}");
-        }
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"SettingsStore({_values.Count} keys)");

@@ -136,9 +136,8 @@ public sealed class SaveFileTests
 
         dm.Save();
 
-        Assert.Equal(1, run.LogCount("Could not write '" + DataManager.SHOP_PATH));
+        Assert.Equal(1, run.LogCount("The progress could not be saved"));
         Assert.Equal(4321, dm.ShopData.money);
-        Assert.True(File.Exists(run.MissionPath));
         Assert.Empty(Directory.GetFiles(run.Folder, ".shop_data*"));
 
         Directory.Delete(run.ShopPath);

@@ -10,6 +10,22 @@ public sealed class ShopDataTests : IDisposable
 
     public void Dispose() => GameStatics.Reset();
 
+    [Theory]
+    [InlineData(2147483647, 5000, 2147483647, 0)]
+    [InlineData(2147478647, 5000, 2147483647, 5000)]
+    [InlineData(2147478646, 5000, 2147483646, 5000)]
+    [InlineData(100, 1500, 1600, 1500)]
+    [InlineData(0, 0, 0, 0)]
+    public void Cash_added_stops_at_the_32_bit_limit(int start, int reward, int expected, int told)
+    {
+        var shop = new ShopData { money = start };
+        int heard = 0;
+        ShopData.OnMoneyAdded += a => heard += a;
+        shop.AddMoney(reward);
+        Assert.Equal(expected, shop.money);
+        Assert.Equal(told, heard);
+    }
+
     [Fact]
     public void Fresh_record_holds_the_defaults_in_catalogue_order()
     {

@@ -38,6 +38,18 @@ public sealed class MissionFlowTests
         Assert.Equal(avaible, missions[5].missionStatus);
     }
 
+    [Fact]
+    public void A_reward_near_the_cash_limit_saves_the_limit_not_a_debt()
+    {
+        using var boot = new GameBoot();
+        boot.Data.ShopData.money = int.MaxValue;
+        boot.Play(4).CompleteMission();
+        boot.Engine.SetFocus(false);
+
+        Assert.Equal(int.MaxValue, boot.Data.ShopData.money);
+        Assert.Contains("\"money\": 2147483647,", File.ReadAllText(Path.Combine(boot.Folder, "shop_data.json")));
+    }
+
     [Theory]
     [InlineData(new int[0], 4, 5)]
     [InlineData(new[] { 5 }, 4, 6)]

@@ -85,8 +85,46 @@ public class RunLoopTests
         Assert.Equal(3, (int)report["seed"]!);
         Assert.Equal(0, (int)report["errors"]!);
         Assert.True((double)report["frameTime99thMs"]! >= (double)report["frameTimeMedianMs"]!);
+        Assert.True((double)report["frameUpdate99thMs"]! >= (double)report["frameUpdateMs"]!);
+        Assert.True((double)report["frameDrawMs"]! >= 0 && (double)report["frameUpdateMs"]! > 0);
+        // Headless, nothing is drawn.
+        Assert.Equal(0, (int)report["drawn"]!["drawCalls"]!);
+        Assert.Equal(0, (long)report["drawn"]!["vertices"]!);
         Assert.Matches("^[0-9a-f]{16}$", (string)report["stateHash"]!);
         Assert.True(File.Exists(temp.File("data/korvath.log")));
+    }
+
+    [Fact]
+    public void Frames_before_the_measured_one_are_left_out_of_the_times_and_each_frame_splits_into_update_and_draw()
+    {
+        var engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        engine.Scenes.Register(HeadlessRun.SceneName, _ => { });
+        var options = new RunOptions { Headless = true, Frames = 12, MeasureFrom = 9 };
+        var loop = new RunLoop(engine, new HeadlessHost(options), options);
+        loop.Run();
+        engine.Dispose();
+
+        Assert.Equal(12, loop.FramesRun);
+        Assert.Equal(4, loop.Times.Frame.Count);
+        Assert.Equal(4, loop.Times.Update.Count);
+        Assert.Equal(4, loop.Times.Draw.Count);
+        Assert.True(loop.Times.Frame.Median >= loop.Times.Update.Median);
+    }
+
+    [Fact]
+    public void The_game_scene_started_directly_is_built_once_after_the_splash()
+    {
+        using var temp = new TempFolder();
+        int code = DesktopProgram.Run(
+            ["--headless", "--frames", "100", "--seed", "3", "--scene", "Game", "--report", temp.File("r.json"), "--data-dir", temp.File("data")],
+            TextWriter.Null, TextWriter.Null);
+
+        Assert.Equal(DesktopProgram.ExitOk, code);
+        var report = JsonNode.Parse(File.ReadAllText(temp.File("r.json")))!.AsObject();
+        Assert.Equal("Game", (string)report["scene"]!);
+        Assert.NotNull(report["player"]);
+        var log = File.ReadAllLines(temp.File("data/korvath.log"));
+        Assert.Single(log, l => l.Contains("Navigation graph built", StringComparison.Ordinal));
     }
 
     [Fact]

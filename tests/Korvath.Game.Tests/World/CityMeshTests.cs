@@ -76,6 +76,32 @@ public class CityMeshTests
     }
 
     [Fact]
+    public void Window_panes_and_road_marks_are_apart_and_drawn_near_only_and_the_rest_at_any_distance()
+    {
+        var city = Built.Value.City;
+        var near = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance > 0f).ToList();
+        var always = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance == 0f).ToList();
+        Assert.All(near, r => Assert.Equal(CityLook.DetailDistance, r.DrawDistance));
+        int nearVertices = near.Sum(r => r.Mesh!.VertexCount), allVertices = city.VertexCount;
+        // Panes are most of what a facade is made of; the far city keeps walls, roofs, roads and trees.
+        Assert.InRange(nearVertices, allVertices / 4, allVertices * 3 / 4);
+        // Detail is strips: panes, glass bands, mullions, a door at most, lines on the road; nothing as wide as a wall.
+        foreach (var r in near)
+        {
+            var m = r.Mesh!;
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                var (a, b, c) = (m.Positions[m.Indices[i]], m.Positions[m.Indices[i + 1]], m.Positions[m.Indices[i + 2]]);
+                var size = Vector3.Max(Vector3.Max(a, b), c) - Vector3.Min(Vector3.Min(a, b), c);
+                float[] sides = [size.X, size.Y, size.Z];
+                Array.Sort(sides);
+                Assert.True(sides[1] <= 5f, $"{r.SceneObject.Name}: a detail triangle {size} across");
+            }
+        }
+        Assert.NotEmpty(always);
+    }
+
+    [Fact]
     public void The_city_sets_a_day_sky_with_fog_and_a_sun_shining_down()
     {
         var (engine, city) = Built.Value;

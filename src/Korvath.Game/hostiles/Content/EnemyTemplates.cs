@@ -77,6 +77,7 @@ public static partial class EnemyTemplates
         });
         var animator = root.AddComponent<Animator>(a => a.Controller = ControllerOf(kind));
         root.AddComponent<EnemyController>();
+        root.AddComponent<MinimapMarker>(m => m.icon = kind is EnemyKind.Swat or EnemyKind.Soldier ? SpriteNames.Minimap.Police : SpriteNames.Minimap.Enemy);
         var joints = EnemyLooks.Dress(engine, root, kind);
         var brain = AddBrain(engine, root, kind, joints, tuning);
         var figure = (EnemyFigure)joints.Figure;

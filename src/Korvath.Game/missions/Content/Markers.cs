@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Content;
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -22,11 +23,15 @@ internal static class Markers
     public const float ColumnHeight = 60f;
     private const int RingPieces = 10;
 
-    /// <summary>A column of light on a glowing disc, with a ring of light turning round it, under a parent template.</summary>
-    public static SceneObject Column(Engine engine, SceneObject parent, string name, Color color, float radius)
+    /// <summary>
+    /// A column of light on a glowing disc, with a ring of light turning round it, under a parent template; the
+    /// minimap shows it with the icon of that name.
+    /// </summary>
+    public static SceneObject Column(Engine engine, SceneObject parent, string name, Color color, float radius, string icon = SpriteNames.Minimap.Mission)
     {
         var o = engine.CreateTemplate(name, parent);
         o.Layer = Layers.Default;
+        o.AddComponent<MinimapMarker>(m => m.icon = icon);
         Shapes.Child(engine, o, "Beam", ShapeKind.Cylinder, new Vector3(radius * 0.7f, ColumnHeight, radius * 0.7f), new Vector3(0f, ColumnHeight * 0.5f, 0f), color.WithAlpha(0.28f), unlit: true);
         Shapes.Child(engine, o, "Floor", ShapeKind.Cylinder, new Vector3(radius * 2f, 0.04f, radius * 2f), new Vector3(0f, 0.05f, 0f), color.WithAlpha(0.45f), unlit: true);
         var halo = Ring(engine, o, "Halo", radius * 0.8f, color.WithAlpha(0.75f));
@@ -55,6 +60,7 @@ internal static class Markers
     {
         var o = engine.CreateTemplate("TargetPointer", parent);
         o.Transform.LocalPosition = localPosition;
+        o.AddComponent<MinimapMarker>(m => m.icon = SpriteNames.Minimap.Target);
         var head = Shapes.Child(engine, o, "Head", ShapeKind.Cone, new Vector3(0.5f, 0.6f, 0.5f), Vector3.Zero, Arrow, unlit: true);
         head.Transform.LocalPosition = new Vector3(0f, 0f, 0.35f);
         head.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);

@@ -141,7 +141,7 @@ internal sealed class MissionStage
     {
         var o = Put(name, at);
         o.Layer = GameLayers.Props;
-        Markers.Column(Engine, o, "Marker", markerColor, size * 0.5f);
+        Markers.Column(Engine, o, "Marker", markerColor, size * 0.5f, SpriteNames.Minimap.Target);
         o.AddComponent<BoxCollider>(b =>
         {
             b.IsTrigger = true;

@@ -1,4 +1,4 @@
-namespace Korvath.Platform.Tests.Core;
+namespace Korvath.Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
 {
@@ -72,5 +72,63 @@ public sealed class SettingsStoreTests : IDisposable
         }
         using var again = new Engine(new EngineOptions { DataPath = _dir, LogToStderr = false });
         Assert.Equal(3, again.Settings.GetInt("Counter"));
+    }
+
+    [Theory]
+    [InlineData("""{"int": 2147483648}""")]
+    [InlineData("""{"int": -2147483649}""")]
+    [InlineData("""{"int": 1.5}""")]
+    [InlineData("""{"float": 1e400}""")]
+    [InlineData("""{"float": -1e39}""")]
+    [InlineData("""{"float": "1"}""")]
+    [InlineData("""{"string": 7}""")]
+    [InlineData("""{"bool": true}""")]
+    [InlineData("""7""")]
+    public void A_value_that_does_not_fit_its_kind_is_logged_and_the_key_keeps_its_default(string value)
+    {
+        File.WriteAllText(FilePath, $$$"""{"Bad": {{{value}}}, "Good": {"int": 4}}""");
+        var log = new EngineLog(null, false);
+        var store = new SettingsStore(FilePath, log);
+
+        Assert.Equal(1, store.GetInt("Bad", 1));
+        Assert.Equal(1f, store.GetFloat("Bad", 1f));
+        Assert.Equal(4, store.GetInt("Good"));
+        Assert.Equal(1, log.Count("Setting \"Bad\""));
+    }
+
+    [Fact]
+    public void A_key_read_as_another_kind_is_logged_once()
+    {
+        File.WriteAllText(FilePath, """{"NextMission": {"string": "7"}}""");
+        var log = new EngineLog(null, false);
+        var store = new SettingsStore(FilePath, log);
+
+        Assert.Equal(1, store.GetInt("NextMission", 1));
+        Assert.Equal(1, store.GetInt("NextMission", 1));
+        Assert.Equal(1, log.Count("holds a string, not a int"));
+        store.SetInt("NextMission", 3);
+        Assert.Equal(3, store.GetInt("NextMission", 1));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_kept_as_unreadable_before_the_first_save_replaces_it()
+    {
+        File.WriteAllText(FilePath, "{ not json");
+        var store = new SettingsStore(FilePath, new EngineLog(null, false));
+        store.SetInt("a", 1);
+        store.Save();
+
+        Assert.Equal("{ not json", File.ReadAllText(FilePath + ".unreadable"));
+        Assert.Equal(1, new SettingsStore(FilePath, new EngineLog(null, false)).GetInt("a"));
+    }
+
+    [Fact]
+    public void A_file_over_the_cap_is_not_read_whole()
+    {
+        using (var fs = new FileStream(FilePath, FileMode.Create)) fs.SetLength(SettingsStore.MaxFileBytes + 1);
+        var log = new EngineLog(null, false);
+        var store = new SettingsStore(FilePath, log);
+        Assert.Empty(store.Keys);
+        Assert.True(log.Contains("larger than"));
     }
 }

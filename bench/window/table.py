@@ -1,0 +1,27 @@
+"""Prints the harness table from the reports of bench/window/run.sh: medians over runs, and each run's range."""
+import json
+import statistics
+import sys
+from pathlib import Path
+
+out = Path(sys.argv[1])
+cols = [("frame", "frameTimeMedianMs", "frameTime99thMs"),
+        ("update", "frameUpdateMs", "frameUpdate99thMs"),
+        ("draw", "frameDrawMs", "frameDraw99thMs")]
+print("| scenario | runs | frame p50 / p99 ms | update p50 / p99 ms | draw p50 / p99 ms | draw calls | vertices | enemies |")
+print("|---|---|---|---|---|---|---|---|")
+for s in sys.argv[2:]:
+    reports = [json.loads(p.read_text()) for p in sorted(out.glob(f"{s}-*.json"))]
+    if not reports:
+        print(f"| {s} | 0 | | | | | | |")
+        continue
+    cells = []
+    for _, p50, p99 in cols:
+        a = [r.get(p50, 0) for r in reports]
+        b = [r.get(p99, 0) for r in reports]
+        cells.append(f"{statistics.median(a):.1f} ({min(a):.1f}-{max(a):.1f}) / {statistics.median(b):.1f}")
+    drawn = [r.get("drawn", {}) for r in reports]
+    calls = statistics.median(d.get("drawCalls", 0) for d in drawn)
+    verts = statistics.median(d.get("vertices", 0) for d in drawn)
+    alive = statistics.median((r.get("hostiles") or {}).get("alive", 0) for r in reports)
+    print(f"| {s} | {len(reports)} | {' | '.join(cells)} | {calls:.0f} | {verts:.0f} | {alive:.0f} |")

@@ -1,0 +1,101 @@
+using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Platform;
+using Korvath.Platform.Rendering;
+using Korvath.Platform.UI;
+
+namespace Korvath.Game.Hud;
+
+/// <summary>
+/// What the minimap shows: the static city drawn once from high above into a picture, the part round the minimap
+/// camera turned with it, and an icon over each minimap marker in the frame. Drawing the city a second time each
+/// frame cost more than the main view's characters, so the picture is made once per scene.
+/// </summary>
+public sealed class MinimapView : Component
+{
+    /// <summary>The minimap camera, whose position and yaw pick the part of the picture shown.</summary>
+    public Transform? follow;
+
+    /// <summary>The picture, √2 times the frame each way so it still fills the frame when turned.</summary>
+    public RawImage? picture;
+
+    /// <summary>Draws the picture: orthographic, straight down over <see cref="pictureCentre"/>.</summary>
+    public Camera? pictureCamera;
+
+    /// <summary>The icons to place, hidden while unused.</summary>
+    public Image[] icons = [];
+
+    /// <summary>Metres of the city from the bottom to the top of the frame.</summary>
+    public float span = 70f;
+
+    /// <summary>The frame's width over its height.</summary>
+    public float aspect = 1f;
+
+    /// <summary>Where the picture is centred (x, z) and half its side in metres.</summary>
+    public Vector2 pictureCentre;
+    public float pictureHalfExtent = 1200f;
+
+    private string?[] m_iconNames = [];
+
+    protected override void OnEnable()
+    {
+        if (pictureCamera is { TargetTexture.Version: 0 }) pictureCamera.Render();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (follow == null) return;
+        var centre = new Vector2(follow.Position.X, follow.Position.Z);
+        float yaw = follow.EulerAngles.Y;
+        ShowPicture(centre, yaw);
+        PlaceIcons(centre, yaw);
+    }
+
+    private void ShowPicture(Vector2 centre, float yaw)
+    {
+        if (picture == null) return;
+        float size = pictureHalfExtent * 2f;
+        float h = span * MathF.Sqrt(2f) / size, w = h * aspect;
+        // The picture's top edge is the far (+Z) side of the city.
+        float u = (centre.X - (pictureCentre.X - pictureHalfExtent)) / size;
+        float v = (pictureCentre.Y + pictureHalfExtent - centre.Y) / size;
+        picture.uvRect = new Rect(u - w * 0.5f, v - h * 0.5f, w, h);
+        // The view's forward is up on the map, so the map turns against the view.
+        picture.rotation = -yaw;
+    }
+
+    private void PlaceIcons(Vector2 centre, float yaw)
+    {
+        var markers = Engine.GetSystem<MinimapMarkers>().Markers;
+        float rad = yaw * Mathx.Deg2Rad, sin = MathF.Sin(rad), cos = MathF.Cos(rad);
+        float halfUp = span * 0.5f, halfAcross = halfUp * aspect;
+        int used = 0;
+        for (int i = 0; i < markers.Count && used < icons.Length; i++)
+        {
+            var p = markers[i].Transform.Position;
+            float dx = p.X - centre.X, dz = p.Z - centre.Y;
+            // Into the view's frame: right and forward of the camera's yaw.
+            float right = dx * cos - dz * sin, forward = dx * sin + dz * cos;
+            if (MathF.Abs(right) > halfAcross || MathF.Abs(forward) > halfUp) continue;
+            Place(used++, markers[i].icon, new Vector2(0.5f + right / (2f * halfAcross), 0.5f + forward / (2f * halfUp)));
+        }
+        for (int i = used; i < icons.Length; i++)
+            if (icons[i].SceneObject.ActiveSelf) icons[i].SceneObject.SetActive(false);
+    }
+
+    private void Place(int slot, string name, Vector2 anchor)
+    {
+        var icon = icons[slot];
+        if (!icon.SceneObject.ActiveSelf) icon.SceneObject.SetActive(true);
+        if (m_iconNames.Length != icons.Length) m_iconNames = new string?[icons.Length];
+        if (!ReferenceEquals(m_iconNames[slot], name))
+        {
+            m_iconNames[slot] = name;
+            icon.sprite = AtlasManager.MinimapIcons.Get(name);
+        }
+        var rect = icon.SceneObject.GetComponent<RectTransform>();
+        if (rect == null) return;
+        rect.AnchorMin = anchor;
+        rect.AnchorMax = anchor;
+    }
+}

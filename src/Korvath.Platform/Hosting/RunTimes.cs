@@ -1,0 +1,14 @@
+namespace Korvath.Platform.Hosting;
+
+/// <summary>
+/// A run's frame times in milliseconds: whole frames, the update part (input, the engine's frame) and the draw part
+/// (the host's present, which in a capped window also waits for the next frame).
+/// </summary>
+public sealed class RunTimes
+{
+    public FrameStats Frame { get; } = new();
+
+    public FrameStats Update { get; } = new();
+
+    public FrameStats Draw { get; } = new();
+}
