@@ -1,3 +1,4 @@
+using Korvath.Game.Checks;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
@@ -46,6 +47,7 @@ public static class GameSetup
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         if (options.Touch) PlayAsTouch(engine);
+        if (options.Dev) ContentCheck.RunOnSceneLoads(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         return options;

@@ -13,7 +13,6 @@ namespace Korvath.Game.Kit;
 /// </summary>
 public sealed partial class Damageable : Component
 {
-    public const string VehicleSmokePath = "Prefabs/Effects/VehicleSmoke";
     private const int k_PedestrianReward = 100;
     private const float k_RewardLabelHeight = 2.2f;
     private const float k_SmokeThreshold = 0.33f;
@@ -68,7 +67,7 @@ public sealed partial class Damageable : Component
             OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
         smokeSpawned = false;
         EffectParticles.Register(Engine.Resources);
-        smokePrefab = Engine.Resources.LoadTemplate(VehicleSmokePath);
+        smokePrefab = Engine.Resources.LoadTemplate(EffectParticles.VehicleSmokePath);
     }
 
     public void ResetDamage()
@@ -134,7 +133,7 @@ public sealed partial class Damageable : Component
         if (currentHitPoints >= k_SmokeThreshold * maxHitPoints) return;
         if (smokePrefab == null)
         {
-            Engine.Log.Warning($"No smoke effect at '{VehicleSmokePath}' for '{Name}'");
+            Engine.Log.Warning($"No smoke effect at '{EffectParticles.VehicleSmokePath}' for '{Name}'");
             smokeSpawned = true;
             return;
         }

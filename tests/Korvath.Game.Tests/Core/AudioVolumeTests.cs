@@ -37,7 +37,7 @@ public sealed class AudioVolumeTests
         var onlyMaster = new AudioMixer("Small", "MasterVolume");
         run.Engine.Scenes.Register("Boot", e => e.CreateObject("Store").AddComponent<DataManager>(d => d.audioMixers = [onlyMaster]));
         run.Engine.Start();
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
 
         Assert.True(run.Engine.Log.Contains("has no exposed parameter 'MusicVolume'"));
         Assert.Equal(8, run.Engine.Log.Count("no vehicle audio mixer"));
@@ -65,7 +65,7 @@ public sealed class AudioVolumeTests
         });
 
         source.Play();
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
 
         var voice = run.Engine.GetSystem<AudioSystem>().Voices.Single();
         Assert.Equal(gain, voice.Gain, 4);

@@ -33,8 +33,8 @@ public sealed class DataManagerTests
         dm.ShopData.money = 77;
 
         run.Engine.Scenes.LoadScene("Menu");
-        run.Engine.Frame(0.02f);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
+        run.Engine.Frame(Step.Physics);
 
         Assert.Same(dm, DataManager.Instance);
         Assert.True(dm.IsAlive);
@@ -189,7 +189,7 @@ public sealed class DataManagerTests
         using var engine = TestEngine.New(new EngineOptions { LogToStderr = false });
         engine.Scenes.Register("Boot", e => DataManager.Create(e));
         engine.Start();
-        engine.Frame(0.02f);
+        engine.Frame(Step.Physics);
 
         Assert.Null(DataManager.SHOP_PATH);
         DataManager.Instance!.Save();

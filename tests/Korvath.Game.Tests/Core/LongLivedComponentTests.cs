@@ -16,8 +16,8 @@ public sealed class LongLivedComponentTests
         holder.current = 12;
 
         run.Engine.Scenes.LoadScene("Menu");
-        run.Engine.Frame(0.02f);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
+        run.Engine.Frame(Step.Physics);
 
         Assert.Same(holder, MissionCurrentData.Instance);
         Assert.Equal(12, holder.current);
@@ -58,7 +58,7 @@ public sealed class LongLivedComponentTests
         run.Engine.Start();
         Assert.False(GameData.mobile);
 
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
 
         Assert.True(GameData.mobile);
         GameStatics.Reset();

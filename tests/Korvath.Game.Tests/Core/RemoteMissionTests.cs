@@ -88,7 +88,7 @@ public sealed class RemoteMissionTests
         other.Join();
         Assert.Equal("Initation", dm.MissionsData.missions[2].title);
 
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.Equal("From a task", dm.MissionsData.missions[2].title);
     }
 
@@ -100,7 +100,7 @@ public sealed class RemoteMissionTests
         AddRemote(run, (2, """{"missionId": 2, "title": "Late"}"""));
 
         run.Engine.Destroy(dm.SceneObject);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         RemoteMissionSettings.RaiseDataReady();
 
         Assert.False(dm.IsAlive);

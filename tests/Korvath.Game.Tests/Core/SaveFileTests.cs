@@ -13,7 +13,7 @@ public sealed class SaveFileTests
         using var run = new GameRun();
         File.WriteAllText(run.ShopPath, """{"money": 1200}""");
         run.Boot();
-        for (int i = 0; i < 5; i++) run.Engine.Frame(0.02f);
+        for (int i = 0; i < 5; i++) run.Engine.Frame(Step.Physics);
 
         run.Engine.Shutdown();
 
@@ -69,29 +69,36 @@ public sealed class SaveFileTests
         }
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles()
+    // The cases go to test discovery by name only: a 4 MB byte array as a theory argument costs discovery
+    // far more than the test itself.
+    public static TheoryData<string> DamagedFiles() =>
+        new("garbage", "truncated", "wrongly typed", "wrong root", "unknown name", "huge", "empty");
+
+    private static byte[] DamagedBytes(string kind)
     {
-        var valid = System.Text.Encoding.UTF8.GetBytes(new GameJsonSerializer().Serialize(new MissionsData()));
-        var random = new Random(7);
-        var garbage = new byte[300];
-        random.NextBytes(garbage);
-        var huge = System.Text.Encoding.UTF8.GetBytes("{\"pad\": \"" + new string('x', (int)FileUtils.MaxFileBytes) + "\"}");
-        return new TheoryData<string, byte[]>
+        switch (kind)
         {
-            { "garbage", garbage },
-            { "truncated", valid[..(valid.Length / 2)] },
-            { "wrongly typed", """{"money": "1200", "missions": {"missionId": 1}}"""u8.ToArray() },
-            { "wrong root", "[1, 2, 3]"u8.ToArray() },
-            { "unknown name", """{"boughtItems": ["beretta", "bazooka"], "missions": [{"missionStatus": "done"}]}"""u8.ToArray() },
-            { "huge", huge },
-            { "empty", Array.Empty<byte>() },
-        };
+            case "garbage":
+                var garbage = new byte[300];
+                new Random(7).NextBytes(garbage);
+                return garbage;
+            case "truncated":
+                var valid = System.Text.Encoding.UTF8.GetBytes(new GameJsonSerializer().Serialize(new MissionsData()));
+                return valid[..(valid.Length / 2)];
+            case "wrongly typed": return """{"money": "1200", "missions": {"missionId": 1}}"""u8.ToArray();
+            case "wrong root": return "[1, 2, 3]"u8.ToArray();
+            case "unknown name": return """{"boughtItems": ["beretta", "bazooka"], "missions": [{"missionStatus": "done"}]}"""u8.ToArray();
+            case "huge": return System.Text.Encoding.UTF8.GetBytes("{\"pad\": \"" + new string('x', (int)FileUtils.MaxFileBytes) + "\"}");
+            case "empty": return [];
+            default: throw new ArgumentException($"no damaged file '{kind}'", nameof(kind));
+        }
     }
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_falls_back_to_defaults_with_one_line_and_is_kept_aside_at_the_next_save(string kind, byte[] content)
+    public void A_damaged_file_falls_back_to_defaults_with_one_line_and_is_kept_aside_at_the_next_save(string kind)
     {
+        var content = DamagedBytes(kind);
         using var run = new GameRun();
         File.WriteAllBytes(run.ShopPath, content);
         File.WriteAllBytes(run.MissionPath, content);

@@ -117,7 +117,7 @@ public sealed class MissionFlowTests
         var scales = new List<float>();
         for (int i = 0; i < 20 && raised.Count == 0; i++)
         {
-            boot.Engine.Frame(0.05f);
+            boot.Engine.Frame(Step.Coarse);
             scales.Add(boot.Engine.Time.TimeScale);
         }
         Assert.Equal(13, scales.Count);

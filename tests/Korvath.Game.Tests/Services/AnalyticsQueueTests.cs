@@ -24,14 +24,14 @@ public sealed class AnalyticsQueueTests
                 Analytics.Enqueue(() => sent.Add((t, seq)));
             }
         });
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.Empty(sent);
         Assert.Equal(Threads * Each, Analytics.queue.Count);
 
         run.Firebase.analytics!.InitializeFirebase();
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.Single(sent);
-        for (int f = 1; f < Threads * Each; f++) run.Engine.Frame(0.02f);
+        for (int f = 1; f < Threads * Each; f++) run.Engine.Frame(Step.Physics);
         Assert.Equal(Threads * Each, sent.Count);
         for (int t = 0; t < Threads; t++) Assert.Equal(Enumerable.Range(0, Each), sent.Where(s => s.Thread == t).Select(s => s.Seq));
     }

@@ -109,7 +109,7 @@ public sealed class RemoteSettingsTests : IDisposable
 
         run.Engine.SetPause(true);
         run.Engine.SetPause(false);
-        run.Engine.Frame(0.02f);
+        run.Engine.Frame(Step.Physics);
         Assert.Equal(1, server.Requests);
 
         release.SetResult();

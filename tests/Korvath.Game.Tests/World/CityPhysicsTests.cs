@@ -17,7 +17,7 @@ public class CityPhysicsTests
         using var engine = TestEngine.New(new EngineOptions { LogToStderr = false });
         engine.Scenes.Register("City", e => CityColliders.Add(e, CityCollision.Build(Layout)));
         engine.Start();
-        engine.Frame(0.02f);
+        engine.Frame(Step.Physics);
         var physics = engine.GetSystem<PhysicsWorld>();
 
         // Ground under the start, and a building wall in the way along a street's side.

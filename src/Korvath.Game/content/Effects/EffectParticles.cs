@@ -1,4 +1,3 @@
-using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Effects;
 
@@ -10,10 +9,13 @@ namespace Korvath.Game.Content;
 /// </summary>
 public static class EffectParticles
 {
+    /// <summary>The smoke a damaged vehicle gives off.</summary>
+    public const string VehicleSmokePath = "Prefabs/Effects/VehicleSmoke";
+
     /// <summary>Makes the effect templates available by path (each built once, on first load).</summary>
     public static void Register(ResourceRegistry resources)
     {
-        if (!resources.Contains(Damageable.VehicleSmokePath)) resources.RegisterTemplate(Damageable.VehicleSmokePath, VehicleSmoke);
+        if (!resources.Contains(VehicleSmokePath)) resources.RegisterTemplate(VehicleSmokePath, VehicleSmoke);
     }
 
     /// <summary>A dark grey plume that rises and spreads for as long as the vehicle exists.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using P = Korvath.Game.Content.FigurePose;
@@ -19,7 +18,8 @@ public class CharacterFigure : Component
     public Transform? root, hips, spine, head, shoulderR, elbowR, shoulderL, elbowL, hipR, kneeR, hipL, kneeL;
     public Transform? jetpackFlame;
     public Animator? animator;
-    public PlayerController? player;
+    /// <summary>Whose gun the arms hold up; without one the arms stay with the base pose.</summary>
+    public IFigureWielder? wielder;
 
     private static readonly Dictionary<int, string> s_BaseStates = new[]
     {
@@ -73,7 +73,7 @@ public class CharacterFigure : Component
     /// <summary>Arms over a pose that leaves them free: the gun held low, raised while firing.</summary>
     protected virtual void OverlayArms(float aimPitch)
     {
-        if (player == null || player.ActiveWeapon == null || !player.ActiveWeapon.SceneObject.ActiveSelf) return;
+        if (wielder is not { WeaponOut: true }) return;
         float firing = FiringWeight(1, out float fireTime);
         float airborneFiring = FiringWeight(2, out float airTime);
         if (airborneFiring > firing)
@@ -109,9 +109,9 @@ public class CharacterFigure : Component
 
     private float AimPitch()
     {
-        var cam = player?.playerCamera;
-        if (cam == null) return 0f;
-        var f = cam.Transform.Forward;
+        var view = wielder?.AimView;
+        if (view == null) return 0f;
+        var f = view.Forward;
         return Mathx.Clamp(MathF.Asin(Mathx.Clamp(-f.Y, -1f, 1f)) * Mathx.Rad2Deg, -60f, 60f);
     }
 

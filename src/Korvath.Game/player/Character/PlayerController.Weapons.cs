@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Platform;
@@ -28,6 +29,10 @@ public sealed partial class PlayerController
     public RandomAudioPlayer? shootPlayer;
 
     /// <summary>The firearm in hand, or null without any.</summary>
+    bool IFigureWielder.WeaponOut => ActiveWeapon is { } weapon && weapon.SceneObject.ActiveSelf;
+
+    Transform? IFigureWielder.AimView => playerCamera?.Transform;
+
     public RangeWeapon? ActiveWeapon =>
         activeRangedWeaponIndex >= 0 && activeRangedWeaponIndex < rangedWeapons.Length ? rangedWeapons[activeRangedWeaponIndex] : null;
 

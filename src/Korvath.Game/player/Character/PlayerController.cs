@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Platform;
@@ -14,7 +15,7 @@ namespace Korvath.Game.Player;
 /// fights with firearms, a staff and grenades, takes damage, dies and respawns. The player is on foot exactly
 /// while this object is active.
 /// </summary>
-public sealed partial class PlayerController : Component, IMessageReceiver, IAnimatorMoveReceiver, IShopPlayer
+public sealed partial class PlayerController : Component, IMessageReceiver, IAnimatorMoveReceiver, IShopPlayer, IFigureWielder
 {
     private const float k_GroundAcceleration = 20f;
     private const float k_GroundDeceleration = 25f;

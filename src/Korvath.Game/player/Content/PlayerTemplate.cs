@@ -82,7 +82,7 @@ public static class PlayerTemplate
         });
         PlayerAudioBuilder.Build(engine, root, controller, sounds, figure.Jetpack);
         figure.Figure.animator = animator;
-        figure.Figure.player = controller;
+        figure.Figure.wielder = controller;
         rig.target = root.Transform;
         return root;
     }

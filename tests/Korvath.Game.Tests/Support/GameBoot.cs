@@ -2,20 +2,20 @@ using Korvath.Game.Core;
 using Korvath.Game.Tests.Core;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Tests.Flow;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>The real game's scenes over a temporary data folder: booted through the splash into the menu.</summary>
 internal sealed class GameBoot : IDisposable
 {
-    public const float Step = 0.05f;
+    public const float Step = Support.Step.Coarse;
 
     private readonly GameRun _run;
 
     /// <param name="folder">A data folder of the test's own, kept afterwards (a second start over the same saves).</param>
-    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null)
+    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null, Action<GameOptions>? options = null)
     {
         _run = new GameRun(folder);
-        GameSetup.Register(Engine);
+        GameSetup.Register(Engine, options);
         beforeStart?.Invoke(Engine);
         Engine.Start();
         if (toMenu) RunUntilScene("Menu");
@@ -29,10 +29,9 @@ internal sealed class GameBoot : IDisposable
 
     public string Scene => Engine.Scenes.ActiveScene!.Name;
 
-    public void Frames(int n, float dt = Step)
-    {
-        for (int i = 0; i < n; i++) Engine.Frame(dt);
-    }
+    public void Frames(int n, float dt = Step) => Engine.Frames(n, dt);
+
+    public void Seconds(float s) => Engine.Seconds(s, Step);
 
     /// <summary>Runs frames until a scene is active and has run one frame (at most a simulated minute).</summary>
     public void RunUntilScene(string name)

@@ -1,6 +1,6 @@
 using Korvath.Game.Core;
 
-namespace Korvath.Game.Tests.Core;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>A fresh engine over a real temporary data folder, with the game's statics cleared before and after.</summary>
 internal sealed class GameRun : IDisposable
@@ -31,7 +31,7 @@ internal sealed class GameRun : IDisposable
     {
         Engine.Scenes.Register("Boot", e => DataManager.Create(e));
         Engine.Start();
-        Engine.Frame(0.02f);
+        Engine.Frame(Step.Physics);
         return DataManager.Instance!;
     }
 

@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Korvath.Desktop;
 using Korvath.Platform.Hosting;
 
-namespace Korvath.Game.Tests.Hosting;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>A fresh engine with one test scene, run headless in-process the way the executable runs it.</summary>
 internal static class HeadlessRun

@@ -5,7 +5,7 @@ using Korvath.Platform;
 using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Player;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>
 /// A fresh engine with flat ground, the player input and the real player template standing at the origin
@@ -13,7 +13,7 @@ namespace Korvath.Game.Tests.Player;
 /// </summary>
 internal sealed class PlayerFixture : IDisposable
 {
-    public const float Step = 0.02f;
+    public const float Step = Support.Step.Physics;
 
     public PlayerFixture(Action<Engine>? before = null)
     {
@@ -38,7 +38,7 @@ internal sealed class PlayerFixture : IDisposable
 
     public void Frames(int n) => Engine.Frames(n, Step);
 
-    public void Seconds(float s) => Frames((int)MathF.Round(s / Step));
+    public void Seconds(float s) => Engine.Seconds(s, Step);
 
     public void Move(float x, float y)
     {

@@ -4,7 +4,7 @@ using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.Flow;
 
-namespace Korvath.Game.Tests.Objectives;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>
 /// The real game booted to the menu, then one mission played in the game scene (the start card gone), with the

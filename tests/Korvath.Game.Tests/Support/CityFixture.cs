@@ -1,7 +1,7 @@
 using Korvath.Game.World;
 using Korvath.Platform;
 
-namespace Korvath.Game.Tests.World;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>Generated cities shared by the tests of one class: generation is deterministic, so one copy per seed will do.</summary>
 internal static class Cities

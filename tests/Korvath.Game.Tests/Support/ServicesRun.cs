@@ -4,7 +4,7 @@ using Korvath.Game.Services;
 using Korvath.Game.Tests.Core;
 using Korvath.Platform.Services;
 
-namespace Korvath.Game.Tests.Services;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>
 /// A fresh engine over a data folder with the lasting objects of the first scene (data store, mission holder and the
@@ -27,7 +27,7 @@ internal sealed class ServicesRun : IDisposable
             Firebase = ServicesObject.Create(e);
         });
         Engine.Start();
-        Engine.Frame(0.02f);
+        Engine.Frame(Step.Physics);
     }
 
     public Engine Engine => m_run.Engine;
@@ -50,7 +50,7 @@ internal sealed class ServicesRun : IDisposable
         {
             Assert.True(DateTime.UtcNow < deadline, $"timed out waiting for {what}");
             Thread.Sleep(2);
-            engine.Frame(0.02f);
+            engine.Frame(Step.Physics);
         }
     }
 

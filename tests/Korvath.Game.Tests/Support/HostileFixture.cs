@@ -10,7 +10,7 @@ using Korvath.Platform.Audio;
 using Korvath.Platform.Navigation;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Hostiles;
+namespace Korvath.Game.Tests.Support;
 
 /// <summary>
 /// The player fixture's flat ground with a navigation graph over it (walls are added to both), the mission holder
