@@ -74,6 +74,29 @@ public sealed class MissionAnalyticsTests
         Assert.Equal(["Mission_01 unique=select_in_menu,step=select_in_menu"], MissionEvents(boot).Select(e => $"{e.Name} {e.Parameters}"));
     }
 
+    /// <summary>The vehicle package's changer as the game reads it, standing in until vehicles can be driven.</summary>
+    private sealed class SeatChanger : Component, Vehicles.IVehicleChanger
+    {
+        public SceneObject? playerVehicle { get; set; }
+
+        public SceneObject? nearestVehicle => playerVehicle;
+    }
+
+    [Fact]
+    public void Getting_into_the_car_to_steal_reports_enter_car_once_on_the_next_check()
+    {
+        using var boot = new GameBoot();
+        boot.Play(1, settle: true);
+        var watch = boot.Engine.FindObjectOfType<CarStealMissionAnalytics>()!;
+        var changer = boot.Engine.CreateObject("Changer").AddComponent<SeatChanger>();
+        changer.playerVehicle = boot.Engine.CreateObject("OtherCar");
+        boot.Frames(30);
+        changer.playerVehicle = watch.carToSteal;
+        boot.Frames(30);
+
+        Assert.Equal(["Mission_01 unique=loading,step=loading", "Mission_01 step=enter_car"], MissionEvents(boot).Select(e => $"{e.Name} {e.Parameters}"));
+    }
+
     [Theory]
     [InlineData(120f, "mdpi")]
     [InlineData(160f, "mdpi")]

@@ -1,5 +1,6 @@
 using System.Text;
 using Korvath.Platform.Services;
+using Korvath.Tests.Support;
 
 namespace Korvath.Game.Tests.Services;
 
@@ -12,6 +13,15 @@ public sealed class RemoteFetchTests : IDisposable
     private readonly EngineLog m_log = new(null, echoToStderr: false);
 
     private DesktopRemoteConfig Service(string? source) => new(source, m_folder.Path, m_log, new SystemClock(), Quick);
+
+    private static LoopbackServer Serving(LoopbackServer.Route route)
+    {
+        var server = new LoopbackServer();
+        server.Serve("config.json", route);
+        return server;
+    }
+
+    private static LoopbackServer.Route Json(string body, int status = 200) => new(status, Encoding.UTF8.GetBytes(body));
 
     /// <summary>Waits for the fetch and tells how it ended, as the game's completion sees it.</summary>
     private static async Task<string> Outcome(Task fetch)
@@ -30,8 +40,8 @@ public sealed class RemoteFetchTests : IDisposable
     [Fact]
     public async Task A_good_answer_is_fetched_activated_and_survives_a_restart()
     {
-        using var server = LoopbackServer.Json("""{"gpg_enabled": true, "Mission2": {"title": "Two"}, "name": "text", "n": 12}""");
-        using (var service = Service(server.Url))
+        using var server = Serving(Json("""{"gpg_enabled": true, "Mission2": {"title": "Two"}, "name": "text", "n": 12}"""));
+        using (var service = Service(server.Url("config.json")))
         {
             service.SetDefaults(new Dictionary<string, object> { ["gpg_enabled"] = false, ["other"] = 5 });
             Assert.Equal("completed", await Outcome(service.FetchAsync(TimeSpan.Zero)));
@@ -41,46 +51,34 @@ public sealed class RemoteFetchTests : IDisposable
             Assert.Equal("""{"title": "Two"}""", service.GetValue("Mission2").StringValue);
             Assert.Equal(RemoteFetchStatus.Success, service.LastFetchStatus);
         }
-        using var restarted = Service(server.Url);
+        using var restarted = Service(server.Url("config.json"));
         Assert.True(restarted.ActivateFetched());
         Assert.Equal("text", restarted.GetValue("name").StringValue);
         // Fresh values in the cache are not fetched again.
         await restarted.FetchAsync(TimeSpan.FromHours(12));
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.TotalHits);
     }
 
-    public static TheoryData<string, Func<Stream, CancellationToken, Task>, string> Failures => new()
+    private static readonly byte[] s_fiftyMegabytes = new byte[50 * 1024 * 1024];
+
+    public static TheoryData<string, LoopbackServer.Route, string> Failures => new()
     {
-        { "500", (s, ct) => LoopbackServer.Write(s, 500, "{}", ct), "answered 500" },
-        { "malformed", (s, ct) => LoopbackServer.Write(s, 200, "{\"a\": ", ct), "not valid JSON" },
-        { "not an object", (s, ct) => LoopbackServer.Write(s, 200, "[1, 2]", ct), "not a JSON object" },
-        { "time-out", async (s, ct) => await Task.Delay(TimeSpan.FromSeconds(30), ct), "did not answer" },
-        { "50 MB", FiftyMegabytes, "larger than" },
-        { "50 MB unannounced", FiftyMegabytesChunked, "larger than" },
+        { "500", Json("{}", 500), "answered 500" },
+        { "malformed", Json("{\"a\": "), "not valid JSON" },
+        { "not an object", Json("[1, 2]"), "not a JSON object" },
+        { "time-out", new(200, "{}"u8.ToArray(), Delay: TimeSpan.FromSeconds(30)), "did not answer" },
+        { "50 MB", new(200, s_fiftyMegabytes), "larger than" },
+        { "50 MB unannounced", new(200, s_fiftyMegabytes, NoLength: true), "larger than" },
     };
-
-    private static async Task FiftyMegabytes(Stream s, CancellationToken ct)
-    {
-        await s.WriteAsync(Encoding.ASCII.GetBytes($"HTTP/1.1 200 OK\r\nContent-Length: {50 * 1024 * 1024}\r\n\r\n"), ct);
-        var block = new byte[64 * 1024];
-        for (int i = 0; i < 800; i++) await s.WriteAsync(block, ct);
-    }
-
-    private static async Task FiftyMegabytesChunked(Stream s, CancellationToken ct)
-    {
-        await s.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nConnection: close\r\n\r\n{\"a\": \""), ct);
-        var block = Enumerable.Repeat((byte)'x', 64 * 1024).ToArray();
-        for (int i = 0; i < 800; i++) await s.WriteAsync(block, ct);
-    }
 
     [Theory]
     [MemberData(nameof(Failures))]
-    public async Task A_failed_fetch_faults_keeps_the_values_in_force_and_says_why(string name, Func<Stream, CancellationToken, Task> answer, string reason)
+    public async Task A_failed_fetch_faults_keeps_the_values_in_force_and_says_why(string name, LoopbackServer.Route answer, string reason)
     {
-        using var good = LoopbackServer.Json("""{"k": "before"}""");
-        using (var first = Service(good.Url)) await first.FetchAsync(TimeSpan.Zero);
-        using var server = new LoopbackServer(answer);
-        using var service = Service(server.Url);
+        using var good = Serving(Json("""{"k": "before"}"""));
+        using (var first = Service(good.Url("config.json"))) await first.FetchAsync(TimeSpan.Zero);
+        using var server = Serving(answer);
+        using var service = Service(server.Url("config.json"));
         service.ActivateFetched();
 
         Assert.Equal("error", await Outcome(service.FetchAsync(TimeSpan.Zero)));

@@ -94,35 +94,28 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void Resuming_during_a_fetch_starts_nothing_and_resuming_after_a_failed_one_fetches_again()
     {
-        var release = new TaskCompletionSource();
-        LoopbackServer? server = null;
-        server = new LoopbackServer(async (stream, ct) =>
-        {
-            await release.Task.WaitAsync(ct);
-            if (server!.Requests == 1) await LoopbackServer.Write(stream, 500, "{}", ct);
-            else await LoopbackServer.Write(stream, 200, """{"gpg_enabled": true}""", ct);
-        });
-        using var _ = server;
-        using var run = new ServicesRun(server.Url);
-        run.Until(() => server.Requests == 1, "the fetch to reach the server");
+        using var server = new Korvath.Tests.Support.LoopbackServer();
+        server.Serve("config.json", new Korvath.Tests.Support.LoopbackServer.Route(500, "{}"u8.ToArray(), Delay: TimeSpan.FromSeconds(2)));
+        using var run = new ServicesRun(server.Url("config.json"));
+        run.Until(() => server.TotalHits == 1, "the fetch to reach the server");
         Assert.True(run.Remote.isFetchInProgress);
 
         run.Engine.SetPause(true);
         run.Engine.SetPause(false);
         run.Engine.Frame(Step.Physics);
-        Assert.Equal(1, server.Requests);
+        Assert.Equal(1, server.TotalHits);
 
-        release.SetResult();
         run.Settled();
         Assert.True(run.Engine.Log.Contains("Fetch encountered an error."));
         Assert.False(GpgSettings.gpg_enabled);
 
+        server.Serve("config.json", """{"gpg_enabled": true}""");
         run.Engine.SetPause(true);
         Assert.False(run.Remote.isFetchInProgress);
         run.Engine.SetPause(false);
         Assert.True(run.Remote.isFetchInProgress);
         run.Settled();
-        Assert.Equal(2, server.Requests);
+        Assert.Equal(2, server.TotalHits);
         Assert.True(GpgSettings.gpg_enabled);
     }
 
