@@ -133,7 +133,7 @@ public sealed class WeaponTests
     [Fact]
     public void A_bought_gun_emptied_in_a_mission_is_back_full_at_the_next_one_and_stays_saved()
     {
-        using var play = new Korvath.Game.Tests.Objectives.MissionPlay(2, b => b.Data.ShopData.boughtItems.Add(Item.ak47));
+        using var play = new Korvath.Game.Tests.Support.MissionPlay(2, b => b.Data.ShopData.boughtItems.Add(Item.ak47));
         Hold(play.Player, Item.ak47);
         Weapon(play.Player, Item.ak47).ammunitionLeft = 0;
         play.Frames(2);
