@@ -36,6 +36,7 @@ internal static class HudBuilder
 
         manager.cashPanel = CashPanel(engine, canvas);
         ShopButton(engine, canvas, manager);
+        canvas.AddComponent<MissionShopKey>();
         TargetPanel(engine, canvas);
         hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f);
         hud.wantedLevelCenterObject = StarRow(engine, canvas, "WantedLevelCenter", Centre, new Vector2(0f, 120f), 120f);

@@ -157,6 +157,27 @@ public sealed class ItemShopTests
     }
 
     [Fact]
+    public void The_b_key_opens_the_mission_shop_which_frees_the_pointer_until_it_closes()
+    {
+        using var boot = new GameBoot();
+        var manager = boot.Play(0, settle: true);
+        boot.Frames(1);
+        Assert.True(boot.Engine.Input.CursorLocked);
+        boot.Engine.Input.SetKey(Platform.Input.Key.B, true);
+        boot.Frames(1);
+        boot.Engine.Input.SetKey(Platform.Input.Key.B, false);
+        boot.Frames(2);
+        Assert.True(manager.shopPanelInGame!.ActiveSelf);
+        Assert.Equal(0f, Time(boot).TimeScale);
+        Assert.False(boot.Engine.Input.CursorLocked);
+        boot.Frames(10);
+        boot.Click(ShopPanelNames.Back);
+        boot.Frames(2);
+        Assert.True(boot.Engine.Input.CursorLocked);
+        Assert.True(PlayerInput.Instance!.HaveControl());
+    }
+
+    [Fact]
     public void Buying_the_jetpack_in_the_menu_shop_works_without_a_player()
     {
         using var boot = new GameBoot();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform;
 
@@ -15,6 +16,8 @@ public sealed class DevLoadout : Component
         ShopData.ItemType.remington, ShopData.ItemType.rpg, ShopData.ItemType.jetpack,
     ];
 
+    private const float PasserByDistance = 9f;
+
     protected override void OnFirstFrame()
     {
         var player = GetComponent<PlayerController>();
@@ -23,6 +26,8 @@ public sealed class DevLoadout : Component
             if (!player.boughtItems.Contains(item) && !player.missionItems.Contains(item)) player.missionItems.Add(item);
         player.activateJetpack();
         PracticeRange.Build(Engine, Transform.Position, Quat.Euler(0f, Transform.EulerAngles.Y, 0f));
+        var view = Quat.Euler(0f, (CameraPlayerFollow.Instance?.cameraTarget?.Transform ?? Transform).EulerAngles.Y, 0f);
+        PracticeRange.PasserBy(Engine, Transform.Position + Vector3.Transform(Vec.Forward, view) * PasserByDistance, view);
         Engine.Log.Info("Developer run: every firearm and the jetpack granted for this session");
     }
 }

@@ -44,11 +44,13 @@ public sealed class PracticeDummy : Component
 
 /// <summary>
 /// A shooting range beside the start for developer runs: dummies on the layer "Enemy" under the characters
-/// holder, and loose crates and barrels on the layer "Props" to knock about.
+/// holder, a passer-by dummy (tag and layer "People", so shooting it down pays the pedestrian reward), and loose
+/// crates and barrels on the layer "Props" to knock about.
 /// </summary>
 public static class PracticeRange
 {
     private static readonly Color DummyRed = new(0.78f, 0.16f, 0.12f);
+    private static readonly Color PasserBlue = new(0.22f, 0.45f, 0.78f);
     private static readonly Color Straw = new(0.86f, 0.74f, 0.45f);
     private static readonly Color Crate = new(0.6f, 0.42f, 0.22f);
     private static readonly Color Barrel = new(0.2f, 0.35f, 0.6f);
@@ -64,7 +66,7 @@ public static class PracticeRange
         for (int i = 0; i < 5; i++)
         {
             var at = start + forward * (14f + 6f * i) + right * ((i - 2) * 3.5f);
-            Dummy(engine, holder, $"Dummy {i + 1}", at, facing);
+            Dummy(engine, holder, $"Dummy {i + 1}", at, facing, DummyRed, GameLayers.Enemy);
         }
         for (int i = 0; i < 4; i++)
             for (int level = 0; level < 3 - i % 2; level++)
@@ -73,10 +75,17 @@ public static class PracticeRange
             Drum(engine, start + forward * 8f + right * (7f + i * 1.3f) + Vec.Up * 0.6f);
     }
 
-    private static void Dummy(Engine engine, SceneObject holder, string name, Vector3 at, Quaternion facing)
+    /// <summary>The passer-by dummy, put where the player looks at the start so the first shots find it.</summary>
+    public static void PasserBy(Engine engine, Vector3 at, Quaternion facing)
+    {
+        var holder = engine.FindWithTag("Characters") ?? engine.CreateObject("Characters");
+        Dummy(engine, holder, "Passer-by Dummy", at, facing, PasserBlue, GameLayers.People).Tag = "People";
+    }
+
+    private static SceneObject Dummy(Engine engine, SceneObject holder, string name, Vector3 at, Quaternion facing, Color shirt, int layer)
     {
         var o = engine.CreateObject(name, holder);
-        o.Layer = GameLayers.Enemy;
+        o.Layer = layer;
         o.Transform.SetPositionAndRotation(at, Quat.LookRotation(-Vector3.Transform(Vec.Forward, facing)));
         o.AddComponent<BoxCollider>(b =>
         {
@@ -85,11 +94,12 @@ public static class PracticeRange
         });
         var body = engine.CreateObject("Body", o);
         Shapes.Add(body, ShapeKind.Cylinder, new Vector3(0.12f, 1f, 0.12f), new Vector3(0f, 0.5f, 0f), Straw);
-        Shapes.Add(body, ShapeKind.Capsule, new Vector3(0.6f, 0.9f, 0.4f), new Vector3(0f, 1.25f, 0f), DummyRed);
+        Shapes.Add(body, ShapeKind.Capsule, new Vector3(0.6f, 0.9f, 0.4f), new Vector3(0f, 1.25f, 0f), shirt);
         Shapes.Add(body, ShapeKind.Sphere, new Vector3(0.34f, 0.34f, 0.34f), new Vector3(0f, 1.88f, 0f), Straw);
-        o.AddComponent<EnemyController>();
+        if (layer == GameLayers.Enemy) o.AddComponent<EnemyController>();
         o.AddComponent<Damageable>(d => d.maxHitPoints = DummyHitPoints);
         o.AddComponent<PracticeDummy>(d => d.body = body.Transform);
+        return o;
     }
 
     private static void Box(Engine engine, Vector3 at, Quaternion facing)

@@ -1,0 +1,33 @@
+using Korvath.Game.Core;
+using Korvath.Game.Player;
+using Korvath.Platform;
+using Korvath.Platform.Input;
+
+namespace Korvath.Game.Hud;
+
+/// <summary>
+/// B opens the mission shop, as the HUD's shop button does; while either item shop is open the player's input is
+/// released, so the pointer is free to pick tiles, and taken back when the shop closes.
+/// </summary>
+public sealed class MissionShopKey : Component
+{
+    public const Key ShopKey = Key.B;
+
+    private bool m_ShopOpen;
+
+    protected override void OnFrame()
+    {
+        var manager = GameManager.Instance;
+        if (manager == null) return;
+        bool open = manager.shopPanelInGame is { ActiveInHierarchy: true } || manager.shopPanel is { ActiveInHierarchy: true };
+        if (!open && Engine.Input.GetKeyDown(ShopKey) && manager.controlsEnabled && PlayerInput.Instance?.HaveControl() == true)
+        {
+            manager.ShowShop(true);
+            open = true;
+        }
+        if (open == m_ShopOpen) return;
+        m_ShopOpen = open;
+        if (open) PlayerInput.Instance?.ReleaseControl();
+        else PlayerInput.Instance?.GainControl();
+    }
+}
