@@ -1,3 +1,4 @@
+using Korvath.Game.Player;
 namespace Korvath.Game.Core;
 
 /// <summary>The player's cash, the items owned for good and the two shop catalogues. Saved as "shop_data.json".</summary>
@@ -24,9 +25,6 @@ public sealed partial class ShopData
 
     /// <summary>Raised with the increase whenever the balance grows (achievement statistics listen).</summary>
     public static event MoneyListener? OnMoneyAdded;
-
-    /// <summary>Finds the player character for the buy operations; null while there is none.</summary>
-    public static Func<IShopPlayer?> PlayerLookup { get; set; } = NoPlayer;
 
     private int _money;
 
@@ -68,14 +66,14 @@ public sealed partial class ShopData
     {
         if (boughtItems.Contains(item)) return false;
         boughtItems.Add(item);
-        if (item == ItemType.jetpack) PlayerLookup()?.activateJetpack();
+        if (item == ItemType.jetpack) PlayerController.instance?.activateJetpack();
         return true;
     }
 
     /// <summary>Grants an item for the running mission; false when it is already granted or there is no player to give it to.</summary>
     public bool buyItemForMisstion(ItemType item)
     {
-        var player = PlayerLookup();
+        var player = PlayerController.instance;
         if (player == null || player.missionItems.Contains(item)) return false;
         player.missionItems.Add(item);
         if (item == ItemType.godmode) player.enableGodMode();
@@ -88,8 +86,5 @@ public sealed partial class ShopData
     internal static void ResetStatics()
     {
         OnMoneyAdded = null;
-        PlayerLookup = NoPlayer;
     }
-
-    private static IShopPlayer? NoPlayer() => null;
 }

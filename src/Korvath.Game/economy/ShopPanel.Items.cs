@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Player;
 using Korvath.Game.Services;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -40,7 +41,7 @@ public sealed partial class ShopPanel
     {
         if (shopItemPrefab == null || shopItems == null) return;
         var data = Data;
-        var missionItems = inGameShop ? ShopData.PlayerLookup()?.missionItems : null;
+        var missionItems = inGameShop ? PlayerController.instance?.missionItems : null;
         foreach (var entry in items)
         {
             var tile = Engine.Instantiate(shopItemPrefab, Transform.Position, Transform.Rotation);

@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using static Korvath.Game.Core.ShopData.ItemType;
 
 namespace Korvath.Game.Tests.Core;
@@ -83,22 +84,20 @@ public sealed class ShopDataTests : IDisposable
     [Fact]
     public void Buying_jetpack_for_good_switches_it_on_for_a_present_player()
     {
-        var player = new Player();
-        ShopData.PlayerLookup = () => player;
+        using var f = new PlayerFixture();
         var shop = new ShopData();
 
         shop.buyItem(jetpack);
         shop.buyItem(ak47);
 
-        Assert.Equal(1, player.Jetpacks);
-        Assert.Empty(player.missionItems);
+        Assert.True(f.Player.haveJetpack);
+        Assert.Empty(f.Player.missionItems);
     }
 
     [Fact]
     public void Buying_for_the_mission_grants_once_and_switches_effects_on()
     {
-        var player = new Player();
-        ShopData.PlayerLookup = () => player;
+        using var f = new PlayerFixture();
         var shop = new ShopData();
 
         Assert.True(shop.buyItemForMisstion(godmode));
@@ -106,8 +105,9 @@ public sealed class ShopDataTests : IDisposable
         Assert.True(shop.buyItemForMisstion(jetpack));
         Assert.True(shop.buyItemForMisstion(rpg));
 
-        Assert.Equal([godmode, jetpack, rpg], player.missionItems);
-        Assert.Equal((1, 1), (player.GodModes, player.Jetpacks));
+        Assert.Equal([godmode, jetpack, rpg], f.Player.missionItems);
+        Assert.True(f.Player.haveJetpack);
+        Assert.True(f.Player.GetComponent<Damageable>()!.isGod);
         Assert.Equal([beretta], shop.boughtItems);
     }
 
@@ -125,18 +125,5 @@ public sealed class ShopDataTests : IDisposable
         shop.removeBoughtItem(rpg);
         shop.removeBoughtItem(magnum);
         Assert.Equal([beretta, M4, rpg], shop.boughtItems);
-    }
-
-    private sealed class Player : IShopPlayer
-    {
-        public List<ShopData.ItemType> missionItems { get; } = new();
-
-        public int Jetpacks { get; private set; }
-
-        public int GodModes { get; private set; }
-
-        public void activateJetpack() => Jetpacks++;
-
-        public void enableGodMode() => GodModes++;
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
-using Korvath.Game.Kit;
+using Korvath.Game.Player;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;

@@ -15,7 +15,7 @@ namespace Korvath.Game.Player;
 /// fights with firearms, a staff and grenades, takes damage, dies and respawns. The player is on foot exactly
 /// while this object is active.
 /// </summary>
-public sealed partial class PlayerController : Component, IMessageReceiver, IAnimatorMoveReceiver, IShopPlayer, IFigureWielder
+public sealed partial class PlayerController : Component, IMessageReceiver, IAnimatorMoveReceiver, IFigureWielder
 {
     private const float k_GroundAcceleration = 20f;
     private const float k_GroundDeceleration = 25f;
@@ -104,7 +104,6 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         foreach (var w in rangedWeapons) w.FillAmmunition();
         grenadeHolder?.FillAmmunition();
         s_Instance = this;
-        ShopData.PlayerLookup = () => instance;
         characterHolder = Engine.FindWithTag("Characters");
         canvasController = CanvasController.Instance;
 

@@ -1,11 +1,12 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Player;
+namespace Korvath.Game.Tests.Hostiles;
 
 [Collection("Game statics")]
 public sealed class TargetScannerTests : IDisposable

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Player;
 
 /// <summary>
 /// A place a free-play respawn can put the player. The player comes back at the checkpoint nearest to where it

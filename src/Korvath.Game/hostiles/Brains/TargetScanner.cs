@@ -4,7 +4,7 @@ using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Hostiles;
 
 /// <summary>
 /// How an enemy sees: the player on foot, or the vehicle the player sits in, within a radius, inside a view cone

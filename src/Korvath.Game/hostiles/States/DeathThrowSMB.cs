@@ -1,9 +1,9 @@
-using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Hostiles;
 
 /// <summary>
 /// The death state: the body stops taking flinches, and when the health component carries an external force

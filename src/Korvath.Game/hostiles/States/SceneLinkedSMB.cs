@@ -1,6 +1,6 @@
 using Korvath.Platform.Animation;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Hostiles;
 
 /// <summary>
 /// A state behaviour that works for one component of the character. Linking also runs each behaviour's

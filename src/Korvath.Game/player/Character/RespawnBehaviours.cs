@@ -1,7 +1,6 @@
-using Korvath.Game.Player;
 using Korvath.Platform.Animation;
 
-namespace Korvath.Game.Kit;
+namespace Korvath.Game.Player;
 
 /// <summary>On the death state: once the character lies dead, the respawn starts.</summary>
 public sealed class RespawnPlayerBehaviour : LinkedBehaviour<PlayerController>
