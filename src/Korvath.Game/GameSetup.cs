@@ -50,6 +50,7 @@ public static class GameSetup
         if (options.Dev) ContentCheck.RunOnSceneLoads(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(AchievementSystem.AchievementsReport.BlockName, () => AchievementSystem.AchievementsReport.Build(engine));
         return options;
     }
 }

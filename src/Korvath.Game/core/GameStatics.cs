@@ -24,6 +24,8 @@ public static class GameStatics
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        AchievementSystem.ASApplication.ResetStatics();
+        AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();
         Notifications.GameNotification.ResetStatics();
         Services.AnalyticsSettings.ResetStatics();

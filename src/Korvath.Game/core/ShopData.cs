@@ -44,14 +44,18 @@ public sealed partial class ShopData
         FillCatalogues();
     }
 
-    /// <summary>The cash balance. Raising it tells <see cref="OnMoneyAdded"/> the difference; lowering it tells nobody.</summary>
+    /// <summary>
+    /// The cash balance. Raising it tells <see cref="OnMoneyAdded"/> the difference; lowering it tells nobody.
+    /// The new balance is stored before listeners hear of it, so cash a listener pays in (an achievement's reward) is kept.
+    /// </summary>
     public int money
     {
         get => _money;
         set
         {
-            if (value > _money) OnMoneyAdded?.Invoke(value - _money);
+            int old = _money;
             _money = value;
+            if (value > old) OnMoneyAdded?.Invoke(value - old);
         }
     }
 

@@ -1,4 +1,4 @@
-using Korvath.Platform;
+using Korvath.Game.Content;
 
 namespace Korvath.Game.Crosspromo;
 
@@ -6,7 +6,7 @@ namespace Korvath.Game.Crosspromo;
 /// The cross-promotion application: one model, one view and one controller, all under its scene object, which
 /// survives scene loads. Notifications from any element reach the controller at once, on the calling thread.
 /// </summary>
-public sealed class CPApplication : Component
+public sealed class CPApplication : FrameApplication
 {
     private static CPApplication? s_instance;
 
@@ -14,19 +14,11 @@ public sealed class CPApplication : Component
     public CPView view = null!;
     public CPController controller = null!;
 
-    /// <summary>Messages at or below this level are logged; every message of the widget uses level 0.</summary>
-    public int verbose;
-
     public static CPApplication? Instance => s_instance;
 
     internal static void ResetStatics() => s_instance = null;
 
     protected override void OnCreate() => ClaimSingleInstance(ref s_instance, surviveSceneLoads: false);
 
-    public void Notify(string eventName, object sender, object[] data) => controller?.OnNotification(eventName, sender, data);
-
-    public void Log(string message, int level)
-    {
-        if (verbose >= level) Engine.Log.Info(message);
-    }
+    public override void Notify(string eventName, object sender, object[] data) => controller?.OnNotification(eventName, sender, data);
 }

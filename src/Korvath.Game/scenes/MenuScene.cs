@@ -1,4 +1,5 @@
 using System.Numerics;
+using AchievementSystem.Content;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Crosspromo;
@@ -40,6 +41,7 @@ public static class MenuScene
         PurchaseDialogBuilder.Build(engine);
         menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
         ReminderNoticeBuilder.Build(engine, canvas);
+        AchievementsMenuBuilder.Build(engine, canvas);
         if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
     }
 

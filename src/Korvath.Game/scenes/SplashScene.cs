@@ -1,4 +1,5 @@
 using System.Numerics;
+using AchievementSystem.Content;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Notifications;
@@ -44,6 +45,7 @@ public static class SplashScene
         MissionCurrentData.Create(engine);
         HandleIapPurchase.Create(engine);
         ServicesObject.Create(engine);
+        AchievementsBuilder.Create(engine);
         engine.CreateObject("Notifications").AddComponent<NotificationMain>();
     }
 }

@@ -138,6 +138,13 @@ public sealed partial class DesktopRemoteConfig : IRemoteConfigService, IDisposa
             m_log.Warning($"Remote config: fetch failed: {ex.Message}");
             throw;
         }
+        catch (Exception ex) when (ex is not OperationCanceledException)
+        {
+            // Whatever else goes wrong is still a failed fetch, not one left pending for ever.
+            lock (m_gate) m_status = RemoteFetchStatus.Failure;
+            m_log.Warning($"Remote config: fetch failed: {ex.Message}");
+            throw new RemoteConfigFetchException(ex.Message, ex);
+        }
     }
 
     private Dictionary<string, string> ParseValues(string text)

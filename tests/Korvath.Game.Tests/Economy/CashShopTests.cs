@@ -79,7 +79,7 @@ public sealed class CashShopTests
     [Fact]
     public void A_confirmed_purchase_credits_the_pack_switches_ads_off_and_saves_and_a_second_credits_again()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(beforeStart: ClaimedAchievements.Money);
         Open(boot);
         Buy(boot, "CashShopItem2", confirm: true);
         RunUntil(boot, () => boot.Data.ShopData.money == 650000);
@@ -113,7 +113,7 @@ public sealed class CashShopTests
         string folder = saves.Path;
         File.WriteAllText(Path.Combine(folder, LocalTestStore.LedgerFileName),
             """{"purchases": [{"transactionId": "t1", "productId": "Pack01", "state": "pending", "time": ""}]}""");
-        using (var boot = new GameBoot(folder: folder))
+        using (var boot = new GameBoot(beforeStart: ClaimedAchievements.Money, folder: folder))
         {
             RunUntil(boot, () => boot.Data.ShopData.money == 100000);
             boot.Frames(5);

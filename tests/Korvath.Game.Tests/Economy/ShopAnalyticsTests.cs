@@ -17,7 +17,7 @@ public sealed class ShopAnalyticsTests
     [Fact]
     public void Shops_report_their_windows_what_is_spent_and_what_is_earned_with_its_source()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(beforeStart: ClaimedAchievements.Money);
         boot.Data.ShopData.LoadMoney(100000);
         boot.Click("OpenItemShopPanel");
         boot.Frames(10);

@@ -1,0 +1,27 @@
+using Korvath.Game.Core;
+
+namespace AchievementSystem;
+
+/// <summary>Listens to the game: won missions, kills and cash gained become achievement events.</summary>
+public sealed class ASInput : Element
+{
+    protected override void OnEnable()
+    {
+        GameManager.OnMissionCompleted += MissionCompleted;
+        GameManager.OnEnemyKilled += EnemyKilled;
+        ShopData.OnMoneyAdded += MoneyAdded;
+    }
+
+    protected override void OnDisable()
+    {
+        GameManager.OnMissionCompleted -= MissionCompleted;
+        GameManager.OnEnemyKilled -= EnemyKilled;
+        ShopData.OnMoneyAdded -= MoneyAdded;
+    }
+
+    private void MissionCompleted() => Notify(ASEvents.MissionCompleted, MissionCurrentData.Instance?.currentMission?.missionId ?? 0);
+
+    private void EnemyKilled(int value) => Notify(ASEvents.Kills, value);
+
+    private void MoneyAdded(int value) => Notify(ASEvents.Money, value);
+}

@@ -1,0 +1,8 @@
+namespace AchievementSystem;
+
+public enum AchievementType
+{
+    Kills = 1,
+    Money = 2,
+    Missions = 3,
+}

@@ -1,0 +1,21 @@
+using Korvath.Game.Services;
+using Korvath.Platform;
+using Korvath.Platform.UI;
+
+namespace AchievementSystem;
+
+/// <summary>The menu button that opens the play-services leaderboards; shown only when the remote settings switch it on.</summary>
+public sealed class GpgLeadeboards : Component
+{
+    private Button? m_button;
+
+    protected override void OnCreate()
+    {
+        m_button = GetComponent<Button>();
+        m_button?.onClick.AddListener(() => GpgController.Instance?.OpenLeaderboard());
+    }
+
+    protected override void OnEnable() => SceneObject.SetActive(GpgSettings.gpg_leaderboard_icon_on);
+
+    protected override void OnDestroy() => m_button?.onClick.RemoveAllListeners();
+}
