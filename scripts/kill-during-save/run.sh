@@ -48,8 +48,9 @@ for i in $(seq 1 "$kills"); do
     strace -f -qq -o /dev/null -e trace=fsync -e inject=fsync:delay_exit="$delay_us" \
         "${game[@]}" --data-dir "$d" --script "$work/win2.txt" 2>/dev/null &
     tracer=$!
-    # The save has begun once its first temporary file (or journal) is there.
-    until compgen -G "$d/.*.tmp" >/dev/null || [ -e "$d/save.journal" ] || ! kill -0 "$tracer" 2>/dev/null; do sleep 0.001; done
+    # The save has begun once the temporary of its journal or of its first file is there.
+    until compgen -G "$d/.save.journal.*.tmp" >/dev/null || compgen -G "$d/.shop_data.json.*.tmp" >/dev/null \
+        || [ -e "$d/save.journal" ] || ! kill -0 "$tracer" 2>/dev/null; do sleep 0.001; done
     sleep "$(printf '0.%03d' $((RANDOM % 400)))"
     kill -9 "$(pgrep -P "$tracer" | head -1)" 2>/dev/null
     wait "$tracer" 2>/dev/null

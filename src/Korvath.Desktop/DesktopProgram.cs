@@ -1,3 +1,4 @@
+using System.Text.Json.Nodes;
 using Korvath.Desktop.Audio;
 using Korvath.Game;
 using Korvath.Game.Core;
@@ -24,6 +25,8 @@ internal static class DesktopProgram
             stdout.Write(CommandLine.Usage);
             return ExitOk;
         }
+        // Everything the run will write is checked now, not after the whole run.
+        if (OutputPaths.Check(options) is { } outputError) return Usage(stderr, outputError);
         if (options.ExportMissionsDir != null)
         {
             using var exportLog = new EngineLog(null, echoToStderr: true);
@@ -34,7 +37,7 @@ internal static class DesktopProgram
         {
             try
             {
-                script = InputScript.Parse(File.ReadAllText(options.ScriptPath));
+                script = InputScript.Load(options.ScriptPath);
             }
             catch (ScriptParseException ex)
             {
@@ -48,6 +51,7 @@ internal static class DesktopProgram
         string dataPath;
         try
         {
+            if (options.DataDir != null && File.Exists(options.DataDir)) throw new IOException("it is a file, not a directory");
             dataPath = DataFolder.Resolve(options.DataDir);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
@@ -81,7 +85,9 @@ internal static class DesktopProgram
             audio.SetBackend(sound);
         }
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
-        var report = new RunLoop(engine, host, options, script).Run();
+        var loop = new RunLoop(engine, host, options, script);
+        JsonObject report;
+        using (StopSignals.Register(loop, engine.Log)) report = loop.Run();
         if (options.ReportPath == null) return ExitOk;
         try
         {

@@ -9,7 +9,7 @@ namespace Korvath.Game.Hostiles;
 /// <summary>
 /// Developer keys of the game scene (with --dev) for trying the enemies out: F1 puts a gang of four round the player
 /// (ahead and to both sides, so they close in from all round, and a thug), F2 a SWAT officer ahead, F3 the boss with
-/// its rocket launcher ahead, F4 switches the player's wanted flag.
+/// its rocket launcher ahead, F4 switches the player's wanted flag. At most <see cref="MaxAlive"/> of them are about at once.
 /// </summary>
 public sealed class DevHostileKeys : Component
 {
@@ -21,10 +21,15 @@ public sealed class DevHostileKeys : Component
     public const float GangAway = 18f;
     /// <summary>How far ahead a single enemy turns up, units: well in view.</summary>
     public const float SingleAway = 11f;
+    /// <summary>Most developer enemies about at once: held or repeated, the keys would otherwise fill the street until frames crawl.</summary>
+    public const int MaxAlive = 60;
+
+    private readonly List<SceneObject> m_placed = new();
 
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if ((input.GetKeyDown(GangKey) || input.GetKeyDown(PoliceKey) || input.GetKeyDown(BossKey)) && !HasRoom()) return;
         if (input.GetKeyDown(GangKey))
         {
             Place(EnemyKind.Mafia, 0f, GangAway);
@@ -41,11 +46,20 @@ public sealed class DevHostileKeys : Component
         }
     }
 
+    /// <summary>Whether another developer enemy may come; when not, the log says so.</summary>
+    private bool HasRoom()
+    {
+        m_placed.RemoveAll(o => !o.IsAlive);
+        if (m_placed.Count < MaxAlive) return true;
+        Engine.Log.Info($"Developer key: {MaxAlive} developer enemies are about already, so no more come");
+        return false;
+    }
+
     /// <summary>An enemy on walkable ground at a bearing from the player's heading (degrees) and a distance, facing it.</summary>
     private void Place(EnemyKind kind, float bearing, float away)
     {
         var player = PlayerController.instance;
-        if (player == null) return;
+        if (player == null || m_placed.Count >= MaxAlive) return;
         var t = player.Transform;
         var direction = Vector3.Transform(t.Forward.Flat().Normalized(), Quat.AngleAxis(bearing, Vec.Up));
         var at = t.Position + direction * away;
@@ -54,5 +68,6 @@ public sealed class DevHostileKeys : Component
         var facing = Quat.LookRotation((t.Position - at).Flat().Normalized());
         var enemy = Engine.Instantiate(EnemyTemplates.Load(Engine, kind), at, facing, player.characterHolder);
         enemy.SetActive(true);
+        m_placed.Add(enemy);
     }
 }

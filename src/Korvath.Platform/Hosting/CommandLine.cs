@@ -64,7 +64,8 @@ public static class CommandLine
             if (option.TakesValue)
             {
                 if (inline != null) value = inline;
-                else if (i + 1 < args.Count) value = args[++i];
+                else if (i + 1 < args.Count && !LooksLikeOption(args[i + 1])) value = args[++i];
+                else if (i + 1 < args.Count) return Fail($"{option.Name} needs a value ({option.ValueName}), not the option '{args[i + 1]}' (write {option.Name}=VALUE for a value that starts with --)");
                 else return Fail($"{option.Name} needs a value ({option.ValueName})");
             }
             else if (inline != null) return Fail($"{option.Name} takes no value");
@@ -72,6 +73,8 @@ public static class CommandLine
             if (error != null) return Fail(error);
         }
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) return Fail("--screenshot-frame needs --screenshot PATH");
+        if (options.ScreenshotFrame is { } shot && options.Frames is { } frames && shot > frames)
+            return Fail($"--screenshot-frame {shot} is past the run's last frame (--frames {frames})");
         return new CommandLineResult(options, null);
     }
 
@@ -89,6 +92,11 @@ public static class CommandLine
             return sb.ToString();
         }
     }
+
+    /// <summary>"--" and a name: an option the value swallowed by mistake. A negative number ("--5" never is one) stays a value.</summary>
+    private static bool LooksLikeOption(string arg) =>
+        arg.StartsWith("--", StringComparison.Ordinal)
+        && !double.TryParse(arg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
 
     private static CommandLineOption? Find(string name)
     {

@@ -5,9 +5,21 @@ namespace Korvath.Platform.Hosting;
 
 /// <summary>A script line that does not parse; the message names the line.</summary>
 public sealed class ScriptParseException(int line, string text, string reason)
-    : Exception($"Script line {line}: {reason}: '{text}'")
+    : Exception($"Script line {line}: {reason}: '{Printable(text)}'")
 {
     public int Line { get; } = line;
+
+    /// <summary>Control characters as escapes, so a bad line cannot clear or recolour the terminal it is echoed to.</summary>
+    internal static string Printable(string text)
+    {
+        var sb = new System.Text.StringBuilder(text.Length);
+        foreach (char c in text)
+        {
+            if (char.IsControl(c) || c is '\u2028' or '\u2029') sb.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:x4}");
+            else sb.Append(c);
+        }
+        return sb.ToString();
+    }
 }
 
 /// <summary>
@@ -18,9 +30,20 @@ public sealed class ScriptParseException(int line, string text, string reason)
 /// </summary>
 public sealed class InputScript
 {
+    /// <summary>The largest script file read: a script is a few kilobytes; past this it is not a script.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
+    /// <summary>The named axes a script may hold.</summary>
+    private static readonly HashSet<string> s_axisNames = InputMap.CreateDefault().Axes.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+
     private InputScript(List<ScriptAction> actions) => Actions = actions;
 
     public IReadOnlyList<ScriptAction> Actions { get; }
+
+    /// <summary>Reads a script file: a regular file (not a device or a pipe) of at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="ScriptParseException">A line does not parse.</exception>
+    /// <exception cref="IOException">The file cannot be read, is not a regular file or is too large.</exception>
+    public static InputScript Load(string path) => Parse(BoundedFile.ReadAllText(path, MaxFileBytes));
 
     /// <exception cref="ScriptParseException">A line does not parse.</exception>
     public static InputScript Parse(string text)
@@ -53,7 +76,9 @@ public sealed class InputScript
                 return new ScriptAction(frame, ScriptActionKind.Key, number) { Key = ParseKey(t[2]) ?? throw Bad($"unknown key '{t[2]}'"), Down = ParseDown(t[3]) ?? throw Bad("expected down or up") };
             case "axis":
                 if (t.Length < 4 || !TryFloat(t[^1], out float value)) throw Bad("expected 'axis NAME VALUE'");
-                return new ScriptAction(frame, ScriptActionKind.Axis, number) { Name = RestAfter(line, 2, dropLast: true), Value = value };
+                string axis = RestAfter(line, 2, dropLast: true);
+                if (!s_axisNames.Contains(axis)) throw Bad($"unknown axis '{axis}' (axes: {string.Join(", ", s_axisNames.Order(StringComparer.Ordinal))})");
+                return new ScriptAction(frame, ScriptActionKind.Axis, number) { Name = axis, Value = value };
             case "click":
                 if (rest.Length == 0) throw Bad("expected 'click OBJECT NAME'");
                 return new ScriptAction(frame, ScriptActionKind.Click, number) { Name = rest };

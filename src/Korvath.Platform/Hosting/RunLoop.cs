@@ -29,6 +29,16 @@ public sealed class RunLoop
 
     public RunTimes Times { get; } = new();
 
+    private int _stopRequested;
+
+    /// <summary>
+    /// Ends the run after the frame under way, as closing the window does (focus lost, saves, shutdown). Safe from any
+    /// thread (a signal handler calls it). True the first time, false when a stop was already asked for.
+    /// </summary>
+    public bool RequestStop() => Interlocked.Exchange(ref _stopRequested, 1) == 0;
+
+    private bool StopRequested => Volatile.Read(ref _stopRequested) != 0;
+
     public int FramesRun { get; private set; }
 
     /// <summary>Runs to the end and shuts the engine down; returns the report.</summary>
@@ -38,7 +48,7 @@ public sealed class RunLoop
         try
         {
             Start();
-            while (_host.IsOpen && (_options.Frames is not { } limit || FramesRun < limit))
+            while (!StopRequested && _host.IsOpen && (_options.Frames is not { } limit || FramesRun < limit))
             {
                 RunFrame(FramesRun + 1);
                 if (_engine.QuitRequested || _script?.QuitRequested == true) break;

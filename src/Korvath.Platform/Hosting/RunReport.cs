@@ -66,6 +66,11 @@ public static class RunReport
     /// <summary>Updates the error count once shutdown has logged what it had to.</summary>
     public static void Finish(JsonObject report, Engine engine) => report[Errors] = engine.Log.ErrorCount;
 
-    public static void Write(JsonObject report, string path) =>
-        AtomicFile.WriteAllText(path, report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n");
+    public static void Write(JsonObject report, string path)
+    {
+        string text = report.ToJsonString(new JsonSerializerOptions { WriteIndented = true }) + "\n";
+        // A device or a pipe (/dev/stdout, a fifo a tool reads) is written to as it is; a file is replaced whole.
+        if (File.Exists(path) && BoundedFile.IsNonRegular(path)) File.WriteAllText(path, text);
+        else AtomicFile.WriteAllText(path, text);
+    }
 }

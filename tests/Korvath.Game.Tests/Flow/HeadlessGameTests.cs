@@ -50,6 +50,19 @@ public sealed class HeadlessGameTests
     }
 
     [Fact]
+    public void The_developer_gang_key_stops_at_sixty_developer_enemies()
+    {
+        using var temp = new TempFolder();
+        // 20 gangs of four asked for, 80 enemies.
+        string script = string.Concat(Enumerable.Range(0, 20).Select(i => $"{150 + i * 6} key F1 down\n{152 + i * 6} key F1 up\n"));
+        var report = Run(temp, script, 280, "--dev", "--scene", "Game");
+        var hostiles = report["hostiles"]!.AsObject();
+        int developerEnemies = (int)hostiles["alive"]! - (int)hostiles["streetGangMembers"]!;
+        Assert.InRange(developerEnemies, 56, Korvath.Game.Hostiles.DevHostileKeys.MaxAlive);
+        Assert.Contains("60 developer enemies are about already", File.ReadAllText(temp.File("data/korvath.log")));
+    }
+
+    [Fact]
     public void The_mission_block_is_left_out_without_a_data_store_and_reports_no_controls_in_the_menu()
     {
         Korvath.Game.Core.GameStatics.Reset();

@@ -19,6 +19,9 @@ public class CommandLineTests
     [InlineData("--headless=yes", "--headless takes no value")]
     [InlineData("--screenshot-frame 5", "--screenshot-frame needs --screenshot PATH")]
     [InlineData("headless", "unknown option 'headless'")]
+    [InlineData("--data-dir --headless", "--data-dir needs a value (DIR), not the option '--headless'")]
+    [InlineData("--report --frames 5", "--report needs a value (PATH), not the option '--frames'")]
+    [InlineData("--frames 10 --screenshot a.png --screenshot-frame 11", "--screenshot-frame 11 is past the run's last frame (--frames 10)")]
     public void Bad_options_are_explained(string args, string expected)
     {
         var result = CommandLine.Parse(args.Split(' '));
@@ -39,6 +42,16 @@ public class CommandLineTests
         Assert.True(o.Fullscreen && o.Headless && o.Dev);
         Assert.Equal((30, "s.txt", "a.png", 12), (o.Frames, o.ScriptPath, o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Equal(("r.json", "Game"), (o.ReportPath, o.Scene));
+    }
+
+    [Theory]
+    [InlineData("--seed -5", -5)]
+    [InlineData("--seed --5", null)]
+    [InlineData("--data-dir=--odd --seed 1", 1)]
+    public void A_value_may_start_with_a_dash_when_it_is_a_number_or_written_inline(string args, int? seed)
+    {
+        var result = CommandLine.Parse(args.Split(' '));
+        Assert.Equal(seed, result.Options?.Seed);
     }
 
     [Theory]
@@ -68,6 +81,51 @@ public class CommandLineTests
         int code = DesktopProgram.Run([.. args.Split(' '), "--data-dir", temp.Path], TextWriter.Null, stderr);
         Assert.Equal(DesktopProgram.ExitUsage, code);
         Assert.Contains(expected, stderr.ToString());
+    }
+
+    /// <summary>Each bad path as it is met in real use, with the words that must be said, checked before any frame runs.</summary>
+    public static TheoryData<string, string[], string> BadPaths() => new()
+    {
+        { "a report path that is a folder", ["--headless", "--frames", "5", "--report", "{temp}"], "is a directory, not a file" },
+        { "a report under a file", ["--headless", "--frames", "5", "--report", "{temp}/plain.txt/r.json"], "cannot be written: '{temp}/plain.txt' is a file, not a directory" },
+        { "a screenshot path that is a folder", ["--frames", "5", "--screenshot", "{temp}"], "--screenshot '{temp}' is a directory, not a file" },
+        { "an export into a file", ["--export-missions", "{temp}/plain.txt"], "--export-missions '{temp}/plain.txt' is a file, not a directory" },
+        { "a script that is a folder", ["--headless", "--script", "{temp}"], "is a directory" },
+        { "a script that is a device", ["--headless", "--script", "/dev/zero"], "not a regular file" },
+        { "a script over the size cap", ["--headless", "--script", "{temp}/huge.txt"], "larger than" },
+        { "a data folder that is a file", ["--headless", "--frames", "5", "--data-dir", "{temp}/plain.txt"], "'{temp}/plain.txt' cannot be used: it is a file, not a directory" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadPaths))]
+    public void A_bad_path_is_one_clear_error_before_the_first_frame(string kind, string[] args, string expected)
+    {
+        using var temp = new TempFolder();
+        File.WriteAllText(temp.File("plain.txt"), "not a folder");
+        using (var huge = new FileStream(temp.File("huge.txt"), FileMode.Create)) huge.SetLength(InputScript.MaxFileBytes + 1);
+        string[] resolved = [.. args.Select(a => a.Replace("{temp}", temp.Path, StringComparison.Ordinal))];
+        bool ownDataDir = resolved.Contains("--data-dir");
+        string data = temp.File("data");
+        var stderr = new StringWriter();
+
+        int code = DesktopProgram.Run(ownDataDir ? resolved : [.. resolved, "--data-dir", data], TextWriter.Null, stderr);
+
+        Assert.True(code == DesktopProgram.ExitUsage, $"{kind}: exit code {code}");
+        Assert.Contains(expected.Replace("{temp}", temp.Path, StringComparison.Ordinal), stderr.ToString());
+        Assert.Equal(2, stderr.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        // Stopped before the engine started: no log, no saves.
+        Assert.False(Directory.Exists(data), kind);
+        Assert.Empty(Directory.GetFiles(temp.Path, ".*.tmp"));
+    }
+
+    [Fact]
+    public void A_report_can_go_to_a_pipe_or_device()
+    {
+        if (!File.Exists("/dev/null")) return;
+        using var temp = new TempFolder();
+        int code = DesktopProgram.Run(["--headless", "--frames", "3", "--report", "/dev/null", "--data-dir", temp.Path], TextWriter.Null, TextWriter.Null);
+        Assert.Equal(DesktopProgram.ExitOk, code);
+        Assert.True(File.Exists("/dev/null") && !File.Exists("/dev/null.unreadable"));
     }
 
     [Fact]

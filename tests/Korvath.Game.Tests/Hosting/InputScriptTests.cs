@@ -54,6 +54,8 @@ public class InputScriptTests
     [InlineData("5 click", "expected 'click OBJECT NAME'")]
     [InlineData("5 screenshot", "expected 'screenshot PATH'")]
     [InlineData("5 quit now", "quit takes nothing after it")]
+    [InlineData("5 axis Sideways 1", "unknown axis 'Sideways' (axes: Horizontal, Mouse X, Mouse Y, Vertical)")]
+    [InlineData("5 axis mouse x 1", "unknown axis 'mouse x'")]
     public void A_bad_line_is_named_by_number_and_text(string bad, string reason)
     {
         var ex = Assert.Throws<ScriptParseException>(() => InputScript.Parse($"# header\n1 key A down\n\n{bad}\n9 quit\n"));
@@ -61,6 +63,14 @@ public class InputScriptTests
         Assert.StartsWith("Script line 4: ", ex.Message);
         Assert.Contains(reason, ex.Message);
         Assert.EndsWith($"'{bad}'", ex.Message);
+    }
+
+    [Fact]
+    public void Control_characters_of_a_bad_line_are_escaped_when_it_is_echoed()
+    {
+        var ex = Assert.Throws<ScriptParseException>(() => InputScript.Parse("5 fly \u001b[2J\u001b]0;owned\u0007 x"));
+        Assert.EndsWith(@"'5 fly \u001b[2J\u001b]0;owned\u0007 x'", ex.Message);
+        Assert.DoesNotContain(ex.Message, char.IsControl);
     }
 
     [Fact]
