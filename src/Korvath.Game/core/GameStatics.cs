@@ -23,6 +23,8 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Gunfire.ResetStatics();
+        Traffic.PeopleDieController.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
         AchievementSystem.ASApplication.ResetStatics();
         AchievementSystem.GpgController.ResetStatics();

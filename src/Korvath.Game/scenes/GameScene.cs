@@ -3,6 +3,7 @@ using Korvath.Game.Hostiles;
 using Korvath.Game.Hud;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
+using Korvath.Game.Traffic;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
@@ -48,6 +49,7 @@ public static class GameScene
         engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
+        TrafficBuilder.Build(engine, layout);
         return layout;
     }
 }
