@@ -17,6 +17,8 @@ public sealed class PauseMenu : Component
     {
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause) return;
+        // Another panel holds the controls (a shop): its own cancel button takes the key.
+        if (!IsPaused && !input.HaveControl()) return;
         if (IsPaused) Resume();
         else Pause();
     }
