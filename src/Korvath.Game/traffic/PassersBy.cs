@@ -34,6 +34,8 @@ public sealed partial class PassersBy : Component
     private Vector3 m_Goal, m_Kerb;
     private float m_FleeTimer;
     private int m_NextExit;
+    private float m_Skipped;
+    private int m_Parity;
 
     public float CurrentSpeed { get; private set; }
 
@@ -66,6 +68,7 @@ public sealed partial class PassersBy : Component
     /// <summary>Counts the pedestrian in the traffic once it is on a route and enabled.</summary>
     internal void Join()
     {
+        m_Parity = (int)(TrafficRandom.Of(Engine).NextUInt() & 1);
         if (m_Network != null || !IsActiveAndEnabled) return;
         m_Network = path?.network;
         m_Network?.Add(this);
@@ -75,6 +78,15 @@ public sealed partial class PassersBy : Component
     {
         if (path == null || dying) return;
         float dt = Time.DeltaTime;
+        bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
+        if (!near && mode is Mode.Walking or Mode.Waiting)
+        {
+            // Afar a walk at half the rate looks the same and costs half.
+            m_Skipped += dt;
+            if (((Time.FrameCount + m_Parity) & 1) == 0) return;
+            dt = m_Skipped;
+        }
+        m_Skipped = 0f;
         switch (mode)
         {
             case Mode.Walking: Walk(dt); break;
@@ -83,7 +95,6 @@ public sealed partial class PassersBy : Component
             case Mode.Crossing: Cross(dt); break;
             case Mode.Fleeing: Flee(dt); break;
         }
-        bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
         looks?.SetNear(near);
         if (near) figure?.Pose(CurrentSpeed, dt);
     }

@@ -1,0 +1,68 @@
+using BenchmarkDotNet.Attributes;
+using Korvath.Game;
+using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
+using Korvath.Game.Player;
+using Korvath.Game.Traffic;
+using Korvath.Platform;
+
+namespace Korvath.Bench;
+
+/// <summary>
+/// The headless game scene in free play with the streets full round the player (about 180 cars and 250 pedestrians,
+/// the lights of every junction cycling): one whole frame per measurement, its median, 99th percentile and the
+/// allocations of a steady frame. With <see cref="Traffic"/> off the cars, pedestrians and lights are switched off,
+/// so the difference between the two rows is the traffic's own share of a frame.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(Percentile99Config))]
+public class TrafficBench
+{
+    private const float FrameTime = 1f / 60f;
+
+    private Engine _engine = null!;
+
+    [Params(true, false)]
+    public bool Traffic { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
+        GameSetup.Register(_engine);
+        _engine.Start("Game");
+        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        // The traffic alone: no gangs turn up, and the player stands still and cannot be hurt.
+        (_engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene")).maxMembers = 0;
+        PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
+        // Long enough for the streets to fill and the lights to go round.
+        for (int i = 0; i < 1800; i++) _engine.Frame(FrameTime);
+        if (!Traffic) SwitchOff();
+    }
+
+    private void SwitchOff()
+    {
+        var network = _engine.FindObjectOfType<TrafficNetwork>()!;
+        foreach (var person in network.People.ToList()) person.SceneObject.SetActive(false);
+        network.SceneObject.SetActive(false);
+        for (int i = 0; i < 10; i++) _engine.Frame(FrameTime);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// traffic after the run: {TrafficReport.Describe(_engine).ToJsonString()}");
+        _engine.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Benchmark]
+    [IterationCount(600)]
+    [InvocationCount(1, unrollFactor: 1)]
+    [WarmupCount(60)]
+    public void FrameInTheStreets() => _engine.Frame(FrameTime);
+}
