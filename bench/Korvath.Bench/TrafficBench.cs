@@ -20,7 +20,7 @@ namespace Korvath.Bench;
 [Config(typeof(Percentile99Config))]
 public class TrafficBench
 {
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = BenchGame.FrameTime;
 
     private Engine _engine = null!;
 
@@ -30,12 +30,7 @@ public class TrafficBench
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        GameSetup.Register(_engine);
-        _engine.Start("Game");
-        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        _engine = BenchGame.StartFreePlay(11);
         // The traffic alone: no gangs turn up, and the player stands still and cannot be hurt.
         (_engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene")).maxMembers = 0;
         PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
@@ -56,8 +51,7 @@ public class TrafficBench
     public void Cleanup()
     {
         Console.WriteLine($"// traffic after the run: {TrafficReport.Describe(_engine).ToJsonString()}");
-        _engine.Dispose();
-        GameStatics.Reset();
+        BenchGame.Stop(_engine);
     }
 
     [Benchmark]
