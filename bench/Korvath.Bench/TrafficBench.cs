@@ -12,8 +12,8 @@ namespace Korvath.Bench;
 /// <summary>
 /// The headless game scene in free play with the streets full round the player (about 180 cars and 250 pedestrians,
 /// the lights of every junction cycling): one whole frame per measurement, its median, 99th percentile and the
-/// allocations of a steady frame. With <see cref="Traffic"/> off the cars, pedestrians and lights are switched off,
-/// so the difference between the two rows is the traffic's own share of a frame.
+/// allocations of a steady frame. <see cref="Traffic"/> switches the pedestrians off (cars and lights only) or
+/// everything, so the differences between the rows are the traffic's own share of a frame and the pedestrians' part.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -24,8 +24,10 @@ public class TrafficBench
 
     private Engine _engine = null!;
 
-    [Params(true, false)]
-    public bool Traffic { get; set; }
+    public enum Load { Full, NoPedestrians, None }
+
+    [Params(Load.Full, Load.NoPedestrians, Load.None)]
+    public Load Traffic { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -36,14 +38,15 @@ public class TrafficBench
         PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
         // Long enough for the streets to fill and the lights to go round.
         for (int i = 0; i < 1800; i++) _engine.Frame(FrameTime);
-        if (!Traffic) SwitchOff();
+        if (Traffic != Load.Full) SwitchOff(everything: Traffic == Load.None);
     }
 
-    private void SwitchOff()
+    private void SwitchOff(bool everything)
     {
         var network = _engine.FindObjectOfType<TrafficNetwork>()!;
+        network.maxPeople = 0;
         foreach (var person in network.People.ToList()) person.SceneObject.SetActive(false);
-        network.SceneObject.SetActive(false);
+        if (everything) network.SceneObject.SetActive(false);
         for (int i = 0; i < 10; i++) _engine.Frame(FrameTime);
     }
 

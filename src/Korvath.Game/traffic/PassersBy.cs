@@ -13,6 +13,8 @@ public sealed partial class PassersBy : Component
     public enum Mode { Walking, ToKerb, Waiting, Crossing, Fleeing }
 
     public const float RunSpeed = 4.5f, FleeSeconds = 5f;
+    /// <summary>A pedestrian stands still while the player is this near (centre to centre).</summary>
+    public const float GiveWayDistance = 1.2f;
     /// <summary>Gunfire this near sends people running.</summary>
     public const float ScareRadius = 30f;
 
@@ -87,6 +89,13 @@ public sealed partial class PassersBy : Component
             dt = m_Skipped;
         }
         m_Skipped = 0f;
+        if (near && mode != Mode.Fleeing && m_Network!.IsNearFocus(Transform.Position, GiveWayDistance))
+        {
+            // The player is in the way: stand aside rather than shove it along.
+            CurrentSpeed = 0f;
+            figure?.Pose(0f, dt);
+            return;
+        }
         switch (mode)
         {
             case Mode.Walking: Walk(dt); break;
