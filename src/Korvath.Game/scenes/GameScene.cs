@@ -4,6 +4,7 @@ using Korvath.Game.Hud;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 using Korvath.Game.Traffic;
+using Korvath.Game.Vehicles;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
@@ -33,12 +34,14 @@ public static class GameScene
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
-        PlayerScene.Add(engine, manager, hud);
+        var player = PlayerScene.Add(engine, manager, hud);
+        VehicleScene.Add(engine, hud, player);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev)
         {
             managerObject.AddComponent<DevMissionKeys>();
             managerObject.AddComponent<DevHostileKeys>();
+            managerObject.AddComponent<DevVehicleKeys>();
         }
     }
 
