@@ -26,6 +26,9 @@ public static class GameStatics
         Gunfire.ResetStatics();
         Traffic.PeopleDieController.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        Ads.Advertising.ResetStatics();
+        Ads.MainThreadActions.ResetStatics();
+        Ads.RewardedVideoStatement.ResetStatics();
         AchievementSystem.ASApplication.ResetStatics();
         AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();
