@@ -19,6 +19,9 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _seenFocus;
     private bool _minimized;
     private bool _cursorLocked;
+    private string? m_dumpPath;
+    private int m_dumpFrame;
+    private int m_uncapAt;
 
     private WindowHost(EngineLog log)
     {
@@ -38,9 +41,15 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+        // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
+        Raylib.SetTargetFPS(options.Uncapped && options.MeasureFrom <= 1 ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log);
+        return new WindowHost(log)
+        {
+            m_dumpPath = options.DumpFramePath,
+            m_dumpFrame = options.EffectiveDumpFrame,
+            m_uncapAt = options.Uncapped && options.MeasureFrom > 1 ? options.MeasureFrom : 0,
+        };
     }
 
     private static bool HasDisplay()
@@ -96,6 +105,16 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void Present(Engine engine, IReadOnlyList<string> screenshots)
     {
+        if (m_uncapAt > 0 && engine.Time.FrameCount >= m_uncapAt)
+        {
+            Raylib.SetTargetFPS(0);
+            m_uncapAt = 0;
+        }
+        if (m_dumpPath != null && engine.Time.FrameCount >= m_dumpFrame)
+        {
+            _scene.DumpNextFrame(m_dumpPath);
+            m_dumpPath = null;
+        }
         Raylib.BeginDrawing();
         try
         {
