@@ -62,6 +62,7 @@ internal static class PlayerHud
         var menu = canvas.AddComponent<PauseMenu>(m => m.panel = panel);
         UiKit.Button(engine, "Resume", panel, "Resume", new Vector2(420f, 100f), ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 10f));
         UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", new Vector2(420f, 100f), ButtonStyle.Secondary, menu.QuitToMenu, offset: new Vector2(0f, -120f));
+        RecordToggleBuilder.Build(engine, panel);
         panel.SetActive(false);
     }
 
