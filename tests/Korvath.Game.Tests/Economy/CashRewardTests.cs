@@ -4,6 +4,7 @@ using Korvath.Game.Economy;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.Flow;
+using Korvath.Game.Traffic;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Economy;
@@ -75,5 +76,20 @@ public sealed class CashRewardTests
         health.ApplyDamage(hit);
         boot.Frames(20);
         Assert.Equal(100, boot.Data.ShopData.money);
+    }
+
+    [Fact]
+    public void A_passer_by_of_the_streets_shot_dead_pays_100()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0, settle: true);
+        var walker = boot.Engine.FindObjectsOfType<PeopleDieController>().FirstOrDefault();
+        Assert.NotNull(walker);
+        var health = walker.GetComponent<Damageable>()!;
+        health.hitAngle = 360f;
+        health.ApplyDamage(new Damageable.DamageMessage { amount = 100, damageSource = walker.Transform.Position + walker.Transform.Forward });
+        boot.Frames(20);
+        Assert.Equal(100, boot.Data.ShopData.money);
+        Assert.True(walker.isDying);
     }
 }

@@ -172,4 +172,19 @@ public sealed class LocalTestStoreTests : IDisposable
         Assert.True(deliveries.Completed.TryTake(out _, Patience));
         Assert.Contains("Pack01", File.ReadAllText(ledger));
     }
+
+    [Fact]
+    public void A_payment_that_cannot_be_recorded_fails_instead_of_being_delivered()
+    {
+        // A folder where the record should be: the file cannot be written.
+        Directory.CreateDirectory(Path.Combine(m_folder, LocalTestStore.LedgerFileName));
+        var store = Started(out var deliveries);
+        store.InitiatePurchase(store.GetProduct("Pack01")!);
+        store.Answer(confirm: true);
+        Assert.True(deliveries.Failed.TryTake(out var failed, Patience));
+        Assert.Equal(("Pack01", PurchaseFailureReason.PurchasingUnavailable), failed);
+        Assert.Empty(deliveries.Completed);
+        Assert.Empty(store.Ledger);
+        Assert.True(m_log.Contains("could not be written"));
+    }
 }
