@@ -1,6 +1,7 @@
 using Korvath.Desktop.Rendering;
 using Korvath.Platform;
 using Korvath.Platform.Hosting;
+using Korvath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Korvath.Desktop;
@@ -19,10 +20,15 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _seenFocus;
     private bool _minimized;
     private bool _cursorLocked;
+    private readonly RunOptions _options;
+    private int _displayVersion;
+    private bool _fullscreen;
 
-    private WindowHost(EngineLog log)
+    private WindowHost(EngineLog log, RunOptions options)
     {
         _log = log;
+        _options = options;
+        _fullscreen = options.Fullscreen;
         _scene = new SceneRenderer(log, m_targets);
         _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true), m_targets);
     }
@@ -40,7 +46,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log);
+        return new WindowHost(log, options);
     }
 
     private static bool HasDisplay()
@@ -62,10 +68,31 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void PollInput(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = engine.GetSystem<DisplaySettings>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !_fullscreen;
+        if (display.Version != _displayVersion) ApplyDisplay(display);
         TrackFocus(engine);
         ApplyCursor(engine.Input.CursorLocked && _focused);
         RaylibInput.Poll(engine.Input);
+    }
+
+    /// <summary>The window options the game asked for; --fullscreen and --uncapped still hold for their run.</summary>
+    private void ApplyDisplay(DisplaySettings display)
+    {
+        bool first = _displayVersion == 0;
+        _displayVersion = display.Version;
+        bool fullscreen = display.Fullscreen || (first && _options.Fullscreen);
+        if (fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = fullscreen;
+        }
+        if (!_fullscreen && display.Width > 0 && display.Height > 0
+            && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
+            Raylib.SetWindowSize(display.Width, display.Height);
+        if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        Raylib.SetTargetFPS(_options.Uncapped ? 0 : display.FrameCap);
     }
 
     private void ApplyCursor(bool locked)

@@ -1,3 +1,4 @@
+using Korvath.Game.Options.Content;
 using Korvath.Game.Missions;
 using Korvath.Game.Scenes;
 using Korvath.Platform;
@@ -19,12 +20,12 @@ public static partial class ContentCheck
             "Begin", "OperWorld", "OpenMissionPanel", "OpenItemShopPanel", "OpenCashShopPanel", "Quit",
             MissionSelectPanel.PreviousPageButton, MissionSelectPanel.NextPageButton, "MissionsBackButton",
             "BuyButton", "ItemShopBackButton", "CashShopItem1", "CashShopItem2", "CashShopItem3", "CashShopItem4",
-            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase",
+            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase", "Options", OptionsScreenBuilder.BackName,
         ],
         [GameScene.SceneName] =
         [
             "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
-            MissionOverlays.StartButtonName,
+            MissionOverlays.StartButtonName, "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName,
         ],
     };
 
