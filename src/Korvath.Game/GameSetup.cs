@@ -52,6 +52,7 @@ public static class GameSetup
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(AchievementSystem.AchievementsReport.BlockName, () => AchievementSystem.AchievementsReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Ads.AdsReport.BlockName, () => Ads.AdsReport.Build(engine));
         return options;
     }
 }

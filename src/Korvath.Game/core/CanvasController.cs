@@ -1,3 +1,5 @@
+using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -24,6 +26,7 @@ public sealed class CanvasController : Component
 
     public const int SlotCount = 9;
     private const float CentreDisplaySeconds = 3f;
+    private const float ChangerRetrySeconds = 1f;
 
     private static CanvasController? s_instance;
 
@@ -51,11 +54,13 @@ public sealed class CanvasController : Component
     public SceneObject? timer;
 
     private int previousWantedLevel;
+    private IVehicleChanger? vehicleChanger;
 
     protected override void OnCreate() => s_instance = this;
 
     protected override void OnFirstFrame()
     {
+        vehicleChanger = VehicleChangers.Find(Engine);
         wantedLevelObject?.SetActive(true);
         wantedLevelCenterObject?.SetActive(false);
     }
@@ -63,6 +68,27 @@ public sealed class CanvasController : Component
     protected override void OnDestroy()
     {
         if (ReferenceEquals(s_instance, this)) s_instance = null;
+    }
+
+    protected override void OnFrame()
+    {
+        if (vehicleChanger is not Component { IsAlive: true })
+        {
+            vehicleChanger = null;
+            StartSequence(FindChangerLater());
+            return;
+        }
+        bool inside = vehicleChanger.cameraInsideVehicle;
+        defaultUI?.SetActive(!inside);
+        vehicleUI?.SetActive(inside);
+        if (PlayerInput.Instance is { } input) WantedLevelSeen(input.wantedLevel);
+    }
+
+    /// <summary>The vehicle changer may come into the scene later; every frame without one asks again a second on.</summary>
+    private IEnumerator<Wait> FindChangerLater()
+    {
+        yield return Wait.Seconds(ChangerRetrySeconds);
+        vehicleChanger ??= VehicleChangers.Find(Engine);
     }
 
     /// <summary>

@@ -2,6 +2,7 @@ using System.Globalization;
 using Korvath.Game.Economy;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -135,6 +136,8 @@ public sealed partial class GameManager : Component
         spawnPoint = mission.GetComponentInChildren<PlayerSpawnPoint>(includeInactive: true)?.SceneObject;
         if (spawnPoint == null) Engine.Log.Error($"Mission {missionId} has no PlayerSpawnPoint");
         else PlacePlayer(spawnPoint);
+        // The mission's own vehicles join the ones that can be entered.
+        Engine.FindObjectOfType<VehicleChanger>()?.FindVehicles();
 
         ShowTargetPanel(record);
         // Items bought in the mission shop end with the mission.

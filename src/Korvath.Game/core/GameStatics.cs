@@ -23,7 +23,12 @@ public static class GameStatics
         Missions.MissionTarget.ResetStatics();
         Vehicles.VehicleCameraEvents.ResetStatics();
         Services.AdvertisingSettings.ResetStatics();
+        Gunfire.ResetStatics();
+        Traffic.PeopleDieController.ResetStatics();
         Crosspromo.CPApplication.ResetStatics();
+        Ads.Advertising.ResetStatics();
+        Ads.MainThreadActions.ResetStatics();
+        Ads.RewardedVideoStatement.ResetStatics();
         AchievementSystem.ASApplication.ResetStatics();
         AchievementSystem.GpgController.ResetStatics();
         Notifications.NotificationMain.ResetStatics();

@@ -33,6 +33,7 @@ public sealed class Menu : Component
         missionsSelectPanel?.SetActive(false);
         cashShopPanel?.SetActive(false);
         rewardedVideoStatement?.SetActive(false);
+        rewardedVideoStatement?.GetComponent<Ads.RewardedVideoStatement>()?.Inititialize();
     }
 
     protected override void OnDestroy()

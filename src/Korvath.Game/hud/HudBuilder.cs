@@ -35,7 +35,7 @@ internal static class HudBuilder
         hud.vehicleUI.SetActive(false);
 
         manager.cashPanel = CashPanel(engine, canvas);
-        ShopButton(engine, canvas, manager);
+        var shopButton = ShopButton(engine, canvas, manager);
         canvas.AddComponent<MissionShopKey>();
         TargetPanel(engine, canvas);
         hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f);
@@ -53,6 +53,7 @@ internal static class HudBuilder
         manager.bombTimer = countdown;
         hud.timer.SetActive(false);
         CashFloatBuilder.Build(engine, canvas);
+        Ads.Content.BannerRoomBuilder.Build(engine, canvas, hud.timer, hud.wantedLevelObject, shopButton);
         return hud;
     }
 
@@ -68,11 +69,12 @@ internal static class HudBuilder
     }
 
     /// <summary>Beside the cash, clear of the minimap below it: opens the in-mission shop.</summary>
-    private static void ShopButton(Engine engine, SceneObject canvas, GameManager manager)
+    private static SceneObject ShopButton(Engine engine, SceneObject canvas, GameManager manager)
     {
         var button = UiKit.Button(engine, "ShopButton", canvas, "SHOP", new Vector2(190f, 80f), ButtonStyle.Primary, () => manager.ShowShop(true),
             TopRight, new Vector2(-376f, -36f), 36f);
         button.GetComponent<RectTransform>()!.Pivot = TopRight;
+        return button.SceneObject;
     }
 
     private static void TargetPanel(Engine engine, SceneObject canvas)

@@ -12,22 +12,30 @@ namespace Korvath.Game.Hud;
 public sealed class MissionShopKey : Component
 {
     public const Key ShopKey = Key.B;
+    private const string PauseButton = "Pause";
 
     private bool m_ShopOpen;
 
     protected override void OnFrame()
     {
         var manager = GameManager.Instance;
+        if (manager == null || ShopOpen(manager)) return;
+        if (Engine.Input.GetKeyDown(ShopKey) && manager.controlsEnabled && PlayerInput.Instance?.HaveControl() == true) manager.ShowShop(true);
+    }
+
+    // After every frame callback, and not while the pause key that closed the shop is still down: the pause menu
+    // reads the key a frame late at worst, and must find the controls still held then.
+    protected override void OnLateFrame()
+    {
+        var manager = GameManager.Instance;
         if (manager == null) return;
-        bool open = manager.shopPanelInGame is { ActiveInHierarchy: true } || manager.shopPanel is { ActiveInHierarchy: true };
-        if (!open && Engine.Input.GetKeyDown(ShopKey) && manager.controlsEnabled && PlayerInput.Instance?.HaveControl() == true)
-        {
-            manager.ShowShop(true);
-            open = true;
-        }
-        if (open == m_ShopOpen) return;
+        bool open = ShopOpen(manager);
+        if (open == m_ShopOpen || (!open && Engine.Input.GetButton(PauseButton))) return;
         m_ShopOpen = open;
         if (open) PlayerInput.Instance?.ReleaseControl();
         else PlayerInput.Instance?.GainControl();
     }
+
+    private static bool ShopOpen(GameManager manager) =>
+        manager.shopPanelInGame is { ActiveInHierarchy: true } || manager.shopPanel is { ActiveInHierarchy: true };
 }

@@ -41,8 +41,9 @@ internal static class PlayerHud
             player.ammunitonText = defaultUI.Transform.FindDeep("AmmoText")?.SceneObject.GetComponent<Text>();
             player.grenadeAmmunition = GrenadeSlot(engine, defaultUI);
             Crosshair(engine, defaultUI, player);
-            MinimapFrame(engine, defaultUI, player);
         }
+        // On the canvas itself, so the map stays while driving and goes with the HUD.
+        MinimapFrame(engine, hud, player);
         if (hud.attackImage != null)
         {
             // The fire button is an on-screen control named for what it does.
@@ -96,9 +97,9 @@ internal static class PlayerHud
         });
     }
 
-    private static void MinimapFrame(Engine engine, SceneObject parent, PlayerController player)
+    private static void MinimapFrame(Engine engine, CanvasController hud, PlayerController player)
     {
-        var frame = engine.CreateObject("Minimap", parent);
+        var frame = engine.CreateObject("Minimap", hud.SceneObject);
         frame.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = new Vector2(MinimapViewport.X, MinimapViewport.Y);

@@ -124,6 +124,7 @@ public sealed class RangeWeapon : Component
     {
         if (ammunitionLeft <= 0) return false;
         ammunitionLeft--;
+        Gunfire.Report(Transform.Position);
         return true;
     }
 

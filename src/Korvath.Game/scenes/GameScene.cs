@@ -3,6 +3,8 @@ using Korvath.Game.Hostiles;
 using Korvath.Game.Hud;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
+using Korvath.Game.Traffic;
+using Korvath.Game.Vehicles;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Navigation;
@@ -32,12 +34,14 @@ public static class GameScene
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;
-        PlayerScene.Add(engine, manager, hud);
+        var player = PlayerScene.Add(engine, manager, hud);
+        VehicleScene.Add(engine, hud, player);
         EndPanelsBuilder.Build(engine, manager);
         if (engine.GetSystem<GameOptions>().Dev)
         {
             managerObject.AddComponent<DevMissionKeys>();
             managerObject.AddComponent<DevHostileKeys>();
+            managerObject.AddComponent<DevVehicleKeys>();
         }
     }
 
@@ -48,6 +52,7 @@ public static class GameScene
         engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
+        TrafficBuilder.Build(engine, layout);
         return layout;
     }
 }

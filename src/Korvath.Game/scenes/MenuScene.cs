@@ -1,4 +1,6 @@
 using System.Numerics;
+using Korvath.Game.Ads;
+using Korvath.Game.Ads.Content;
 using AchievementSystem.Content;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
@@ -42,7 +44,8 @@ public static class MenuScene
         ItemShop(engine, canvas, menu);
         engine.CreateObject(nameof(ShopInitializer)).AddComponent<ShopInitializer>();
         PurchaseDialogBuilder.Build(engine);
-        menu.rewardedVideoStatement = RewardedVideoFrame(engine, canvas);
+        menu.rewardedVideoStatement = RewardedOfferBuilder.Build(engine, canvas);
+        menu.mainMenuPanel.AddComponent<AdvertisingBanner>();
         ReminderNoticeBuilder.Build(engine, canvas);
         AchievementsMenuBuilder.Build(engine, canvas);
         if (CPApplication.Instance is not { IsAlive: true }) CrossPromoBuilder.Build(engine);
@@ -104,14 +107,5 @@ public static class MenuScene
     {
         var band = UiKit.Place(engine, "Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(900f, 100f));
         UiKit.Write(band, text, UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
-    }
-
-    private static SceneObject RewardedVideoFrame(Engine engine, SceneObject canvas)
-    {
-        var panel = UiKit.Panel(engine, "RewardedVideoStatement", canvas, new Vector2(900f, 420f), color: UiStyle.PanelDeep);
-        Heading(engine, panel, "FREE CASH");
-        var icon = UiKit.Place(engine, "Icon", panel, Centre, new Vector2(0f, -30f), new Vector2(120f, 120f));
-        UiKit.Picture(icon, AtlasManager.Icons.Get(SpriteNames.Icons.Video));
-        return panel;
     }
 }

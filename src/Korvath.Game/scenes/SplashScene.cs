@@ -45,6 +45,7 @@ public static class SplashScene
         MissionCurrentData.Create(engine);
         HandleIapPurchase.Create(engine);
         ServicesObject.Create(engine);
+        Ads.Content.AdsBuilder.Create(engine);
         AchievementsBuilder.Create(engine);
         engine.CreateObject("Notifications").AddComponent<NotificationMain>();
     }

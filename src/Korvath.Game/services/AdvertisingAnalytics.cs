@@ -1,16 +1,50 @@
+using Korvath.Platform.Services.Ads;
+
 namespace Korvath.Game.Services;
 
 /// <summary>
-/// Ad events as reports. The ad wrapper calls these handlers from its SDK events, which may come from any thread;
-/// each only queues its report.
+/// Ad events as reports. The network raises them on its own threads; each handler only queues its report.
 /// </summary>
 public sealed class AdvertisingAnalytics : Platform.Component
 {
     public const string RewardedEvent = "rewardedVideo";
     public const string InterstitialEvent = "interstitial";
 
-    // The ad SDK's events are subscribed in the enable callback and left in the disable callback once the ad
-    // wrapper exists; until then nothing raises them and these handlers are its whole contract.
+    private HouseAdNetwork Network => Engine.GetSystem<HouseAdNetwork>();
+
+    protected override void OnEnable()
+    {
+        var n = Network;
+        n.RewardedVideoOpened += RewardedVideoOpened;
+        n.RewardedVideoClosed += RewardedVideoClosed;
+        n.RewardedVideoStarted += RewardedVideoStarted;
+        n.RewardedVideoEnded += RewardedVideoEnded;
+        n.RewardedVideoRewarded += RewardedVideoRewarded;
+        n.RewardedVideoShowFailed += RewardedVideoShowFailed;
+        n.InterstitialLoadFailed += InterstitialLoadFailed;
+        n.InterstitialShowSucceeded += InterstitialShowSucceeded;
+        n.InterstitialShowFailed += InterstitialShowFailed;
+        n.InterstitialClicked += InterstitialClicked;
+        n.InterstitialOpened += InterstitialOpened;
+        n.InterstitialClosed += InterstitialClosed;
+    }
+
+    protected override void OnDisable()
+    {
+        var n = Network;
+        n.RewardedVideoOpened -= RewardedVideoOpened;
+        n.RewardedVideoClosed -= RewardedVideoClosed;
+        n.RewardedVideoStarted -= RewardedVideoStarted;
+        n.RewardedVideoEnded -= RewardedVideoEnded;
+        n.RewardedVideoRewarded -= RewardedVideoRewarded;
+        n.RewardedVideoShowFailed -= RewardedVideoShowFailed;
+        n.InterstitialLoadFailed -= InterstitialLoadFailed;
+        n.InterstitialShowSucceeded -= InterstitialShowSucceeded;
+        n.InterstitialShowFailed -= InterstitialShowFailed;
+        n.InterstitialClicked -= InterstitialClicked;
+        n.InterstitialOpened -= InterstitialOpened;
+        n.InterstitialClosed -= InterstitialClosed;
+    }
 
     public static void RewardedVideoOpened() => Rewarded("opened");
 
@@ -30,7 +64,7 @@ public sealed class AdvertisingAnalytics : Platform.Component
     public static void InterstitialShowSucceeded() => Interstitial("show_successed");
 
     /// <summary>The error is not sent.</summary>
-    public static void InterstitialShowFailed() => Interstitial("show_failed");
+    public static void InterstitialShowFailed(string error) => Interstitial("show_failed");
 
     public static void InterstitialClicked() => Interstitial("clicked");
 

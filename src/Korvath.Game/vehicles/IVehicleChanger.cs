@@ -14,6 +14,9 @@ public interface IVehicleChanger
 
     /// <summary>The vehicle nearest to the player (the one it would get into).</summary>
     SceneObject? nearestVehicle { get; }
+
+    /// <summary>A road vehicle's own camera is in use (the HUD shows its vehicle group).</summary>
+    bool cameraInsideVehicle { get; }
 }
 
 /// <summary>The scene's vehicle changer, if the scene has one.</summary>

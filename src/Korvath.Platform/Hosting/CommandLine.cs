@@ -20,6 +20,7 @@ public static class CommandLine
         CommandLineOption.Whole("--height", "PIXELS", "window height (720)", MinWindowSide, MaxWindowSide, (o, v) => o.Height = v),
         CommandLineOption.Flag("--fullscreen", "start in borderless fullscreen (F11 toggles)", o => o.Fullscreen = true),
         CommandLineOption.Flag("--headless", "no window and no audio; frames as fast as possible, 1/60 s each", o => o.Headless = true),
+        CommandLineOption.Flag("--fixed-step", "every window frame is 1/60 s of game time (scripts play as headless)", o => o.FixedStep = true),
         CommandLineOption.Whole("--frames", "N", "stop after N frames", 1, int.MaxValue, (o, v) => o.Frames = v),
         CommandLineOption.Text("--script", "FILE", "timed input actions, one per line", (o, v) => o.ScriptPath = v),
         CommandLineOption.Text("--screenshot", "PATH", "write a PNG of one frame (window only)", (o, v) => o.ScreenshotPath = v),

@@ -27,6 +27,9 @@ public sealed class RunLoop
         _script = script == null ? null : new ScriptRunner(script, engine);
     }
 
+    /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
+    public const float FixedFrameDelta = 1f / 60f;
+
     public RunTimes Times { get; } = new();
 
     private int _stopRequested;
@@ -87,6 +90,7 @@ public sealed class RunLoop
     {
         double started = _host.Seconds;
         float delta = _host.NextFrameDelta();
+        if (_options.FixedStep) delta = FixedFrameDelta;
         try
         {
             // Headless frames outrun any service: waiting for them keeps their answers in the same frame on every replay.

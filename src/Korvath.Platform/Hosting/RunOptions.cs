@@ -19,6 +19,9 @@ public sealed class RunOptions
     /// <summary>No window and no audio; frames run as fast as possible with a fixed delta.</summary>
     public bool Headless { get; set; }
 
+    /// <summary>Every window frame is 1/60 s of game time however long it takes, so a script plays as it does headless.</summary>
+    public bool FixedStep { get; set; }
+
     /// <summary>Stop after this many frames; null runs until the window closes or the game quits.</summary>
     public int? Frames { get; set; }
 

@@ -171,8 +171,14 @@ public sealed class ItemShopTests
         Assert.Equal(0f, Time(boot).TimeScale);
         Assert.False(boot.Engine.Input.CursorLocked);
         boot.Frames(10);
-        boot.Click(ShopPanelNames.Back);
+        // Escape leaves the shop (its back button is the cancel button) without pausing the game as well.
+        boot.Engine.Input.SetKey(Platform.Input.Key.Escape, true);
+        boot.Frames(1);
+        boot.Engine.Input.SetKey(Platform.Input.Key.Escape, false);
         boot.Frames(2);
+        Assert.False(manager.shopPanelInGame.ActiveSelf);
+        Assert.False(boot.Engine.FindObjectOfType<Korvath.Game.Hud.PauseMenu>()!.IsPaused);
+        Assert.Equal(1f, Time(boot).TimeScale);
         Assert.True(boot.Engine.Input.CursorLocked);
         Assert.True(PlayerInput.Instance!.HaveControl());
     }

@@ -1,3 +1,4 @@
+using Korvath.Game.Player;
 using Korvath.Game.Core;
 
 namespace Korvath.Game.Tests.Flow;
@@ -68,20 +69,26 @@ public sealed class HudTests
         using var boot = new GameBoot();
         boot.Play(0);
         var hud = CanvasController.Instance!;
-        hud.WantedLevelSeen(1);
+        var input = PlayerInput.Instance!;
+        input.wantedPoints = 5;
         boot.Frames(70);
+        Assert.Equal(1, input.wantedLevel);
         Assert.True(hud.wantedLevelObject!.ActiveSelf);
 
-        hud.WantedLevelSeen(2);
+        // The HUD sees the new level in the frame after the input maps it.
+        input.wantedPoints = 20;
+        boot.Frames(2);
         Assert.False(hud.wantedLevelObject.ActiveSelf);
         Assert.True(hud.wantedLevelCenterObject!.ActiveSelf);
-        boot.Frames(58);
+        boot.Frames(55);
         Assert.True(hud.wantedLevelCenterObject.ActiveSelf);
-        boot.Frames(3);
+        boot.Frames(5);
         Assert.True(hud.wantedLevelObject.ActiveSelf);
         Assert.False(hud.wantedLevelCenterObject.ActiveSelf);
 
-        hud.WantedLevelSeen(1);
+        input.wantedPoints = 5;
+        boot.Frames(2);
+        Assert.Equal(1, input.wantedLevel);
         Assert.True(hud.wantedLevelObject.ActiveSelf);
         Assert.False(hud.wantedLevelCenterObject.ActiveSelf);
     }

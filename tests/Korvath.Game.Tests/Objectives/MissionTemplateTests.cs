@@ -94,7 +94,8 @@ public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : ICla
     public void Kill_missions_hold_enough_enemies_of_their_kind_and_every_enemy_counts(int id)
     {
         var m = Table[id];
-        var standing = All<Damageable>(id);
+        // Cars carry health too; every other thing with health is an enemy.
+        var standing = All<Damageable>(id).Where(d => d.SceneObject.Layer != GameLayers.Vehicle).ToList();
         var spawners = All<EnemySpawnPoint>(id);
         foreach (var d in standing) Assert.Equal(GameLayers.Enemy, d.SceneObject.Layer);
         foreach (var s in spawners)

@@ -10,8 +10,18 @@ internal sealed class VehicleStandIn : Component, IVehicleChanger
 {
     public SceneObject? playerVehicle { get; set; }
     public SceneObject? nearestVehicle { get; set; }
+    public bool cameraInsideVehicle => playerVehicle != null;
 
-    public static VehicleStandIn Add(Engine engine) => engine.CreateObject("VehicleChanger").AddComponent<VehicleStandIn>();
+    /// <summary>Takes the scene's own changer out and puts the stand-in in its place.</summary>
+    public static VehicleStandIn Add(Engine engine)
+    {
+        if (engine.Find("VehicleChanger") is { } real)
+        {
+            real.SetActive(false);
+            engine.Destroy(real);
+        }
+        return engine.CreateObject("VehicleChanger").AddComponent<VehicleStandIn>();
+    }
 
     public void GetIn(SceneObject player, SceneObject vehicle)
     {

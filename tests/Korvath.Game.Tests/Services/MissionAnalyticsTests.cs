@@ -1,3 +1,4 @@
+using Korvath.Game.Tests.Support;
 using Korvath.Game.Core;
 using Korvath.Game.Services;
 using Korvath.Game.Tests.Flow;
@@ -74,27 +75,18 @@ public sealed class MissionAnalyticsTests
         Assert.Equal(["Mission_01 unique=select_in_menu,step=select_in_menu"], MissionEvents(boot).Select(e => $"{e.Name} {e.Parameters}"));
     }
 
-    /// <summary>The vehicle package's changer as the game reads it, standing in until vehicles can be driven.</summary>
-    private sealed class SeatChanger : Component, Vehicles.IVehicleChanger
-    {
-        public SceneObject? playerVehicle { get; set; }
-
-        public SceneObject? nearestVehicle => playerVehicle;
-    }
-
     [Fact]
     public void Getting_into_the_car_to_steal_reports_enter_car_once_on_the_next_check()
     {
-        using var boot = new GameBoot();
-        boot.Play(1, settle: true);
-        var watch = boot.Engine.FindObjectOfType<CarStealMissionAnalytics>()!;
-        var changer = boot.Engine.CreateObject("Changer").AddComponent<SeatChanger>();
-        changer.playerVehicle = boot.Engine.CreateObject("OtherCar");
-        boot.Frames(30);
-        changer.playerVehicle = watch.carToSteal;
-        boot.Frames(30);
+        using var d = new DrivePlay();
+        var watch = d.Engine.FindObjectOfType<CarStealMissionAnalytics>()!;
+        Assert.Same(watch.carToSteal, d.Car.SceneObject);
+        d.Play.Frames(30);
+        d.StandBy(d.Car, 1f);
+        d.Press(Korvath.Platform.Input.Key.V);
+        d.Play.Frames(30);
 
-        Assert.Equal(["Mission_01 unique=loading,step=loading", "Mission_01 step=enter_car"], MissionEvents(boot).Select(e => $"{e.Name} {e.Parameters}"));
+        Assert.Equal(["Mission_01 unique=loading,step=loading", "Mission_01 step=enter_car"], MissionEvents(d.Play.Boot).Select(e => $"{e.Name} {e.Parameters}"));
     }
 
     [Theory]

@@ -92,6 +92,7 @@ internal sealed class TestVehicleChanger : Component, IVehicleChanger
 
     public SceneObject? playerVehicle => vehicle;
     public SceneObject? nearestVehicle => vehicle;
+    public bool cameraInsideVehicle => vehicle != null;
 }
 
 /// <summary>A box car whose controller reads its rigid body.</summary>

@@ -39,6 +39,11 @@ public static class SoundNames
     public const string CarEngineLoop = "Audio/Loop/CarEngine";
     public const string HelicopterLoop = "Audio/Loop/Helicopter";
     public const string SirenLoop = "Audio/Loop/Siren";
+    /// <summary>Tyres sliding; set its volume by the slip.</summary>
+    public const string SkidLoop = "Audio/Loop/Skid";
+    public const string HornLoop = "Audio/Loop/Horn";
+    /// <summary>A car hitting something hard.</summary>
+    public const string Crash = "Audio/Impact/Crash";
 
     public const string UiClick = "Audio/UI/Click";
     public const string CashPickup = "Audio/UI/Cash";
@@ -54,14 +59,14 @@ public static class SoundNames
     public static readonly string[] Hurts = [Hurt, Hurt2];
 
     /// <summary>Clips made to be looped: they join end to start without a click.</summary>
-    public static readonly string[] Loops = [JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, MenuMusic];
+    public static readonly string[] Loops = [JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, SkidLoop, HornLoop, MenuMusic];
 
     public static readonly string[] All =
     [
         ShotPistol, ShotRifle, ShotShotgun, ShotMagnum, RocketLaunch, Explosion, BulletImpact,
         Footstep1, Footstep2, Footstep3, Footstep4, Landing, LandingHeavy, LandingWood,
         Punch, Swing, Grunt, Hurt, Hurt2, Jump, Death,
-        JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop,
+        JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, SkidLoop, HornLoop, Crash,
         UiClick, CashPickup, MissionComplete, MissionFailed, MenuMusic,
     ];
 }

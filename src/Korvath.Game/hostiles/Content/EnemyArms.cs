@@ -133,7 +133,8 @@ internal static class EnemyArms
         });
     }
 
-    private static EnemyRocket RocketTemplate(Engine engine, int damage)
+    /// <summary>A rocket that flies straight and blows up on what it hits; <paramref name="damageMask"/> is what its blast hurts.</summary>
+    internal static EnemyRocket RocketTemplate(Engine engine, int damage, int? damageMask = null)
     {
         var blast = EffectBuilder.Flash(engine, "RocketBlast", new Color(1f, 0.5f, 0.1f, 0.9f), 0.6f, 0.5f, RocketRadius);
         var o = engine.CreateTemplate("EnemyRocket");
@@ -160,7 +161,7 @@ internal static class EnemyArms
         {
             r.projectileSpeed = RocketSpeed;
             r.damageAmount = damage;
-            r.damageMask = RocketDamageMask;
+            r.damageMask = damageMask ?? RocketDamageMask;
             r.explosionRadius = RocketRadius;
             r.explosionTimer = RocketLife;
             r.explosionForce = RocketPush;

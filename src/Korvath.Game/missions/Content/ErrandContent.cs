@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Missions;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 
@@ -37,7 +38,7 @@ internal static class ErrandContent
 
     public static void Theft(MissionStage s)
     {
-        var car = Props.Car(s.Engine, s.Root, s.Mission.target ?? "");
+        var car = VehicleTemplates.Build(s.Engine, s.Mission.target ?? "", s.Root);
         car.Transform.Position = s.Target;
         car.Transform.Rotation = s.Place.Target.Rotation;
         var pointer = Markers.Pointer(s.Engine, car, PointerOverCar);

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -14,8 +15,13 @@ internal static class FreePlayContent
     public static readonly Vector3 TriggerSize = new(5f, 4f, 5f);
     public const float MarkerRadius = 2.5f;
 
+    /// <summary>The cars parked round the free-play start, and the spots on its rings they take (well apart).</summary>
+    private static readonly (string Name, int Spot)[] ParkedCars = [("Sedan", 0), ("Golf", 5), ("Chevrolet", 6)];
+    public const float ParkedRing = 10f;
+
     public static void EntryPoints(MissionStage s, int missionCount)
     {
+        Vehicles(s);
         var ui = MissionOverlays.EntryOffer(s.Engine, s.Root);
         for (int id = 1; id < missionCount; id++)
         {
@@ -45,4 +51,28 @@ internal static class FreePlayContent
             });
         }
     }
+
+    /// <summary>A few cars parked by the start to drive off in, and the tank and carrier at the army base.</summary>
+    private static void Vehicles(MissionStage s)
+    {
+        foreach (var (name, spot) in ParkedCars)
+        {
+            var at = s.SpotAround(s.SpawnPosition, ParkedRing, spot);
+            var car = VehicleTemplates.Build(s.Engine, name, s.Root);
+            car.Transform.Position = at;
+            car.Transform.Rotation = Quat.Euler(0f, MissionStage.YawTo(s.SpawnPosition, at) + 90f, 0f);
+        }
+        if (!s.City.TryGetSite(ArmySite, out var army) || !army.TryGetPoint(ArmyParade, out var parade)) return;
+        var side = Vector3.Transform(Vec.Right, parade.Rotation);
+        foreach (var (name, offset) in new[] { ("Tank", -ArmySpacing), ("APC", ArmySpacing) })
+        {
+            var at = parade.Position + side * offset;
+            var vehicle = VehicleTemplates.Build(s.Engine, name, s.Root);
+            vehicle.Transform.Position = s.Ground(at.X, at.Z);
+            vehicle.Transform.Rotation = parade.Rotation;
+        }
+    }
+
+    private const string ArmySite = "army_base", ArmyParade = "parade";
+    private const float ArmySpacing = 6f;
 }

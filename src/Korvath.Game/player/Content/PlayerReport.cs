@@ -1,6 +1,9 @@
+using Korvath.Game.Kit;
 using System.Text.Json.Nodes;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Hosting;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Player;
 
@@ -23,19 +26,35 @@ public static class PlayerReport
     {
         var p = PlayerController.instance;
         if (p == null) return null;
-        // Vehicles are not in the game yet: the character is where the player is.
-        var at = p.Transform.Position;
+        var vehicle = VehicleChangers.PlayerVehicle(VehicleChangers.Find(p.Engine), p.SceneObject);
+        // In a vehicle the player is where the vehicle is.
+        var at = vehicle?.Transform.Position ?? p.Transform.Position;
         var health = p.Health;
         var weapon = p.ActiveWeapon;
         return new JsonObject
         {
             ["position"] = new JsonArray(Round(at.X), Round(at.Y), Round(at.Z)),
             ["onFoot"] = p.SceneObject.ActiveInHierarchy,
+            ["vehicle"] = vehicle == null ? null : DescribeVehicle(vehicle),
             ["hitPoints"] = health?.currentHitPoints ?? 0,
             ["maxHitPoints"] = health?.maxHitPoints ?? 0,
             ["weapon"] = weapon?.weaponType.ToString(),
             ["ammunition"] = weapon?.ammunitionLeft ?? 0,
             ["jetpack"] = p.haveJetpack,
+        };
+    }
+
+    /// <summary>The vehicle the player sits in: its template name, kind, speed and health.</summary>
+    public static JsonObject DescribeVehicle(SceneObject vehicle)
+    {
+        var controller = vehicle.GetComponent<VehicleController>();
+        var flying = vehicle.GetComponent<IFlyingVehicle>();
+        return new JsonObject
+        {
+            ["name"] = vehicle.Name,
+            ["kind"] = controller?.kind ?? flying?.kind ?? "car",
+            ["speedKmh"] = Math.Round(controller?.speed ?? vehicle.GetComponent<Rigidbody>()?.Velocity.Length() * VehicleController.KmhPerMs ?? 0f, 1),
+            ["hitPoints"] = vehicle.GetComponent<Damageable>()?.currentHitPoints ?? 0,
         };
     }
 

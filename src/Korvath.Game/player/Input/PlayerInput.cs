@@ -1,3 +1,4 @@
+using Korvath.Game.Vehicles;
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform;
@@ -38,6 +39,8 @@ public sealed partial class PlayerInput : Component
     private Wait m_AttackInputWait;
     private Sequence? m_AttackWaitSequence;
     private PlayerController? playerController;
+    private CharacterVehicleChanger? vehicleChanger;
+    private VehicleInput? vehicleInput;
     private bool previousChangeButtonState;
 
     public static PlayerInput? Instance => s_Instance != null && s_Instance.IsAlive ? s_Instance : null;
@@ -88,6 +91,13 @@ public sealed partial class PlayerInput : Component
         if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
+    // The scene's vehicle changer and driving controls are made after the player's input.
+    protected override void OnFirstFrame()
+    {
+        vehicleChanger = Engine.FindObjectOfType<CharacterVehicleChanger>();
+        vehicleInput = Engine.FindObjectOfType<VehicleInput>();
+    }
+
     protected override void OnDisable() => Engine.Input.CursorLocked = false;
 
     protected override void OnFrame()
@@ -114,7 +124,10 @@ public sealed partial class PlayerInput : Component
                 case "Grenade": m_Grenade = pressed; break;
                 case "Up": m_Up = pressed; break;
                 case "Down": m_Down = pressed; break;
-                case "EnterVehicle": m_Use = pressed; break;
+                case "EnterVehicle":
+                    m_Use = pressed;
+                    if (vehicleChanger != null) vehicleChanger.changeVehicle = pressed;
+                    break;
                 case "Change":
                     if (pressed && !previousChangeButtonState)
                     {
@@ -142,6 +155,9 @@ public sealed partial class PlayerInput : Component
         m_Grenade = input.GetButton(GrenadeButton);
         m_Pause = input.GetButtonDown("Pause");
         m_Use = input.GetButtonDown(VehicleButton);
+        if (vehicleChanger != null) vehicleChanger.changeVehicle = m_Use;
+        // Driving is blocked only from outside: the character's own animation locks do not reach the car.
+        vehicleInput?.Sample(m_ExternalInputBlocked || !(GameManager.Instance?.controlsEnabled ?? true));
     }
 
     /// <summary>Grenade (G) and vehicle (V) are keys of their own; named here so gamepads and rebinding reach them.</summary>

@@ -1,0 +1,7 @@
+namespace Korvath.Game.Ads;
+
+public enum RewardStatement
+{
+    Successed = 0,
+    Failed = 1,
+}

@@ -1,0 +1,152 @@
+using System.Numerics;
+using Korvath.Game.Core;
+using Korvath.Platform;
+
+namespace Korvath.Game.Traffic;
+
+/// <summary>
+/// A pedestrian's walk: along its sidewalk route at its own pace, now and then over a crossing (waiting at the kerb
+/// until the crossing lets people walk), and running away from gunfire nearby before it calms down and walks on.
+/// </summary>
+public sealed partial class PassersBy : Component
+{
+    public enum Mode { Walking, ToKerb, Waiting, Crossing, Fleeing }
+
+    public const float RunSpeed = 4.5f, FleeSeconds = 5f;
+    /// <summary>Gunfire this near sends people running.</summary>
+    public const float ScareRadius = 30f;
+
+    public float walkSpeed = 1.4f;
+    /// <summary>Share of the crossings passed that the pedestrian takes.</summary>
+    public float crossingChance = 0.4f;
+    /// <summary>Sideways offset from the route's line, so people do not walk in single file.</summary>
+    public float sideOffset;
+    public PeopleWalkPath? path;
+    public float distance;
+    public bool reverse;
+    public Mode mode;
+    public bool dying;
+    public PedestrianFigure? figure;
+    public ClothesChanger? looks;
+
+    private TrafficNetwork? m_Network;
+    private PeopleWalkPath.Exit? m_Exit;
+    private Vector3 m_Goal, m_Kerb;
+    private float m_FleeTimer;
+    private int m_NextExit;
+
+    public float CurrentSpeed { get; private set; }
+
+    public PedestrianCrossing? WaitingAt => mode is Mode.Waiting or Mode.ToKerb or Mode.Crossing ? m_Exit?.Crossing : null;
+
+    public void StartOn(PeopleWalkPath route, float at, bool backwards)
+    {
+        path = route;
+        reverse = backwards;
+        distance = Mathx.Repeat(at, MathF.Max(route.LaneLength(0), 1e-3f));
+        mode = Mode.Walking;
+        m_Exit = null;
+        m_NextExit = NextExitIndex();
+        Transform.Position = RoutePoint(distance);
+    }
+
+    protected override void OnEnable()
+    {
+        Join();
+        Gunfire.OnShot += Scare;
+    }
+
+    protected override void OnDisable()
+    {
+        m_Network?.Remove(this);
+        m_Network = null;
+        Gunfire.OnShot -= Scare;
+    }
+
+    /// <summary>Counts the pedestrian in the traffic once it is on a route and enabled.</summary>
+    internal void Join()
+    {
+        if (m_Network != null || !IsActiveAndEnabled) return;
+        m_Network = path?.network;
+        m_Network?.Add(this);
+    }
+
+    protected override void OnFrame()
+    {
+        if (path == null || dying) return;
+        float dt = Time.DeltaTime;
+        switch (mode)
+        {
+            case Mode.Walking: Walk(dt); break;
+            case Mode.ToKerb: GoTo(m_Kerb, walkSpeed, dt, Mode.Waiting); break;
+            case Mode.Waiting: Wait(); break;
+            case Mode.Crossing: Cross(dt); break;
+            case Mode.Fleeing: Flee(dt); break;
+        }
+        bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
+        looks?.SetNear(near);
+        if (near) figure?.Pose(CurrentSpeed, dt);
+    }
+
+    private void Walk(float dt)
+    {
+        float length = path!.LaneLength(0);
+        float step = walkSpeed * dt;
+        float before = distance;
+        distance = Mathx.Repeat(distance + (reverse ? -step : step), length);
+        var exit = m_NextExit >= 0 ? path.exits[m_NextExit] : null;
+        if (exit != null && Passed(before, distance, exit.Distance, length))
+        {
+            m_NextExit = NextExitIndex();
+            if (TrafficRandom.Of(Engine).Value < crossingChance)
+            {
+                m_Exit = exit;
+                var (near, far) = exit.Crossing.EndsFrom(Transform.Position);
+                m_Kerb = near + Jitter(0.8f);
+                m_Goal = far + Jitter(0.8f);
+                mode = Mode.ToKerb;
+            }
+        }
+        MoveTo(RoutePoint(distance), walkSpeed, dt);
+    }
+
+    private void Wait()
+    {
+        CurrentSpeed = 0f;
+        if (m_Exit!.Crossing.peopleCan) mode = Mode.Crossing;
+    }
+
+    private void Cross(float dt)
+    {
+        if (!GoTo(m_Goal, walkSpeed * 1.15f, dt, Mode.Walking)) return;
+        // Over the road: on to the route on that side.
+        path = m_Exit!.To;
+        distance = m_Exit.ToDistance;
+        reverse = TrafficRandom.Of(Engine).Value < 0.5f;
+        m_Exit = null;
+        m_NextExit = NextExitIndex();
+    }
+
+    private void Flee(float dt)
+    {
+        m_FleeTimer -= dt;
+        MoveTo(Transform.Position + m_Goal * (RunSpeed * dt), RunSpeed, dt);
+        if (m_FleeTimer > 0f) return;
+        // Calmed down: back to the nearest point of the route.
+        distance = path!.NearestDistance(Transform.Position);
+        mode = Mode.Walking;
+        m_NextExit = NextExitIndex();
+    }
+
+    /// <summary>Gunfire: run away from it along the ground, unless crossing already (then finish the crossing).</summary>
+    private void Scare(Vector3 at)
+    {
+        if (dying || mode == Mode.Crossing) return;
+        var away = (Transform.Position - at).Flat();
+        float d2 = away.LengthSquared();
+        if (d2 > ScareRadius * ScareRadius) return;
+        m_Goal = d2 > 1e-4f ? away / MathF.Sqrt(d2) : Transform.Forward.Flat();
+        m_FleeTimer = FleeSeconds;
+        mode = Mode.Fleeing;
+    }
+}

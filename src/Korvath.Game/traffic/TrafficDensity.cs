@@ -1,0 +1,128 @@
+using System.Numerics;
+using Korvath.Game.World;
+using Korvath.Platform;
+
+namespace Korvath.Game.Traffic;
+
+/// <summary>
+/// Keeps the streets round the player full: cars and pedestrians left far behind are removed, and new ones come
+/// in on the lanes and sidewalks round the player, never within <see cref="CarWalkPath.MinSpawnDistance"/> of it
+/// (out of the way of the view), up to the network's caps.
+/// </summary>
+public sealed partial class TrafficDensity : Component
+{
+    /// <summary>Seconds between two rounds of removing and adding.</summary>
+    public float interval = 0.25f;
+    /// <summary>Cars and people added per round at most, so a burst never stalls a frame.</summary>
+    public int carsPerRound = 4, peoplePerRound = 6;
+    /// <summary>Removed beyond their radius times this (a margin against flicker at the edge).</summary>
+    public float removeFactor = 1.25f;
+    /// <summary>Traffic wanted round the player, as shares of the caps.</summary>
+    public float carShare = 0.9f, peopleShare = 0.85f;
+    /// <summary>A new car needs this much room round it.</summary>
+    public float carClearance = 12f;
+
+    public TrafficNetwork? network;
+
+    private readonly List<SceneObject> m_Doomed = new();
+    private float m_Timer;
+    private bool m_Filled;
+
+    protected override void OnFrame()
+    {
+        if (network == null || !network.TryGetFocus(out var focus)) return;
+        if (!m_Filled)
+        {
+            m_Filled = true;
+            FirstFill();
+        }
+        m_Timer += Time.DeltaTime;
+        if (m_Timer < interval) return;
+        m_Timer = 0f;
+        RemoveFar(focus);
+        int wantedCars = (int)(network.maxCars * carShare);
+        for (int i = 0; i < carsPerRound && network.Cars.Count < wantedCars; i++) TryAddCar(focus);
+        int wantedPeople = (int)(network.maxPeople * peopleShare);
+        for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
+    }
+
+    /// <summary>The lanes' own fill at the start, limited to the player's surroundings.</summary>
+    private void FirstFill()
+    {
+        foreach (var path in network!.carPaths)
+        {
+            path.spawnArea = network.IsInSurroundings;
+            path.SpawnPeople();
+        }
+        foreach (var path in network.peoplePaths)
+        {
+            path.spawnArea = p => network.IsWithin(p, network.peopleRadius);
+            path.SpawnPeople();
+        }
+    }
+
+    private void RemoveFar(Vector3 focus)
+    {
+        float cars = network!.carRadius * removeFactor, people = network.peopleRadius * removeFactor;
+        foreach (var car in network.Cars)
+            if (FlatDistanceSquared(car.Transform.Position, focus) > cars * cars) m_Doomed.Add(car.SceneObject);
+        foreach (var person in network.People)
+            if (!person.dying && FlatDistanceSquared(person.Transform.Position, focus) > people * people) m_Doomed.Add(person.SceneObject);
+        foreach (var o in m_Doomed) Engine.Destroy(o);
+        m_Doomed.Clear();
+    }
+
+    private void TryAddCar(Vector3 focus)
+    {
+        var paths = network!.carPaths;
+        if (paths.Length == 0 || !network.HasRoomForCar) return;
+        var path = paths[TrafficRandom.Of(Engine).Range(0, paths.Length)];
+        if (path.walkingPrefabs.Length == 0 || path.numberOfWays == 0) return;
+        int w = TrafficRandom.Of(Engine).Range(0, path.numberOfWays);
+        if (!TryDistanceInRing(path, w, focus, network.carRadius, out float d)) return;
+        var p = path.GetRoutePosition(w, d);
+        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return;
+        bool forward = path.forward[w];
+        int index = path.GetRoutePointIndex(w, d);
+        var template = path.walkingPrefabs[TrafficRandom.Of(Engine).Range(0, path.walkingPrefabs.Length)]!;
+        var follower = path.PlaceCar(template, p, w, forward ? index : index - 1, forward);
+        follower?.LookAt(follower.Target);
+    }
+
+    /// <summary>
+    /// A distance along a straight lane whose point lies between the spawn distance and the radius from the focus,
+    /// drawn evenly over the stretches that qualify.
+    /// </summary>
+    internal bool TryDistanceInRing(WalkPathBase path, int w, Vector3 focus, float radius, out float distance)
+    {
+        distance = 0f;
+        int n = path.pointLength[0];
+        if (n < 2) return false;
+        var a = path.points[w, 0];
+        var dir = (path.points[w, n - 1] - a).Flat();
+        float length = dir.Length();
+        if (length < 1e-3f) return false;
+        dir /= length;
+        var rel = (focus - a).Flat();
+        float along = Vector3.Dot(rel, dir);
+        float side2 = rel.LengthSquared() - along * along;
+        float outer2 = radius * radius - side2;
+        if (outer2 <= 0f) return false;
+        float outer = MathF.Sqrt(outer2);
+        float inner = MathF.Sqrt(MathF.Max(CarWalkPath.MinSpawnDistance * CarWalkPath.MinSpawnDistance - side2, 0f));
+        // Two stretches: before and after the focus along the lane, each clipped to the lane.
+        float lo1 = MathF.Max(along - outer, 0f), hi1 = MathF.Min(along - inner, length);
+        float lo2 = MathF.Max(along + inner, 0f), hi2 = MathF.Min(along + outer, length);
+        float len1 = MathF.Max(hi1 - lo1, 0f), len2 = MathF.Max(hi2 - lo2, 0f);
+        if (len1 + len2 <= 0f) return false;
+        float pick = TrafficRandom.Of(Engine).Range(0f, len1 + len2);
+        distance = pick < len1 ? lo1 + pick : lo2 + (pick - len1);
+        return true;
+    }
+
+    private static float FlatDistanceSquared(Vector3 a, Vector3 b)
+    {
+        float dx = a.X - b.X, dz = a.Z - b.Z;
+        return dx * dx + dz * dz;
+    }
+}

@@ -1,0 +1,122 @@
+using System.Numerics;
+using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
+using Korvath.Game.World;
+using Korvath.Platform;
+
+namespace Korvath.Game.Traffic;
+
+/// <summary>
+/// The city's traffic system: its car paths (one per road), its junctions with their lights and crossings, its
+/// pedestrian paths, and every car and pedestrian alive, bucketed for the cars' look ahead.
+/// </summary>
+public sealed class TrafficNetwork : Component
+{
+    public CarWalkPath[] carPaths = [];
+    public PeopleWalkPath[] peoplePaths = [];
+    public JunctionLink[] junctions = [];
+    public int roadsPerAxis;
+
+    /// <summary>Where pedestrians go: the scene's "Characters" holder (found when first needed).</summary>
+    public SceneObject? peopleHolder;
+
+    /// <summary>Hard caps on what is alive at once.</summary>
+    public int maxCars = 200, maxPeople = 300;
+
+    /// <summary>Cars live within this flat distance of the player, pedestrians within the second.</summary>
+    public float carRadius = 180f, peopleRadius = 140f;
+
+    private readonly List<CarAIController> m_Cars = new();
+    private readonly List<PassersBy> m_People = new();
+    private readonly TrafficAgents m_Agents = new();
+    private int m_AgentsFrame = -1;
+    private IVehicleChanger? m_Changer;
+
+    public IReadOnlyList<CarAIController> Cars => m_Cars;
+    public IReadOnlyList<PassersBy> People => m_People;
+
+    internal void Add(CarAIController car) => m_Cars.Add(car);
+    internal void Remove(CarAIController car) => m_Cars.Remove(car);
+    internal void Add(PassersBy person) => m_People.Add(person);
+    internal void Remove(PassersBy person) => m_People.Remove(person);
+
+    public SceneObject? PeopleHolder
+    {
+        get
+        {
+            if (peopleHolder is { IsAlive: true }) return peopleHolder;
+            return peopleHolder = PlayerController.instance?.characterHolder ?? Engine.FindWithTag(CharactersTag);
+        }
+    }
+
+    public const string CharactersTag = "Characters";
+
+    public bool HasRoomForCar => m_Cars.Count < maxCars;
+
+    public bool HasRoomForPerson => m_People.Count < maxPeople;
+
+    /// <summary>Within the cars' radius of the player (everywhere while there is no player to centre on).</summary>
+    public bool IsInSurroundings(Vector3 point) => IsWithin(point, carRadius);
+
+    public bool IsWithin(Vector3 point, float radius)
+    {
+        if (!TryGetFocus(out var focus)) return true;
+        float dx = point.X - focus.X, dz = point.Z - focus.Z;
+        return dx * dx + dz * dz <= radius * radius;
+    }
+
+    public CarWalkPath? PathAlong(RoadAxis axis, int road)
+    {
+        int i = (axis == RoadAxis.Z ? 0 : roadsPerAxis) + road;
+        return road >= 0 && road < roadsPerAxis && i < carPaths.Length ? carPaths[i] : null;
+    }
+
+    public JunctionLink? Junction(int indexX, int indexZ) =>
+        indexX >= 0 && indexZ >= 0 && indexX < roadsPerAxis && indexZ < roadsPerAxis ? junctions[indexZ * roadsPerAxis + indexX] : null;
+
+    private int m_FocusFrame = -1;
+    private bool m_HasFocus;
+    private Vector3 m_Focus;
+
+    /// <summary>Whether a point lies within a flat distance of the player, as it stood at the start of this frame's look.</summary>
+    public bool IsNearFocus(Vector3 point, float distance)
+    {
+        if (m_FocusFrame != Time.FrameCount)
+        {
+            m_FocusFrame = Time.FrameCount;
+            m_HasFocus = TryGetFocus(out m_Focus);
+        }
+        if (!m_HasFocus) return false;
+        float dx = point.X - m_Focus.X, dz = point.Z - m_Focus.Z;
+        return dx * dx + dz * dz <= distance * distance;
+    }
+
+    /// <summary>Where the player is: on foot, or in the vehicle it drives.</summary>
+    public bool TryGetFocus(out Vector3 position)
+    {
+        var player = PlayerController.instance;
+        if (player != null && player.SceneObject.ActiveInHierarchy)
+        {
+            position = player.Transform.Position;
+            return true;
+        }
+        var vehicle = VehicleChangers.PlayerVehicle(VehicleChangers.Find(Engine, ref m_Changer), player?.SceneObject);
+        position = vehicle?.Transform.Position ?? default;
+        return vehicle != null;
+    }
+
+    /// <summary>The cars, people and player of this frame on the look-ahead grid.</summary>
+    public TrafficAgents Agents
+    {
+        get
+        {
+            if (m_AgentsFrame == Time.FrameCount) return m_Agents;
+            m_AgentsFrame = Time.FrameCount;
+            m_Agents.Clear();
+            foreach (var car in m_Cars) m_Agents.Add(car.Transform.Position, AgentKind.Car, car);
+            foreach (var person in m_People) m_Agents.Add(person.Transform.Position, AgentKind.Person, person);
+            if (TryGetFocus(out var focus)) m_Agents.Add(focus, AgentKind.Player, this);
+            return m_Agents;
+        }
+    }
+}

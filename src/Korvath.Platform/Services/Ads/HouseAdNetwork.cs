@@ -1,0 +1,248 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Korvath.Platform.Services.Ads;
+
+/// <summary>
+/// A house-ad network behind the ad SDK's operations: interstitials, rewarded videos and a banner that load with a
+/// delay (and can fail, at a rate set in the settings), shown as overlays the game draws. Like a real SDK it raises
+/// its events on a thread-pool thread, so the game must hand them to its main thread.
+/// </summary>
+public sealed partial class HouseAdNetwork : EngineSystem
+{
+    public const string AppKeySetting = "AdNetworkAppKey";
+    public const string DefaultAppKey = "5f3c9a1e";
+    public const string FailureRateSetting = "AdLoadFailureRate";
+    public const string LoadDelaySetting = "AdLoadDelaySeconds";
+    public const float DefaultLoadDelay = 3f;
+    public const float InterstitialCloseAfter = 3f;
+    public const float RewardedLength = 10f;
+    public const string DefaultPlacement = "DefaultRewardedVideo";
+    public const int NoFillError = 509;
+
+    private readonly object m_gate = new();
+    private readonly Random m_random = new();
+    private volatile bool m_interstitialReady;
+    private volatile bool m_rewardedReady;
+    private volatile bool m_bannerLoaded;
+    private bool m_rewardedWatched;
+    private float m_shownAt;
+    private float m_pausedFor;
+    private float m_pausedAt = -1f;
+
+    public event Action? InterstitialOpened;
+    public event Action? InterstitialClosed;
+    public event Action? InterstitialShowSucceeded;
+    public event Action<string>? InterstitialShowFailed;
+    public event Action<int>? InterstitialLoadFailed;
+    public event Action? InterstitialClicked;
+    public event Action? RewardedVideoOpened;
+    public event Action? RewardedVideoClosed;
+    public event Action? RewardedVideoStarted;
+    public event Action? RewardedVideoEnded;
+    public event Action<string>? RewardedVideoRewarded;
+    public event Action<string>? RewardedVideoShowFailed;
+    public event Action? BannerLoaded;
+
+    public bool IsInitialized { get; private set; }
+
+    public string? AppKey { get; private set; }
+
+    /// <summary>The ad on screen; the game draws it over everything and it takes the input.</summary>
+    public AdKind Showing { get; private set; }
+
+    public bool BannerVisible { get; private set; }
+
+    public int BannerPosition { get; private set; }
+
+    public int InterstitialsShown { get; private set; }
+
+    public int RewardedShown { get; private set; }
+
+    /// <summary>Real seconds the current ad has been on screen (not counting time in the background).</summary>
+    public float ShownFor => Showing == AdKind.None ? 0f : Engine.Time.RealNow - m_shownAt - m_pausedFor - (m_pausedAt >= 0f ? Engine.Time.RealNow - m_pausedAt : 0f);
+
+    /// <summary>The close button of an interstitial appears after three seconds.</summary>
+    public bool CanClose => Showing == AdKind.Interstitial ? ShownFor >= InterstitialCloseAfter : Showing == AdKind.RewardedVideo;
+
+    /// <summary>Seconds of a rewarded video still to watch for its reward.</summary>
+    public float RewardedRemaining => Showing == AdKind.RewardedVideo && !m_rewardedWatched ? Math.Max(0f, RewardedLength - ShownFor) : 0f;
+
+    public bool RewardEarned => m_rewardedWatched;
+
+    [GeneratedRegex("^[0-9a-f]{8}$")]
+    private static partial Regex AppKeyPattern();
+
+    /// <summary>Starts the network for the three ad units; a malformed key leaves it off (logged).</summary>
+    public bool Init(string appKey, params string[] adUnits)
+    {
+        if (IsInitialized) return true;
+        if (!AppKeyPattern().IsMatch(appKey ?? ""))
+        {
+            Engine.Log.Warning($"Ads: the application key '{appKey}' is not 8 lowercase hexadecimal characters; the ad network stays off");
+            return false;
+        }
+        AppKey = appKey;
+        IsInitialized = true;
+        Engine.Log.Info($"Ads: house-ad network started for {string.Join(", ", adUnits)}");
+        if (adUnits.Contains("rewardedvideo", StringComparer.OrdinalIgnoreCase)) LoadRewarded();
+        return true;
+    }
+
+    private float LoadDelay => Math.Clamp(Engine.Settings.GetFloat(LoadDelaySetting, DefaultLoadDelay), 0f, 60f);
+
+    private bool LoadFails
+    {
+        get
+        {
+            float rate = Engine.Settings.GetFloat(FailureRateSetting, 0f);
+            if (!float.IsFinite(rate) || rate <= 0f) return false;
+            lock (m_gate) return m_random.NextDouble() < rate;
+        }
+    }
+
+    /// <summary>Runs after the load delay on a thread-pool thread, as an SDK's network completion would.</summary>
+    private void Later(float seconds, Action action) =>
+        _ = Task.Run(async () =>
+        {
+            if (seconds > 0f) await Task.Delay(TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
+            action();
+        });
+
+    private void Raise(Action? handler)
+    {
+        if (handler != null) _ = Task.Run(handler);
+    }
+
+    private void Raise<T>(Action<T>? handler, T value)
+    {
+        if (handler != null) _ = Task.Run(() => handler(value));
+    }
+
+    public void LoadInterstitial()
+    {
+        if (!IsInitialized || m_interstitialReady) return;
+        bool fails = LoadFails;
+        Later(LoadDelay, () =>
+        {
+            if (fails) InterstitialLoadFailed?.Invoke(NoFillError);
+            else m_interstitialReady = true;
+        });
+    }
+
+    public bool IsInterstitialReady() => IsInitialized && m_interstitialReady;
+
+    public void ShowInterstitial()
+    {
+        if (!IsInterstitialReady() || Showing != AdKind.None)
+        {
+            Raise(InterstitialShowFailed, "no interstitial is loaded");
+            return;
+        }
+        m_interstitialReady = false;
+        Open(AdKind.Interstitial);
+        InterstitialsShown++;
+        Raise(InterstitialOpened);
+        Raise(InterstitialShowSucceeded);
+    }
+
+    private void LoadRewarded()
+    {
+        bool fails = LoadFails;
+        Later(LoadDelay, () =>
+        {
+            if (fails)
+            {
+                RewardedVideoShowFailed?.Invoke("no fill");
+                Later(LoadDelay, LoadRewarded);
+            }
+            else m_rewardedReady = true;
+        });
+    }
+
+    public bool IsRewardedVideoAvailable() => IsInitialized && m_rewardedReady;
+
+    public void ShowRewardedVideo()
+    {
+        if (!IsRewardedVideoAvailable() || Showing != AdKind.None)
+        {
+            Raise(RewardedVideoShowFailed, "no rewarded video is available");
+            return;
+        }
+        m_rewardedReady = false;
+        m_rewardedWatched = false;
+        Open(AdKind.RewardedVideo);
+        RewardedShown++;
+        Raise(RewardedVideoOpened);
+        Raise(RewardedVideoStarted);
+    }
+
+    /// <summary>The player clicked the ad itself (the interstitial's picture).</summary>
+    public void ClickAd()
+    {
+        if (Showing == AdKind.Interstitial) Raise(InterstitialClicked);
+    }
+
+    /// <summary>The ad's close (or, during a rewarded video, skip) button: a skipped video pays nothing.</summary>
+    public void Close()
+    {
+        var kind = Showing;
+        if (kind == AdKind.None || !CanClose) return;
+        Showing = AdKind.None;
+        if (kind == AdKind.Interstitial) Raise(InterstitialClosed);
+        else
+        {
+            Raise(RewardedVideoClosed);
+            LoadRewarded();
+        }
+    }
+
+    public void LoadBanner(string size, int position, string? placement)
+    {
+        if (!IsInitialized) return;
+        BannerPosition = position;
+        bool fails = LoadFails;
+        Later(LoadDelay, () =>
+        {
+            if (fails) return;
+            m_bannerLoaded = true;
+            BannerLoaded?.Invoke();
+        });
+    }
+
+    public void DisplayBanner()
+    {
+        if (m_bannerLoaded) BannerVisible = true;
+    }
+
+    public void HideBanner() => BannerVisible = false;
+
+    /// <summary>In the background the ad's clock stops, as a video would.</summary>
+    public void OnApplicationPause(bool paused)
+    {
+        if (paused && m_pausedAt < 0f) m_pausedAt = Engine.Time.RealNow;
+        else if (!paused && m_pausedAt >= 0f)
+        {
+            m_pausedFor += Engine.Time.RealNow - m_pausedAt;
+            m_pausedAt = -1f;
+        }
+    }
+
+    private void Open(AdKind kind)
+    {
+        Showing = kind;
+        m_shownAt = Engine.Time.RealNow;
+        m_pausedFor = 0f;
+        m_pausedAt = -1f;
+    }
+
+    protected internal override void FrameStart()
+    {
+        if (Showing != AdKind.RewardedVideo || m_rewardedWatched || ShownFor < RewardedLength) return;
+        m_rewardedWatched = true;
+        Raise(RewardedVideoEnded);
+        Raise(RewardedVideoRewarded, DefaultPlacement);
+    }
+
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"HouseAdNetwork({Showing})");
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Korvath.Game.Kit;
+using Korvath.Game.Traffic;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Tests.Traffic;
+
+[Collection("Game statics")]
+public sealed class PedestrianTests : IDisposable
+{
+    private readonly PlayerFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    private SceneObject Passerby(Vector3 at)
+    {
+        var person = _f.Engine.Instantiate(PedestrianTemplates.LoadAll(_f.Engine)[0], at, Quaternion.Identity);
+        person.SetActive(true);
+        _f.Frames(2);
+        return person;
+    }
+
+    private static Damageable.DamageMessage Hit(int amount, Vector3 from) => new() { amount = amount, damageSource = from, direction = Vector3.UnitZ };
+
+    [Theory]
+    [InlineData(1, false)]
+    [InlineData(30, false)]
+    [InlineData(31, true)]
+    public void A_killed_pedestrian_is_flung_by_a_hit_above_30_or_else_topples_and_is_gone_two_and_a_half_seconds_later(int damage, bool flung)
+    {
+        var person = Passerby(new Vector3(0f, 0f, 8f));
+        int points = _f.Input.wantedPoints;
+        int deaths = 0;
+        PeopleDieController.OnPedestrianKilled += _ => deaths++;
+        person.GetComponent<Damageable>()!.ApplyDamage(Hit(damage, new Vector3(0f, 1f, 0f)));
+        _f.Frames(2);
+
+        var body = person.GetComponent<Rigidbody>()!;
+        Assert.True(person.GetComponent<PeopleDieController>()!.isDying);
+        Assert.Equal(points + 1, _f.Input.wantedPoints);
+        Assert.Equal(1, deaths);
+        Assert.Equal(flung, !body.IsKinematic);
+        if (flung) Assert.True(body.Velocity.Y > 1f, $"velocity {body.Velocity}");
+        else
+        {
+            _f.Seconds(2f);
+            Assert.InRange(Vec.Angle(person.Transform.Up, Vec.Up), 80f, 95f);
+        }
+        _f.Seconds(flung ? 2.2f : 0.2f);
+        Assert.True(person.IsAlive);
+        _f.Seconds(0.4f);
+        Assert.False(person.IsAlive);
+    }
+
+    [Fact]
+    public void A_vehicle_that_runs_a_pedestrian_over_throws_it_and_kills_it_once()
+    {
+        var person = Passerby(new Vector3(0f, 0f, 8f));
+        var car = TestCar.Make(_f.Engine, new Vector3(0f, 0f, 4f));
+        car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 10f);
+        int points = _f.Input.wantedPoints;
+        var die = person.GetComponent<PeopleDieController>()!;
+        die.HitBy(car.SceneObject);
+        die.HitBy(car.SceneObject);
+        _f.Frames(2);
+        var body = person.GetComponent<Rigidbody>()!;
+        Assert.True(die.isDying);
+        Assert.False(body.IsKinematic);
+        Assert.True(body.Velocity.Z > 0.2f && body.Velocity.Y > 0.5f, $"velocity {body.Velocity}");
+        Assert.Equal(points + 1, _f.Input.wantedPoints);
+    }
+
+    [Fact]
+    public void A_pedestrian_waits_at_the_kerb_until_the_crossing_lets_people_walk_then_crosses_to_the_other_side()
+    {
+        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        PeopleWalkPath Loop(float x0)
+        {
+            var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+            {
+                p.loopPath = true;
+                p.network = network;
+                p.lanePoints = [[new(x0, 0f, 0f), new(x0, 0f, 20f), new(x0 + 20f, 0f, 20f), new(x0 + 20f, 0f, 0f)]];
+            });
+            path.DrawCurved();
+            return path;
+        }
+        var near = Loop(0f);
+        var far = Loop(34f);
+        var zebra = _f.Engine.CreateObject("Crossing").AddComponent<PedestrianCrossing>(z =>
+        {
+            z.start = new Vector3(20f, 0f, 10f);
+            z.end = new Vector3(34f, 0f, 10f);
+        });
+        near.exits.Add(new PeopleWalkPath.Exit(near.NearestDistance(zebra.start), zebra, far, far.NearestDistance(zebra.end)));
+        var person = near.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], near.NearestDistance(zebra.start) - 4f)!;
+        person.reverse = false;
+        person.crossingChance = 1f;
+        _f.Seconds(10f);
+
+        Assert.Equal(PassersBy.Mode.Waiting, person.mode);
+        Assert.InRange(Vector3.Distance(person.Transform.Position.Flat(), zebra.start.Flat()), 0f, 1.2f);
+        zebra.peopleCan = true;
+        _f.Seconds(1f);
+        Assert.Equal(PassersBy.Mode.Crossing, person.mode);
+        _f.Seconds(14f);
+        Assert.Same(far, person.path);
+        Assert.Equal(PassersBy.Mode.Walking, person.mode);
+        Assert.True(person.Transform.Position.X > 33f);
+    }
+
+    [Fact]
+    public void Gunfire_nearby_sends_a_walking_pedestrian_running_away()
+    {
+        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        {
+            p.loopPath = true;
+            p.network = network;
+            p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
+        });
+        path.DrawCurved();
+        var person = path.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], 5f)!;
+        _f.Frames(2);
+        var before = person.Transform.Position;
+        Korvath.Game.Core.Gunfire.Report(before - new Vector3(0f, 0f, 10f));
+        _f.Seconds(1f);
+        Assert.Equal(PassersBy.Mode.Fleeing, person.mode);
+        Assert.True(person.Transform.Position.Z - before.Z > 3f);
+        Assert.True(person.CurrentSpeed > 3f);
+    }
+}

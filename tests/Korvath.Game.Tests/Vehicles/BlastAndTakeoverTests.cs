@@ -1,0 +1,116 @@
+using Korvath.Game.Tests.Support;
+using System.Numerics;
+using Korvath.Game.Kit;
+using Korvath.Game.Vehicles;
+using Korvath.Platform.Input;
+using Korvath.Platform.Rendering;
+
+namespace Korvath.Game.Tests.Vehicles;
+
+/// <summary>Cars blown up, traffic cars taken over, the tank's rate of fire.</summary>
+[Collection("Game statics")]
+public sealed class BlastAndTakeoverTests
+{
+    private static void Wreck(VehicleController car) =>
+        car.GetComponent<Damageable>()!.ApplyDamage(new Damageable.DamageMessage { amount = 10000, damageSource = car.Transform.Position });
+
+    [Fact]
+    public void Blowing_up_the_car_to_steal_fails_the_mission_burns_it_black_and_takes_it_off_the_register()
+    {
+        using var d = new DrivePlay();
+        var car = d.Car;
+        var vehicles = d.Engine.FindObjectOfType<VehicleChanger>()!;
+        Wreck(car);
+        d.Play.Frames(1);
+        var wreck = car.SceneObject;
+        Assert.DoesNotContain(car, vehicles.vehicles);
+        Assert.All(wreck.GetComponentsInChildren<ShapeRenderer>(), r => Assert.Equal(Color.Black, r.Color));
+        Assert.True(d.Play.RunUntil(() => d.Play.Manager.missionFailedPanel!.ActiveSelf, 3f));
+    }
+
+    [Fact]
+    public void A_driver_caught_in_a_blown_up_car_is_thrown_out_and_then_hit_hard_enough_to_die()
+    {
+        using var d = new DrivePlay(0);
+        var car = d.Car;
+        d.StandBy(car, 1f);
+        d.Press(Key.V);
+        Assert.True(d.Changer.insideVehicle);
+        var health = d.Play.Player.GetComponent<Damageable>()!;
+
+        Wreck(car);
+        d.Play.Frames(1);
+        var wreck = car.SceneObject;
+        Assert.True(d.Play.Player.SceneObject.ActiveSelf);
+        Assert.False(d.Changer.insideVehicle);
+        Assert.Null(d.Changer.playerVehicle);
+        d.Seconds(0.5f);
+        Assert.True(health.currentHitPoints <= 0);
+        d.Seconds(4f);
+        Assert.False(wreck.IsAlive);
+    }
+
+    [Fact]
+    public void Getting_into_a_traffic_car_replaces_it_with_a_drivable_car_of_the_same_paint_in_the_same_place()
+    {
+        using var d = new DrivePlay(0);
+        var traffic = TrafficCar(d);
+        d.Play.Frames(2);
+        var paint = traffic.GetComponentInChildren<ColorChanger>()!.randomColor;
+        var at = traffic.Transform.Position;
+        d.Play.Player.Transform.Position = traffic.Transform.Find("Door")!.Position + new Vector3(-0.5f, 0f, 0f);
+        d.Play.Frames(1);
+        d.Press(Key.V);
+
+        Assert.False(traffic.IsAlive);
+        var car = d.Changer.playerVehicle!;
+        Assert.True(d.Changer.insideVehicle);
+        Assert.True(Vector3.Distance(at, car.Transform.Position) < 0.1f);
+        Assert.Equal(paint, car.GetComponentInChildren<Renderer>()!.Color);
+        Assert.Contains(car.GetComponent<VehicleController>()!, d.Engine.FindObjectOfType<VehicleChanger>()!.vehicles);
+        Assert.DoesNotContain(traffic, d.Engine.FindObjectOfType<VehicleChanger>()!.vehiclesOther);
+    }
+
+    /// <summary>A traffic car as the traffic system makes them: a body with its random paint, a door, a takeover.</summary>
+    private static SceneObject TrafficCar(DrivePlay d)
+    {
+        var spawn = d.Play.Player.Transform.Position + new Vector3(8f, 0f, 0f);
+        var o = d.Engine.CreateObject("TrafficSedan");
+        o.Tag = "Vehicle";
+        o.Transform.Position = spawn;
+        var body = d.Engine.CreateObject("Body", o);
+        body.AddComponent<ShapeRenderer>(r => r.Size = new Vector3(1.8f, 1f, 4.4f));
+        body.AddComponent<ColorChanger>();
+        var door = d.Engine.CreateObject("Door", o);
+        door.Tag = ChassisBuilder.EnterPointTag;
+        door.Transform.LocalPosition = new Vector3(-1.6f, 0f, 0f);
+        o.AddComponent<CarSwap>(s => s.playerCarPrefab = d.Engine.Resources.LoadTemplate(VehicleTemplates.PathOf("Sedan")));
+        d.Engine.FindObjectOfType<VehicleChanger>()!.FindVehicles();
+        return o;
+    }
+
+    [Fact]
+    public void The_tank_fires_at_once_after_a_rest_and_then_at_most_every_half_second()
+    {
+        using var w = new CarWorld("Tank");
+        var tank = w.Car.GetComponent<TankUserController>()!;
+        w.Seconds(0.1f);
+        const float dt = 0.05f;
+        var shotsAt = new List<int>();
+        for (int i = 0; i < 40; i++)
+        {
+            int before = tank.shotsFired;
+            tank.Trigger(held: true, dt);
+            if (tank.shotsFired > before) shotsAt.Add(i);
+        }
+        Assert.Equal(0, shotsAt[0]);
+        Assert.Equal(4, shotsAt.Count);
+        for (int k = 1; k < shotsAt.Count; k++) Assert.True((shotsAt[k] - shotsAt[k - 1]) * dt >= 0.5f);
+
+        for (int i = 0; i < 30; i++) tank.Trigger(held: false, dt);
+        Assert.Equal(TankUserController.IdleFloor, tank.currentRof);
+        int idle = tank.shotsFired;
+        tank.Trigger(held: true, dt);
+        Assert.Equal(idle + 1, tank.shotsFired);
+    }
+}
