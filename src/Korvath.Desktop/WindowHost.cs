@@ -23,6 +23,9 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private readonly RunOptions _options;
     private int _displayVersion;
     private bool _fullscreen;
+    private string? m_dumpPath;
+    private int m_dumpFrame;
+    private int m_uncapAt;
 
     private WindowHost(EngineLog log, RunOptions options)
     {
@@ -44,9 +47,15 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(options.Uncapped ? 0 : TargetFps);
+        // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
+        Raylib.SetTargetFPS(options.Uncapped && options.MeasureFrom <= 1 ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log, options);
+        return new WindowHost(log, options)
+        {
+            m_dumpPath = options.DumpFramePath,
+            m_dumpFrame = options.EffectiveDumpFrame,
+            m_uncapAt = options.Uncapped && options.MeasureFrom > 1 ? options.MeasureFrom : 0,
+        };
     }
 
     private static bool HasDisplay()
@@ -92,7 +101,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
             Raylib.SetWindowSize(display.Width, display.Height);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
-        Raylib.SetTargetFPS(_options.Uncapped ? 0 : display.FrameCap);
+        // --uncapped holds from its first measured frame on (see Present).
+        Raylib.SetTargetFPS(_options.Uncapped && m_uncapAt == 0 ? 0 : display.FrameCap);
     }
 
     private void ApplyCursor(bool locked)
@@ -123,6 +133,16 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void Present(Engine engine, IReadOnlyList<string> screenshots)
     {
+        if (m_uncapAt > 0 && engine.Time.FrameCount >= m_uncapAt)
+        {
+            Raylib.SetTargetFPS(0);
+            m_uncapAt = 0;
+        }
+        if (m_dumpPath != null && engine.Time.FrameCount >= m_dumpFrame)
+        {
+            _scene.DumpNextFrame(m_dumpPath);
+            m_dumpPath = null;
+        }
         Raylib.BeginDrawing();
         try
         {

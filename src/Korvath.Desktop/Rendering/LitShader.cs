@@ -9,7 +9,7 @@ namespace Korvath.Desktop.Rendering;
 /// <summary>The one shader of the 3D view: colour times vertex colour, lambert sun plus ambient, distance fog.</summary>
 internal sealed class LitShader
 {
-    private const string VertexSource = """
+    internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -29,7 +29,7 @@ internal sealed class LitShader
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
         in vec3 fragNormal;
@@ -79,18 +79,24 @@ internal sealed class LitShader
     /// <summary>Raylib falls back to its default shader when ours does not compile.</summary>
     public bool IsOwn => Shader.Id != Rlgl.GetShaderIdDefault();
 
-    /// <summary>Per camera: the eye, the sun, the scene's look and whether the view has fog.</summary>
-    public void SetView(Vector3 eye, DirectionalLight? sun, RenderSettings look, bool fog)
+    /// <summary>Per camera: the eye, the sun, the scene's look and whether the view has fog; returns what it set.</summary>
+    public LitView SetView(Vector3 eye, DirectionalLight? sun, RenderSettings look, bool fog)
     {
-        var dir = sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY;
-        var light = sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero;
-        Set(_lightDir, dir);
-        Set(_lightColor, light);
-        Set(_ambient, Rgb(look.AmbientColor));
-        Set(_viewPos, eye);
-        Set(_fogColor, Rgb(look.FogColor));
-        Raylib.SetShaderValue(Shader, _fogRange, look.Fog && fog ? new Vector2(look.FogStart, look.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        var view = new LitView(
+            sun != null ? Vector3.Normalize(sun.Direction) : -Vector3.UnitY,
+            sun != null ? Rgb(sun.Color) * sun.Intensity : Vector3.Zero,
+            Rgb(look.AmbientColor),
+            eye,
+            Rgb(look.FogColor),
+            look.Fog && fog ? new Vector2(look.FogStart, look.FogEnd) : Vector2.Zero);
+        Set(_lightDir, view.LightDir);
+        Set(_lightColor, view.LightColor);
+        Set(_ambient, view.Ambient);
+        Set(_viewPos, view.Eye);
+        Set(_fogColor, view.FogColor);
+        Raylib.SetShaderValue(Shader, _fogRange, view.FogRange, ShaderUniformDataType.Vec2);
         _lastUnlit = -1f;
+        return view;
     }
 
     public void SetUnlit(bool unlit)
@@ -105,3 +111,6 @@ internal sealed class LitShader
 
     private static Vector3 Rgb(Color c) => new(c.R, c.G, c.B);
 }
+
+/// <summary>The shader's per-view values (uniforms "lightDir", "lightColor", "ambient", "viewPos", "fogColor", "fogRange").</summary>
+internal readonly record struct LitView(Vector3 LightDir, Vector3 LightColor, Vector3 Ambient, Vector3 Eye, Vector3 FogColor, Vector2 FogRange);

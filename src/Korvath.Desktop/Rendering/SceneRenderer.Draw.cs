@@ -54,10 +54,11 @@ internal sealed unsafe partial class SceneRenderer
     {
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
         _shader.SetUnlit(r.Unlit);
+        m_drawing = r;
         if (r is MeshRenderer { Mesh: { } data })
         {
             var e = _meshes.Use(data, frame);
-            if (e.Drawable) Submit(e.Gpu, world);
+            if (e.Drawable) Submit(e.Gpu, data, world);
             return;
         }
         var s = (ShapeRenderer)r;
@@ -89,14 +90,15 @@ internal sealed unsafe partial class SceneRenderer
     {
         // A zero scale would make the normal matrix singular.
         if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return;
-        Submit(_shapes.Get(kind, pixels), model);
+        Submit(_shapes.Get(kind, pixels, out var data), data, model);
     }
 
-    private void Submit(Mesh mesh, Matrix4x4 model)
+    private void Submit(Mesh mesh, MeshData data, Matrix4x4 model)
     {
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
         m_drawCalls++;
         m_vertices += mesh.VertexCount;
+        m_dump?.Add(data, model, m_drawing!.Color, m_drawing.Unlit, m_drawing.Color.A < 1f);
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>

@@ -34,10 +34,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
     private float m_pixelsPerMetre;
     private int m_drawCalls;
+    /// <summary>The renderer being drawn, for the frame dump.</summary>
+    private Renderer? m_drawing;
+    private FrameDump? m_dump;
+    private string? m_dumpPath;
     private long m_vertices;
 
     /// <summary>Meshes drawn and their vertices, over every view of the last frame.</summary>
     public DrawnFrame Drawn => new(m_drawCalls, m_vertices);
+
+    /// <summary>Records the next frame drawn and writes it to this file (see <see cref="FrameDump"/>).</summary>
+    public void DumpNextFrame(string path)
+    {
+        m_dump = new FrameDump();
+        m_dumpPath = path;
+    }
 
     public SceneRenderer(EngineLog log, RenderTargets targets)
     {
@@ -74,6 +85,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             first = false;
         }
         int frame = engine.Time.FrameCount;
+        if (m_dump != null) WriteDump(engine.Log);
         _meshes.Sweep(frame);
         if (frame % TargetSweepFrames == 0) m_targets.Keep(list.Cameras);
     }
@@ -81,10 +93,14 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private void DrawIntoTarget(Camera camera, RenderTarget target, RenderList list, Engine engine)
     {
         Rlgl.DrawRenderBatchActive();
+        // A picture is not part of the frame the dump replays.
+        var dump = m_dump;
+        m_dump = null;
         Raylib.BeginTextureMode(m_targets.Get(target));
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         DrawView(camera, list, engine, first: true, target.Width, target.Height);
         Raylib.EndTextureMode();
+        m_dump = dump;
         camera.RenderPending = false;
         target.MarkDrawn();
     }
@@ -112,7 +128,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings, camera.Fog);
+        var lit = _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings, camera.Fog);
+        if (camera.TargetTexture == null) m_dump?.BeginView(x, y, w, h, view, projection, lit, engine.RenderSettings.SkyColor);
 
         int frame = engine.Time.FrameCount;
         var renderers = list.Renderers;
@@ -140,6 +157,21 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fbw, fbh);
+    }
+
+    private void WriteDump(EngineLog log)
+    {
+        try
+        {
+            m_dump!.Write(m_dumpPath!);
+            log.Info($"Frame dump written to '{Path.GetFullPath(m_dumpPath!)}'");
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"The frame dump '{m_dumpPath}' could not be written: {ex.Message}");
+        }
+        m_dump = null;
+        m_dumpPath = null;
     }
 
     private static void ClearViewport(int x, int y, int w, int h, Color sky)

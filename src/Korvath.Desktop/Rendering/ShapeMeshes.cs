@@ -18,23 +18,26 @@ internal sealed class ShapeMeshes : IDisposable
 
     // A capsule is drawn from the cylinder and the sphere, so it has no mesh of its own.
     private readonly Mesh[][] m_meshes = new Mesh[(int)ShapeKind.Cone + 1][];
+    private readonly MeshData[][] m_data = new MeshData[(int)ShapeKind.Cone + 1][];
 
     public ShapeMeshes()
     {
-        m_meshes[(int)ShapeKind.Box] = [GpuMesh.Upload(ShapeMesh.Box())];
-        m_meshes[(int)ShapeKind.Plane] = [GpuMesh.Upload(ShapeMesh.Plane())];
-        m_meshes[(int)ShapeKind.Sphere] = Array.ConvertAll(s_sphereLevels, l => GpuMesh.Upload(ShapeMesh.Sphere(l.Rings, l.Slices)));
-        m_meshes[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_sideLevels, s => GpuMesh.Upload(ShapeMesh.Cylinder(s)));
-        m_meshes[(int)ShapeKind.Cone] = Array.ConvertAll(s_sideLevels, s => GpuMesh.Upload(ShapeMesh.Cone(s)));
-        m_meshes[(int)ShapeKind.Capsule] = [];
+        m_data[(int)ShapeKind.Box] = [ShapeMesh.Box()];
+        m_data[(int)ShapeKind.Plane] = [ShapeMesh.Plane()];
+        m_data[(int)ShapeKind.Sphere] = Array.ConvertAll(s_sphereLevels, l => ShapeMesh.Sphere(l.Rings, l.Slices));
+        m_data[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_sideLevels, ShapeMesh.Cylinder);
+        m_data[(int)ShapeKind.Cone] = Array.ConvertAll(s_sideLevels, ShapeMesh.Cone);
+        m_data[(int)ShapeKind.Capsule] = [];
+        for (int i = 0; i < m_data.Length; i++) m_meshes[i] = Array.ConvertAll(m_data[i], GpuMesh.Upload);
     }
 
     /// <summary>The unit mesh of a shape (not a capsule: see the field) whose radius covers this many pixels.</summary>
-    public Mesh Get(ShapeKind kind, float pixels)
+    public Mesh Get(ShapeKind kind, float pixels, out MeshData data)
     {
         var levels = m_meshes[(int)kind];
-        if (levels.Length == 1) return levels[0];
-        return levels[pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2];
+        int level = levels.Length == 1 ? 0 : pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2;
+        data = m_data[(int)kind][level];
+        return levels[level];
     }
 
     public void Dispose()

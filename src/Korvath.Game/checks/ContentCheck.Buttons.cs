@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Game.Options.Content;
 using Korvath.Game.Missions;
 using Korvath.Game.Scenes;
@@ -52,7 +53,8 @@ public static partial class ContentCheck
                 ran = true;
                 Run(engine);
             }
-            Buttons(engine, scene.Name);
+            // A scene started directly waits for the splash and is built for real when the splash loads it again.
+            if (!PlayScene0.SplashPending(engine)) Buttons(engine, scene.Name);
         };
     }
 }

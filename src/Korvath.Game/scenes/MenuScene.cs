@@ -11,6 +11,7 @@ using Korvath.Game.Economy;
 using Korvath.Game.Economy.Content;
 using Korvath.Game.Hud;
 using Korvath.Game.Options.Content;
+using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -29,6 +30,7 @@ public static class MenuScene
     public static void Build(Engine engine)
     {
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
+        engine.GetSystem<GameCity>().Prepare();
         FaderBuilder.Build(engine);
         var canvas = UiKit.Canvas(engine, "MenuCanvas", 0);
         Backdrop.Build(engine, canvas);

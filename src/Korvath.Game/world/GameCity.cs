@@ -15,11 +15,27 @@ public sealed class GameCity : EngineSystem
     // so each seed's city is made once per process.
     private static readonly ConcurrentDictionary<int, Lazy<Made>> Cities = new();
 
-    private Made City => Cities.GetOrAdd(Engine.Options.Seed, seed => new Lazy<Made>(() =>
+    private Made City => CityOf(Engine.Options.Seed);
+
+    private static Made CityOf(int seed) => Cities.GetOrAdd(seed, s => new Lazy<Made>(() =>
     {
-        var layout = CityGenerator.Generate(seed);
+        var layout = CityGenerator.Generate(s);
         return new Made(layout, CityBuilder.BuildMeshes(layout), CityCollision.Build(layout));
     })).Value;
+
+    /// <summary>
+    /// Starts making the run's city on a worker thread (from the menu), so entering the game does not stall on it;
+    /// the city depends on the seed only, so it is the same whichever thread makes it.
+    /// </summary>
+    public void Prepare()
+    {
+        // Headless there is no window to stall, and tests build many menus of many seeds.
+        if (Engine.IsHeadless) return;
+        int seed = Engine.Options.Seed;
+        if (Cities.TryGetValue(seed, out var made) && made.IsValueCreated) return;
+        // A failure is thrown again, and logged, where the game scene asks for the city.
+        _ = Task.Run(() => CityOf(seed));
+    }
 
     public CityLayout Layout => City.Layout;
 

@@ -307,7 +307,18 @@ public sealed partial class Engine
         foreach (var c in obj._components.ToArray()) DestroyComponentNow(c, detach: false);
         obj.IsDestroyed = true;
         RemoveFromRegistry(obj);
-        foreach (var s in _systems) Guard(() => s.ObjectDestroyed(obj), $"{s.GetType().Name} object destroyed");
+        // No closure or message per system: objects are destroyed every frame of a fight.
+        foreach (var s in _systems)
+        {
+            try
+            {
+                s.ObjectDestroyed(obj);
+            }
+            catch (Exception ex)
+            {
+                Log.Exception(ex, $"{s.GetType().Name} object destroyed");
+            }
+        }
     }
 
     private void DestroyComponentNow(Component c, bool detach)

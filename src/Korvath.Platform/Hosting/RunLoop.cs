@@ -89,6 +89,7 @@ public sealed class RunLoop
     private void RunFrame(int frame)
     {
         double started = _host.Seconds;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         float delta = _host.NextFrameDelta();
         if (_options.FixedStep) delta = FixedFrameDelta;
         try
@@ -119,7 +120,9 @@ public sealed class RunLoop
             _engine.Log.Exception(ex, $"drawing frame {frame}");
         }
         double ended = _host.Seconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
         if (frame < _options.MeasureFrom) return;
+        Times.AllocatedBytes += allocated;
         Times.Frame.Add((ended - started) * 1000.0);
         Times.Update.Add((updated - started) * 1000.0);
         Times.Draw.Add((ended - updated) * 1000.0);

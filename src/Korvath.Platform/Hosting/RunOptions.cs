@@ -36,6 +36,11 @@ public sealed class RunOptions
     /// <summary>The first frame whose times the report counts, so loading frames can be left out of a measurement.</summary>
     public int MeasureFrom { get; set; } = 1;
 
+    /// <summary>Write the 3D draws of one frame (the last of <see cref="Frames"/>, else frame 60) here, for the plain replay.</summary>
+    public string? DumpFramePath { get; set; }
+
+    public int EffectiveDumpFrame => Frames ?? 60;
+
     /// <summary>The window draws as fast as it can instead of 60 frames a second.</summary>
     public bool Uncapped { get; set; }
 

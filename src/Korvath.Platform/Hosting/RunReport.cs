@@ -21,11 +21,12 @@ public static class RunReport
     public const string FrameDrawMedian = "frameDrawMs";
     public const string FrameDraw99 = "frameDraw99thMs";
     public const string DrawnKey = "drawn";
+    public const string AllocatedPerFrame = "allocatedBytesPerFrame";
     public const string Errors = "errors";
     public const string StateHashKey = "stateHash";
 
     internal static readonly HashSet<string> OwnKeys = [
-        Frames, Scene, Seed, FrameTimeMedian, FrameTime99, FrameUpdateMedian, FrameUpdate99, FrameDrawMedian, FrameDraw99, DrawnKey, Errors, StateHashKey,
+        Frames, Scene, Seed, FrameTimeMedian, FrameTime99, FrameUpdateMedian, FrameUpdate99, FrameDrawMedian, FrameDraw99, DrawnKey, AllocatedPerFrame, Errors, StateHashKey,
     ];
 
     /// <summary>Everything that needs the live scene; call before the engine shuts down.</summary>
@@ -42,6 +43,7 @@ public static class RunReport
             [FrameUpdate99] = Math.Round(times.Update.Percentile99, 4),
             [FrameDrawMedian] = Math.Round(times.Draw.Median, 4),
             [FrameDraw99] = Math.Round(times.Draw.Percentile99, 4),
+            [AllocatedPerFrame] = Math.Round(times.AllocatedPerFrame),
             [DrawnKey] = new JsonObject { ["drawCalls"] = drawn.DrawCalls, ["vertices"] = drawn.Vertices },
             [Errors] = engine.Log.ErrorCount,
             [StateHashKey] = StateHash.Compute(engine),

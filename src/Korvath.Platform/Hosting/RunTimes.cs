@@ -11,4 +11,9 @@ public sealed class RunTimes
     public FrameStats Update { get; } = new();
 
     public FrameStats Draw { get; } = new();
+
+    /// <summary>Bytes the main thread allocated over the measured frames.</summary>
+    public long AllocatedBytes { get; set; }
+
+    public double AllocatedPerFrame => Frame.Count == 0 ? 0 : AllocatedBytes / (double)Frame.Count;
 }

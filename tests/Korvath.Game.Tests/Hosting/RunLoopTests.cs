@@ -116,7 +116,7 @@ public class RunLoopTests
     {
         using var temp = new TempFolder();
         int code = DesktopProgram.Run(
-            ["--headless", "--frames", "100", "--seed", "3", "--scene", "Game", "--report", temp.File("r.json"), "--data-dir", temp.File("data")],
+            ["--headless", "--dev", "--frames", "100", "--seed", "3", "--scene", "Game", "--report", temp.File("r.json"), "--data-dir", temp.File("data")],
             TextWriter.Null, TextWriter.Null);
 
         Assert.Equal(DesktopProgram.ExitOk, code);
@@ -125,6 +125,9 @@ public class RunLoopTests
         Assert.NotNull(report["player"]);
         var log = File.ReadAllLines(temp.File("data/korvath.log"));
         Assert.Single(log, l => l.Contains("Navigation graph built", StringComparison.Ordinal));
+        // The developer content check looks at the scene once it is built for real, not at the one left for the splash.
+        Assert.Equal(0, (int)report["errors"]!);
+        Assert.Single(log, l => l.Contains("buttons of 'Game'", StringComparison.Ordinal));
     }
 
     [Fact]

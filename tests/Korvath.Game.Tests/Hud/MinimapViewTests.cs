@@ -1,8 +1,8 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Hud;
-using Korvath.Game.Tests.Player;
 using Korvath.Game.Player;
+using Korvath.Game.Tests.Support;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 using Korvath.Platform.UI;
