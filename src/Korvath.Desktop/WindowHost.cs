@@ -23,12 +23,15 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private readonly RunOptions _options;
     private int _displayVersion;
     private bool _fullscreen;
+    private readonly int _msaa;
+    private bool _msaaNoted;
     private string? m_dumpPath;
     private int m_dumpFrame;
     private int m_uncapAt;
 
-    private WindowHost(EngineLog log, RunOptions options)
+    private WindowHost(EngineLog log, RunOptions options, int msaa)
     {
+        _msaa = msaa;
         _log = log;
         _options = options;
         _fullscreen = options.Fullscreen;
@@ -37,12 +40,13 @@ internal sealed class WindowHost : IRunHost, IDisposable
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
-    public static WindowHost? TryOpen(RunOptions options, EngineLog log)
+    public static WindowHost? TryOpen(RunOptions options, EngineLog log, int msaa)
     {
         // raylib 5.5 crashes inside InitWindow when GLFW finds no display, so look first.
         if (!HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling is chosen when the GL context is made, so a change in the options waits for the next start.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa >= 2 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
@@ -50,7 +54,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
         Raylib.SetTargetFPS(options.Uncapped && options.MeasureFrom <= 1 ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log, options)
+        return new WindowHost(log, options, msaa)
         {
             m_dumpPath = options.DumpFramePath,
             m_dumpFrame = options.EffectiveDumpFrame,
@@ -102,6 +106,11 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // --uncapped holds from its first measured frame on (see Present).
+        if (display.Msaa != _msaa && !_msaaNoted)
+        {
+            _msaaNoted = true;
+            _log.Info("Anti-aliasing changes take effect at the next start");
+        }
         Raylib.SetTargetFPS(_options.Uncapped && m_uncapAt == 0 ? 0 : display.FrameCap);
     }
 

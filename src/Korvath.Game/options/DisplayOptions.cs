@@ -22,6 +22,7 @@ public static class DisplayOptions
             display.Height = h;
         }
         display.VSync = GameSettings.IsOn(engine, GameSettings.VSync, fallback: false);
+        display.Msaa = QualityOptions.Msaa(QualityOptions.Level(engine));
         display.FrameCap = GameSettings.FrameCaps[Index(s.GetInt(GameSettings.FrameCap, DefaultFrameCap), GameSettings.FrameCaps.Length)];
     }
 
