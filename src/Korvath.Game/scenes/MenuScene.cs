@@ -29,6 +29,7 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
+        engine.CreateObject("Music").AddComponent<MusicPlayer>(m => m.clip = SoundNames.MenuMusic);
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         engine.GetSystem<GameCity>().Prepare();
         FaderBuilder.Build(engine);
