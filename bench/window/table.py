@@ -1,5 +1,5 @@
 """Prints the harness table from the reports of bench/window/run.sh: medians over runs (with their range), the
-replay of a dumped frame and ours/raw (whole frame, UI included, over the replay of its 3D draws)."""
+replay of a dumped frame and ours/raw (our draw p50, UI included, over the replay's frame p50 of the same 3D draws)."""
 import json
 import statistics
 import sys
@@ -12,7 +12,7 @@ cols = [("frame", "frameTimeMedianMs", "frameTime99thMs"),
 print("| scenario | runs | frame p50 / p99 ms | update p50 / p99 ms | draw p50 / p99 ms | draw calls | vertices | enemies | cars / people | bytes/frame | raw p50 ms | ours/raw |")
 print("|---|---|---|---|---|---|---|---|---|---|---|---|")
 for s in sys.argv[2:]:
-    reports = [json.loads(p.read_text()) for p in sorted(out.glob(f"{s}-*.json"))]
+    reports = [json.loads(p.read_text()) for p in sorted(out.glob(f"{s}-[0-9]*.json"))]
     if not reports:
         print(f"| {s} | 0 | | | | | | | | | | |")
         continue
@@ -34,6 +34,6 @@ for s in sys.argv[2:]:
     raw_file = out / f"{s}-raw.json"
     if raw_file.exists() and raw_file.read_text().strip():
         raw = json.loads(raw_file.read_text())["frameTimeMedianMs"]
-        ours = statistics.median(r.get("frameTimeMedianMs", 0) for r in reports)
+        ours = statistics.median(r.get("frameDrawMs", 0) for r in reports)
         raw_cell, ratio_cell = f"{raw:.1f}", f"{ours / raw:.2f}"
     print(f"| {s} | {len(reports)} | {' | '.join(cells)} | {calls:.0f} | {verts:.0f} | {alive:.0f} | {traffic_cell} | {alloc_cell} | {raw_cell} | {ratio_cell} |")

@@ -1,3 +1,4 @@
+using Korvath.Game.Traffic;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 
@@ -15,8 +16,10 @@ public sealed class CarSwap : Component
 
     protected override void OnFirstFrame()
     {
-        vehicleChanger = Engine.FindObjectOfType<VehicleChanger>();
+        // Traffic cars come and go all the time: each one joins the register itself, through the scene's changer.
+        vehicleChanger = CharacterVehicleChanger.Instance?.vehicleChanger ?? Engine.FindObjectOfType<VehicleChanger>();
         colorChanger = GetComponentInChildren<ColorChanger>(includeInactive: true);
+        if (vehicleChanger != null && !vehicleChanger.vehiclesOther.Contains(SceneObject)) vehicleChanger.vehiclesOther.Add(SceneObject);
     }
 
     /// <summary>Replaces this traffic car by its drivable copy and makes that the driven vehicle.</summary>

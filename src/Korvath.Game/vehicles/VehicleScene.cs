@@ -20,6 +20,7 @@ public static class VehicleScene
     public static CharacterVehicleChanger Add(Engine engine, CanvasController hud, PlayerController player)
     {
         VehicleTemplates.Register(engine.Resources);
+        TakeoverCars.Prepare(engine);
         var o = engine.CreateObject("VehicleChanger");
         o.AddComponent<VehicleChanger>();
         o.AddComponent<VehicleInput>();

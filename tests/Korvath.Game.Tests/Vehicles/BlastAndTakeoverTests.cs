@@ -1,6 +1,7 @@
 using Korvath.Game.Tests.Support;
 using System.Numerics;
 using Korvath.Game.Kit;
+using Korvath.Game.Traffic;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Input;
 using Korvath.Platform.Rendering;
@@ -58,7 +59,7 @@ public sealed class BlastAndTakeoverTests
         d.Play.Frames(2);
         var paint = traffic.GetComponentInChildren<ColorChanger>()!.randomColor;
         var at = traffic.Transform.Position;
-        d.Play.Player.Transform.Position = traffic.Transform.Find("Door")!.Position + new Vector3(-0.5f, 0f, 0f);
+        d.Play.Player.Transform.Position = traffic.Transform.Find("EnterPointLeft")!.Position + new Vector3(-0.5f, 0f, 0f);
         d.Play.Frames(1);
         d.Press(Key.V);
 
@@ -71,22 +72,11 @@ public sealed class BlastAndTakeoverTests
         Assert.DoesNotContain(traffic, d.Engine.FindObjectOfType<VehicleChanger>()!.vehiclesOther);
     }
 
-    /// <summary>A traffic car as the traffic system makes them: a body with its random paint, a door, a takeover.</summary>
+    /// <summary>A real traffic car standing beside the player.</summary>
     private static SceneObject TrafficCar(DrivePlay d)
     {
-        var spawn = d.Play.Player.Transform.Position + new Vector3(8f, 0f, 0f);
-        var o = d.Engine.CreateObject("TrafficSedan");
-        o.Tag = "Vehicle";
-        o.Transform.Position = spawn;
-        var body = d.Engine.CreateObject("Body", o);
-        body.AddComponent<ShapeRenderer>(r => r.Size = new Vector3(1.8f, 1f, 4.4f));
-        body.AddComponent<ColorChanger>();
-        var door = d.Engine.CreateObject("Door", o);
-        door.Tag = ChassisBuilder.EnterPointTag;
-        door.Transform.LocalPosition = new Vector3(-1.6f, 0f, 0f);
-        o.AddComponent<CarSwap>(s => s.playerCarPrefab = d.Engine.Resources.LoadTemplate(VehicleTemplates.PathOf("Sedan")));
-        d.Engine.FindObjectOfType<VehicleChanger>()!.FindVehicles();
-        return o;
+        var template = CarTemplates.Load(d.Engine, CarBody.Hatchback);
+        return d.Engine.Instantiate(template, d.Play.Player.Transform.Position + new Vector3(8f, 0f, 0f), Quaternion.Identity);
     }
 
     [Fact]

@@ -44,7 +44,7 @@ internal static class ArmyVehicles
             TopSpeedKmh = 55f,
             BrakeForce = 260000f,
             Tracked = true,
-            HitPoints = 1000,
+            HitPoints = 150,
             WheelsShown = false,
         }, o => TankBody(engine, o, out turret, out barrel), parent);
         var weapon = barrel!.AddComponent<RangeWeapon>(w =>
@@ -105,7 +105,7 @@ internal static class ArmyVehicles
             EngineForce = 70000f,
             TopSpeedKmh = 95f,
             BrakeForce = 150000f,
-            HitPoints = 600,
+            HitPoints = 80,
         }, o => ApcBody(engine, o), parent);
         root.AddComponent<APCWheels>(a => a.wheelControllers = root.GetComponent<VehicleController>()!.wheels);
         root.AddComponent<CarController>(c => c.wantedPoints = 3);

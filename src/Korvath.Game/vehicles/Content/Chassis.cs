@@ -29,7 +29,7 @@ internal sealed record Chassis
     public float TopSpeedKmh { get; init; } = 160f;
     public float BrakeForce { get; init; } = 16000f;
     public bool Tracked { get; init; }
-    public int HitPoints { get; init; } = 100;
+    public int HitPoints { get; init; } = 24;
     /// <summary>Shows its wheels (a tank's are hidden in its tracks).</summary>
     public bool WheelsShown { get; init; } = true;
 
