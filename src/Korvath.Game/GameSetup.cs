@@ -50,6 +50,7 @@ public static class GameSetup
         if (options.Touch) PlayAsTouch(engine);
         if (options.Dev) ContentCheck.RunOnSceneLoads(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Options.SettingsReport.BlockName, () => Options.SettingsReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(AchievementSystem.AchievementsReport.BlockName, () => AchievementSystem.AchievementsReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Ads.AdsReport.BlockName, () => Ads.AdsReport.Build(engine));

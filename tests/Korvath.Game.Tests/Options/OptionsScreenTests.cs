@@ -39,6 +39,12 @@ public sealed class OptionsScreenTests
             Assert.True(display.Fullscreen);
             Assert.Equal(120, display.FrameCap);
 
+            boot.Click("QualityLevel"); // "Good" -> "Beautiful"
+            var report = SettingsReport.Build(boot.Engine);
+            Assert.Equal(4, (int)report["quality"]!);
+            Assert.Equal(ninety, (float)report["masterVolume"]!, 3);
+            Assert.Equal(-20f, (float)report["musicVolume"]!);
+
             boot.Click(OptionsScreenBuilder.BackName);
             Assert.True(boot.Find("MainMenuPanel").ActiveSelf);
         }
