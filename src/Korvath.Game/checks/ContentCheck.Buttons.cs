@@ -26,14 +26,18 @@ public static partial class ContentCheck
         [GameScene.SceneName] =
         [
             "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
-            MissionOverlays.StartButtonName, "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName,
+            "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName,
         ],
     };
+
+    /// <summary>Buttons the game scene has in free play only (mission 0).</summary>
+    public static readonly string[] FreePlayButtons = [MissionOverlays.StartButtonName];
 
     /// <summary>Checks that the loaded scene has every button <see cref="SceneButtons"/> lists for it.</summary>
     public static Result Buttons(Engine engine, string scene)
     {
         if (!SceneButtons.TryGetValue(scene, out var names)) return new Result([], []);
+        if (scene == GameScene.SceneName && MissionCurrentData.Instance is { current: 0 }) names = [.. names, .. FreePlayButtons];
         var present = new HashSet<string>(StringComparer.Ordinal);
         foreach (var button in engine.FindObjectsOfType<Button>(includeInactive: true)) present.Add(button.SceneObject.Name);
         var problems = new List<string>();

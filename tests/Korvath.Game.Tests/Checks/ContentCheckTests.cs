@@ -21,8 +21,11 @@ public sealed partial class ContentCheckTests
         // Once at the developer start, once here.
         Assert.Equal(2, boot.Engine.Log.Count(line));
         Assert.Equal(1, boot.Engine.Log.Count($"Content check: {ContentCheck.SceneButtons["Menu"].Length} buttons of 'Menu': no problems"));
+        int inGame = ContentCheck.SceneButtons["Game"].Length;
         boot.Play(0);
-        Assert.Equal(1, boot.Engine.Log.Count($"Content check: {ContentCheck.SceneButtons["Game"].Length} buttons of 'Game': no problems"));
+        Assert.Equal(1, boot.Engine.Log.Count($"Content check: {inGame + ContentCheck.FreePlayButtons.Length} buttons of 'Game': no problems"));
+        boot.Play(3);
+        Assert.Equal(1, boot.Engine.Log.Count($"Content check: {inGame} buttons of 'Game': no problems"));
         Assert.Equal(0, boot.Engine.Log.ErrorCount);
     }
 
@@ -69,7 +72,7 @@ public sealed partial class ContentCheckTests
         }
 
         Assert.True(named.Count >= 15, $"only {named.Count} buttons read from the README");
-        var checkedNames = ContentCheck.SceneButtons.Values.SelectMany(n => n).ToHashSet();
+        var checkedNames = ContentCheck.SceneButtons.Values.SelectMany(n => n).Concat(ContentCheck.FreePlayButtons).ToHashSet();
         Assert.Empty(named.Except(checkedNames));
     }
 

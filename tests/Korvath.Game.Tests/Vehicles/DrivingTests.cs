@@ -90,4 +90,15 @@ public sealed class DrivingTests
         Assert.True(MathF.Abs(Mathx.DeltaAngle(yaw, t.Car.Transform.EulerAngles.Y)) > 30f);
         Assert.True(Vector3.Distance(at.Flat(), t.Car.Transform.Position.Flat()) < 1.5f);
     }
+
+    [Fact]
+    public void A_driven_car_runs_over_a_gang_member_in_its_way()
+    {
+        using var w = new CarWorld();
+        var template = Korvath.Game.Hostiles.EnemyTemplates.LoadGangMember(w.Engine, thug: true);
+        var man = w.Engine.Instantiate(template, new Vector3(0f, 0f, 25f), Quaternion.Identity).GetComponent<Korvath.Game.Hostiles.MafiaMan>()!;
+        w.Drive(4f, throttle: 1f, each: () => { if (man.runOver) w.Car.throttle = 0f; });
+        Assert.True(man.runOver);
+        Assert.True(man.GetComponent<Korvath.Game.Kit.Damageable>()!.currentHitPoints < 1);
+    }
 }
