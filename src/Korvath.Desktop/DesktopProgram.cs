@@ -33,7 +33,24 @@ internal static class DesktopProgram
             return MissionsDataSaver.Export(options.ExportMissionsDir, exportLog) ? ExitOk : ExitFailure;
         }
         InputScript? script = null;
-        if (options.ScriptPath != null)
+        Recording? recording = null;
+        string? replayFolder = null;
+        if (options.ReplayPath != null)
+        {
+            try
+            {
+                recording = Recording.Load(options.ReplayPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ScriptParseException or FormatException)
+            {
+                return Usage(stderr, $"the recording '{options.ReplayPath}' cannot be played: {ex.Message}");
+            }
+            if (Replay.Prepare(recording, options, GameVersion, out replayFolder) is { } replayError)
+                return Usage(stderr, $"the recording '{options.ReplayPath}' cannot be played: {replayError}");
+            options.DataDir = replayFolder;
+            script = recording.Script;
+        }
+        else if (options.ScriptPath != null)
         {
             try
             {
@@ -59,6 +76,32 @@ internal static class DesktopProgram
             return Usage(stderr, $"the data folder '{options.DataDir ?? DataFolder.DefaultPath()}' cannot be used: {ex.Message}");
         }
         int seed = options.Seed ?? Random.Shared.Next();
+        RunRecorder? recorder = null;
+        if (options.RecordPath == null && options.ReplayPath == null && RecordsRuns(dataPath))
+        {
+            try
+            {
+                options.RecordPath = Replay.RotateRunRecording(dataPath);
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                stderr.WriteLine($"Korvath: this run cannot be recorded: {ex.Message}");
+            }
+        }
+        if (options.RecordPath != null)
+        {
+            // A recorded window run steps like a headless one, so its replay anywhere matches it.
+            options.FixedStep = true;
+            try
+            {
+                recorder = RunRecorder.Start(options.RecordPath, new Recording.Header(GameVersion, seed, Replay.PlayOptions(options), Recording.DataFiles(dataPath)));
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                return Usage(stderr, $"the recording '{options.RecordPath}' cannot be written: {ex.Message}");
+            }
+        }
+        using var recordingWriter = recorder;
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
         if (options.RemoteConfig != null) engine.GetSystem<PlatformServices>().RemoteConfigSourceOverride = options.RemoteConfig;
         GameSetup.Register(engine, o =>
@@ -85,9 +128,20 @@ internal static class DesktopProgram
             audio.SetBackend(sound);
         }
         IRunHost host = window ?? (IRunHost)new HeadlessHost(options);
-        var loop = new RunLoop(engine, host, options, script);
+        var loop = new RunLoop(engine, host, options, script, recorder);
         JsonObject report;
         using (StopSignals.Register(loop, engine.Log)) report = loop.Run();
+        if (recording != null)
+        {
+            var check = Replay.Block(recording, report);
+            report[Replay.BlockName] = check;
+            stdout.WriteLine(check["matches"]!.GetValue<bool>()
+                ? $"Korvath: the replay ended in the recorded state ({check["hash"]})"
+                : recording.EndHash == null
+                    ? $"Korvath: the recording was cut off at frame {recording.LastFrame}; replayed up to it (state {check["hash"]})"
+                    : $"Korvath: the replay ended in another state than the recording ({check["hash"]}, recorded {check["recordedHash"]})");
+            TryDelete(replayFolder);
+        }
         if (options.ReportPath == null) return ExitOk;
         try
         {
@@ -99,6 +153,28 @@ internal static class DesktopProgram
             return ExitFailure;
         }
         return ExitOk;
+    }
+
+    /// <summary>The pause panel's record switch, read before the run starts (a recording begins with the data folder as it is).</summary>
+    private static bool RecordsRuns(string dataPath)
+    {
+        using var quiet = new EngineLog(null, echoToStderr: false);
+        return new SettingsStore(Path.Combine(dataPath, SettingsStore.FileName), quiet).GetInt(Replay.RecordRunsKey) == 1;
+    }
+
+    /// <summary>The game's version; a recording plays back only on the version that made it.</summary>
+    public static string GameVersion => typeof(GameSetup).Assembly.GetName().Version?.ToString() ?? "0";
+
+    private static void TryDelete(string? folder)
+    {
+        try
+        {
+            if (folder != null) Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A replay's own folder left in the temporary folder is harmless.
+        }
     }
 
     private static int Usage(TextWriter stderr, string message)

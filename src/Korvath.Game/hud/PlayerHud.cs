@@ -71,6 +71,7 @@ internal static class PlayerHud
         UiKit.Button(engine, "Options", panel, "Options", size, ButtonStyle.Secondary, menu.OpenOptions, offset: new Vector2(0f, 20f));
         UiKit.Button(engine, "RestartMission", panel, "Restart mission", size, ButtonStyle.Secondary, menu.RestartMission, offset: new Vector2(0f, -100f));
         UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", size, ButtonStyle.Danger, menu.QuitToMenu, offset: new Vector2(0f, -220f));
+        RecordToggleBuilder.Build(engine, panel);
         panel.SetActive(false);
     }
 

@@ -23,6 +23,8 @@ public static class CommandLine
         CommandLineOption.Flag("--fixed-step", "every window frame is 1/60 s of game time (scripts play as headless)", o => o.FixedStep = true),
         CommandLineOption.Whole("--frames", "N", "stop after N frames", 1, int.MaxValue, (o, v) => o.Frames = v),
         CommandLineOption.Text("--script", "FILE", "timed input actions, one per line", (o, v) => o.ScriptPath = v),
+        CommandLineOption.Text("--record", "FILE", "write the run down (seed, starting saves, every input) so it can be replayed", (o, v) => o.RecordPath = v),
+        CommandLineOption.Text("--replay", "FILE", "play a recording back and compare its end state with the recorded one", (o, v) => o.ReplayPath = v),
         CommandLineOption.Text("--screenshot", "PATH", "write a PNG of one frame (window only)", (o, v) => o.ScreenshotPath = v),
         CommandLineOption.Whole("--screenshot-frame", "N", "the frame --screenshot takes (default: the last of --frames, else 60)", 1, int.MaxValue, (o, v) => o.ScreenshotFrame = v),
         CommandLineOption.Text("--report", "PATH", "write a JSON report of the run at exit", (o, v) => o.ReportPath = v),
@@ -74,6 +76,8 @@ public static class CommandLine
             string? error = option.Apply(options, value);
             if (error != null) return Fail(error);
         }
+        if (options.ReplayPath != null && (options.ScriptPath != null || options.RecordPath != null || options.Seed != null || options.Frames != null))
+            return Fail("--replay plays the recording's own input, seed and length: it cannot be combined with --script, --record, --seed or --frames");
         if (options.ScreenshotFrame != null && options.ScreenshotPath == null) return Fail("--screenshot-frame needs --screenshot PATH");
         if (options.ScreenshotFrame is { } shot && options.Frames is { } frames && shot > frames)
             return Fail($"--screenshot-frame {shot} is past the run's last frame (--frames {frames})");

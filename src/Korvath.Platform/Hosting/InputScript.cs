@@ -25,7 +25,8 @@ public sealed class ScriptParseException(int line, string text, string reason)
 /// <summary>
 /// Timed input for a run, one action a line: <c>&lt;frame&gt; &lt;action&gt; &lt;args&gt;</c>. Actions: <c>key NAME down|up</c>,
 /// <c>axis NAME VALUE</c>, <c>click OBJECT NAME</c>, <c>mouse X Y</c> (pixels from the bottom-left),
-/// <c>button left|right|middle down|up</c>, <c>screenshot PATH</c>, <c>quit</c>. Blank lines and lines starting
+/// <c>button left|right|middle down|up</c>, <c>wheel X Y</c>, <c>pad BUTTON down|up</c>, <c>padaxis AXIS VALUE</c>,
+/// <c>screenshot PATH</c>, <c>quit</c>. Blank lines and lines starting
 /// with '#' are skipped. Actions run in frame order, lines of one frame in file order.
 /// </summary>
 public sealed class InputScript
@@ -88,6 +89,15 @@ public sealed class InputScript
             case "button":
                 if (t.Length != 4) throw Bad("expected 'button left|right|middle down|up'");
                 return new ScriptAction(frame, ScriptActionKind.Button, number) { Button = ParseButton(t[2]) ?? throw Bad($"unknown mouse button '{t[2]}'"), Down = ParseDown(t[3]) ?? throw Bad("expected down or up") };
+            case "wheel":
+                if (t.Length != 4 || !TryFloat(t[2], out float wx) || !TryFloat(t[3], out float wy)) throw Bad("expected 'wheel X Y'");
+                return new ScriptAction(frame, ScriptActionKind.Wheel, number) { Position = new(wx, wy) };
+            case "pad":
+                if (t.Length != 4) throw Bad("expected 'pad BUTTON down|up'");
+                return new ScriptAction(frame, ScriptActionKind.Pad, number) { PadButton = ParseNamed<GamepadButton>(t[2]) ?? throw Bad($"unknown gamepad button '{t[2]}'"), Down = ParseDown(t[3]) ?? throw Bad("expected down or up") };
+            case "padaxis":
+                if (t.Length != 4 || !TryFloat(t[3], out float pv)) throw Bad("expected 'padaxis AXIS VALUE'");
+                return new ScriptAction(frame, ScriptActionKind.PadAxis, number) { PadAxis = ParseNamed<GamepadAxis>(t[2]) ?? throw Bad($"unknown gamepad axis '{t[2]}'"), Value = pv };
             case "screenshot":
                 if (rest.Length == 0) throw Bad("expected 'screenshot PATH'");
                 return new ScriptAction(frame, ScriptActionKind.Screenshot, number) { Name = rest };
@@ -124,6 +134,9 @@ public sealed class InputScript
         if (!char.IsLetter(name[0]) || !Enum.TryParse(name, ignoreCase: true, out Key key) || key is Key.None or Key.Count) return null;
         return key;
     }
+
+    private static T? ParseNamed<T>(string name) where T : struct, Enum =>
+        char.IsLetter(name[0]) && Enum.TryParse(name, ignoreCase: true, out T value) && value.ToString() != "Count" ? value : null;
 
     private static MouseButton? ParseButton(string name) => name.ToLowerInvariant() switch
     {

@@ -14,17 +14,19 @@ public sealed class RunLoop
     private readonly IRunHost _host;
     private readonly RunOptions _options;
     private readonly ScriptRunner? _script;
+    private readonly RunRecorder? _recorder;
     private static readonly TimeSpan ServiceWait = TimeSpan.FromSeconds(15);
 
     private readonly List<string> _shots = new();
     private bool _stopWaiting;
 
-    public RunLoop(Engine engine, IRunHost host, RunOptions options, InputScript? script = null)
+    public RunLoop(Engine engine, IRunHost host, RunOptions options, InputScript? script = null, RunRecorder? recorder = null)
     {
         _engine = engine;
         _host = host;
         _options = options;
         _script = script == null ? null : new ScriptRunner(script, engine);
+        _recorder = recorder;
     }
 
     /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
@@ -60,6 +62,7 @@ public sealed class RunLoop
         finally
         {
             report = RunReport.Capture(_engine, FramesRun, Times, _host.Drawn);
+            _recorder?.Finish(FramesRun, report[RunReport.StateHashKey]?.GetValue<string>());
             _engine.Shutdown();
             RunReport.Finish(report, _engine);
         }
@@ -95,13 +98,15 @@ public sealed class RunLoop
         try
         {
             // Headless frames outrun any service: waiting for them keeps their answers in the same frame on every replay.
-            if (_engine.IsHeadless && !_stopWaiting && !_engine.GetSystem<MainThreadQueue>().WaitForInFlight(ServiceWait))
+            if (_options.WaitForServices && !_stopWaiting && !_engine.GetSystem<MainThreadQueue>().WaitForInFlight(ServiceWait))
             {
                 _stopWaiting = true;
                 _engine.Log.Warning($"Frame {frame}: a service is still busy after {ServiceWait.TotalSeconds:0} s; the run goes on without waiting");
             }
-            _host.PollInput(_engine);
+            // A replay plays what was recorded and nothing the devices say now.
+            if (_options.ReplayPath == null) _host.PollInput(_engine);
             _script?.BeforeFrame(frame);
+            _recorder?.Capture(frame, _engine.Input, _script?.Ran);
             _engine.Frame(delta);
         }
         catch (Exception ex)

@@ -26,6 +26,15 @@ public sealed class RunOptions
     public int? Frames { get; set; }
 
     public string? ScriptPath { get; set; }
+
+    /// <summary>Write the run down into this file as it goes.</summary>
+    public string? RecordPath { get; set; }
+
+    /// <summary>Play a recording back instead of reading the devices.</summary>
+    public string? ReplayPath { get; set; }
+
+    /// <summary>Frames wait for the services' answers, as headless frames do, so their answers land in the same frame again.</summary>
+    public bool WaitForServices => Headless || RecordPath != null || ReplayPath != null;
     public string? ScreenshotPath { get; set; }
 
     /// <summary>The frame <see cref="ScreenshotPath"/> is taken at; null takes it at the last frame of a limited run, else frame 60.</summary>

@@ -14,6 +14,9 @@ public sealed class ScriptRunner
     private readonly Engine _engine;
     private readonly HashSet<Key> _heldKeys = new();
     private readonly HashSet<MouseButton> _heldButtons = new();
+    private readonly HashSet<GamepadButton> _heldPad = new();
+    private readonly Dictionary<GamepadAxis, float> _padAxes = new();
+    private readonly List<ScriptAction> _ran = new();
     private readonly List<string> _screenshots = new();
     private Vector2? _mouse;
     private int _next;
@@ -27,6 +30,12 @@ public sealed class ScriptRunner
     /// <summary>Set once a quit action has run; the run ends after the frame.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <summary>The actions the frame last prepared ran (a recording copies its clicks and axes).</summary>
+    public IReadOnlyList<ScriptAction> Ran => _ran;
+
+    /// <summary>The frame of the script's last action; a replay runs to it.</summary>
+    public int LastFrame => _actions.Count == 0 ? 0 : _actions[^1].Frame;
+
     /// <summary>Screenshot paths of the frame last prepared.</summary>
     public IReadOnlyList<string> Screenshots => _screenshots;
 
@@ -34,10 +43,12 @@ public sealed class ScriptRunner
     public void BeforeFrame(int frame)
     {
         _screenshots.Clear();
+        _ran.Clear();
         var input = _engine.Input;
         while (_next < _actions.Count && _actions[_next].Frame <= frame)
         {
             var a = _actions[_next++];
+            _ran.Add(a);
             switch (a.Kind)
             {
                 case ScriptActionKind.Key:
@@ -56,6 +67,17 @@ public sealed class ScriptRunner
                 case ScriptActionKind.Mouse:
                     _mouse = a.Position;
                     break;
+                case ScriptActionKind.Wheel:
+                    input.AddScroll(a.Position);
+                    break;
+                case ScriptActionKind.Pad:
+                    if (a.Down) _heldPad.Add(a.PadButton);
+                    else _heldPad.Remove(a.PadButton);
+                    input.SetGamepadButton(a.PadButton, a.Down);
+                    break;
+                case ScriptActionKind.PadAxis:
+                    _padAxes[a.PadAxis] = a.Value;
+                    break;
                 case ScriptActionKind.Click:
                     Click(a);
                     break;
@@ -69,6 +91,8 @@ public sealed class ScriptRunner
         }
         foreach (var k in _heldKeys) input.SetKey(k, true);
         foreach (var b in _heldButtons) input.SetMouseButton(b, true);
+        foreach (var p in _heldPad) input.SetGamepadButton(p, true);
+        foreach (var (axis, value) in _padAxes) input.SetGamepadAxis(axis, value);
         if (_mouse is { } m) input.SetMousePosition(m);
     }
 

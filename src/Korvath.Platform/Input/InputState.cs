@@ -69,6 +69,13 @@ public sealed class InputState
         else _axisOverrides.Remove(name);
     }
 
+    // What the next frame will read, before it samples: a recording writes these down.
+    public bool PendingKey(Key key) => _keysPending[(int)key];
+    public bool PendingMouseButton(MouseButton button) => _mousePending[(int)button];
+    public Vector2 PendingMousePosition => _mousePendingPos;
+    public Vector2 PendingScroll => _wheelPending;
+    public bool PendingGamepadButton(GamepadButton button) => _padPending[(int)button];
+
     /// <summary>Releases every key and button (focus loss).</summary>
     public void ReleaseAll()
     {

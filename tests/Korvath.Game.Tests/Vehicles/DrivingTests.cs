@@ -101,4 +101,14 @@ public sealed class DrivingTests
         Assert.True(man.runOver);
         Assert.True(man.GetComponent<Korvath.Game.Kit.Damageable>()!.currentHitPoints < 1);
     }
+
+    [Fact]
+    public void A_driven_car_knocks_down_a_pedestrian_in_its_way()
+    {
+        using var w = new CarWorld();
+        var template = Korvath.Game.Traffic.PedestrianTemplates.LoadAll(w.Engine)[0];
+        var walker = w.Engine.Instantiate(template, new Vector3(0f, 0f, 25f), Quaternion.Identity).GetComponent<Korvath.Game.Traffic.PeopleDieController>()!;
+        w.Drive(4f, throttle: 1f, each: () => { if (walker.isDying) w.Car.throttle = 0f; });
+        Assert.True(walker.isDying);
+    }
 }

@@ -1,4 +1,5 @@
 using Korvath.Game.Content;
+using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Platform;
@@ -43,6 +44,7 @@ public static class VehicleTemplates
             _ => CarBodies.Build(engine, name, parent),
         };
         var car = root.GetComponent<CarController>() ?? root.AddComponent<CarController>();
+        if (root.GetComponent<MinimapMarker>() == null) root.AddComponent<MinimapMarker>(m => m.icon = SpriteNames.Minimap.Vehicle);
         Register(engine.Resources);
         car.explosionPrefab = engine.Resources.LoadTemplate(ExplosionPath);
         return root;
