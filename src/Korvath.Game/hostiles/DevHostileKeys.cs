@@ -9,7 +9,7 @@ namespace Korvath.Game.Hostiles;
 /// <summary>
 /// Developer keys of the game scene (with --dev) for trying the enemies out: F1 puts a gang of four round the player
 /// (ahead and to both sides, so they close in from all round, and a thug), F2 a SWAT officer ahead, F3 the boss with
-/// its rocket launcher ahead, F4 switches the player's wanted flag. At most <see cref="MaxAlive"/> of them are about at once.
+/// its rocket launcher ahead, F4 adds <see cref="DevWantedPoints"/> wanted points (three stars from none). At most <see cref="MaxAlive"/> of them are about at once.
 /// </summary>
 public sealed class DevHostileKeys : Component
 {
@@ -17,6 +17,8 @@ public sealed class DevHostileKeys : Component
     public const Key PoliceKey = Key.F2;
     public const Key BossKey = Key.F3;
     public const Key WantedKey = Key.F4;
+    /// <summary>Points the wanted key adds: enough for three stars, so the police answer in force.</summary>
+    public const int DevWantedPoints = 60;
     /// <summary>How far from the player a gang turns up, units: in sight, beyond its reach.</summary>
     public const float GangAway = 18f;
     /// <summary>How far ahead a single enemy turns up, units: well in view.</summary>
@@ -41,8 +43,8 @@ public sealed class DevHostileKeys : Component
         if (input.GetKeyDown(BossKey)) Place(EnemyKind.Boss, 0f, SingleAway);
         if (input.GetKeyDown(WantedKey) && PlayerInput.Instance is { } p)
         {
-            p.wanted = !p.wanted;
-            Engine.Log.Info($"Developer key: the player is {(p.wanted ? "" : "no longer ")}wanted");
+            p.wantedPoints += DevWantedPoints;
+            Engine.Log.Info($"Developer key: {DevWantedPoints} wanted points added ({p.wantedPoints} now)");
         }
     }
 

@@ -5,7 +5,7 @@ using Korvath.Platform.UI;
 
 namespace Korvath.Game.Hud;
 
-/// <summary>The aim mark in the middle of the screen: shaped for the weapon in hand, red while auto-aim holds a target.</summary>
+/// <summary>The aim mark in the middle of the screen: shaped for the weapon in hand, red while auto-aim holds a target that the next shot would reach.</summary>
 public sealed class Crosshair : Component
 {
     public Image? image;
@@ -22,7 +22,7 @@ public sealed class Crosshair : Component
 
     internal static string NameFor(PlayerController player)
     {
-        if (player.enemy != null) return SpriteNames.Crosshairs.Locked;
+        if (player.enemy != null && player.lockInLine) return SpriteNames.Crosshairs.Locked;
         var w = player.ActiveWeapon;
         if (w == null) return SpriteNames.Crosshairs.Default;
         if (w.SceneObject.CompareTag("Shotgun")) return SpriteNames.Crosshairs.Shotgun;

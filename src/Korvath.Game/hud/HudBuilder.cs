@@ -38,8 +38,8 @@ internal static class HudBuilder
         var shopButton = ShopButton(engine, canvas, manager);
         canvas.AddComponent<MissionShopKey>();
         TargetPanel(engine, canvas);
-        hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f);
-        hud.wantedLevelCenterObject = StarRow(engine, canvas, "WantedLevelCenter", Centre, new Vector2(0f, 120f), 120f);
+        hud.wantedLevelObject = StarRow(engine, canvas, "WantedLevel", TopCentre, new Vector2(0f, -40f), 56f, centerScreen: false);
+        hud.wantedLevelCenterObject = StarRow(engine, canvas, "WantedLevelCenter", Centre, new Vector2(0f, 120f), 120f, centerScreen: true);
         hud.wantedLevelCenterObject.SetActive(false);
         AmmoSlot(engine, hud.defaultUI);
         Controls(engine, canvas, hud);
@@ -92,7 +92,7 @@ internal static class HudBuilder
         });
     }
 
-    private static SceneObject StarRow(Engine engine, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, float size)
+    private static SceneObject StarRow(Engine engine, SceneObject canvas, string name, Vector2 anchor, Vector2 offset, float size, bool centerScreen)
     {
         float gap = size * 0.12f;
         var row = UiKit.Place(engine, name, canvas, anchor, offset, new Vector2(Stars * size + (Stars - 1) * gap, size));
@@ -103,11 +103,19 @@ internal static class HudBuilder
             g.columns = Stars;
         });
         var off = AtlasManager.Interface.Get(SpriteNames.Interface.StarOff);
+        var stars = new Image?[Stars];
         for (int i = 1; i <= Stars; i++)
         {
             var star = UiKit.Place(engine, "Star" + i.ToString(CultureInfo.InvariantCulture), row, TopLeft, Vector2.Zero, new Vector2(size, size));
-            UiKit.Picture(star, off);
+            stars[i - 1] = UiKit.Picture(star, off);
         }
+        row.AddComponent<WantedStarsController>(c =>
+        {
+            c.wantedStars = stars;
+            c.wantedDisabled = off;
+            c.wantedEnabled = AtlasManager.Interface.Get(SpriteNames.Interface.StarOn);
+            c.centerScreen = centerScreen;
+        });
         return row;
     }
 

@@ -11,7 +11,7 @@ using Korvath.Platform.UI;
 namespace Korvath.Game.Hud;
 
 /// <summary>
-/// The player's part of the HUD: ammunition and grenade counters, the fire button's picture, the crosshair,
+/// The player's part of the HUD: ammunition and grenade counters, the fire button's picture, the crosshair, health,
 /// the minimap in the top-right corner, and the touch controls in the on-foot control slots.
 /// </summary>
 internal static class PlayerHud
@@ -41,6 +41,7 @@ internal static class PlayerHud
             player.ammunitonText = defaultUI.Transform.FindDeep("AmmoText")?.SceneObject.GetComponent<Text>();
             player.grenadeAmmunition = GrenadeSlot(engine, defaultUI);
             Crosshair(engine, defaultUI, player);
+            HealthHud.Build(engine, defaultUI, player);
         }
         // On the canvas itself, so the map stays while driving and goes with the HUD.
         MinimapFrame(engine, hud, player);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -5,7 +6,8 @@ namespace Korvath.Game.Projectiles;
 
 /// <summary>
 /// The player's bullet: the straight ray-cast bullet of every gun, faster, ending on its own after a while,
-/// and stopping where its ray struck, with a push for a loose body it hits.
+/// showing its hit where its ray struck, with a push for a loose body it hits. The bullet itself stays where it
+/// was, short of the victim on the line of fire: that is where the hit comes from, so the victim turns to the shooter.
 /// </summary>
 public sealed class Bullet : EnemyBullet
 {
@@ -18,10 +20,19 @@ public sealed class Bullet : EnemyBullet
         explosionTimer = 1.5f;
     }
 
+    private Vector3? m_HitPoint;
+
+    protected override Vector3 EffectPosition => m_HitPoint ?? Transform.Position;
+
+    protected override void OnEnable()
+    {
+        base.OnEnable();
+        m_HitPoint = null;
+    }
+
     protected override void OnRayHit(in RaycastHit hit, bool damaging)
     {
-        var forward = Transform.Forward;
-        Transform.Position = hit.Point;
-        if (damaging) hit.Rigidbody?.AddForceAtPosition(forward * impactImpulse, hit.Point, ForceMode.Impulse);
+        m_HitPoint = hit.Point;
+        if (damaging) hit.Rigidbody?.AddForceAtPosition(Transform.Forward * impactImpulse, hit.Point, ForceMode.Impulse);
     }
 }

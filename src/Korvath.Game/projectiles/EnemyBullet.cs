@@ -85,6 +85,9 @@ public class EnemyBullet : Projectile
     {
     }
 
+    /// <summary>Where the hit effect shows: the bullet itself.</summary>
+    protected virtual Vector3 EffectPosition => Transform.Position;
+
     public static HitData RayCastHitToHitData(RaycastHit aRayCastHit) => new()
     {
         result = true,
@@ -128,5 +131,5 @@ public class EnemyBullet : Projectile
     }
 
     private void ShowEffect(SceneObject effect, Quaternion rotation) =>
-        Engine.GetSystem<EffectPool>().Show(effect, Transform.Position, rotation, k_EffectLife);
+        Engine.GetSystem<EffectPool>().Show(effect, EffectPosition, rotation, k_EffectLife);
 }

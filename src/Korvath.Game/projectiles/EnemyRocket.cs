@@ -9,7 +9,8 @@ namespace Korvath.Game.Projectiles;
 /// <summary>
 /// A rocket: it flies on along its nose, rolling slowly, and blows up with area damage on the first thing its ray
 /// meets once armed, on any contact once its collisions are on, or when its timer runs out. The blast effect can
-/// sit on the ground below; the blast sound outlives the rocket. Fired at a point it starts on the grenade's arc.
+/// sit on the ground below; the blast sound outlives the rocket and, for a pooled rocket, comes back to it for
+/// the next shot. Fired at a point it flies straight at it, nose first.
 /// </summary>
 public sealed class EnemyRocket : Grenade
 {
@@ -28,18 +29,34 @@ public sealed class EnemyRocket : Grenade
     public RandomAudioPlayer? explosionPlayer;
 
     private int m_EnvironmentLayer = -1;
+    private Vector3 m_SoundLocalPosition;
 
     protected override void OnCreate()
     {
         base.OnCreate();
         m_EnvironmentLayer = Layers.MaskOf(GameLayers.Environment);
+        if (explosionPlayer != null) m_SoundLocalPosition = explosionPlayer.Transform.LocalPosition;
     }
 
     protected override void OnEnable()
     {
         base.OnEnable();
         if (m_RigidBody != null) m_RigidBody.ContinuousDetection = false;
+        // A pooled rocket takes back the blast sound it set free last time.
+        if (explosionPlayer is { IsAlive: true } sound && sound.Transform.Parent != Transform)
+        {
+            sound.Transform.SetParent(Transform, worldPositionStays: false);
+            sound.Transform.LocalPosition = m_SoundLocalPosition;
+        }
     }
+
+    protected override void OnDestroy()
+    {
+        if (explosionPlayer is { IsAlive: true } sound && sound.Transform.Parent != Transform) Engine.Destroy(sound.SceneObject, k_SoundLife);
+    }
+
+    /// <summary>Straight at the point along its nose: the rocket flies where it faces and does not fall.</summary>
+    public override void Shot(Vector3 target, RangeWeapon shooter) => ShotForward(shooter, target - Transform.Position);
 
     public override void ShotForward(RangeWeapon shooter, Vector3 direction)
     {
@@ -80,10 +97,8 @@ public sealed class EnemyRocket : Grenade
         {
             sound.Transform.SetParent(null, worldPositionStays: true);
             sound.PlayRandomClip();
-            Engine.Destroy(sound.SceneObject, k_SoundLife);
+            if (!pooling) Engine.Destroy(sound.SceneObject, k_SoundLife);
         }
-        // Set free, it is no longer this rocket's: a pooled rocket goes off silently next time.
-        explosionPlayer = null;
         var position = Transform.Position;
         var rotation = Transform.Rotation;
         Blast(position);

@@ -1,3 +1,4 @@
+using Korvath.Game.Hud;
 using Korvath.Game.Player;
 using Korvath.Game.Core;
 
@@ -91,5 +92,28 @@ public sealed class HudTests
         Assert.Equal(1, input.wantedLevel);
         Assert.True(hud.wantedLevelObject.ActiveSelf);
         Assert.False(hud.wantedLevelCenterObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_stars_light_up_to_the_wanted_level_and_the_centre_row_shows_only_the_lit_ones()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0);
+        var hud = CanvasController.Instance!;
+        var input = PlayerInput.Instance!;
+        var row = hud.wantedLevelObject!.GetComponent<WantedStarsController>()!;
+        var centre = hud.wantedLevelCenterObject!.GetComponent<WantedStarsController>()!;
+        input.wantedPoints = 60;
+        boot.Frames(3);
+        Assert.Equal(3, input.wantedLevel);
+        Assert.Equal([true, true, true, false, false], centre.wantedStars.Select(s => s!.SceneObject.ActiveSelf));
+        Assert.All(centre.wantedStars, s => Assert.Same(centre.wantedEnabled, s!.sprite));
+        // The HUD row is back once the centre display has had its three seconds.
+        boot.Seconds(3.5f);
+        Assert.Equal([true, true, true, false, false], row.wantedStars.Select(s => s!.sprite == row.wantedEnabled));
+
+        input.wantedPoints = 0;
+        boot.Frames(2);
+        Assert.All(row.wantedStars, s => Assert.Same(row.wantedDisabled, s!.sprite));
     }
 }

@@ -162,6 +162,58 @@ public sealed class RocketTests : IDisposable
         Assert.False(msg.stopCamera);
     }
 
+    [Fact]
+    public void A_pooled_rocket_sounds_its_blast_every_time_it_is_fired()
+    {
+        var template = EnemyTemplates.Load(_f.Engine, EnemyKind.Boss).GetComponentInChildren<RangeWeapon>()!.projectile!;
+        var launcher = _f.Engine.CreateObject("Launcher");
+        launcher.Transform.Position = new Vector3(0f, 1.5f, 0f);
+        var weapon = launcher.AddComponent<RangeWeapon>(w =>
+        {
+            w.projectile = template;
+            w.useObjectPooling = true;
+            w.objectPoolSize = 1;
+            w.maxAmmunition = 0;
+        });
+        _f.Wall(new Vector3(0f, 1.5f, 12f), new Vector3(6f, 3f, 0.5f));
+        _f.Frames(2);
+
+        RandomAudioPlayer? first = null;
+        for (int shot = 1; shot <= 3; shot++)
+        {
+            weapon.Attack(new Vector3(0f, 0.5f, 12f));
+            var rocket = (EnemyRocket)Assert.Single(_f.Engine.FindObjectsOfType<EnemyRocket>());
+            var sound = rocket.explosionPlayer!;
+            first ??= sound;
+            Assert.Same(first, sound);
+            Assert.Same(rocket.Transform, sound.Transform.Parent);
+            for (int i = 0; i < 100 && rocket.SceneObject.ActiveSelf; i++) _f.Frames(1);
+
+            Assert.False(rocket.SceneObject.ActiveSelf);
+            Assert.True(_f.Sounding(sound), $"shot {shot} went off silently");
+            _f.Seconds(2.5f);
+            Assert.True(sound.IsAlive);
+        }
+    }
+
+    [Fact]
+    public void A_rocket_fired_at_a_point_faces_it_and_flies_straight_at_it()
+    {
+        var rocket = Rocket(new Vector3(0f, 2f, 0f), 20f, 0);
+        _f.Frames(2);
+        var target = new Vector3(6f, 0.5f, 18f);
+        var line = Vector3.Normalize(target - rocket.Transform.Position);
+
+        rocket.Shot(target, Shooter());
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, line) > 0.9999f);
+        _f.Seconds(0.5f);
+
+        var flown = rocket.Transform.Position - new Vector3(0f, 2f, 0f);
+        Assert.True(flown.Length() > 8f);
+        Assert.True(Vector3.Dot(Vector3.Normalize(flown), line) > 0.999f);
+        Assert.True(Vector3.Dot(rocket.Transform.Forward, line) > 0.999f);
+    }
+
     private sealed class Receiver : IMessageReceiver
     {
         public readonly List<Damageable.DamageMessage> Messages = new();

@@ -112,6 +112,37 @@ public sealed class SightTests : IDisposable
         Assert.Equal(0f, gang.timeSinceLostTarget);
     }
 
+    [Theory]
+    // Kept but unseen behind its back: near where it was last seen, and after dying far from where it stands.
+    [InlineData(0f, 24f, 0f, 24f)]
+    [InlineData(-6f, 2f, 8f, 26f)]
+    public void An_enemy_that_keeps_an_unseen_target_searches_and_finds_it_again(float lostX, float lostZ, float backX, float backZ)
+    {
+        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 12f));
+        _f.Seconds(1f);
+        Assert.NotNull(gang.target);
+
+        // Out of sight where it was lost, then back behind the enemy's back, inside its radius.
+        _f.Player.m_Respawning = true;
+        _f.MovePlayer(new Vector3(lostX, 0f, lostZ));
+        _f.Seconds(0.2f);
+        _f.MovePlayer(new Vector3(backX, 0f, backZ));
+        _f.Player.m_Respawning = false;
+        var away = (gang.Transform.Position - _f.Player.Transform.Position).Flat();
+        gang.Transform.Rotation = Quat.LookRotation(away.Normalized());
+        Assert.Null(gang.playerScanner.Detect(gang.Transform, false, null));
+
+        bool found = false;
+        for (int i = 0; i < 400 && !found; i++)
+        {
+            _f.Frames(1);
+            found = gang.actualTarget != null;
+        }
+
+        Assert.True(found, $"still facing {gang.Transform.Forward} at {gang.Transform.Position}");
+        Assert.Same(_f.Player.SceneObject, gang.target);
+    }
+
     [Fact]
     public void A_target_behind_a_wall_far_away_is_given_up_and_the_enemy_walks_back_to_its_base()
     {

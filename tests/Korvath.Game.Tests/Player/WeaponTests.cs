@@ -22,12 +22,16 @@ public sealed class WeaponTests
         data.ShopData.boughtItems.AddRange(items);
     });
 
-    private static RangeWeapon Weapon(PlayerFixture f, Item type) => f.Player.rangedWeapons.Single(w => w.weaponType == type);
+    private static RangeWeapon Weapon(PlayerFixture f, Item type) => Weapon(f.Player, type);
 
-    private static void Hold(PlayerFixture f, Item type)
+    private static RangeWeapon Weapon(PlayerController p, Item type) => p.rangedWeapons.Single(w => w.weaponType == type);
+
+    private static void Hold(PlayerFixture f, Item type) => Hold(f.Player, type);
+
+    private static void Hold(PlayerController p, Item type)
     {
-        for (int i = 0; i < f.Player.rangedWeapons.Length && f.Player.ActiveWeapon!.weaponType != type; i++) f.Player.NextWeapon();
-        Assert.Equal(type, f.Player.ActiveWeapon!.weaponType);
+        for (int i = 0; i < p.rangedWeapons.Length && p.ActiveWeapon!.weaponType != type; i++) p.NextWeapon();
+        Assert.Equal(type, p.ActiveWeapon!.weaponType);
     }
 
     [Fact]
@@ -114,10 +118,35 @@ public sealed class WeaponTests
         Assert.Equal(0, gun.ammunitionLeft);
         Assert.Equal(bulletsBefore + 5, f.Engine.Objects.Count(o => o.Name == "remingtonBullet" && o.ActiveSelf));
         f.Frames(1);
-        Assert.DoesNotContain(Item.remington, DataManager.Instance!.ShopData.boughtItems);
+        // Out of the hands for the rest of the scene, but still bought.
+        Assert.Contains(Item.remington, DataManager.Instance!.ShopData.boughtItems);
         Assert.Equal(Item.beretta, f.Player.ActiveWeapon!.weaponType);
         f.Frames(1);
         Assert.Equal("", text.text);
+        for (int i = 0; i < f.Player.rangedWeapons.Length + 1; i++)
+        {
+            f.Player.NextWeapon();
+            Assert.Equal(Item.beretta, f.Player.ActiveWeapon!.weaponType);
+        }
+    }
+
+    [Fact]
+    public void A_bought_gun_emptied_in_a_mission_is_back_full_at_the_next_one_and_stays_saved()
+    {
+        using var play = new Korvath.Game.Tests.Support.MissionPlay(2, b => b.Data.ShopData.boughtItems.Add(Item.ak47));
+        Hold(play.Player, Item.ak47);
+        Weapon(play.Player, Item.ak47).ammunitionLeft = 0;
+        play.Frames(2);
+        Assert.NotEqual(Item.ak47, play.Player.ActiveWeapon!.weaponType);
+        play.Boot.Data.Save();
+        Assert.Contains("\"boughtItems\"", File.ReadAllText(Path.Combine(play.Boot.Folder, "shop_data.json")));
+        Assert.Contains(Item.ak47, play.Boot.Data.ShopData.boughtItems);
+
+        play.Boot.Play(3, settle: true);
+
+        var gun = Weapon(play.Player, Item.ak47);
+        Assert.Equal(gun.maxAmmunition, gun.ammunitionLeft);
+        Hold(play.Player, Item.ak47);
     }
 
     [Fact]

@@ -39,6 +39,7 @@ internal sealed class HostileFixture : IDisposable
     public PlayerController Player => _player.Player;
     public MissionCurrentData Mission { get; }
     public PhysicsWorld Physics => Engine.GetSystem<PhysicsWorld>();
+    public Transform LookTarget => _player.LookTarget;
 
     public void Frames(int n) => _player.Frames(n);
 

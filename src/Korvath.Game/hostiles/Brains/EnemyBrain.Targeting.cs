@@ -25,6 +25,7 @@ public abstract partial class EnemyBrain
             if (actualTarget == null) return;
             m_Animator?.SetTrigger(hashSpotted);
             Acquire(actualTarget);
+            m_LastSeenPosition = actualTarget.Transform.Position;
             return;
         }
 
@@ -46,6 +47,7 @@ public abstract partial class EnemyBrain
             Acquire(actualTarget);
         }
         m_TimerSinceLostTarget = 0f;
+        m_LastSeenPosition = actualTarget.Transform.Position;
     }
 
     /// <summary>Takes a target and a place in its distributor, when it has one.</summary>

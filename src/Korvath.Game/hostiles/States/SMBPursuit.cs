@@ -4,8 +4,9 @@ using Korvath.Platform.Animation;
 namespace Korvath.Game.Hostiles;
 
 /// <summary>
-/// Chasing the target to the place it was given around it; attacks once within range and in sight. A bad path,
-/// a lost target or (for the police kind) a player no longer wanted ends the chase.
+/// Chasing the target to the place it was given around it; attacks once within range and in sight, and looks for
+/// it where it was last seen while it is out of sight. A bad path, a lost target or (for the police kind) a player
+/// no longer wanted ends the chase.
 /// </summary>
 public class SMBPursuit<T> : SceneLinkedSMB<T> where T : EnemyBrain
 {
@@ -18,6 +19,7 @@ public class SMBPursuit<T> : SceneLinkedSMB<T> where T : EnemyBrain
         if (brain == null || !brain.ChaseGoesOn()) return;
         var follower = brain.followerData;
         if (brain.TargetInReach(AttackNeedsSight)) brain.TriggerAttack();
+        else if (AttackNeedsSight && brain.searching) brain.Search(walk: true);
         else if (follower != null && follower.assignedSlot != -1) brain.controller?.SetTarget(brain.ApproachPoint());
         else brain.StopPursuit();
     }

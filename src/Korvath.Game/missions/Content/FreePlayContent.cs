@@ -1,6 +1,8 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
+using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 
@@ -14,6 +16,21 @@ internal static class FreePlayContent
 {
     public static readonly Vector3 TriggerSize = new(5f, 4f, 5f);
     public const float MarkerRadius = 2.5f;
+
+    /// <summary>How far in front of a hospital's or police station's door its checkpoint stands, units.</summary>
+    public const float CheckpointOffDoor = 2f;
+
+    /// <summary>A respawn checkpoint in front of every hospital and police station, facing the street.</summary>
+    public static void Checkpoints(MissionStage s)
+    {
+        foreach (var kind in new[] { SiteKind.Hospital, SiteKind.PoliceStation })
+            foreach (var site in s.City.SitesOfKind(kind))
+            {
+                if (!site.TryGetPoint("door", out var door)) continue;
+                var at = door.Position + door.Forward * CheckpointOffDoor;
+                s.Put("Checkpoint_" + site.Name, s.Ground(at.X, at.Z), door.Yaw).AddComponent<Checkpoint>();
+            }
+    }
 
     /// <summary>The cars parked round the free-play start, and the spots on its rings they take (well apart).</summary>
     private static readonly (string Name, int Spot)[] ParkedCars = [("Sedan", 0), ("Golf", 5), ("Chevrolet", 6)];

@@ -50,7 +50,10 @@ public static class MissionTemplates
             case Mission.MissionType.detonate: ErrandContent.Detonation(s); break;
             case Mission.MissionType.steal: ErrandContent.Theft(s); break;
             case Mission.MissionType.deliver: ErrandContent.Delivery(s); break;
-            default: FreePlayContent.EntryPoints(s, missionCount); break;
+            default:
+                FreePlayContent.EntryPoints(s, missionCount);
+                FreePlayContent.Checkpoints(s);
+                break;
         }
     }
 }

@@ -23,6 +23,15 @@ public sealed partial class PlayerController
 
     public int viewBlockerLayerMask;
 
+    /// <summary>
+    /// A shot of the weapon in hand would meet the auto-aim target now: the lock can see over a low wall or through
+    /// a window frame that the muzzle's line would strike, and the crosshair shows red only when the shot goes home.
+    /// </summary>
+    public bool lockInLine { get; private set; }
+
+    private const float k_AimChest = 1.2f;
+    private const float k_LineSpare = 1f;
+
     private readonly List<EnemyController> m_AimCandidates = new();
 
     private void AutoAim()
@@ -30,6 +39,7 @@ public sealed partial class PlayerController
         if (playerCamera == null) return;
         var cam = playerCamera.SceneObject;
         enemy = AutoAimEnemy(cam, k_AutoAimDistance, k_AutoAimAngle);
+        lockInLine = false;
         if (enemy == null)
         {
             autoAimAngle = 0f;
@@ -39,12 +49,34 @@ public sealed partial class PlayerController
         var e = enemy.Transform;
         var p = new Vector3(e.Position.X, camT.Position.Y, e.Position.Z) + e.Forward * k_AimLead;
         autoAimAngle = Vec.Angle(p - camT.Position, camT.Forward.Flat().Normalized());
-        if (autoAimAngle == 0f) return;
-        float s = camT.InverseTransformPoint(p).X < 0f ? -1f : 1f;
-        float turn = s * autoAimAngle;
-        cameraController?.cameraTarget?.Transform.Rotate(Vec.Up, turn);
-        camT.Rotate(Vec.Up, turn);
-        Transform.Rotate(Vec.Up, turn);
+        if (autoAimAngle != 0f)
+        {
+            float s = camT.InverseTransformPoint(p).X < 0f ? -1f : 1f;
+            float turn = s * autoAimAngle;
+            cameraController?.cameraTarget?.Transform.Rotate(Vec.Up, turn);
+            camT.Rotate(Vec.Up, turn);
+            Transform.Rotate(Vec.Up, turn);
+        }
+        lockInLine = ShotLineReachesEnemy(camT);
+    }
+
+    /// <summary>Casts the line the next shot would fly along; true when the first thing it meets is the target.</summary>
+    private bool ShotLineReachesEnemy(Transform cam)
+    {
+        var w = ActiveWeapon;
+        if (enemy == null || w == null) return false;
+        int mask = w.projectile switch
+        {
+            Projectiles.EnemyBullet b => b.damageMask | b.obstructMask,
+            Projectiles.Grenade g => g.damageMask | viewBlockerLayerMask,
+            _ => viewBlockerLayerMask,
+        };
+        var muzzle = w.projectileSpawnPoint?.Transform.Position ?? w.Transform.Position;
+        var dir = AimDirection(w, cam).Normalized();
+        float reach = Vector3.Distance(muzzle, enemy.Transform.Position + Vec.Up * k_AimChest) + k_LineSpare;
+        var physics = Engine.GetSystem<PhysicsWorld>();
+        if (!physics.Raycast(muzzle, dir, out var hit, reach, mask, QueryTriggers.Ignore)) return false;
+        return hit.Transform is { } t && (t == enemy.Transform || t.IsChildOf(enemy.Transform));
     }
 
     /// <summary>

@@ -71,9 +71,11 @@ public sealed partial class PlayerController
         var effect = GetComponentInChildren<RespawnEffect>(includeInactive: true);
         if (effect != null) effect.Enabled = true;
 
-        if (m_CurrentCheckpoint != null && m_CurrentCheckpoint.IsAlive)
+        var checkpoint = Checkpoint.Nearest(Engine, Transform.Position)
+            ?? (m_CurrentCheckpoint is { IsAlive: true } current ? current : null);
+        if (checkpoint != null)
         {
-            var cp = m_CurrentCheckpoint.Transform;
+            var cp = checkpoint.Transform;
             Transform.SetPositionAndRotation(cp.Position, cp.Rotation);
         }
 

@@ -36,7 +36,12 @@ public sealed partial class PlayerController
     public RangeWeapon? ActiveWeapon =>
         activeRangedWeaponIndex >= 0 && activeRangedWeaponIndex < rangedWeapons.Length ? rangedWeapons[activeRangedWeaponIndex] : null;
 
-    private bool IsAvailable(RangeWeapon w) => boughtItems.Contains(w.weaponType) || m_MissionItems.Contains(w.weaponType);
+    // Firearms emptied in this scene. A bought gun is owned for good ("Own it at the start of each mission"):
+    // once empty it leaves the hands until the next scene load fills it again, but stays bought.
+    private HashSet<ShopData.ItemType> m_EmptiedWeapons = new();
+
+    private bool IsAvailable(RangeWeapon w) =>
+        (boughtItems.Contains(w.weaponType) || m_MissionItems.Contains(w.weaponType)) && !m_EmptiedWeapons.Contains(w.weaponType);
 
     public void NextWeapon()
     {
@@ -126,7 +131,7 @@ public sealed partial class PlayerController
         var w = ActiveWeapon;
         if (!justFired && w != null && playerCamera != null)
         {
-            var dir = playerCamera.Transform.Forward;
+            var dir = AimDirection(w, playerCamera.Transform);
             if (w.SceneObject.CompareTag("Shotgun"))
             {
                 var r = Engine.Random;
@@ -142,6 +147,23 @@ public sealed partial class PlayerController
         m_InAttack = true;
         justFired = true;
         StartSequence(ShotLock());
+    }
+
+    /// <summary>
+    /// The camera's heading. With a locked target the shot turns, in the ground plane only, from the muzzle to
+    /// where the view's centre line passes the target: the gun sits beside the camera's line, and a parallel shot
+    /// would pass beside a near body. It keeps the camera's pitch, so it stays at the height the gun is held.
+    /// </summary>
+    private Vector3 AimDirection(RangeWeapon w, Transform cam)
+    {
+        var forward = cam.Forward;
+        if (enemy == null) return forward;
+        var flatForward = forward.Flat();
+        float along = Vector3.Dot(enemy.Transform.Position - cam.Position, flatForward.Normalized());
+        var muzzle = w.projectileSpawnPoint?.Transform.Position ?? w.Transform.Position;
+        var toAim = (cam.Position + flatForward.Normalized() * along - muzzle).Flat();
+        if (along <= 0f || Vector3.Dot(toAim, flatForward) <= 0f) return forward;
+        return toAim.Normalized() * flatForward.Length() + Vec.Up * forward.Y;
     }
 
     private IEnumerator<Wait> ShotLock()
@@ -187,12 +209,13 @@ public sealed partial class PlayerController
             grenadeAmmunition.text = grenadeHolder.maxAmmunition != 0 ? grenadeHolder.ammunitionLeft.ToString(CultureInfo.InvariantCulture) : "";
     }
 
+    /// <summary>Drops the emptied weapon in hand for the rest of the scene (a mission item for good) and switches.</summary>
     public void removeWeapon()
     {
         var w = ActiveWeapon;
         if (w != null)
         {
-            boughtItems.Remove(w.weaponType);
+            m_EmptiedWeapons.Add(w.weaponType);
             m_MissionItems.Remove(w.weaponType);
         }
         NextWeapon();

@@ -112,6 +112,7 @@ public sealed partial class PlayerController : Component, IMessageReceiver, IAni
         // Without a data store (a scene started on its own) the player owns what a new record holds.
         boughtItems = DataManager.Instance?.ShopData.boughtItems ?? new ShopData().boughtItems;
         m_MissionItems = new List<ShopData.ItemType>();
+        m_EmptiedWeapons = new HashSet<ShopData.ItemType>();
         haveJetpack = boughtItems.Contains(ShopData.ItemType.jetpack);
 
         var health = GetComponent<Damageable>();
