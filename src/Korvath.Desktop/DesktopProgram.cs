@@ -113,7 +113,7 @@ internal static class DesktopProgram
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
         engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");
 
-        using var window = options.Headless ? null : WindowHost.TryOpen(options, engine.Log);
+        using var window = options.Headless ? null : WindowHost.TryOpen(options, engine.Log, engine.GetSystem<Korvath.Platform.Rendering.DisplaySettings>().Msaa);
         if (!options.Headless && window == null)
         {
             stderr.WriteLine("Korvath: the window cannot be opened (is there a display?); --headless runs without one");

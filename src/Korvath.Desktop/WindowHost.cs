@@ -1,6 +1,7 @@
 using Korvath.Desktop.Rendering;
 using Korvath.Platform;
 using Korvath.Platform.Hosting;
+using Korvath.Platform.Rendering;
 using Raylib_cs;
 
 namespace Korvath.Desktop;
@@ -19,24 +20,33 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private bool _seenFocus;
     private bool _minimized;
     private bool _cursorLocked;
+    private readonly RunOptions _options;
+    private int _displayVersion;
+    private bool _fullscreen;
+    private readonly int _msaa;
+    private bool _msaaNoted;
     private string? m_dumpPath;
     private int m_dumpFrame;
     private int m_uncapAt;
 
-    private WindowHost(EngineLog log)
+    private WindowHost(EngineLog log, RunOptions options, int msaa)
     {
+        _msaa = msaa;
         _log = log;
+        _options = options;
+        _fullscreen = options.Fullscreen;
         _scene = new SceneRenderer(log, m_targets);
         _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true), m_targets);
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
-    public static WindowHost? TryOpen(RunOptions options, EngineLog log)
+    public static WindowHost? TryOpen(RunOptions options, EngineLog log, int msaa)
     {
         // raylib 5.5 crashes inside InitWindow when GLFW finds no display, so look first.
         if (!HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Multisampling is chosen when the GL context is made, so a change in the options waits for the next start.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (msaa >= 2 ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(options.Width, options.Height, Title);
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
@@ -44,7 +54,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
         // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
         Raylib.SetTargetFPS(options.Uncapped && options.MeasureFrom <= 1 ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log)
+        return new WindowHost(log, options, msaa)
         {
             m_dumpPath = options.DumpFramePath,
             m_dumpFrame = options.EffectiveDumpFrame,
@@ -71,10 +81,37 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void PollInput(Engine engine)
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        var display = engine.GetSystem<DisplaySettings>();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !_fullscreen;
+        if (display.Version != _displayVersion) ApplyDisplay(display);
         TrackFocus(engine);
         ApplyCursor(engine.Input.CursorLocked && _focused);
         RaylibInput.Poll(engine.Input);
+    }
+
+    /// <summary>The window options the game asked for; --fullscreen and --uncapped still hold for their run.</summary>
+    private void ApplyDisplay(DisplaySettings display)
+    {
+        bool first = _displayVersion == 0;
+        _displayVersion = display.Version;
+        bool fullscreen = display.Fullscreen || (first && _options.Fullscreen);
+        if (fullscreen != _fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            _fullscreen = fullscreen;
+        }
+        if (!_fullscreen && display.Width > 0 && display.Height > 0
+            && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
+            Raylib.SetWindowSize(display.Width, display.Height);
+        if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        // --uncapped holds from its first measured frame on (see Present).
+        if (display.Msaa != _msaa && !_msaaNoted)
+        {
+            _msaaNoted = true;
+            _log.Info("Anti-aliasing changes take effect at the next start");
+        }
+        Raylib.SetTargetFPS(_options.Uncapped && m_uncapAt == 0 ? 0 : display.FrameCap);
     }
 
     private void ApplyCursor(bool locked)

@@ -46,9 +46,11 @@ public static class GameSetup
         engine.Scenes.Register(MenuScene.SceneName, MenuScene.Build);
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
+        Options.DisplayOptions.Apply(engine);
         if (options.Touch) PlayAsTouch(engine);
         if (options.Dev) ContentCheck.RunOnSceneLoads(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));
+        engine.GetSystem<ReportBlocks>().Add(Options.SettingsReport.BlockName, () => Options.SettingsReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Services.RemoteConfigReport.BlockName, () => Services.RemoteConfigReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(AchievementSystem.AchievementsReport.BlockName, () => AchievementSystem.AchievementsReport.Build(engine));
         engine.GetSystem<ReportBlocks>().Add(Ads.AdsReport.BlockName, () => Ads.AdsReport.Build(engine));

@@ -98,8 +98,14 @@ internal sealed class ParticleDrawer : IDisposable
         if (buffer.Length < count + particles.Length) Array.Resize(ref buffer, Math.Max(buffer.Length * 2, count + particles.Length));
         var fogColor = new Vector3(look.FogColor.R, look.FogColor.G, look.FogColor.B);
         bool fog = look.Fog && look.FogEnd > look.FogStart;
+        float density = Math.Clamp(look.ParticleDensity, 0f, 1f);
+        float share = 0f;
         foreach (ref readonly var p in particles)
         {
+            // An even share of the particles: each one adds its density, and one is drawn per whole step.
+            float before = share;
+            share += density;
+            if (MathF.Floor(share) == MathF.Floor(before)) continue;
             if (p.Size <= 0f || p.Color.A <= 0f) continue;
             var c = p.Color;
             var rgb = new Vector3(c.R, c.G, c.B);

@@ -28,6 +28,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly MeshCache _meshes;
     private readonly ParticleDrawer _particles;
     private readonly RenderTargets m_targets;
+    private readonly PostProcessPass m_post = new();
     private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> _transparent = new();
     private Material _material;
     private Camera[] _cameras = new Camera[4];
@@ -81,7 +82,16 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
                 continue;
             }
             // The window's own size: texture mode leaves rlgl's framebuffer size at the last texture's.
-            DrawView(camera, list, engine, first, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+            var profile = first && m_post.Works ? engine.TryGetSystem<PostProcessing>()?.Active : null;
+            if (profile != null)
+            {
+                m_post.Begin(w, h);
+                Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
+                DrawView(camera, list, engine, first: true, w, h);
+                m_post.End(profile);
+            }
+            else DrawView(camera, list, engine, first, w, h);
             first = false;
         }
         int frame = engine.Time.FrameCount;
@@ -189,6 +199,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         _meshes.Dispose();
         _shapes.Dispose();
         _particles.Dispose();
+        m_post.Dispose();
         // Also unloads the shader.
         Raylib.UnloadMaterial(_material);
     }

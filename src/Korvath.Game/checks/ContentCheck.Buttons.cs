@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Options.Content;
 using Korvath.Game.Missions;
 using Korvath.Game.Scenes;
 using Korvath.Platform;
@@ -20,11 +21,12 @@ public static partial class ContentCheck
             "Begin", "OperWorld", "OpenMissionPanel", "OpenItemShopPanel", "OpenCashShopPanel", "Quit",
             MissionSelectPanel.PreviousPageButton, MissionSelectPanel.NextPageButton, "MissionsBackButton",
             "BuyButton", "ItemShopBackButton", "CashShopItem1", "CashShopItem2", "CashShopItem3", "CashShopItem4",
-            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase",
+            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase", "Options", OptionsScreenBuilder.BackName,
         ],
         [GameScene.SceneName] =
         [
             "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
+            "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName,
         ],
     };
 

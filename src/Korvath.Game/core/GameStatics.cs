@@ -42,5 +42,6 @@ public static class GameStatics
         Services.FirebaseBase.ResetStatics();
         Services.Analytics.ResetStatics();
         Economy.HandleIapPurchase.ResetStatics();
+        GameSettings.ResetStatics();
     }
 }

@@ -1,13 +1,18 @@
 using Korvath.Game.Core;
+using Korvath.Game.Options;
 using Korvath.Game.Player;
 using Korvath.Platform;
 
 namespace Korvath.Game.Hud;
 
-/// <summary>The pause key stops the game and shows the pause panel; again, or its resume button, carries on.</summary>
+/// <summary>
+/// The pause key stops the game and shows the pause panel; again, or its resume button, carries on. Losing the
+/// window's focus pauses too, unless the player turned that off.
+/// </summary>
 public sealed class PauseMenu : Component
 {
     public SceneObject? panel;
+    public OptionsScreen? options;
 
     private float m_TimeScaleBefore = 1f;
 
@@ -17,6 +22,8 @@ public sealed class PauseMenu : Component
     {
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause) return;
+        // Over the options the pause key is their back button, which returns to this panel.
+        if (options is { IsOpen: true }) return;
         // Another panel holds the controls (a shop): its own cancel button takes the key.
         if (!IsPaused && !input.HaveControl()) return;
         if (IsPaused) Resume();
@@ -41,6 +48,22 @@ public sealed class PauseMenu : Component
         Time.TimeScale = m_TimeScaleBefore;
         PlayerInput.Instance?.GainControl();
         panel?.SetActive(false);
+    }
+
+    protected override void OnApplicationFocus(bool hasFocus)
+    {
+        if (!hasFocus && GameSettings.IsOn(Engine, GameSettings.PauseOnFocusLoss)) Pause();
+    }
+
+    public void OpenOptions()
+    {
+        if (IsPaused) options?.Open(panel);
+    }
+
+    public void RestartMission()
+    {
+        Resume();
+        GameManager.Instance?.RetryMission();
     }
 
     public void QuitToMenu()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
+using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -57,12 +58,20 @@ internal static class PlayerHud
 
     private static void PausePanel(Engine engine, SceneObject canvas)
     {
-        var panel = UiKit.Panel(engine, "PausePanel", canvas, new Vector2(620f, 420f));
+        var panel = UiKit.Panel(engine, "PausePanel", canvas, new Vector2(620f, 700f));
         UiKit.Label(engine, "Title", UiKit.Place(engine, "Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(560f, 90f)),
             "PAUSED", 72f, bold: true, shadow: true);
-        var menu = canvas.AddComponent<PauseMenu>(m => m.panel = panel);
-        UiKit.Button(engine, "Resume", panel, "Resume", new Vector2(420f, 100f), ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 10f));
-        UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", new Vector2(420f, 100f), ButtonStyle.Secondary, menu.QuitToMenu, offset: new Vector2(0f, -120f));
+        var options = OptionsScreenBuilder.Build(engine);
+        var menu = canvas.AddComponent<PauseMenu>(m =>
+        {
+            m.panel = panel;
+            m.options = options;
+        });
+        var size = new Vector2(420f, 100f);
+        UiKit.Button(engine, "Resume", panel, "Resume", size, ButtonStyle.Primary, menu.Resume, offset: new Vector2(0f, 140f));
+        UiKit.Button(engine, "Options", panel, "Options", size, ButtonStyle.Secondary, menu.OpenOptions, offset: new Vector2(0f, 20f));
+        UiKit.Button(engine, "RestartMission", panel, "Restart mission", size, ButtonStyle.Secondary, menu.RestartMission, offset: new Vector2(0f, -100f));
+        UiKit.Button(engine, "QuitToMenu", panel, "Quit to menu", size, ButtonStyle.Danger, menu.QuitToMenu, offset: new Vector2(0f, -220f));
         RecordToggleBuilder.Build(engine, panel);
         panel.SetActive(false);
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Platform;
 
 namespace Korvath.Game.Kit;
@@ -14,6 +15,8 @@ public sealed class CameraShake : Component
     /// <summary>Shakes every camera that carries a shake, by up to <paramref name="amount"/> units for <paramref name="duration"/> seconds.</summary>
     public static void Shake(Engine engine, float amount, float duration)
     {
+        // The player may turn shaking off in the options.
+        if (!GameSettings.IsOn(engine, GameSettings.CameraShake)) return;
         foreach (var s in engine.GetSystem<Registry>().Shakes) s.Begin(amount, duration);
     }
 

@@ -1,3 +1,4 @@
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Hud;
@@ -21,6 +22,7 @@ public static class GameScene
 
     public static void Build(Engine engine)
     {
+        engine.CreateObject("Music").AddComponent<MusicPlayer>(m => m.clip = SoundNames.GameMusic);
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         // Started directly, the splash runs first and loads this scene again: build the world only then.
         if (PlayScene0.SplashPending(engine)) return;

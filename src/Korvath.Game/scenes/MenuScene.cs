@@ -10,6 +10,7 @@ using Korvath.Game.Notifications.Content;
 using Korvath.Game.Economy;
 using Korvath.Game.Economy.Content;
 using Korvath.Game.Hud;
+using Korvath.Game.Options.Content;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -18,7 +19,7 @@ namespace Korvath.Game.Scenes;
 
 /// <summary>
 /// The "Menu" scene: the skyline, the title, the main panel (continue, free play, missions, item shop, cash shop,
-/// quit), the mission list, the item shop, the cash shop with the store's confirmation card and the hidden rewarded-video
+/// options, quit), the options screen, the mission list, the item shop, the cash shop with the store's confirmation card and the hidden rewarded-video
 /// offer.
 /// </summary>
 public static class MenuScene
@@ -28,6 +29,7 @@ public static class MenuScene
 
     public static void Build(Engine engine)
     {
+        engine.CreateObject("Music").AddComponent<MusicPlayer>(m => m.clip = SoundNames.MenuMusic);
         engine.CreateObject("PlayScene0").AddComponent<PlayScene0>();
         engine.GetSystem<GameCity>().Prepare();
         FaderBuilder.Build(engine);
@@ -38,6 +40,8 @@ public static class MenuScene
         CashBadge(engine, canvas);
 
         menu.mainMenuPanel = MainPanel(engine, canvas, menu);
+        var options = OptionsScreenBuilder.Build(engine);
+        Listen(menu.mainMenuPanel, "Options", () => options.Open(menu.mainMenuPanel));
         menu.missionsSelectPanel = MissionListBuilder.Build(engine, canvas, menu);
         menu.cashShopPanel = CashShopBuilder.Build(engine, canvas, menu.CashShopBackButton);
         ItemShop(engine, canvas, menu);
@@ -73,10 +77,10 @@ public static class MenuScene
         var title = UiKit.Place(engine, "Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(1600f, 220f));
         UiKit.Write(title, "", UiStyle.TitleSize, bold: true, shadow: true);
         title.AddComponent<TitleChanger>();
-        var panel = UiKit.Place(engine, "Buttons", root, Centre, new Vector2(0f, -110f), new Vector2(UiStyle.MenuButtonWidth, 720f));
+        var panel = UiKit.Place(engine, "Buttons", root, Centre, new Vector2(0f, -140f), new Vector2(UiStyle.MenuButtonWidth, 744f));
         panel.AddComponent<VerticalLayoutGroup>(l =>
         {
-            l.spacing = 18f;
+            l.spacing = 12f;
             l.childAlignment = TextAnchor.MiddleCenter;
         });
         var size = new Vector2(UiStyle.MenuButtonWidth, UiStyle.MenuButtonHeight);
@@ -85,6 +89,7 @@ public static class MenuScene
         UiKit.Button(engine, "OpenMissionPanel", panel, "MISSIONS", size, ButtonStyle.Secondary, menu.OpenMissionPanel);
         UiKit.Button(engine, "OpenItemShopPanel", panel, "ITEM SHOP", size, ButtonStyle.Secondary);
         UiKit.Button(engine, "OpenCashShopPanel", panel, "CASH SHOP", size, ButtonStyle.Secondary, menu.OpenCashShopPanel);
+        UiKit.Button(engine, "Options", panel, "OPTIONS", size, ButtonStyle.Secondary);
         UiKit.Button(engine, "Quit", panel, "QUIT", size, ButtonStyle.Danger, menu.Quit);
         return root;
     }

@@ -9,4 +9,7 @@ public sealed class RenderSettings
     public bool Fog { get; set; } = true;
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 450f;
+
+    /// <summary>Share of each particle system's particles drawn, 0 to 1; the simulation itself stays the same.</summary>
+    public float ParticleDensity { get; set; } = 1f;
 }

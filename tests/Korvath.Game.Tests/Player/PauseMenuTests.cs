@@ -69,4 +69,18 @@ public sealed class PauseMenuTests : IDisposable
         Assert.False(_menu.IsPaused);
         Assert.False(_engine.Input.CursorLocked);
     }
+
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void Losing_focus_pauses_unless_turned_off(int? setting, bool pauses)
+    {
+        if (setting is { } v) _engine.Settings.SetInt(GameSettings.PauseOnFocusLoss, v);
+        _engine.SetFocus(false);
+        Assert.Equal(pauses, _menu.IsPaused);
+        Assert.Equal(pauses, _panel.ActiveSelf);
+        _engine.SetFocus(true);
+        Assert.Equal(pauses, _menu.IsPaused);
+    }
 }

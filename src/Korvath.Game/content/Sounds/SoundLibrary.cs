@@ -46,6 +46,7 @@ public static partial class SoundLibrary
         [SoundNames.MissionComplete] = MissionCompleteRecipe,
         [SoundNames.MissionFailed] = MissionFailedRecipe,
         [SoundNames.MenuMusic] = MenuMusicRecipe,
+        [SoundNames.GameMusic] = GameMusicRecipe,
     };
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Made = new(StringComparer.Ordinal);

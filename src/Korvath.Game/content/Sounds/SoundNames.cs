@@ -51,6 +51,8 @@ public static class SoundNames
     public const string MissionFailed = "Audio/Jingle/MissionFailed";
     /// <summary>A looping music bed for the menu (through the "Music" group).</summary>
     public const string MenuMusic = "Audio/Music/Menu";
+    /// <summary>A looping music bed under play in the game scene.</summary>
+    public const string GameMusic = "Audio/Music/Game";
 
     /// <summary>The footstep variants, for a random audio player's bank.</summary>
     public static readonly string[] Footsteps = [Footstep1, Footstep2, Footstep3, Footstep4];
@@ -59,7 +61,7 @@ public static class SoundNames
     public static readonly string[] Hurts = [Hurt, Hurt2];
 
     /// <summary>Clips made to be looped: they join end to start without a click.</summary>
-    public static readonly string[] Loops = [JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, SkidLoop, HornLoop, MenuMusic];
+    public static readonly string[] Loops = [JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, SkidLoop, HornLoop, MenuMusic, GameMusic];
 
     public static readonly string[] All =
     [
@@ -67,6 +69,6 @@ public static class SoundNames
         Footstep1, Footstep2, Footstep3, Footstep4, Landing, LandingHeavy, LandingWood,
         Punch, Swing, Grunt, Hurt, Hurt2, Jump, Death,
         JetpackLoop, CarEngineLoop, HelicopterLoop, SirenLoop, SkidLoop, HornLoop, Crash,
-        UiClick, CashPickup, MissionComplete, MissionFailed, MenuMusic,
+        UiClick, CashPickup, MissionComplete, MissionFailed, MenuMusic, GameMusic,
     ];
 }

@@ -138,4 +138,24 @@ internal static class UiKit
         i.preserveAspect = true;
         i.RaycastTarget = raycast;
     });
+    /// <summary>A horizontal slider: a rounded track that takes the pointer, a fill up to the value and a round handle.</summary>
+    public static Slider Slider(Engine engine, string name, SceneObject parent, Vector2 anchor, Vector2 offset, Vector2 size,
+        float min, float max, bool wholeNumbers = false)
+    {
+        var o = Place(engine, name, parent, anchor, offset, size);
+        Backing(o, UiStyle.CardDeep, size.Y * 0.5f, new Color(1f, 1f, 1f, 0.22f));
+        var fill = Fill(engine, "Fill", o);
+        Backing(fill, UiStyle.Accent, size.Y * 0.5f, raycast: false);
+        // The slider stretches the handle over its height; the size here is what it adds to that.
+        var handle = Place(engine, "Handle", o, Vector2.Zero, Vector2.Zero, new Vector2(size.Y * 1.3f, size.Y * 0.3f), new Vector2(0.5f, 0.5f));
+        Backing(handle, UiStyle.TextMain, size.Y * 0.65f, UiStyle.AccentDeep, raycast: false);
+        return o.AddComponent<Slider>(s =>
+        {
+            s.minValue = min;
+            s.maxValue = max;
+            s.wholeNumbers = wholeNumbers;
+            s.fillRect = fill.GetComponent<RectTransform>();
+            s.handleRect = handle.GetComponent<RectTransform>();
+        });
+    }
 }

@@ -23,6 +23,10 @@ public sealed partial class CameraPlayerFollow
     /// <summary>Degrees of turn per mouse axis unit on the desktop.</summary>
     public float mouseSensitivity = DefaultMouseSensitivity;
 
+    /// <summary>Factor on the right stick's turn rate, and whether each of its axes turns the other way.</summary>
+    public float gamepadSensitivity = 1f;
+    public bool invertGamepadX, invertGamepadY;
+
     /// <summary>A screen rectangle, origin top left; inside means xMin ≤ x &lt; xMax and yMin ≤ y &lt; yMax.</summary>
     public readonly record struct ScreenArea(float X, float Y, float Width, float Height)
     {
@@ -83,7 +87,14 @@ public sealed partial class CameraPlayerFollow
         }
         invertX = s.GetInt(InvertMouseXKey, 0) != 0;
         invertY = s.GetInt(InvertMouseYKey, 0) != 0;
+        gamepadSensitivity = Math.Clamp(s.GetFloat(GameSettings.GamepadSensitivity, 1f), 0.05f, 10f);
+        invertGamepadX = s.GetInt(GameSettings.InvertGamepadX, 0) != 0;
+        invertGamepadY = s.GetInt(GameSettings.InvertGamepadY, 0) != 0;
+        fov = Math.Clamp(s.GetFloat(GameSettings.FieldOfView, GameSettings.DefaultFieldOfView), GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView);
     }
+
+    /// <summary>The options screen changed something: take the look options and the view's width again.</summary>
+    private void OptionsChanged(string key) => ReadDesktopOptions();
 
     // Mouse movement arrives per frame while looking runs per physics step: frames without a step keep
     // their movement for the next step, so no motion is lost or counted twice.
@@ -95,7 +106,9 @@ public sealed partial class CameraPlayerFollow
         m_PendingMouse += new Vector2(input.GetAxis(TouchXInputMapTo), input.GetAxis(TouchYInputMapTo));
         // The right stick turns at a steady rate, in real time so a pause does not store it up.
         var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), -input.GetGamepadAxis(GamepadAxis.RightY));
-        if (stick.Length() > k_GamepadDeadZone) m_PendingMouse += stick * (k_GamepadLookSpeed * Time.UnscaledDeltaTime);
+        if (invertGamepadX) stick.X = -stick.X;
+        if (invertGamepadY) stick.Y = -stick.Y;
+        if (stick.Length() > k_GamepadDeadZone) m_PendingMouse += stick * (k_GamepadLookSpeed * gamepadSensitivity * Time.UnscaledDeltaTime);
     }
 
     /// <summary>Hands this step all mouse movement not yet turned into look.</summary>

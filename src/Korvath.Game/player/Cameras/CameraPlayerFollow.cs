@@ -66,6 +66,7 @@ public sealed partial class CameraPlayerFollow : Component
 
     protected override void OnEnable()
     {
+        GameSettings.OnChanged += OptionsChanged;
         if (cameraObject == null) return;
         cameraObject.Enabled = true;
         CameraSettings.SetCullingDistances(cameraObject, "Fastest");
@@ -73,6 +74,7 @@ public sealed partial class CameraPlayerFollow : Component
 
     protected override void OnDisable()
     {
+        GameSettings.OnChanged -= OptionsChanged;
         if (cameraObject != null && cameraObject.IsAlive) cameraObject.Enabled = false;
     }
 
