@@ -26,7 +26,7 @@ namespace Korvath.Bench;
 public class HostileChaseBench
 {
     private const int EnemyCount = 50;
-    private const float FrameTime = 1f / 60f;
+    private const float FrameTime = BenchGame.FrameTime;
     private const int PathCount = 200;
 
     private Engine _engine = null!;
@@ -37,13 +37,7 @@ public class HostileChaseBench
     [GlobalSetup]
     public void Setup()
     {
-        GameStatics.Reset();
-        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        GameSetup.Register(_engine);
-        _engine.Start("Game");
-        // Started straight in the game scene, the run goes through the splash first and comes back.
-        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        _engine = BenchGame.StartFreePlay(11);
         _grid = _engine.GetSystem<NavigationGrid>();
         // Only the chasers: no gangs turn up on their own.
         var gangs = _engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene");
@@ -66,8 +60,7 @@ public class HostileChaseBench
     {
         Console.WriteLine($"// hostiles after the run: {HostileReport.Describe(_engine).ToJsonString()}");
         Console.WriteLine($"// cells expanded per path solved in the chase: {(double)_grid.NodesExpanded / Math.Max(1, _grid.PathsSolved):F0} ({_grid.PathsSolved} paths)");
-        _engine.Dispose();
-        GameStatics.Reset();
+        BenchGame.Stop(_engine);
     }
 
     [Benchmark]
@@ -142,35 +135,6 @@ public class HostileChaseBench
             if (Vector3.DistanceSquared(at, goal) > 1e-4f) return;
             _leg += _step;
             if (_leg + _step < 0 || _leg + _step >= route.Length) _step = -_step;
-        }
-    }
-
-    /// <summary>Adds the 99th percentile of the single-frame measurements.</summary>
-    private sealed class Percentile99Config : ManualConfig
-    {
-        public Percentile99Config() => AddColumn(new Percentile99Column());
-    }
-
-    private sealed class Percentile99Column : IColumn
-    {
-        public string Id => "P99";
-        public string ColumnName => "P99";
-        public bool AlwaysShow => true;
-        public ColumnCategory Category => ColumnCategory.Statistics;
-        public int PriorityInCategory => 10;
-        public bool IsNumeric => true;
-        public UnitType UnitType => UnitType.Time;
-        public string Legend => "99th percentile of the measurements";
-        public bool IsAvailable(Summary summary) => true;
-        public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
-
-        public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
-        {
-            var stats = summary[benchmarkCase]?.ResultStatistics;
-            if (stats == null) return "-";
-            double ns = stats.Percentiles.Percentile(99);
-            return $"{ns / 1e6:F3} ms";
         }
     }
 }

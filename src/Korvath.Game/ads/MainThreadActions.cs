@@ -3,11 +3,14 @@ using Korvath.Platform;
 
 namespace Korvath.Game.Ads;
 
-/// <summary>Work from the ad network's threads for the main thread: any thread enqueues, one action runs a frame.</summary>
+/// <summary>
+/// Work from the ad network's threads for the main thread: any thread enqueues, one action runs a frame, never in
+/// the frame it was enqueued in (so whether it runs this frame or the next does not depend on thread timing).
+/// </summary>
 public sealed class MainThreadActions : Component
 {
     private static MainThreadActions? s_instance;
-    private readonly ConcurrentQueue<Action> m_queue = new();
+    private readonly ConcurrentQueue<(int Frame, Action Action)> m_queue = new();
 
     public static MainThreadActions? Instance => s_instance;
 
@@ -18,11 +21,12 @@ public sealed class MainThreadActions : Component
     protected override void OnCreate() => ClaimSingleInstance(ref s_instance);
 
     /// <summary>Safe from any thread.</summary>
-    public void Enqueue(Action action) => m_queue.Enqueue(action);
+    public void Enqueue(Action action) => m_queue.Enqueue((Time.FrameCount, action));
 
     protected override void OnFrame()
     {
-        if (!m_queue.TryDequeue(out var action)) return;
+        if (!m_queue.TryPeek(out var next) || next.Frame >= Time.FrameCount || !m_queue.TryDequeue(out next)) return;
+        var action = next.Action;
         try
         {
             action();

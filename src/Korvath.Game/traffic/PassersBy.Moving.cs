@@ -9,6 +9,8 @@ public sealed partial class PassersBy
     private const float k_TurnRate = 360f;
     private const float k_Arrived = 0.3f;
 
+    private NavigationGrid? m_Grid;
+
     private Vector3 RoutePoint(float d)
     {
         var p = path!.GetRoutePosition(0, d);
@@ -46,7 +48,7 @@ public sealed partial class PassersBy
         }
         var dir = to / length;
         var next = from + dir * step;
-        var grid = Engine.TryGetSystem<NavigationGrid>();
+        var grid = m_Grid ??= Engine.TryGetSystem<NavigationGrid>();
         if (grid is { IsBuilt: true })
         {
             if (mode == Mode.Fleeing && !grid.IsWalkable(next))

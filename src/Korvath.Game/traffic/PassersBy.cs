@@ -13,6 +13,8 @@ public sealed partial class PassersBy : Component
     public enum Mode { Walking, ToKerb, Waiting, Crossing, Fleeing }
 
     public const float RunSpeed = 4.5f, FleeSeconds = 5f;
+    /// <summary>A pedestrian stands still while the player is this near (centre to centre).</summary>
+    public const float GiveWayDistance = 1.2f;
     /// <summary>Gunfire this near sends people running.</summary>
     public const float ScareRadius = 30f;
 
@@ -34,6 +36,8 @@ public sealed partial class PassersBy : Component
     private Vector3 m_Goal, m_Kerb;
     private float m_FleeTimer;
     private int m_NextExit;
+    private float m_Skipped;
+    private int m_Parity;
 
     public float CurrentSpeed { get; private set; }
 
@@ -66,6 +70,7 @@ public sealed partial class PassersBy : Component
     /// <summary>Counts the pedestrian in the traffic once it is on a route and enabled.</summary>
     internal void Join()
     {
+        m_Parity = (int)(TrafficRandom.Of(Engine).NextUInt() & 1);
         if (m_Network != null || !IsActiveAndEnabled) return;
         m_Network = path?.network;
         m_Network?.Add(this);
@@ -75,6 +80,22 @@ public sealed partial class PassersBy : Component
     {
         if (path == null || dying) return;
         float dt = Time.DeltaTime;
+        bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
+        if (!near && mode is Mode.Walking or Mode.Waiting)
+        {
+            // Afar a walk at half the rate looks the same and costs half.
+            m_Skipped += dt;
+            if (((Time.FrameCount + m_Parity) & 1) == 0) return;
+            dt = m_Skipped;
+        }
+        m_Skipped = 0f;
+        if (near && mode != Mode.Fleeing && m_Network!.IsNearFocus(Transform.Position, GiveWayDistance))
+        {
+            // The player is in the way: stand aside rather than shove it along.
+            CurrentSpeed = 0f;
+            figure?.Pose(0f, dt);
+            return;
+        }
         switch (mode)
         {
             case Mode.Walking: Walk(dt); break;
@@ -83,7 +104,6 @@ public sealed partial class PassersBy : Component
             case Mode.Crossing: Cross(dt); break;
             case Mode.Fleeing: Flee(dt); break;
         }
-        bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
         looks?.SetNear(near);
         if (near) figure?.Pose(CurrentSpeed, dt);
     }

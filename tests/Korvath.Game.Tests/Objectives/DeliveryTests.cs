@@ -105,6 +105,8 @@ public sealed class DeliveryTests
     {
         using var play = new MissionPlay(missionId);
         var receiver = play.Part<DeliveryTarget>();
+        // The walk goes straight across roads, so the traffic is taken away.
+        play.ClearStreets();
         play.Walk(true);
         var start = play.Player.Transform.Position;
         Assert.True(play.RunUntil(() => play.Won, 60f),

@@ -59,7 +59,7 @@ public sealed class HeadlessServicesTests
             "scene_loaded sceneName=Splash", "scene_loaded sceneName=Menu", "Mission_02 unique=select_in_menu,step=select_in_menu",
             "Mission_02 step=loading", "FunnelInMissionStep1_loading ", "scene_loaded sceneName=Game",
             "earn_virtual_currency virtual_currency_name=cash,value=2500,source=mission_reward", "Mission_02 step=complete",
-            "FunnelInMissionStep1_complete ", "scene_loaded sceneName=Menu",
+            "FunnelInMissionStep1_complete ", "interstitial event=opened", "interstitial event=show_successed", "scene_loaded sceneName=Menu",
         ], names.Where(n => !n.StartsWith("device_info", StringComparison.Ordinal)));
 
         string second = NewData(temp, "b");

@@ -3,6 +3,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Tests.Flow;
+using Korvath.Game.Traffic;
 
 namespace Korvath.Game.Tests.Support;
 
@@ -46,6 +47,20 @@ internal sealed class MissionPlay : IDisposable
             Boot.Engine.Frame(Step);
         }
         return condition();
+    }
+
+    /// <summary>
+    /// Takes every traffic car and pedestrian off the streets and lets no more come: for walks that go blindly across
+    /// roads, where a car waiting for the player would turn it aside.
+    /// </summary>
+    public void ClearStreets()
+    {
+        var network = Engine.FindObjectOfType<TrafficNetwork>();
+        if (network == null) return;
+        network.maxCars = network.maxPeople = 0;
+        foreach (var person in network.People.ToList()) Engine.Destroy(person.SceneObject);
+        foreach (var car in network.Cars.ToList()) Engine.Destroy(car.SceneObject);
+        Frames(1);
     }
 
     /// <summary>Holds the stick forward (the player walks where the camera looks), or lets it go.</summary>

@@ -110,6 +110,28 @@ public sealed class PedestrianTests : IDisposable
     }
 
     [Fact]
+    public void A_pedestrian_stands_aside_while_the_player_is_in_its_way_instead_of_shoving_it()
+    {
+        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        {
+            p.loopPath = true;
+            p.network = network;
+            p.lanePoints = [[new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f)]];
+        });
+        path.DrawCurved();
+        var person = path.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], 2f)!;
+        person.reverse = false;
+        var player = _f.Player.Transform.Position;
+        _f.Seconds(10f);
+
+        Assert.True(person.Transform.Position.X < player.X, $"walked through to {person.Transform.Position}");
+        Assert.InRange(Vector3.Distance(person.Transform.Position.Flat(), player.Flat()), 1f, PassersBy.GiveWayDistance + 0.1f);
+        Assert.Equal(0f, person.CurrentSpeed);
+        Assert.Equal(player.Flat(), _f.Player.Transform.Position.Flat());
+    }
+
+    [Fact]
     public void Gunfire_nearby_sends_a_walking_pedestrian_running_away()
     {
         var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();

@@ -1,6 +1,8 @@
 using Korvath.Game.Core;
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Platform;
+using Korvath.Platform.Audio;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
@@ -15,6 +17,8 @@ public static class CarTemplates
 {
     public const string Folder = "Prefabs/Traffic/";
     public const float Mass = 1200f;
+    /// <summary>The horn is heard at full strength this near, and not at all beyond the second distance (metres).</summary>
+    public const float HornFullWithin = 5f, HornHeardWithin = 60f;
 
     public static string PathOf(CarBody body) => Folder + "Car" + body;
 
@@ -74,8 +78,17 @@ public static class CarTemplates
             wheels.Add(wheel.Transform);
             if (front) steering.Add(pivot.Transform);
         }
+        var horn = root.AddComponent<AudioSource>(a =>
+        {
+            a.Clip = engine.Resources.Load<AudioClip>(SoundNames.HornLoop);
+            a.MixerGroup = GameMixers.Sfx;
+            a.SpatialBlend = 1f;
+            a.MinDistance = HornFullWithin;
+            a.MaxDistance = HornHeardWithin;
+        });
         root.AddComponent<TrafficCarLook>(l =>
         {
+            l.horn = horn;
             l.wheels = wheels.ToArray();
             l.steering = steering.ToArray();
             l.rolling = rolling.ToArray();

@@ -20,8 +20,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
     public const string DefaultPlacement = "DefaultRewardedVideo";
     public const int NoFillError = 509;
 
-    private readonly object m_gate = new();
-    private readonly Random m_random = new();
+    private Random? m_random;
     private volatile bool m_interstitialReady;
     private volatile bool m_rewardedReady;
     private volatile bool m_bannerLoaded;
@@ -97,26 +96,35 @@ public sealed partial class HouseAdNetwork : EngineSystem
         {
             float rate = Engine.Settings.GetFloat(FailureRateSetting, 0f);
             if (!float.IsFinite(rate) || rate <= 0f) return false;
-            lock (m_gate) return m_random.NextDouble() < rate;
+            // Its own stream from the run's seed: failures replay alike without shifting the game's random numbers.
+            m_random ??= new Random(Engine.Options.Seed);
+            return m_random.NextDouble() < rate;
         }
     }
 
-    /// <summary>Runs after the load delay on a thread-pool thread, as an SDK's network completion would.</summary>
-    private void Later(float seconds, Action action) =>
-        _ = Task.Run(async () =>
-        {
-            if (seconds > 0f) await Task.Delay(TimeSpan.FromSeconds(seconds)).ConfigureAwait(false);
-            action();
-        });
+    private readonly List<(float Due, Action Action)> m_pending = [];
 
-    private void Raise(Action? handler)
+    /// <summary>
+    /// Work due after a delay of real time as the engine counts it (so headless runs replay alike); it runs at the
+    /// start of the first frame past its time and raises its events from the thread pool, as a network would.
+    /// </summary>
+    private void Later(float seconds, Action action) => m_pending.Add((Engine.Time.RealNow + seconds, action));
+
+    // Events come from a pool thread, tracked so a headless frame waits for them and they land in the same frame on every run.
+    private void Raise(Action? handler, Action? then = null)
     {
-        if (handler != null) _ = Task.Run(handler);
+        if (handler == null && then == null) return;
+        // Events of one moment come from one task, in order, as an SDK's callback thread delivers them.
+        Engine.GetSystem<MainThreadQueue>().Track(Task.Run(() =>
+        {
+            handler?.Invoke();
+            then?.Invoke();
+        }), static _ => { });
     }
 
     private void Raise<T>(Action<T>? handler, T value)
     {
-        if (handler != null) _ = Task.Run(() => handler(value));
+        if (handler != null) Engine.GetSystem<MainThreadQueue>().Track(Task.Run(() => handler(value)), static _ => { });
     }
 
     public void LoadInterstitial()
@@ -125,7 +133,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
         bool fails = LoadFails;
         Later(LoadDelay, () =>
         {
-            if (fails) InterstitialLoadFailed?.Invoke(NoFillError);
+            if (fails) Raise(InterstitialLoadFailed, NoFillError);
             else m_interstitialReady = true;
         });
     }
@@ -142,8 +150,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
         m_interstitialReady = false;
         Open(AdKind.Interstitial);
         InterstitialsShown++;
-        Raise(InterstitialOpened);
-        Raise(InterstitialShowSucceeded);
+        Raise(InterstitialOpened, InterstitialShowSucceeded);
     }
 
     private void LoadRewarded()
@@ -153,7 +160,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
         {
             if (fails)
             {
-                RewardedVideoShowFailed?.Invoke("no fill");
+                Raise(RewardedVideoShowFailed, "no fill");
                 Later(LoadDelay, LoadRewarded);
             }
             else m_rewardedReady = true;
@@ -173,8 +180,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
         m_rewardedWatched = false;
         Open(AdKind.RewardedVideo);
         RewardedShown++;
-        Raise(RewardedVideoOpened);
-        Raise(RewardedVideoStarted);
+        Raise(RewardedVideoOpened, RewardedVideoStarted);
     }
 
     /// <summary>The player clicked the ad itself (the interstitial's picture).</summary>
@@ -206,7 +212,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
         {
             if (fails) return;
             m_bannerLoaded = true;
-            BannerLoaded?.Invoke();
+            Raise(BannerLoaded);
         });
     }
 
@@ -238,10 +244,17 @@ public sealed partial class HouseAdNetwork : EngineSystem
 
     protected internal override void FrameStart()
     {
+        for (int i = 0; i < m_pending.Count; i++)
+        {
+            if (m_pending[i].Due > Engine.Time.RealNow) continue;
+            var action = m_pending[i].Action;
+            m_pending.RemoveAt(i--);
+            action();
+        }
         if (Showing != AdKind.RewardedVideo || m_rewardedWatched || ShownFor < RewardedLength) return;
         m_rewardedWatched = true;
-        Raise(RewardedVideoEnded);
-        Raise(RewardedVideoRewarded, DefaultPlacement);
+        var rewarded = RewardedVideoRewarded;
+        Raise(RewardedVideoEnded, rewarded == null ? null : () => rewarded(DefaultPlacement));
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"HouseAdNetwork({Showing})");
