@@ -24,7 +24,7 @@ public static class LawTemplates
     /// <summary>Units get out this near to the player, units.</summary>
     public const float PoliceBrakingDistance = 14f, ArmyBrakingDistance = 22f;
     /// <summary>Chase steering: speed (units per second), acceleration, turn rate (degrees per second).</summary>
-    public const float PoliceSpeed = 16f, ArmySpeed = 12f, ChaseAcceleration = 10f, ChaseTurnRate = 140f;
+    public const float PoliceSpeed = 16f, ArmySpeed = 20f, ChaseAcceleration = 10f, ChaseTurnRate = 140f;
     public const float SirenVolume = 0.8f, SirenHeardWithin = 150f;
 
     private static readonly Color s_PoliceWhite = new(0.92f, 0.93f, 0.95f), s_Olive = new(0.3f, 0.34f, 0.2f), s_Canvas = new(0.38f, 0.4f, 0.27f);
