@@ -55,7 +55,7 @@ internal sealed class PurchaseLedger
         if (m_path == null || !File.Exists(m_path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(m_path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_path));
             if (!doc.RootElement.TryGetProperty("purchases", out var list) || list.ValueKind != JsonValueKind.Array) throw new JsonException("no \"purchases\" list");
             foreach (var e in list.EnumerateArray())
             {

@@ -14,7 +14,7 @@ internal static class StoreCatalogue
     {
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(path));
             if (!doc.RootElement.TryGetProperty("products", out var list) || list.ValueKind != JsonValueKind.Array)
             {
                 log.Error($"Store catalogue '{path}' has no \"products\" list");

@@ -75,9 +75,16 @@ public sealed partial class SettingsStore
         if (!_values.TryGetValue(key, out entry)) return false;
         if (entry.Kind == kind) return true;
         if (_mismatchLogged.Add(key))
-            _log.Warning($"Setting \"{key}\" holds a {entry.Kind.ToString().ToLowerInvariant()}, not a {kind.ToString().ToLowerInvariant()}; its default is used");
+            _log.Warning($"Setting \"{key}\" holds {Named(entry.Kind)}, not {Named(kind)}; its default is used");
         return false;
     }
+
+    private static string Named(Kind kind) => kind switch
+    {
+        Kind.Int => "an int",
+        Kind.Float => "a float",
+        _ => "a string",
+    };
 
     private void Set(string key, Entry entry)
     {

@@ -105,7 +105,7 @@ public sealed class SettingsStoreTests : IDisposable
 
         Assert.Equal(1, store.GetInt("NextMission", 1));
         Assert.Equal(1, store.GetInt("NextMission", 1));
-        Assert.Equal(1, log.Count("holds a string, not a int"));
+        Assert.Equal(1, log.Count("holds a string, not an int"));
         store.SetInt("NextMission", 3);
         Assert.Equal(3, store.GetInt("NextMission", 1));
     }

@@ -121,7 +121,7 @@ public sealed class LocalNotifications : EngineSystem
             var info = new FileInfo(path);
             if (info.Attributes.HasFlag(FileAttributes.ReparsePoint) || info.Length > MaxFileBytes)
                 throw new InvalidDataException("not a small regular file");
-            var stored = JsonSerializer.Deserialize<Stored>(File.ReadAllBytes(path), s_json);
+            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllBytes(path), s_json);
             foreach (var r in stored?.Scheduled ?? []) if (r is { Title: not null, Message: not null }) m_scheduled.Add(r);
             foreach (var r in stored?.Notices ?? []) if (r is { Title: not null, Message: not null }) m_notices.Add(r);
         }

@@ -135,7 +135,7 @@ public sealed class PlayServices : EngineSystem
             var info = new FileInfo(path);
             if (info.Attributes.HasFlag(FileAttributes.ReparsePoint) || info.Length > MaxFileBytes)
                 throw new InvalidDataException("not a small regular file");
-            var profile = JsonSerializer.Deserialize<PlayProfile>(File.ReadAllBytes(path), s_json);
+            var profile = JsonSerializer.Deserialize<PlayProfile>(BoundedFile.ReadAllBytes(path), s_json);
             if (profile == null) return null;
             profile.Achievements ??= new(StringComparer.Ordinal);
             profile.Leaderboards ??= new(StringComparer.Ordinal);
