@@ -14,10 +14,6 @@ namespace Korvath.Game.Hostiles;
 /// </summary>
 public sealed class MafiaMan : Component
 {
-    public const int RunOverDamage = 100;
-    private const float k_ForwardThrow = 2f;
-    private const float k_UpThrow = 0.5f;
-
     /// <summary>Latest flat distance to the player (or the player's vehicle).</summary>
     public float currentDistance;
     public float deleteDistance = 75f;
@@ -36,40 +32,13 @@ public sealed class MafiaMan : Component
     protected override void OnFrame()
     {
         if (runOver) return;
-        if (Reference() is { } reference)
-        {
-            var d = Transform.Position - reference;
-            currentDistance = MathF.Sqrt(d.X * d.X + d.Z * d.Z);
-        }
+        if (StreetTarget.Of(m_Changer) is { } reference) currentDistance = StreetTarget.Flat(Transform.Position, reference.Transform.Position);
         if (currentDistance > deleteDistance && MissionCurrentData.Instance is { current: 0 }) Engine.Destroy(SceneObject);
-    }
-
-    /// <summary>The player on foot, else the vehicle the player sits in; none when neither can be told.</summary>
-    private Vector3? Reference()
-    {
-        var player = PlayerController.instance;
-        if (player != null && player.SceneObject.ActiveSelf) return player.Transform.Position;
-        if (VehicleChangers.PlayerVehicle(m_Changer, player?.SceneObject) != null && m_Changer!.nearestVehicle is { IsAlive: true } vehicle)
-            return vehicle.Transform.Position;
-        return null;
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (runOver || m_Damageable == null) return;
-        var vehicle = other.SceneObject.GetComponentInParent<IVehicleController>();
-        if (vehicle == null) return;
-        runOver = true;
-        var t = other.Transform;
-        m_Damageable.ApplyDamage(new Damageable.DamageMessage
-        {
-            damager = null,
-            amount = RunOverDamage,
-            direction = t.Forward,
-            damageSource = t.Position,
-            throwing = false,
-            stopCamera = false,
-        });
-        m_Damageable.externalForce = t.Forward * (k_ForwardThrow * vehicle.forwardVelocity) + t.Up * (k_UpThrow * vehicle.speed);
+        runOver = RunOver.Hit(m_Damageable, other);
     }
 }

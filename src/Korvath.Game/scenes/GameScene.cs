@@ -54,7 +54,8 @@ public static class GameScene
         engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
-        TrafficBuilder.Build(engine, layout);
+        var traffic = TrafficBuilder.Build(engine, layout);
+        LawScene.Add(engine, layout, traffic);
         return layout;
     }
 }

@@ -30,6 +30,8 @@ public sealed class MissionFightTests
     public void Mission_2_is_won_by_shooting_the_gang_down()
     {
         using var play = new MissionPlay(2);
+        // The gang fight alone: the police its shots call in are tried elsewhere.
+        play.Engine.FindObjectOfType<PoliceArmyController>()!.Enabled = false;
         var look = play.Player.cameraController!.cameraTarget!.Transform;
         play.Engine.Input.SetKey(Key.LeftControl, true);
         // The player turns to the nearest gang member in sight of it and keeps firing.

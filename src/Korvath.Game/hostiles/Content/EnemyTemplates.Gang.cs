@@ -19,10 +19,14 @@ public static partial class EnemyTemplates
         return engine.Resources.LoadTemplate(path)!;
     }
 
-    private static SceneObject BuildGangMember(Engine engine, bool thug)
+    private static SceneObject BuildGangMember(Engine engine, bool thug) =>
+        StreetUnit(engine, thug ? EnemyKind.Thug : EnemyKind.Mafia, "MafiaMan", o => o.AddComponent<MafiaMan>());
+
+    /// <summary>An enemy of the streets under a name, with the volume that notices a vehicle driving into it and its own companion.</summary>
+    public static SceneObject StreetUnit(Engine engine, EnemyKind kind, string name, Action<SceneObject> companion)
     {
-        var root = Build(engine, thug ? EnemyKind.Thug : EnemyKind.Mafia);
-        root.Name = "MafiaMan";
+        var root = Build(engine, kind);
+        root.Name = name;
         // Larger than the body, so a car meets it a step before it meets the body.
         root.AddComponent<CapsuleCollider>(c =>
         {
@@ -31,7 +35,7 @@ public static partial class EnemyTemplates
             c.Height = Height + 0.4f;
             c.Center = new Vector3(0f, Height * 0.5f, 0f);
         });
-        root.AddComponent<MafiaMan>();
+        companion(root);
         return root;
     }
 }

@@ -34,17 +34,23 @@ internal static class TakeoverCars
         foreach (var body in Enum.GetValues<CarBody>())
         {
             var traffic = CarTemplates.Load(engine, body);
-            if (traffic.GetComponent<CarSwap>() != null) continue;
-            var m = CarShapes.Of(body);
-            foreach (float side in new[] { -1f, 1f })
-            {
-                var door = engine.CreateTemplate(side < 0f ? "EnterPointLeft" : "EnterPointRight", traffic);
-                door.Tag = ChassisBuilder.EnterPointTag;
-                door.Transform.LocalPosition = new Vector3(side * (m.Width * 0.5f + DoorGap), 0f, 0f);
-            }
-            var twin = engine.Resources.LoadTemplate(VehicleTemplates.PathOf(NameOf(body)));
-            traffic.AddComponent<CarSwap>(s => s.playerCarPrefab = twin);
+            if (traffic.GetComponent<CarSwap>() == null) AddTakeover(engine, traffic, body);
         }
+    }
+
+    /// <summary>Doors on both sides and the takeover that swaps a car template of a body type for its drivable twin.</summary>
+    public static void AddTakeover(Engine engine, SceneObject template, CarBody body)
+    {
+        Register(engine.Resources);
+        var m = CarShapes.Of(body);
+        foreach (float side in new[] { -1f, 1f })
+        {
+            var door = engine.CreateTemplate(side < 0f ? "EnterPointLeft" : "EnterPointRight", template);
+            door.Tag = ChassisBuilder.EnterPointTag;
+            door.Transform.LocalPosition = new Vector3(side * (m.Width * 0.5f + DoorGap), 0f, 0f);
+        }
+        var twin = engine.Resources.LoadTemplate(VehicleTemplates.PathOf(NameOf(body)));
+        template.AddComponent<CarSwap>(s => s.playerCarPrefab = twin);
     }
 
     /// <summary>The drivable twin: the traffic shell and trim on a car's working parts.</summary>

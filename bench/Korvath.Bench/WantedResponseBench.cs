@@ -1,0 +1,61 @@
+using BenchmarkDotNet.Attributes;
+using Korvath.Game;
+using Korvath.Game.Core;
+using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
+using Korvath.Game.Player;
+using Korvath.Platform;
+
+namespace Korvath.Bench;
+
+/// <summary>
+/// The headless game scene in free play at five stars: army trucks coming in and unloading soldiers, the police
+/// units they count (up to nine), the traffic and the pedestrians round the player. One whole frame (simulation, no
+/// drawing) per measurement; the goal is a median under 4 ms.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+[Config(typeof(Percentile99Config))]
+public class WantedResponseBench
+{
+    private const float FrameTime = 1f / 60f;
+    private const int FiveStars = 400;
+
+    private Engine _engine = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        GameStatics.Reset();
+        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
+        Korvath.Game.GameSetup.RegisterContent(_engine);
+        GameSetup.Register(_engine);
+        _engine.Start("Game");
+        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
+        // Held at five stars: the response, not its fading, is measured.
+        for (int i = 0; i < 1800; i++)
+        {
+            PlayerInput.Instance!.wantedPoints = FiveStars;
+            _engine.Frame(FrameTime);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        Console.WriteLine($"// police after the run: {PoliceReport.Describe(_engine)?.ToJsonString()}");
+        _engine.Dispose();
+        GameStatics.Reset();
+    }
+
+    [Benchmark]
+    [IterationCount(600)]
+    [InvocationCount(1, unrollFactor: 1)]
+    [WarmupCount(60)]
+    public void FrameAtFiveStars()
+    {
+        PlayerInput.Instance!.wantedPoints = FiveStars;
+        _engine.Frame(FrameTime);
+    }
+}

@@ -1,0 +1,167 @@
+using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
+using Korvath.Platform;
+using Korvath.Platform.Audio;
+using Korvath.Platform.Navigation;
+using Korvath.Platform.Physics;
+
+namespace Korvath.Game.Hostiles;
+
+/// <summary>
+/// A law vehicle (a police car or an army vehicle): while the player is wanted and within reach (its range per star)
+/// it chases with the siren on, and once close it unloads its units on foot and parks as an obstacle. A vehicle whose
+/// chase is over, or that has unloaded, is removed once it is far from the player.
+/// </summary>
+public abstract class ChasingUnit : Component
+{
+    /// <summary>The child that carries the siren's audio source.</summary>
+    public const string SirenName = "Siren";
+
+    public SceneObject?[] spawnPoints = [];
+    public SceneObject? spawnPrefab;
+    public float chaseDistance = 125f;
+    public float basicChaseDistance;
+    public float currentDistance;
+    public float brakingDistance = 20f;
+    public float deleteDistance = 75f;
+    public NavigationAgent? navMeshAgent;
+    public NavigationObstacle? navMeshObstacle;
+    public CarSwap? carSwap;
+    public IVehicleChanger? characterVehicleChanger;
+    public VehicleChanger? vehicleChanger;
+    public Rigidbody? rb;
+    public AudioSource? policeSiren;
+    public bool active = true;
+    public bool inPursuit;
+    public bool wasInPursuit;
+
+    /// <summary>The agent's stopping distance for this kind of vehicle.</summary>
+    protected abstract float StoppingDistance { get; }
+
+    protected override void OnFirstFrame()
+    {
+        wasInPursuit = false;
+        active = true;
+        vehicleChanger = Engine.FindObjectOfType<VehicleChanger>();
+        if (vehicleChanger != null && !vehicleChanger.vehiclesOther.Contains(SceneObject)) vehicleChanger.vehiclesOther.Add(SceneObject);
+        characterVehicleChanger = VehicleChangers.Find(Engine);
+        navMeshAgent = GetComponent<NavigationAgent>();
+        navMeshObstacle = GetComponent<NavigationObstacle>();
+        if (navMeshAgent != null)
+        {
+            navMeshAgent.Enabled = false;
+            navMeshAgent.StoppingDistance = StoppingDistance;
+        }
+        if (navMeshObstacle != null) navMeshObstacle.Enabled = false;
+        carSwap = GetComponent<CarSwap>();
+        rb = GetComponent<Rigidbody>();
+        policeSiren = Transform.Find(SirenName)?.SceneObject.GetComponent<AudioSource>();
+        if (policeSiren != null) policeSiren.Enabled = false;
+        basicChaseDistance = chaseDistance;
+        TakeParts();
+    }
+
+    /// <summary>Picks up the kind's own parts on the first frame.</summary>
+    protected virtual void TakeParts() { }
+
+    /// <summary>The chase starts: the kind leaves whatever it did before.</summary>
+    protected virtual void BeginChase() { }
+
+    /// <summary>Whether the units may get out here; a police car waits for a driving player to slow down.</summary>
+    protected virtual bool MayUnload(SceneObject target, int distance) => true;
+
+    /// <summary>The units are out and the vehicle is parked.</summary>
+    protected virtual void AfterUnload() { }
+
+    protected override void OnFrame()
+    {
+        var input = PlayerInput.Instance;
+        if (input != null && active && input.wanted)
+        {
+            chaseDistance = basicChaseDistance * input.wantedLevel;
+            if (StreetTarget.Of(characterVehicleChanger) is { } target) Chase(input, target);
+        }
+        else if (input is { wanted: false } && wasInPursuit)
+        {
+            Deactivate();
+        }
+        if (!active) Deactivate();
+    }
+
+    private void Chase(PlayerInput input, SceneObject target)
+    {
+        var at = target.Transform.Position;
+        currentDistance = StreetTarget.Flat(Transform.Position, at);
+        int n = (int)MathF.Round(currentDistance, MidpointRounding.AwayFromZero);
+        if (chaseDistance > n)
+        {
+            SetSiren(true);
+            if (!inPursuit)
+            {
+                input.policeInPursuit += 1;
+                inPursuit = wasInPursuit = true;
+                BeginChase();
+            }
+            OnChasingFrame();
+            navMeshAgent?.SetDestination(at);
+            if (n <= brakingDistance && MayUnload(target, n)) Unload(input);
+        }
+        else if (chaseDistance < n && inPursuit)
+        {
+            input.policeInPursuit -= 1;
+            inPursuit = false;
+        }
+    }
+
+    /// <summary>Each chasing frame, before the destination is set.</summary>
+    protected virtual void OnChasingFrame() { }
+
+    private void Unload(PlayerInput input)
+    {
+        var holder = PlayerController.instance?.characterHolder;
+        if (spawnPrefab != null)
+            foreach (var point in spawnPoints)
+                if (point != null) Engine.Instantiate(spawnPrefab, point.Transform.Position, point.Transform.Rotation, holder).SetActive(true);
+        active = false;
+        if (navMeshAgent != null)
+        {
+            navMeshAgent.IsStopped = true;
+            navMeshAgent.Enabled = false;
+        }
+        if (navMeshObstacle != null) navMeshObstacle.Enabled = true;
+        if (rb != null) rb.Constraints = RigidbodyConstraints.FreezeAll;
+        input.policeInPursuit -= 1;
+        inPursuit = false;
+        AfterUnload();
+    }
+
+    /// <summary>Siren off; removed once far from the player (or, with no player to measure from, when last seen far).</summary>
+    public void Deactivate()
+    {
+        SetSiren(false);
+        var reference = StreetTarget.Of(characterVehicleChanger);
+        if (reference != null) currentDistance = StreetTarget.Flat(Transform.Position, reference.Transform.Position);
+        if (currentDistance > deleteDistance) Engine.Destroy(SceneObject);
+    }
+
+    public void DisableSiren() => SetSiren(false);
+
+    /// <summary>Whether the lights and siren are on.</summary>
+    public bool SirenOn => policeSiren is { Enabled: true };
+
+    private void SetSiren(bool on)
+    {
+        if (policeSiren == null || policeSiren.Enabled == on) return;
+        policeSiren.Enabled = on;
+        if (on) policeSiren.Play();
+        else policeSiren.Stop();
+    }
+
+    protected override void OnDestroy()
+    {
+        vehicleChanger?.vehiclesOther.Remove(SceneObject);
+        // A vehicle gone mid-chase (blown up) no longer chases; left in the count, the stars would never fade.
+        if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;
+        inPursuit = false;
+    }
+}

@@ -1,0 +1,32 @@
+using System.Text.Json.Nodes;
+using Korvath.Game.Player;
+using Korvath.Platform;
+using Korvath.Platform.Hosting;
+
+namespace Korvath.Game.Hostiles;
+
+/// <summary>The run report's "police" block: the law's counters and how many of its vehicles are about.</summary>
+public static class PoliceReport
+{
+    public const string BlockName = "police";
+
+    /// <summary>Adds the block once per run; later game scenes reuse it.</summary>
+    public static void Register(Engine engine)
+    {
+        var blocks = engine.GetSystem<ReportBlocks>();
+        if (blocks.Blocks.Any(b => b.Name == BlockName)) return;
+        blocks.Add(BlockName, () => Describe(engine));
+    }
+
+    public static JsonNode? Describe(Engine engine)
+    {
+        if (PlayerInput.Instance is not { } input) return null;
+        return new JsonObject
+        {
+            ["onMap"] = input.policeOnMapCounter,
+            ["inPursuit"] = input.policeInPursuit,
+            ["policeCars"] = engine.FindObjectsOfType<Police>().Count(),
+            ["armyVehicles"] = engine.FindObjectsOfType<Army>().Count(),
+        };
+    }
+}
