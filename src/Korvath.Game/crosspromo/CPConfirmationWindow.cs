@@ -97,7 +97,7 @@ public sealed class CPConfirmationWindow : Element
         if (string.IsNullOrEmpty(path)) return;
         try
         {
-            var picture = ImageCodec.Decode(Path.GetFileName(path), File.ReadAllBytes(path));
+            var picture = ImageCodec.Decode(Path.GetFileName(path), BoundedFile.ReadAllBytes(path, CPModel.MaxAssetBytes));
             videoPlayer.Stop();
             videoPlayer.Enabled = false;
             icon.texture = picture;

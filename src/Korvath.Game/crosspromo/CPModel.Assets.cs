@@ -128,7 +128,7 @@ public sealed partial class CPModel
         try
         {
             game.IconPath = path;
-            game.Icon = ImageCodec.Decode(game.Name ?? "icon", File.ReadAllBytes(path));
+            game.Icon = ImageCodec.Decode(game.Name ?? "icon", BoundedFile.ReadAllBytes(path, MaxAssetBytes));
             game.IconAsSprite = game.Icon;
             Notify(LoadedEvent);
         }
@@ -150,7 +150,7 @@ public sealed partial class CPModel
         if (!File.Exists(CachePath)) return new AssetsCache();
         try
         {
-            var cache = JsonSerializer.Deserialize<AssetsCache>(File.ReadAllText(CachePath), CatalogueJson);
+            var cache = JsonSerializer.Deserialize<AssetsCache>(BoundedFile.ReadAllText(CachePath), CatalogueJson);
             if (cache?.cache != null) return cache;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -18,6 +18,9 @@ public sealed partial class CPModel : Element
 
     public const string LoadedEvent = "crosspromition.advertise.loaded";
     public const string ResultFileName = "result.txt";
+
+    /// <summary>The largest downloaded picture read back from the data folder.</summary>
+    public const int MaxAssetBytes = (int)HttpFetchOptions.DefaultMaxBytes;
     internal static readonly JsonSerializerOptions CatalogueJson = new() { IncludeFields = true, MaxDepth = 32 };
 
     public string ConfigFileUrl = "";
@@ -71,7 +74,7 @@ public sealed partial class CPModel : Element
         }
         try
         {
-            ParseDataFile(File.ReadAllText(resultPath));
+            ParseDataFile(BoundedFile.ReadAllText(resultPath));
             AddGamesToAdvertisingQueue();
         }
         catch (Exception ex) when (ex is JsonException or InvalidDataException or IOException or UnauthorizedAccessException or NotSupportedException)

@@ -17,6 +17,7 @@ public sealed class RunRecorder : IDisposable
     private readonly bool[] m_buttons = new bool[(int)MouseButton.Count];
     private readonly bool[] m_pad = new bool[(int)GamepadButton.Count];
     private readonly float[] m_axes = new float[(int)GamepadAxis.Count];
+    private readonly StringBuilder m_lines = new();
     private Vector2? m_mouse;
     private bool m_finished;
 
@@ -37,7 +38,7 @@ public sealed class RunRecorder : IDisposable
     public void Capture(int frame, InputState input, IReadOnlyList<ScriptAction>? scripted)
     {
         if (m_finished) return;
-        var sb = new StringBuilder();
+        var sb = m_lines.Clear();
         string f = frame.ToString(CultureInfo.InvariantCulture);
         for (int i = 1; i < (int)Key.Count; i++)
         {
@@ -80,7 +81,7 @@ public sealed class RunRecorder : IDisposable
             if (a.Kind == ScriptActionKind.Axis) sb.Append(f).Append(" axis ").Append(a.Name).Append(' ').Append(Number(a.Value)).Append('\n');
             else if (a.Kind == ScriptActionKind.Click) sb.Append(f).Append(" click ").Append(a.Name).Append('\n');
         }
-        if (sb.Length > 0) m_writer.Write(sb.ToString());
+        if (sb.Length > 0) m_writer.Write(sb);
     }
 
     /// <summary>The clean end: how many frames ran and the state they ended in.</summary>

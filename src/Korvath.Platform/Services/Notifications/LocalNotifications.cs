@@ -11,7 +11,7 @@ public sealed class LocalNotifications : EngineSystem
 {
     public const string FileName = "notifications.json";
     public const string DefaultDesktopNotifier = "notify-send";
-    private const long MaxFileBytes = 256 * 1024;
+    private const int MaxFileBytes = 256 * 1024;
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
     private readonly List<Reminder> m_scheduled = [];
     private readonly List<Reminder> m_notices = [];
@@ -118,10 +118,7 @@ public sealed class LocalNotifications : EngineSystem
         if (path == null || !File.Exists(path)) return;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Attributes.HasFlag(FileAttributes.ReparsePoint) || info.Length > MaxFileBytes)
-                throw new InvalidDataException("not a small regular file");
-            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllBytes(path), s_json);
+            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_json);
             foreach (var r in stored?.Scheduled ?? []) if (r is { Title: not null, Message: not null }) m_scheduled.Add(r);
             foreach (var r in stored?.Notices ?? []) if (r is { Title: not null, Message: not null }) m_notices.Add(r);
         }

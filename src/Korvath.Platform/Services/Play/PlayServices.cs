@@ -11,7 +11,7 @@ public sealed class PlayServices : EngineSystem
 {
     public const string FileName = "play_services.json";
     public const int MaxHistory = 50;
-    private const long MaxFileBytes = 1024 * 1024;
+    private const int MaxFileBytes = 1024 * 1024;
     private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
     private readonly List<PlayItem> m_achievements = [];
     private readonly List<PlayItem> m_leaderboards = [];
@@ -132,10 +132,7 @@ public sealed class PlayServices : EngineSystem
         if (path == null || !File.Exists(path)) return null;
         try
         {
-            var info = new FileInfo(path);
-            if (info.Attributes.HasFlag(FileAttributes.ReparsePoint) || info.Length > MaxFileBytes)
-                throw new InvalidDataException("not a small regular file");
-            var profile = JsonSerializer.Deserialize<PlayProfile>(BoundedFile.ReadAllBytes(path), s_json);
+            var profile = JsonSerializer.Deserialize<PlayProfile>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_json);
             if (profile == null) return null;
             profile.Achievements ??= new(StringComparer.Ordinal);
             profile.Leaderboards ??= new(StringComparer.Ordinal);
