@@ -12,9 +12,9 @@ namespace Korvath.Bench;
 [MemoryDiagnoser]
 public class AnimatorBench
 {
-    private Engine _engine = null!;
-    private Animator _animator = null!;
-    private int _frame;
+    private Engine m_Engine = null!;
+    private Animator m_Animator = null!;
+    private int m_Frame;
 
     private sealed class Character : Component, IAnimatorMoveReceiver
     {
@@ -51,24 +51,24 @@ public class AnimatorBench
         aim.TransitionTo(fire).WhenTrue("RifleAttack");
         fire.TransitionTo(aim).WhenFalse("RifleAttack").ExitTime(1f);
 
-        _engine = new Engine(new EngineOptions { LogToStderr = false });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        var o = _engine.CreateObject("Rook");
+        m_Engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
+        var o = m_Engine.CreateObject("Rook");
         o.AddComponent<Character>();
-        _animator = o.AddComponent<Animator>(a => a.Controller = b.Build());
+        m_Animator = o.AddComponent<Animator>(a => a.Controller = b.Build());
         for (int i = 0; i < 500; i++) Update();
     }
 
     [Benchmark]
     public void Update()
     {
-        int i = _frame++;
-        _animator.SetFloat("ForwardSpeed", i / 100 % 2 == 0 ? 1f : 0f);
-        _animator.SetBool("RifleAttack", i / 37 % 2 == 0);
-        if (i % 250 == 0) _animator.SetTrigger("Hurt");
-        _animator.Step(1f / 60f);
+        int i = m_Frame++;
+        m_Animator.SetFloat("ForwardSpeed", i / 100 % 2 == 0 ? 1f : 0f);
+        m_Animator.SetBool("RifleAttack", i / 37 % 2 == 0);
+        if (i % 250 == 0) m_Animator.SetTrigger("Hurt");
+        m_Animator.Step(1f / 60f);
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup() => m_Engine.Dispose();
 }

@@ -16,26 +16,26 @@ public class AudioBench
 {
     private const int Cars = 150;
 
-    private Engine _engine = null!;
-    private AudioListener _listener = null!;
-    private AudioSource _gun = null!;
-    private AudioClip _shot = null!;
-    private int _frame;
+    private Engine m_Engine = null!;
+    private AudioListener m_Listener = null!;
+    private AudioSource m_Gun = null!;
+    private AudioClip m_Shot = null!;
+    private int m_Frame;
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { LogToStderr = false });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        _engine.Scenes.Register("Street", _ => { });
-        _engine.Start();
-        GameMixers.Ensure(_engine);
-        var engineLoop = _engine.Resources.Load<AudioClip>(SoundNames.CarEngineLoop)!;
-        _shot = _engine.Resources.Load<AudioClip>(SoundNames.ShotPistol)!;
+        m_Engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
+        m_Engine.Scenes.Register("Street", _ => { });
+        m_Engine.Start();
+        GameMixers.Ensure(m_Engine);
+        var engineLoop = m_Engine.Resources.Load<AudioClip>(SoundNames.CarEngineLoop)!;
+        m_Shot = m_Engine.Resources.Load<AudioClip>(SoundNames.ShotPistol)!;
         var random = new Random(7);
         for (int i = 0; i < Cars; i++)
         {
-            var car = _engine.CreateObject("Car");
+            var car = m_Engine.CreateObject("Car");
             car.Transform.Position = new Vector3(random.NextSingle() * 400f - 200f, 0f, random.NextSingle() * 400f - 200f);
             car.AddComponent<AudioSource>(s =>
             {
@@ -49,20 +49,20 @@ public class AudioBench
                 s.PlayOnEnable = true;
             });
         }
-        _listener = _engine.CreateObject("Ears").AddComponent<AudioListener>();
-        _gun = _engine.CreateObject("Gun").AddComponent<AudioSource>();
+        m_Listener = m_Engine.CreateObject("Ears").AddComponent<AudioListener>();
+        m_Gun = m_Engine.CreateObject("Gun").AddComponent<AudioSource>();
         for (int i = 0; i < 300; i++) Frame();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup() => m_Engine.Dispose();
 
     [Benchmark]
     public void Frame()
     {
-        _frame++;
-        _listener.Transform.Position = new Vector3(MathF.Sin(_frame * 0.01f) * 100f, 1.7f, MathF.Cos(_frame * 0.013f) * 100f);
-        _gun.PlayOneShot(_shot);
-        _engine.Frame(1f / 60f);
+        m_Frame++;
+        m_Listener.Transform.Position = new Vector3(MathF.Sin(m_Frame * 0.01f) * 100f, 1.7f, MathF.Cos(m_Frame * 0.013f) * 100f);
+        m_Gun.PlayOneShot(m_Shot);
+        m_Engine.Frame(1f / 60f);
     }
 }

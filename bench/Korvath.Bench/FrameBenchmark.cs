@@ -18,8 +18,8 @@ public class FrameBenchmark
     // Exactly one physics step of 0.02 s per frame.
     private const float FrameDelta = 0.02f;
 
-    private Engine _engine = null!;
-    private Component[] _components = null!;
+    private Engine m_Engine = null!;
+    private Component[] m_Components = null!;
 
     internal sealed class Mover : Component
     {
@@ -42,12 +42,12 @@ public class FrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _engine = new Engine(new EngineOptions { LogToStderr = false });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
+        m_Engine = new Engine(new EngineOptions { LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
         // The services a game frame always has, so their hooks are part of the frame.
-        _engine.GetSystem<RenderList>();
-        _engine.GetSystem<CanvasList>();
-        _engine.Scenes.Register("Bench", e =>
+        m_Engine.GetSystem<RenderList>();
+        m_Engine.GetSystem<CanvasList>();
+        m_Engine.Scenes.Register("Bench", e =>
         {
             for (int i = 0; i < Objects; i++)
             {
@@ -56,22 +56,22 @@ public class FrameBenchmark
                 o.AddComponent<Ticker>();
             }
         });
-        _engine.Start("Bench");
+        m_Engine.Start("Bench");
         // Past the first-frame callbacks and any one-off growth.
-        for (int i = 0; i < 10; i++) _engine.Frame(FrameDelta);
-        _components = _engine.FindObjectsOfType<Component>().ToArray();
+        for (int i = 0; i < 10; i++) m_Engine.Frame(FrameDelta);
+        m_Components = m_Engine.FindObjectsOfType<Component>().ToArray();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _engine.Dispose();
+    public void Cleanup() => m_Engine.Dispose();
 
     [Benchmark(Description = "engine frame, 2,000 objects x 2 components")]
-    public void EngineFrame() => _engine.Frame(FrameDelta);
+    public void EngineFrame() => m_Engine.Frame(FrameDelta);
 
     [Benchmark(Baseline = true, Description = "raw virtual calls, same 8,000 callbacks")]
     public void RawCalls()
     {
-        var cs = _components;
+        var cs = m_Components;
         for (int i = 0; i < cs.Length; i++) cs[i].OnPhysicsStep();
         for (int i = 0; i < cs.Length; i++) cs[i].OnFrame();
     }

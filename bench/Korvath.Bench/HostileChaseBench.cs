@@ -29,18 +29,18 @@ public class HostileChaseBench
     private const float FrameTime = BenchGame.FrameTime;
     private const int PathCount = 200;
 
-    private Engine _engine = null!;
-    private NavigationGrid _grid = null!;
-    private readonly NavigationPath _path = new();
-    private readonly List<(Vector3 From, Vector3 To)> _pairs = new();
+    private Engine m_Engine = null!;
+    private NavigationGrid m_Grid = null!;
+    private readonly NavigationPath m_Path = new();
+    private readonly List<(Vector3 From, Vector3 To)> m_Pairs = new();
 
     [GlobalSetup]
     public void Setup()
     {
-        _engine = BenchGame.StartFreePlay(11);
-        _grid = _engine.GetSystem<NavigationGrid>();
+        m_Engine = BenchGame.StartFreePlay(11);
+        m_Grid = m_Engine.GetSystem<NavigationGrid>();
         // Only the chasers: no gangs turn up on their own.
-        var gangs = _engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene");
+        var gangs = m_Engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene");
         gangs.maxMembers = 0;
 
         var player = PlayerController.instance!;
@@ -50,33 +50,33 @@ public class HostileChaseBench
         SpawnChasers(player, route);
 
         var random = new Random(3);
-        for (int i = 0; i < PathCount; i++) _pairs.Add((RandomPoint(route[0], random), RandomPoint(route[0], random)));
+        for (int i = 0; i < PathCount; i++) m_Pairs.Add((RandomPoint(route[0], random), RandomPoint(route[0], random)));
         // Past the sightings and the first paths, so frames measure the chase itself.
-        for (int i = 0; i < 600; i++) _engine.Frame(FrameTime);
+        for (int i = 0; i < 600; i++) m_Engine.Frame(FrameTime);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// hostiles after the run: {HostileReport.Describe(_engine).ToJsonString()}");
-        Console.WriteLine($"// cells expanded per path solved in the chase: {(double)_grid.NodesExpanded / Math.Max(1, _grid.PathsSolved):F0} ({_grid.PathsSolved} paths)");
-        BenchGame.Stop(_engine);
+        Console.WriteLine($"// hostiles after the run: {HostileReport.Describe(m_Engine).ToJsonString()}");
+        Console.WriteLine($"// cells expanded per path solved in the chase: {(double)m_Grid.NodesExpanded / Math.Max(1, m_Grid.PathsSolved):F0} ({m_Grid.PathsSolved} paths)");
+        BenchGame.Stop(m_Engine);
     }
 
     [Benchmark]
     [IterationCount(600)]
     [InvocationCount(1, unrollFactor: 1)]
     [WarmupCount(60)]
-    public void FrameOf50Chasing() => _engine.Frame(FrameTime);
+    public void FrameOf50Chasing() => m_Engine.Frame(FrameTime);
 
     [Benchmark(OperationsPerInvoke = PathCount)]
     public int PathAcrossTheCity()
     {
         int corners = 0;
-        foreach (var (from, to) in _pairs)
+        foreach (var (from, to) in m_Pairs)
         {
-            _grid.CalculatePath(from, to, _path);
-            corners += _path.Corners.Count;
+            m_Grid.CalculatePath(from, to, m_Path);
+            corners += m_Path.Corners.Count;
         }
         return corners;
     }
@@ -86,8 +86,8 @@ public class HostileChaseBench
     {
         foreach (var (dx, dz) in new[] { (150f, 0f), (-150f, 0f), (0f, 150f), (0f, -150f), (110f, 110f) })
         {
-            if (!_grid.SamplePosition(start + new Vector3(dx, 0f, dz), 20f, out var end)) continue;
-            if (_grid.CalculatePath(start, end.Position, _path) == NavigationPathStatus.Complete) return _path.Corners.ToArray();
+            if (!m_Grid.SamplePosition(start + new Vector3(dx, 0f, dz), 20f, out var end)) continue;
+            if (m_Grid.CalculatePath(start, end.Position, m_Path) == NavigationPathStatus.Complete) return m_Path.Corners.ToArray();
         }
         throw new InvalidOperationException("no route from the player's start");
     }
@@ -95,15 +95,15 @@ public class HostileChaseBench
     /// <summary>Gang members along the first stretch of the route, where they see the player, facing it.</summary>
     private void SpawnChasers(PlayerController player, Vector3[] route)
     {
-        var template = EnemyTemplates.Load(_engine, EnemyKind.Mafia);
+        var template = EnemyTemplates.Load(m_Engine, EnemyKind.Mafia);
         var random = new Random(7);
         var start = player.Transform.Position;
         for (int i = 0; i < EnemyCount; i++)
         {
             var at = start + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 36f;
-            if (!_grid.SamplePosition(at, 15f, out var hit)) continue;
+            if (!m_Grid.SamplePosition(at, 15f, out var hit)) continue;
             var facing = Quat.LookRotation((start - hit.Position).Flat().Normalized());
-            _engine.Instantiate(template, hit.Position, facing, player.characterHolder).SetActive(true);
+            m_Engine.Instantiate(template, hit.Position, facing, player.characterHolder).SetActive(true);
         }
     }
 
@@ -112,7 +112,7 @@ public class HostileChaseBench
         while (true)
         {
             var p = around + new Vector3(random.NextSingle() - 0.5f, 0f, random.NextSingle() - 0.5f) * 600f;
-            if (_grid.SamplePosition(p, 30f, out var hit)) return hit.Position;
+            if (m_Grid.SamplePosition(p, 30f, out var hit)) return hit.Position;
         }
     }
 
@@ -123,18 +123,18 @@ public class HostileChaseBench
         private const float RunSpeed = 1.8f;
 
         public Vector3[] route = [];
-        private int _leg;
-        private int _step = 1;
+        private int m_Leg;
+        private int m_Step = 1;
 
         protected internal override void OnFrame()
         {
             if (route.Length < 2) return;
-            var goal = route[_leg + _step];
+            var goal = route[m_Leg + m_Step];
             var at = Vec.MoveTowards(Transform.Position, goal, RunSpeed * Time.DeltaTime);
             Transform.Position = at;
             if (Vector3.DistanceSquared(at, goal) > 1e-4f) return;
-            _leg += _step;
-            if (_leg + _step < 0 || _leg + _step >= route.Length) _step = -_step;
+            m_Leg += m_Step;
+            if (m_Leg + m_Step < 0 || m_Leg + m_Step >= route.Length) m_Step = -m_Step;
         }
     }
 }

@@ -18,14 +18,14 @@ public class NavigationBench
     private const int AgentCount = 50;
     private const float FrameTime = 1f / 60f;
 
-    private Engine _engine = null!;
-    private NavigationGrid _grid = null!;
-    private readonly NavigationPath _path = new();
-    private readonly List<(Vector3 From, Vector3 To)> _pairs = new();
-    private Engine _patrolEngine = null!;
-    private Engine _chaseEngine = null!;
-    private Engine _walledEngine = null!;
-    private NavigationGrid _walledGrid = null!;
+    private Engine m_Engine = null!;
+    private NavigationGrid m_Grid = null!;
+    private readonly NavigationPath m_Path = new();
+    private readonly List<(Vector3 From, Vector3 To)> m_Pairs = new();
+    private Engine m_PatrolEngine = null!;
+    private Engine m_ChaseEngine = null!;
+    private Engine m_WalledEngine = null!;
+    private NavigationGrid m_WalledGrid = null!;
 
     /// <summary>1 finds the cheapest path; above 1 searches fewer cells for a slightly longer one.</summary>
     [Params(1f, 1.5f)]
@@ -34,40 +34,40 @@ public class NavigationBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = NavigationBenchCity.BuildEngine(HeuristicWeight, out _grid);
+        m_Engine = NavigationBenchCity.BuildEngine(HeuristicWeight, out m_Grid);
         var random = new Random(42);
-        _pairs.Clear();
+        m_Pairs.Clear();
         for (int i = 0; i < RandomPathCount; i++)
-            _pairs.Add((NavigationBenchCity.RandomPoint(_grid, random), NavigationBenchCity.RandomPoint(_grid, random)));
-        _patrolEngine = PatrolEngine();
-        _chaseEngine = ChaseEngine();
-        _walledEngine = WalledEngine(out _walledGrid);
+            m_Pairs.Add((NavigationBenchCity.RandomPoint(m_Grid, random), NavigationBenchCity.RandomPoint(m_Grid, random)));
+        m_PatrolEngine = PatrolEngine();
+        m_ChaseEngine = ChaseEngine();
+        m_WalledEngine = WalledEngine(out m_WalledGrid);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _engine.Dispose();
-        _patrolEngine.Dispose();
-        _chaseEngine.Dispose();
-        _walledEngine.Dispose();
+        m_Engine.Dispose();
+        m_PatrolEngine.Dispose();
+        m_ChaseEngine.Dispose();
+        m_WalledEngine.Dispose();
     }
 
     [Benchmark]
     public int LongPathAcrossTheCity()
     {
-        _grid.CalculatePath(new Vector3(6f, 0f, 6f), new Vector3(594f, 0f, 594f), _path);
-        return _path.Corners.Count;
+        m_Grid.CalculatePath(new Vector3(6f, 0f, 6f), new Vector3(594f, 0f, 594f), m_Path);
+        return m_Path.Corners.Count;
     }
 
     [Benchmark(OperationsPerInvoke = RandomPathCount)]
     public int RandomPath()
     {
         int corners = 0;
-        foreach (var (from, to) in _pairs)
+        foreach (var (from, to) in m_Pairs)
         {
-            _grid.CalculatePath(from, to, _path);
-            corners += _path.Corners.Count;
+            m_Grid.CalculatePath(from, to, m_Path);
+            corners += m_Path.Corners.Count;
         }
         return corners;
     }
@@ -76,15 +76,15 @@ public class NavigationBench
     [Benchmark]
     public int WalledInPath()
     {
-        _walledGrid.CalculatePath(new Vector3(6f, 0f, 6f), WalledSpot, _path);
-        return _path.Corners.Count;
+        m_WalledGrid.CalculatePath(new Vector3(6f, 0f, 6f), WalledSpot, m_Path);
+        return m_Path.Corners.Count;
     }
 
     [Benchmark]
-    public void FrameOf50Patrolling() => _patrolEngine.Frame(FrameTime);
+    public void FrameOf50Patrolling() => m_PatrolEngine.Frame(FrameTime);
 
     [Benchmark]
-    public void FrameOf50Chasing() => _chaseEngine.Frame(FrameTime);
+    public void FrameOf50Chasing() => m_ChaseEngine.Frame(FrameTime);
 
     private Engine PatrolEngine()
     {

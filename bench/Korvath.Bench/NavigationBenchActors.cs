@@ -9,21 +9,21 @@ internal sealed class BenchPatrol : Component
 {
     public Random Random { get; set; } = new(1);
 
-    private NavigationAgent _agent = null!;
+    private NavigationAgent m_Agent = null!;
 
-    protected internal override void OnCreate() => _agent = GetComponent<NavigationAgent>()!;
+    protected internal override void OnCreate() => m_Agent = GetComponent<NavigationAgent>()!;
 
     protected internal override void OnFrame()
     {
-        if (_agent.PathPending || _agent.RemainingDistance > 1f) return;
-        _agent.SetDestination(NavigationBenchCity.RandomPoint(Engine.GetSystem<NavigationGrid>(), Random));
+        if (m_Agent.PathPending || m_Agent.RemainingDistance > 1f) return;
+        m_Agent.SetDestination(NavigationBenchCity.RandomPoint(Engine.GetSystem<NavigationGrid>(), Random));
     }
 }
 
 /// <summary>Runs round a block; chasers keep to points around it as enemies do around the player.</summary>
 internal sealed class BenchQuarry : Component
 {
-    private float _angle;
+    private float m_Angle;
 
     public Vector3 Centre { get; set; }
 
@@ -31,21 +31,21 @@ internal sealed class BenchQuarry : Component
 
     protected internal override void OnFrame()
     {
-        _angle += 5f / Radius * Time.DeltaTime;
-        Transform.Position = Centre + new Vector3(MathF.Cos(_angle), 0f, MathF.Sin(_angle)) * Radius;
+        m_Angle += 5f / Radius * Time.DeltaTime;
+        Transform.Position = Centre + new Vector3(MathF.Cos(m_Angle), 0f, MathF.Sin(m_Angle)) * Radius;
     }
 }
 
 /// <summary>Sets its agent's destination every frame to its slot around the quarry, 27 m out.</summary>
 internal sealed class BenchChaser : Component
 {
-    private NavigationAgent _agent = null!;
+    private NavigationAgent m_Agent = null!;
 
     public Transform Quarry { get; set; } = null!;
 
     public Vector3 Slot { get; set; }
 
-    protected internal override void OnCreate() => _agent = GetComponent<NavigationAgent>()!;
+    protected internal override void OnCreate() => m_Agent = GetComponent<NavigationAgent>()!;
 
-    protected internal override void OnFrame() => _agent.SetDestination(Quarry.Position + Slot);
+    protected internal override void OnFrame() => m_Agent.SetDestination(Quarry.Position + Slot);
 }

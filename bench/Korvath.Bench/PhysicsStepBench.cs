@@ -26,18 +26,18 @@ namespace Korvath.Bench;
 [SimpleJob(launchCount: 1, warmupCount: 5, iterationCount: 25)]
 public class PhysicsStepBench
 {
-    private readonly PhysicsBenchCity _city = new();
-    private Engine _engine = null!;
-    private PhysicsWorld _physics = null!;
-    private Rigidbody[] _bodies = [];
-    private readonly Collider[] _found = new Collider[64];
+    private readonly PhysicsBenchCity m_City = new();
+    private Engine m_Engine = null!;
+    private PhysicsWorld m_Physics = null!;
+    private Rigidbody[] m_Bodies = [];
+    private readonly Collider[] m_Found = new Collider[64];
 
-    private World _raw = null!;
-    private RigidBody[] _rawBodies = [];
-    private readonly List<IDynamicTreeProxy> _candidates = new(256);
-    private DynamicTree.RayCastFilterPre _acceptAll = null!;
+    private World m_Raw = null!;
+    private RigidBody[] m_RawBodies = [];
+    private readonly List<IDynamicTreeProxy> m_Candidates = new(256);
+    private DynamicTree.RayCastFilterPre m_AcceptAll = null!;
 
-    private int _kick, _rawKick;
+    private int m_Kick, m_RawKick;
     public int Hits;
 
     [GlobalSetup]
@@ -56,30 +56,30 @@ public class PhysicsStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _engine.Dispose();
-        _raw.Dispose();
+        m_Engine.Dispose();
+        m_Raw.Dispose();
     }
 
     private void BuildEngineWorld()
     {
-        _engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        _physics = _engine.GetSystem<PhysicsWorld>();
-        var city = _engine.CreateObject("City");
+        m_Engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
+        m_Physics = m_Engine.GetSystem<PhysicsWorld>();
+        var city = m_Engine.CreateObject("City");
         city.Layer = GameLayers.Environment;
-        city.AddComponent<MeshCollider>().SetTriangles(_city.GroundVertices, _city.GroundIndices);
-        foreach (var b in _city.Buildings)
+        city.AddComponent<MeshCollider>().SetTriangles(m_City.GroundVertices, m_City.GroundIndices);
+        foreach (var b in m_City.Buildings)
         {
-            var o = _engine.CreateObject("Building", city);
+            var o = m_Engine.CreateObject("Building", city);
             o.Layer = GameLayers.Environment;
             o.Transform.Position = b.Center;
             o.AddComponent<BoxCollider>(c => c.Size = b.Size);
         }
-        _bodies = new Rigidbody[_city.Bodies.Count];
-        for (int i = 0; i < _bodies.Length; i++)
+        m_Bodies = new Rigidbody[m_City.Bodies.Count];
+        for (int i = 0; i < m_Bodies.Length; i++)
         {
-            var spec = _city.Bodies[i];
-            var o = _engine.CreateObject("Body");
+            var spec = m_City.Bodies[i];
+            var o = m_Engine.CreateObject("Body");
             o.Transform.Position = spec.Position;
             switch (spec.Shape)
             {
@@ -87,33 +87,33 @@ public class PhysicsStepBench
                 case PhysicsBenchCity.BodyShape.Box: o.AddComponent<BoxCollider>(); break;
                 default: o.AddComponent<CapsuleCollider>(c => { c.Radius = 0.4f; c.Height = 1.8f; }); break;
             }
-            _bodies[i] = o.AddComponent<Rigidbody>();
+            m_Bodies[i] = o.AddComponent<Rigidbody>();
         }
-        _physics.SyncTransforms();
+        m_Physics.SyncTransforms();
     }
 
     private void BuildRawWorld()
     {
-        _raw = new World();
-        var ground = _raw.CreateRigidBody();
-        var soup = new JTriangle[_city.GroundIndices.Length / 3];
+        m_Raw = new World();
+        var ground = m_Raw.CreateRigidBody();
+        var soup = new JTriangle[m_City.GroundIndices.Length / 3];
         for (int t = 0; t < soup.Length; t++)
-            soup[t] = new JTriangle(_city.GroundVertices[_city.GroundIndices[t * 3]], _city.GroundVertices[_city.GroundIndices[t * 3 + 1]],
-                _city.GroundVertices[_city.GroundIndices[t * 3 + 2]]);
+            soup[t] = new JTriangle(m_City.GroundVertices[m_City.GroundIndices[t * 3]], m_City.GroundVertices[m_City.GroundIndices[t * 3 + 1]],
+                m_City.GroundVertices[m_City.GroundIndices[t * 3 + 2]]);
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(soup)), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
-        foreach (var b in _city.Buildings)
+        foreach (var b in m_City.Buildings)
         {
-            var body = _raw.CreateRigidBody();
+            var body = m_Raw.CreateRigidBody();
             body.AddShape(new BoxShape(b.Size), MassInertiaUpdateMode.Preserve);
             body.Position = b.Center;
             body.MotionType = MotionType.Static;
         }
-        _rawBodies = new RigidBody[_city.Bodies.Count];
-        for (int i = 0; i < _rawBodies.Length; i++)
+        m_RawBodies = new RigidBody[m_City.Bodies.Count];
+        for (int i = 0; i < m_RawBodies.Length; i++)
         {
-            var spec = _city.Bodies[i];
-            var body = _raw.CreateRigidBody();
+            var spec = m_City.Bodies[i];
+            var body = m_Raw.CreateRigidBody();
             body.AddShape(spec.Shape switch
             {
                 PhysicsBenchCity.BodyShape.Sphere => new SphereShape(0.5f),
@@ -124,26 +124,26 @@ public class PhysicsStepBench
             // The engine's defaults (no drag, angular drag 0.05 per second) at the same step length.
             body.Damping = (0f, 1f - 1f / (1f + 0.05f * PhysicsBenchCity.Step));
             body.Position = spec.Position;
-            _rawBodies[i] = body;
+            m_RawBodies[i] = body;
         }
-        _acceptAll = static _ => true;
+        m_AcceptAll = static _ => true;
     }
 
     [BenchmarkCategory("Step"), Benchmark(Baseline = true)]
     public void RawStep()
     {
-        var (body, impulse) = _city.Kicks[_rawKick++ % _city.Kicks.Length];
+        var (body, impulse) = m_City.Kicks[m_RawKick++ % m_City.Kicks.Length];
         JVector j = impulse;
-        _rawBodies[body].ApplyImpulse(j, wakeup: true);
-        _raw.Step(PhysicsBenchCity.Step, multiThread: false);
+        m_RawBodies[body].ApplyImpulse(j, wakeup: true);
+        m_Raw.Step(PhysicsBenchCity.Step, multiThread: false);
     }
 
     [BenchmarkCategory("Step"), Benchmark]
     public void KorvathStep()
     {
-        var (body, impulse) = _city.Kicks[_kick++ % _city.Kicks.Length];
-        _bodies[body].AddForce(impulse, ForceMode.Impulse);
-        _physics.Step(PhysicsBenchCity.Step);
+        var (body, impulse) = m_City.Kicks[m_Kick++ % m_City.Kicks.Length];
+        m_Bodies[body].AddForce(impulse, ForceMode.Impulse);
+        m_Physics.Step(PhysicsBenchCity.Step);
     }
 
     [BenchmarkCategory("Step and 1,000 queries"), Benchmark(Baseline = true)]
@@ -151,17 +151,17 @@ public class PhysicsStepBench
     {
         RawStep();
         int hits = 0;
-        foreach (var r in _city.Rays)
-            if (_raw.DynamicTree.RayCast(r.Origin, r.Direction, r.Length, _acceptAll, null, out _, out _, out _)) hits++;
-        foreach (var o in _city.Overlaps)
+        foreach (var r in m_City.Rays)
+            if (m_Raw.DynamicTree.RayCast(r.Origin, r.Direction, r.Length, m_AcceptAll, null, out _, out _, out _)) hits++;
+        foreach (var o in m_City.Overlaps)
         {
-            _candidates.Clear();
+            m_Candidates.Clear();
             var box = new JBoundingBox(o.Center - new Vector3(o.Radius), o.Center + new Vector3(o.Radius));
-            var sink = new ProxySink(_candidates);
-            _raw.DynamicTree.Query(ref sink, box);
+            var sink = new ProxySink(m_Candidates);
+            m_Raw.DynamicTree.Query(ref sink, box);
             var sphere = SupportPrimitives.CreateSphere(o.Radius);
             JVector at = o.Center;
-            foreach (var proxy in _candidates)
+            foreach (var proxy in m_Candidates)
             {
                 if (proxy is not RigidBodyShape { RigidBody: { } owner } shape) continue;
                 JQuaternion ori = owner.Orientation, id = JQuaternion.Identity;
@@ -177,9 +177,9 @@ public class PhysicsStepBench
     {
         KorvathStep();
         int hits = 0;
-        foreach (var r in _city.Rays)
-            if (_physics.Raycast(r.Origin, r.Direction, out _, r.Length)) hits++;
-        foreach (var o in _city.Overlaps) hits += _physics.OverlapSphere(o.Center, o.Radius, _found);
+        foreach (var r in m_City.Rays)
+            if (m_Physics.Raycast(r.Origin, r.Direction, out _, r.Length)) hits++;
+        foreach (var o in m_City.Overlaps) hits += m_Physics.OverlapSphere(o.Center, o.Radius, m_Found);
         return Hits = hits;
     }
 

@@ -20,14 +20,14 @@ public class PlayerBench
     private const float FrameDelta = 0.02f;
     private const int Enemies = 20;
 
-    private Engine _withPlayer = null!;
-    private Engine _without = null!;
+    private Engine m_WithPlayer = null!;
+    private Engine m_Without = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        _withPlayer = Make(player: true);
-        _without = Make(player: false);
+        m_WithPlayer = Make(player: true);
+        m_Without = Make(player: false);
     }
 
     private static Engine Make(bool player)
@@ -67,15 +67,15 @@ public class PlayerBench
     }
 
     [Benchmark(Baseline = true)]
-    public void WorldOnly() => _without.Frame(FrameDelta);
+    public void WorldOnly() => m_Without.Frame(FrameDelta);
 
     [Benchmark]
-    public void WithPlayer() => _withPlayer.Frame(FrameDelta);
+    public void WithPlayer() => m_WithPlayer.Frame(FrameDelta);
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        _withPlayer.Dispose();
-        _without.Dispose();
+        m_WithPlayer.Dispose();
+        m_Without.Dispose();
     }
 }

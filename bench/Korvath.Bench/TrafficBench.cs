@@ -22,7 +22,7 @@ public class TrafficBench
 {
     private const float FrameTime = BenchGame.FrameTime;
 
-    private Engine _engine = null!;
+    private Engine m_Engine = null!;
 
     public enum Load { Full, NoPedestrians, None }
 
@@ -32,34 +32,34 @@ public class TrafficBench
     [GlobalSetup]
     public void Setup()
     {
-        _engine = BenchGame.StartFreePlay(11);
+        m_Engine = BenchGame.StartFreePlay(11);
         // The traffic alone: no gangs turn up, and the player stands still and cannot be hurt.
-        (_engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene")).maxMembers = 0;
+        (m_Engine.FindObjectOfType<StreetGangs>() ?? throw new InvalidOperationException("no game scene")).maxMembers = 0;
         PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
         // Long enough for the streets to fill and the lights to go round.
-        for (int i = 0; i < 1800; i++) _engine.Frame(FrameTime);
+        for (int i = 0; i < 1800; i++) m_Engine.Frame(FrameTime);
         if (Traffic != Load.Full) SwitchOff(everything: Traffic == Load.None);
     }
 
     private void SwitchOff(bool everything)
     {
-        var network = _engine.FindObjectOfType<TrafficNetwork>()!;
+        var network = m_Engine.FindObjectOfType<TrafficNetwork>()!;
         network.maxPeople = 0;
         foreach (var person in network.People.ToList()) person.SceneObject.SetActive(false);
         if (everything) network.SceneObject.SetActive(false);
-        for (int i = 0; i < 10; i++) _engine.Frame(FrameTime);
+        for (int i = 0; i < 10; i++) m_Engine.Frame(FrameTime);
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// traffic after the run: {TrafficReport.Describe(_engine).ToJsonString()}");
-        BenchGame.Stop(_engine);
+        Console.WriteLine($"// traffic after the run: {TrafficReport.Describe(m_Engine).ToJsonString()}");
+        BenchGame.Stop(m_Engine);
     }
 
     [Benchmark]
     [IterationCount(600)]
     [InvocationCount(1, unrollFactor: 1)]
     [WarmupCount(60)]
-    public void FrameInTheStreets() => _engine.Frame(FrameTime);
+    public void FrameInTheStreets() => m_Engine.Frame(FrameTime);
 }

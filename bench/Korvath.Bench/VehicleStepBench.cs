@@ -27,15 +27,15 @@ public class VehicleStepBench
     private static readonly Vector3 Hull = new(1.8f, 1f, 4.5f);
     private static readonly Vector3[] Mounts = [new(-0.78f, 0.53f, 1.4f), new(0.78f, 0.53f, 1.4f), new(-0.78f, 0.53f, -1.4f), new(0.78f, 0.53f, -1.4f)];
 
-    private readonly PhysicsBenchCity _city = new();
-    private Engine _engine = null!;
-    private PhysicsWorld _physics = null!;
-    private VehicleController[] _cars = [];
-    private World _raw = null!;
-    private RigidBody[] _rawCars = [];
-    private readonly float[][] _rawSqueeze = new float[Cars][];
-    private DynamicTree.RayCastFilterPre _notCars = null!;
-    private int _step, _rawStep;
+    private readonly PhysicsBenchCity m_City = new();
+    private Engine m_Engine = null!;
+    private PhysicsWorld m_Physics = null!;
+    private VehicleController[] m_Cars = [];
+    private World m_Raw = null!;
+    private RigidBody[] m_RawCars = [];
+    private readonly float[][] m_RawSqueeze = new float[Cars][];
+    private DynamicTree.RayCastFilterPre m_NotCars = null!;
+    private int m_Step, m_RawStep;
 
     [GlobalSetup]
     public void Setup()
@@ -52,72 +52,72 @@ public class VehicleStepBench
     [GlobalCleanup]
     public void Cleanup()
     {
-        _engine.Dispose();
-        _raw.Dispose();
+        m_Engine.Dispose();
+        m_Raw.Dispose();
     }
 
     private static Vector3 Start(int i) => new(60f + (i % 5) * 40f, 0.3f, 60f + (i / 5) * 40f);
 
     private void BuildEngineWorld()
     {
-        _engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        _physics = _engine.GetSystem<PhysicsWorld>();
-        var ground = _engine.CreateObject("Ground");
+        m_Engine = new Engine(new EngineOptions { Seed = 1, LogToStderr = false });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
+        m_Physics = m_Engine.GetSystem<PhysicsWorld>();
+        var ground = m_Engine.CreateObject("Ground");
         ground.Layer = GameLayers.Environment;
-        ground.AddComponent<MeshCollider>().SetTriangles(_city.GroundVertices, _city.GroundIndices);
-        _cars = new VehicleController[Cars];
+        ground.AddComponent<MeshCollider>().SetTriangles(m_City.GroundVertices, m_City.GroundIndices);
+        m_Cars = new VehicleController[Cars];
         for (int i = 0; i < Cars; i++)
         {
-            var car = VehicleTemplates.Spawn(_engine, "Sedan", Start(i), Quaternion.Identity).GetComponent<VehicleController>()!;
+            var car = VehicleTemplates.Spawn(m_Engine, "Sedan", Start(i), Quaternion.Identity).GetComponent<VehicleController>()!;
             car.active = true;
             car.throttle = 1f;
-            _cars[i] = car;
+            m_Cars[i] = car;
         }
-        _engine.Frame(Step);
+        m_Engine.Frame(Step);
     }
 
     private void BuildRawWorld()
     {
-        _raw = new World();
-        var ground = _raw.CreateRigidBody();
-        var soup = new JTriangle[_city.GroundIndices.Length / 3];
+        m_Raw = new World();
+        var ground = m_Raw.CreateRigidBody();
+        var soup = new JTriangle[m_City.GroundIndices.Length / 3];
         for (int t = 0; t < soup.Length; t++)
-            soup[t] = new JTriangle(_city.GroundVertices[_city.GroundIndices[t * 3]], _city.GroundVertices[_city.GroundIndices[t * 3 + 1]],
-                _city.GroundVertices[_city.GroundIndices[t * 3 + 2]]);
+            soup[t] = new JTriangle(m_City.GroundVertices[m_City.GroundIndices[t * 3]], m_City.GroundVertices[m_City.GroundIndices[t * 3 + 1]],
+                m_City.GroundVertices[m_City.GroundIndices[t * 3 + 2]]);
         ground.AddShapes(TriangleShape.CreateAllShapes(new TriangleMesh(soup)), MassInertiaUpdateMode.Preserve);
         ground.MotionType = MotionType.Static;
-        _rawCars = new RigidBody[Cars];
+        m_RawCars = new RigidBody[Cars];
         for (int i = 0; i < Cars; i++)
         {
-            var body = _raw.CreateRigidBody();
+            var body = m_Raw.CreateRigidBody();
             body.AddShape(new TransformedShape(new BoxShape(Hull), new JVector(0f, 0.95f, 0f)), MassInertiaUpdateMode.Preserve);
             body.SetMassInertia(1200f);
             body.Position = Start(i);
-            _rawCars[i] = body;
-            _rawSqueeze[i] = new float[Mounts.Length];
+            m_RawCars[i] = body;
+            m_RawSqueeze[i] = new float[Mounts.Length];
         }
-        _notCars = proxy => proxy is not RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
+        m_NotCars = proxy => proxy is not RigidBodyShape { RigidBody.MotionType: MotionType.Dynamic };
     }
 
     [Benchmark(Baseline = true)]
     public void RawStep()
     {
-        float steer = MathF.Sin(_rawStep++ * 0.01f) * 0.6f;
-        for (int i = 0; i < Cars; i++) RawCar(_rawCars[i], _rawSqueeze[i], steer);
-        _raw.Step(Step, multiThread: false);
+        float steer = MathF.Sin(m_RawStep++ * 0.01f) * 0.6f;
+        for (int i = 0; i < Cars; i++) RawCar(m_RawCars[i], m_RawSqueeze[i], steer);
+        m_Raw.Step(Step, multiThread: false);
     }
 
     [Benchmark]
     public void KorvathStep()
     {
-        float steer = MathF.Sin(_step++ * 0.01f) * 0.6f;
-        foreach (var car in _cars)
+        float steer = MathF.Sin(m_Step++ * 0.01f) * 0.6f;
+        foreach (var car in m_Cars)
         {
             car.steering = steer;
             car.Step(Step);
         }
-        _physics.Step(Step);
+        m_Physics.Step(Step);
     }
 
     /// <summary>The same wheel work written straight on the library: ray, spring and damper, grip, drive.</summary>
@@ -130,7 +130,7 @@ public class VehicleStepBench
         for (int w = 0; w < Mounts.Length; w++)
         {
             Vector3 mount = centre + Vector3.Transform(Mounts[w], rotation);
-            if (!_raw.DynamicTree.RayCast(mount, -up, _notCars, null, out _, out _, out float lambda) || lambda > reach)
+            if (!m_Raw.DynamicTree.RayCast(mount, -up, m_NotCars, null, out _, out _, out float lambda) || lambda > reach)
             {
                 squeezes[w] = 0f;
                 continue;

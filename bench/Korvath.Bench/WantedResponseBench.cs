@@ -21,31 +21,31 @@ public class WantedResponseBench
     private const float FrameTime = 1f / 60f;
     private const int FiveStars = 400;
 
-    private Engine _engine = null!;
+    private Engine m_Engine = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         GameStatics.Reset();
-        _engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
-        Korvath.Game.GameSetup.RegisterContent(_engine);
-        GameSetup.Register(_engine);
-        _engine.Start("Game");
-        for (int i = 0; i < 1200 && !(PlayerController.instance != null && _engine.Find(Scene0.ObjectName) != null); i++) _engine.Frame(FrameTime);
+        m_Engine = new Engine(new EngineOptions { LogToStderr = false, Seed = 11 });
+        Korvath.Game.GameSetup.RegisterContent(m_Engine);
+        GameSetup.Register(m_Engine);
+        m_Engine.Start("Game");
+        for (int i = 0; i < 1200 && !(PlayerController.instance != null && m_Engine.Find(Scene0.ObjectName) != null); i++) m_Engine.Frame(FrameTime);
         PlayerController.instance!.GetComponent<Damageable>()!.isGod = true;
         // Held at five stars: the response, not its fading, is measured.
         for (int i = 0; i < 1800; i++)
         {
             PlayerInput.Instance!.wantedPoints = FiveStars;
-            _engine.Frame(FrameTime);
+            m_Engine.Frame(FrameTime);
         }
     }
 
     [GlobalCleanup]
     public void Cleanup()
     {
-        Console.WriteLine($"// police after the run: {PoliceReport.Describe(_engine)?.ToJsonString()}");
-        _engine.Dispose();
+        Console.WriteLine($"// police after the run: {PoliceReport.Describe(m_Engine)?.ToJsonString()}");
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
@@ -56,6 +56,6 @@ public class WantedResponseBench
     public void FrameAtFiveStars()
     {
         PlayerInput.Instance!.wantedPoints = FiveStars;
-        _engine.Frame(FrameTime);
+        m_Engine.Frame(FrameTime);
     }
 }

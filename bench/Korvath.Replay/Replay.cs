@@ -9,32 +9,32 @@ internal sealed unsafe class Replay : IDisposable
     private const int CullFront = 0;
     private const int CullBack = 1;
 
-    private readonly Dump m_dump;
-    private readonly Mesh[] m_meshes;
-    private readonly Shader m_shader;
-    private readonly Material m_material;
-    private readonly int m_lightDir, m_lightColor, m_ambient, m_viewPos, m_fogColor, m_fogRange, m_unlit;
+    private readonly Dump m_Dump;
+    private readonly Mesh[] m_Meshes;
+    private readonly Shader m_Shader;
+    private readonly Material m_Material;
+    private readonly int m_LightDir, m_LightColor, m_Ambient, m_ViewPos, m_FogColor, m_FogRange, m_Unlit;
 
     public Replay(Dump dump)
     {
-        m_dump = dump;
-        m_meshes = Array.ConvertAll(dump.Meshes, Upload);
-        m_shader = Raylib.LoadShaderFromMemory(dump.VertexShader, dump.FragmentShader);
-        m_material = Raylib.LoadMaterialDefault();
-        m_material.Shader = m_shader;
-        m_lightDir = Raylib.GetShaderLocation(m_shader, "lightDir");
-        m_lightColor = Raylib.GetShaderLocation(m_shader, "lightColor");
-        m_ambient = Raylib.GetShaderLocation(m_shader, "ambient");
-        m_viewPos = Raylib.GetShaderLocation(m_shader, "viewPos");
-        m_fogColor = Raylib.GetShaderLocation(m_shader, "fogColor");
-        m_fogRange = Raylib.GetShaderLocation(m_shader, "fogRange");
-        m_unlit = Raylib.GetShaderLocation(m_shader, "unlit");
+        m_Dump = dump;
+        m_Meshes = Array.ConvertAll(dump.Meshes, Upload);
+        m_Shader = Raylib.LoadShaderFromMemory(dump.VertexShader, dump.FragmentShader);
+        m_Material = Raylib.LoadMaterialDefault();
+        m_Material.Shader = m_Shader;
+        m_LightDir = Raylib.GetShaderLocation(m_Shader, "lightDir");
+        m_LightColor = Raylib.GetShaderLocation(m_Shader, "lightColor");
+        m_Ambient = Raylib.GetShaderLocation(m_Shader, "ambient");
+        m_ViewPos = Raylib.GetShaderLocation(m_Shader, "viewPos");
+        m_FogColor = Raylib.GetShaderLocation(m_Shader, "fogColor");
+        m_FogRange = Raylib.GetShaderLocation(m_Shader, "fogRange");
+        m_Unlit = Raylib.GetShaderLocation(m_Shader, "unlit");
     }
 
     public void Draw()
     {
         bool first = true;
-        foreach (var v in m_dump.Views)
+        foreach (var v in m_Dump.Views)
         {
             var sky = new Color(Dump.ToByte(v.Sky.X), Dump.ToByte(v.Sky.Y), Dump.ToByte(v.Sky.Z), (byte)255);
             if (first) Raylib.ClearBackground(sky);
@@ -73,11 +73,11 @@ internal sealed unsafe class Replay : IDisposable
                 if (u != unlit)
                 {
                     unlit = u;
-                    Raylib.SetShaderValue(m_shader, m_unlit, u, ShaderUniformDataType.Float);
+                    Raylib.SetShaderValue(m_Shader, m_Unlit, u, ShaderUniformDataType.Float);
                 }
-                m_material.Maps[(int)MaterialMapIndex.Diffuse].Color =
+                m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color =
                     new Color(Dump.ToByte(d.Color.X), Dump.ToByte(d.Color.Y), Dump.ToByte(d.Color.Z), Dump.ToByte(d.Color.W));
-                Raylib.DrawMesh(m_meshes[d.Mesh], m_material, Matrix4x4.Transpose(d.Model));
+                Raylib.DrawMesh(m_Meshes[d.Mesh], m_Material, Matrix4x4.Transpose(d.Model));
             }
             if (transparent) Rlgl.EnableDepthMask();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -92,12 +92,12 @@ internal sealed unsafe class Replay : IDisposable
 
     private void SetView(Dump.ViewRecord v)
     {
-        Raylib.SetShaderValue(m_shader, m_lightDir, v.LightDir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_lightColor, v.LightColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_ambient, v.Ambient, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_viewPos, v.Eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_fogColor, v.FogColor, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_fogRange, v.FogRange, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(m_Shader, m_LightDir, v.LightDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_LightColor, v.LightColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_Ambient, v.Ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_ViewPos, v.Eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_FogColor, v.FogColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_FogRange, v.FogRange, ShaderUniformDataType.Vec2);
     }
 
     private static Mesh Upload(Dump.MeshRecord m)
@@ -128,7 +128,7 @@ internal sealed unsafe class Replay : IDisposable
 
     public void Dispose()
     {
-        foreach (var m in m_meshes) Raylib.UnloadMesh(m);
-        Raylib.UnloadMaterial(m_material);
+        foreach (var m in m_Meshes) Raylib.UnloadMesh(m);
+        Raylib.UnloadMaterial(m_Material);
     }
 }

@@ -10,13 +10,13 @@ internal sealed class HeadlessHost(RunOptions options) : IRunHost
 {
     public const float FrameDelta = 1f / 60f;
 
-    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly Stopwatch m_Clock = Stopwatch.StartNew();
 
     public bool IsOpen => true;
 
     public bool CanTakeScreenshots => false;
 
-    public double Seconds => _clock.Elapsed.TotalSeconds;
+    public double Seconds => m_Clock.Elapsed.TotalSeconds;
 
     public DrawnFrame Drawn => default;
 

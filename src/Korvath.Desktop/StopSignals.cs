@@ -11,7 +11,7 @@ namespace Korvath.Desktop;
 /// </summary>
 internal sealed class StopSignals : IDisposable
 {
-    private readonly List<PosixSignalRegistration> m_registrations = new();
+    private readonly List<PosixSignalRegistration> m_Registrations = new();
 
     private StopSignals(RunLoop loop, EngineLog log)
     {
@@ -19,7 +19,7 @@ internal sealed class StopSignals : IDisposable
         {
             try
             {
-                m_registrations.Add(PosixSignalRegistration.Create(signal, context =>
+                m_Registrations.Add(PosixSignalRegistration.Create(signal, context =>
                 {
                     context.Cancel = true;
                     if (loop.RequestStop()) log.Info($"Korvath: {context.Signal} received; saving and closing");
@@ -36,7 +36,7 @@ internal sealed class StopSignals : IDisposable
 
     public void Dispose()
     {
-        foreach (var r in m_registrations) r.Dispose();
-        m_registrations.Clear();
+        foreach (var r in m_Registrations) r.Dispose();
+        m_Registrations.Clear();
     }
 }

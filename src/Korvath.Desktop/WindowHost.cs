@@ -12,31 +12,31 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private const int TargetFps = 60;
     public const string Title = "KORVATH";
 
-    private readonly EngineLog _log;
-    private readonly RenderTargets m_targets = new();
-    private readonly SceneRenderer _scene;
-    private readonly UiRenderer _ui;
-    private bool _focused = true;
-    private bool _seenFocus;
-    private bool _minimized;
-    private bool _cursorLocked;
-    private readonly RunOptions _options;
-    private int _displayVersion;
-    private bool _fullscreen;
-    private readonly int _msaa;
-    private bool _msaaNoted;
-    private string? m_dumpPath;
-    private int m_dumpFrame;
-    private int m_uncapAt;
+    private readonly EngineLog m_Log;
+    private readonly RenderTargets m_Targets = new();
+    private readonly SceneRenderer m_Scene;
+    private readonly UiRenderer m_Ui;
+    private bool m_Focused = true;
+    private bool m_SeenFocus;
+    private bool m_Minimized;
+    private bool m_CursorLocked;
+    private readonly RunOptions m_Options;
+    private int m_DisplayVersion;
+    private bool m_Fullscreen;
+    private readonly int m_Msaa;
+    private bool m_MsaaNoted;
+    private string? m_DumpPath;
+    private int m_DumpFrame;
+    private int m_UncapAt;
 
     private WindowHost(EngineLog log, RunOptions options, int msaa)
     {
-        _msaa = msaa;
-        _log = log;
-        _options = options;
-        _fullscreen = options.Fullscreen;
-        _scene = new SceneRenderer(log, m_targets);
-        _ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true), m_targets);
+        m_Msaa = msaa;
+        m_Log = log;
+        m_Options = options;
+        m_Fullscreen = options.Fullscreen;
+        m_Scene = new SceneRenderer(log, m_Targets);
+        m_Ui = new UiRenderer(FontLoader.Load(log), FontLoader.Load(log, bold: true), m_Targets);
     }
 
     /// <summary>Opens the window, or returns null when there is no display to open it on.</summary>
@@ -56,9 +56,9 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         return new WindowHost(log, options, msaa)
         {
-            m_dumpPath = options.DumpFramePath,
-            m_dumpFrame = options.EffectiveDumpFrame,
-            m_uncapAt = options.Uncapped && options.MeasureFrom > 1 ? options.MeasureFrom : 0,
+            m_DumpPath = options.DumpFramePath,
+            m_DumpFrame = options.EffectiveDumpFrame,
+            m_UncapAt = options.Uncapped && options.MeasureFrom > 1 ? options.MeasureFrom : 0,
         };
     }
 
@@ -75,49 +75,49 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public double Seconds => Raylib.GetTime();
 
-    public DrawnFrame Drawn => _scene.Drawn;
+    public DrawnFrame Drawn => m_Scene.Drawn;
 
     public float NextFrameDelta() => Raylib.GetFrameTime();
 
     public void PollInput(Engine engine)
     {
         var display = engine.GetSystem<DisplaySettings>();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !_fullscreen;
-        if (display.Version != _displayVersion) ApplyDisplay(display);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !m_Fullscreen;
+        if (display.Version != m_DisplayVersion) ApplyDisplay(display);
         TrackFocus(engine);
-        ApplyCursor(engine.Input.CursorLocked && _focused);
+        ApplyCursor(engine.Input.CursorLocked && m_Focused);
         RaylibInput.Poll(engine.Input);
     }
 
     /// <summary>The window options the game asked for; --fullscreen and --uncapped still hold for their run.</summary>
     private void ApplyDisplay(DisplaySettings display)
     {
-        bool first = _displayVersion == 0;
-        _displayVersion = display.Version;
-        bool fullscreen = display.Fullscreen || (first && _options.Fullscreen);
-        if (fullscreen != _fullscreen)
+        bool first = m_DisplayVersion == 0;
+        m_DisplayVersion = display.Version;
+        bool fullscreen = display.Fullscreen || (first && m_Options.Fullscreen);
+        if (fullscreen != m_Fullscreen)
         {
             Raylib.ToggleBorderlessWindowed();
-            _fullscreen = fullscreen;
+            m_Fullscreen = fullscreen;
         }
-        if (!_fullscreen && display.Width > 0 && display.Height > 0
+        if (!m_Fullscreen && display.Width > 0 && display.Height > 0
             && (Raylib.GetScreenWidth() != display.Width || Raylib.GetScreenHeight() != display.Height))
             Raylib.SetWindowSize(display.Width, display.Height);
         if (display.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint);
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
         // --uncapped holds from its first measured frame on (see Present).
-        if (display.Msaa != _msaa && !_msaaNoted)
+        if (display.Msaa != m_Msaa && !m_MsaaNoted)
         {
-            _msaaNoted = true;
-            _log.Info("Anti-aliasing changes take effect at the next start");
+            m_MsaaNoted = true;
+            m_Log.Info("Anti-aliasing changes take effect at the next start");
         }
-        Raylib.SetTargetFPS(_options.Uncapped && m_uncapAt == 0 ? 0 : display.FrameCap);
+        Raylib.SetTargetFPS(m_Options.Uncapped && m_UncapAt == 0 ? 0 : display.FrameCap);
     }
 
     private void ApplyCursor(bool locked)
     {
-        if (locked == _cursorLocked) return;
-        _cursorLocked = locked;
+        if (locked == m_CursorLocked) return;
+        m_CursorLocked = locked;
         if (locked) Raylib.DisableCursor();
         else Raylib.EnableCursor();
     }
@@ -126,37 +126,37 @@ internal sealed class WindowHost : IRunHost, IDisposable
     {
         bool focused = Raylib.IsWindowFocused();
         // Without a window manager (Xvfb) the window never reports focus; only changes after a first focus count.
-        _seenFocus |= focused;
-        if (_seenFocus && focused != _focused)
+        m_SeenFocus |= focused;
+        if (m_SeenFocus && focused != m_Focused)
         {
-            _focused = focused;
+            m_Focused = focused;
             engine.SetFocus(focused);
         }
         bool minimized = Raylib.IsWindowMinimized();
-        if (minimized != _minimized)
+        if (minimized != m_Minimized)
         {
-            _minimized = minimized;
+            m_Minimized = minimized;
             engine.SetPause(minimized);
         }
     }
 
     public void Present(Engine engine, IReadOnlyList<string> screenshots)
     {
-        if (m_uncapAt > 0 && engine.Time.FrameCount >= m_uncapAt)
+        if (m_UncapAt > 0 && engine.Time.FrameCount >= m_UncapAt)
         {
             Raylib.SetTargetFPS(0);
-            m_uncapAt = 0;
+            m_UncapAt = 0;
         }
-        if (m_dumpPath != null && engine.Time.FrameCount >= m_dumpFrame)
+        if (m_DumpPath != null && engine.Time.FrameCount >= m_DumpFrame)
         {
-            _scene.DumpNextFrame(m_dumpPath);
-            m_dumpPath = null;
+            m_Scene.DumpNextFrame(m_DumpPath);
+            m_DumpPath = null;
         }
         Raylib.BeginDrawing();
         try
         {
-            _scene.Draw(engine);
-            _ui.Draw(engine);
+            m_Scene.Draw(engine);
+            m_Ui.Draw(engine);
             for (int i = 0; i < screenshots.Count; i++) SaveScreenshot(screenshots[i]);
         }
         finally
@@ -173,8 +173,8 @@ internal sealed class WindowHost : IRunHost, IDisposable
         var image = Raylib.LoadImageFromScreen();
         try
         {
-            if (Raylib.ExportImage(image, full)) _log.Info($"Screenshot written to '{full}'");
-            else _log.Error($"Screenshot '{full}' could not be written");
+            if (Raylib.ExportImage(image, full)) m_Log.Info($"Screenshot written to '{full}'");
+            else m_Log.Error($"Screenshot '{full}' could not be written");
         }
         finally
         {
@@ -184,9 +184,9 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public void Dispose()
     {
-        _scene.Dispose();
-        _ui.Dispose();
-        m_targets.Dispose();
+        m_Scene.Dispose();
+        m_Ui.Dispose();
+        m_Targets.Dispose();
         Raylib.CloseWindow();
     }
 }

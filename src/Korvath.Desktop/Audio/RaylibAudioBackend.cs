@@ -16,9 +16,9 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private const int BufferFrames = 4096;
     private const int MaxClipChannels = 2;
 
-    private readonly Channel[] _channels;
-    private readonly float[] _feed = new float[BufferFrames * MaxClipChannels];
-    private bool _disposed;
+    private readonly Channel[] m_Channels;
+    private readonly float[] m_Feed = new float[BufferFrames * MaxClipChannels];
+    private bool m_Disposed;
 
     private struct Channel
     {
@@ -35,12 +35,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         public bool Paused;
     }
 
-    private RaylibAudioBackend(int channels) => _channels = new Channel[channels];
+    private RaylibAudioBackend(int channels) => m_Channels = new Channel[channels];
 
     public string Name => "raylib";
 
     /// <summary>How many voices can sound at once.</summary>
-    public int Capacity => _channels.Length;
+    public int Capacity => m_Channels.Length;
 
     /// <summary>Opens the default sound device, or logs why not and returns null (the game then runs silent).</summary>
     public static RaylibAudioBackend? TryOpen(EngineLog log, int channels = AudioSystem.DefaultMaxAudibleVoices)
@@ -59,7 +59,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         int slot = FreeChannel();
         if (slot < 0) return;
-        ref var ch = ref _channels[slot];
+        ref var ch = ref m_Channels[slot];
         var clip = voice.Clip;
         if (!Prepare(ref ch, clip)) return;
         ch.Voice = voice;
@@ -82,7 +82,7 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Update(AudioVoice voice)
     {
         if (!TryChannel(voice, out int slot)) return;
-        ref var ch = ref _channels[slot];
+        ref var ch = ref m_Channels[slot];
         if (voice.Gain != ch.Gain)
         {
             ch.Gain = voice.Gain;
@@ -108,18 +108,18 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Stop(AudioVoice voice)
     {
         if (!TryChannel(voice, out int slot)) return;
-        ref var ch = ref _channels[slot];
+        ref var ch = ref m_Channels[slot];
         Silence(ref ch);
         voice.BackendSlot = -1;
     }
 
     public void Dispose()
     {
-        if (_disposed) return;
-        _disposed = true;
-        for (int i = 0; i < _channels.Length; i++)
+        if (m_Disposed) return;
+        m_Disposed = true;
+        for (int i = 0; i < m_Channels.Length; i++)
         {
-            ref var ch = ref _channels[i];
+            ref var ch = ref m_Channels[i];
             if (!ch.Loaded) continue;
             Silence(ref ch);
             Raylib.UnloadAudioStream(ch.Stream);
@@ -134,12 +134,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
     private bool TryChannel(AudioVoice voice, out int slot)
     {
         slot = voice.BackendSlot;
-        return slot >= 0 && slot < _channels.Length && ReferenceEquals(_channels[slot].Voice, voice);
+        return slot >= 0 && slot < m_Channels.Length && ReferenceEquals(m_Channels[slot].Voice, voice);
     }
 
     private int FreeChannel()
     {
-        for (int i = 0; i < _channels.Length; i++) if (_channels[i].Voice == null) return i;
+        for (int i = 0; i < m_Channels.Length; i++) if (m_Channels[i].Voice == null) return i;
         return -1;
     }
 
@@ -187,11 +187,11 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
                 ch.Cursor = 0;
             }
             int n = Math.Min(BufferFrames - written, clip.Frames - ch.Cursor);
-            samples.Slice(ch.Cursor * channels, n * channels).CopyTo(_feed.AsSpan(written * channels));
+            samples.Slice(ch.Cursor * channels, n * channels).CopyTo(m_Feed.AsSpan(written * channels));
             written += n;
             ch.Cursor += n;
         }
-        _feed.AsSpan(written * channels, (BufferFrames - written) * channels).Clear();
-        fixed (float* data = _feed) Raylib.UpdateAudioStream(ch.Stream, data, BufferFrames);
+        m_Feed.AsSpan(written * channels, (BufferFrames - written) * channels).Clear();
+        fixed (float* data = m_Feed) Raylib.UpdateAudioStream(ch.Stream, data, BufferFrames);
     }
 }

@@ -9,7 +9,7 @@ internal static class DeviceFactsReader
     private const float MillimetresPerInch = 25.4f;
 
     // Several engine formats share one GL capability (the PVRTC extension covers both bit rates).
-    private static readonly (TextureFormat Format, PixelFormat Pixel)[] s_formats =
+    private static readonly (TextureFormat Format, PixelFormat Pixel)[] s_Formats =
     [
         (TextureFormat.Alpha8, PixelFormat.UncompressedGrayscale),
         (TextureFormat.RGB24, PixelFormat.UncompressedR8G8B8),
@@ -38,7 +38,7 @@ internal static class DeviceFactsReader
     private static unsafe HashSet<TextureFormat> SupportedFormats()
     {
         var supported = new HashSet<TextureFormat>();
-        foreach (var (format, pixel) in s_formats)
+        foreach (var (format, pixel) in s_Formats)
         {
             uint internalFormat = 0, glFormat = 0, glType = 0;
             Rlgl.GetGlTextureFormats(pixel, &internalFormat, &glFormat, &glType);

@@ -20,23 +20,23 @@ internal sealed class FrameDump
 
     private sealed record View(int X, int Y, int Width, int Height, Matrix4x4 ViewMatrix, Matrix4x4 Projection, LitView Lit, Color Clear, List<Draw> Draws);
 
-    private readonly Dictionary<MeshData, int> m_meshIds = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshData> m_meshes = new();
-    private readonly List<View> m_views = new();
+    private readonly Dictionary<MeshData, int> m_MeshIds = new(ReferenceEqualityComparer.Instance);
+    private readonly List<MeshData> m_Meshes = new();
+    private readonly List<View> m_Views = new();
 
     public void BeginView(int x, int y, int width, int height, Matrix4x4 view, Matrix4x4 projection, LitView lit, Color clear) =>
-        m_views.Add(new View(x, y, width, height, view, projection, lit, clear, new List<Draw>()));
+        m_Views.Add(new View(x, y, width, height, view, projection, lit, clear, new List<Draw>()));
 
     public void Add(MeshData mesh, Matrix4x4 model, Color color, bool unlit, bool transparent)
     {
-        if (m_views.Count == 0) return;
-        if (!m_meshIds.TryGetValue(mesh, out int id))
+        if (m_Views.Count == 0) return;
+        if (!m_MeshIds.TryGetValue(mesh, out int id))
         {
-            id = m_meshes.Count;
-            m_meshIds[mesh] = id;
-            m_meshes.Add(mesh);
+            id = m_Meshes.Count;
+            m_MeshIds[mesh] = id;
+            m_Meshes.Add(mesh);
         }
-        m_views[^1].Draws.Add(new Draw(id, model, color, unlit, transparent));
+        m_Views[^1].Draws.Add(new Draw(id, model, color, unlit, transparent));
     }
 
     public void Write(string path)
@@ -48,10 +48,10 @@ internal sealed class FrameDump
         w.Write(Version);
         w.Write(LitShader.VertexSource);
         w.Write(LitShader.FragmentSource);
-        w.Write(m_meshes.Count);
-        foreach (var m in m_meshes) WriteMesh(w, m);
-        w.Write(m_views.Count);
-        foreach (var v in m_views)
+        w.Write(m_Meshes.Count);
+        foreach (var m in m_Meshes) WriteMesh(w, m);
+        w.Write(m_Views.Count);
+        foreach (var v in m_Views)
         {
             w.Write(v.X);
             w.Write(v.Y);

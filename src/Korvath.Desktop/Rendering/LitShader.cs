@@ -59,19 +59,19 @@ internal sealed class LitShader
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambient, _viewPos, _fogColor, _fogRange, _unlit;
-    private float _lastUnlit = -1f;
+    private readonly int m_LightDir, m_LightColor, m_Ambient, m_ViewPos, m_FogColor, m_FogRange, m_Unlit;
+    private float m_LastUnlit = -1f;
 
     public LitShader()
     {
         Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
-        _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
-        _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
-        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        _unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        m_LightDir = Raylib.GetShaderLocation(Shader, "lightDir");
+        m_LightColor = Raylib.GetShaderLocation(Shader, "lightColor");
+        m_Ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        m_ViewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        m_FogColor = Raylib.GetShaderLocation(Shader, "fogColor");
+        m_FogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        m_Unlit = Raylib.GetShaderLocation(Shader, "unlit");
     }
 
     public Shader Shader { get; }
@@ -89,22 +89,22 @@ internal sealed class LitShader
             eye,
             Rgb(look.FogColor),
             look.Fog && fog ? new Vector2(look.FogStart, look.FogEnd) : Vector2.Zero);
-        Set(_lightDir, view.LightDir);
-        Set(_lightColor, view.LightColor);
-        Set(_ambient, view.Ambient);
-        Set(_viewPos, view.Eye);
-        Set(_fogColor, view.FogColor);
-        Raylib.SetShaderValue(Shader, _fogRange, view.FogRange, ShaderUniformDataType.Vec2);
-        _lastUnlit = -1f;
+        Set(m_LightDir, view.LightDir);
+        Set(m_LightColor, view.LightColor);
+        Set(m_Ambient, view.Ambient);
+        Set(m_ViewPos, view.Eye);
+        Set(m_FogColor, view.FogColor);
+        Raylib.SetShaderValue(Shader, m_FogRange, view.FogRange, ShaderUniformDataType.Vec2);
+        m_LastUnlit = -1f;
         return view;
     }
 
     public void SetUnlit(bool unlit)
     {
         float v = unlit ? 1f : 0f;
-        if (v == _lastUnlit) return;
-        _lastUnlit = v;
-        Raylib.SetShaderValue(Shader, _unlit, v, ShaderUniformDataType.Float);
+        if (v == m_LastUnlit) return;
+        m_LastUnlit = v;
+        Raylib.SetShaderValue(Shader, m_Unlit, v, ShaderUniformDataType.Float);
     }
 
     private void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);

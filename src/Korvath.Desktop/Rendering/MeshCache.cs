@@ -25,21 +25,21 @@ internal sealed class MeshCache : IDisposable
         public int LastUsedFrame;
     }
 
-    private readonly Dictionary<MeshData, Entry> _entries = new();
-    private readonly EngineLog _log;
+    private readonly Dictionary<MeshData, Entry> m_Entries = new();
+    private readonly EngineLog m_Log;
 
-    public MeshCache(EngineLog log) => _log = log;
+    public MeshCache(EngineLog log) => m_Log = log;
 
-    public int Count => _entries.Count;
+    public int Count => m_Entries.Count;
 
     /// <summary>The mesh's entry, uploading it first if needed; marks it as in use this frame.</summary>
     public Entry Use(MeshData data, int frame)
     {
-        if (!_entries.TryGetValue(data, out var e))
+        if (!m_Entries.TryGetValue(data, out var e))
         {
             e = new Entry();
             Upload(data, e);
-            _entries[data] = e;
+            m_Entries[data] = e;
         }
         else if (e.Version != data.Version)
         {
@@ -54,11 +54,11 @@ internal sealed class MeshCache : IDisposable
     public void Sweep(int frame)
     {
         if (frame % SweepEveryFrames != 0) return;
-        foreach (var (data, e) in _entries)
+        foreach (var (data, e) in m_Entries)
         {
             if (frame - e.LastUsedFrame < UnusedFramesBeforeUnload) continue;
             Release(e);
-            _entries.Remove(data);
+            m_Entries.Remove(data);
         }
     }
 
@@ -68,7 +68,7 @@ internal sealed class MeshCache : IDisposable
         string? problem = data.FindProblem();
         if (problem != null)
         {
-            _log.Warning($"A mesh is not drawn: {problem}");
+            m_Log.Warning($"A mesh is not drawn: {problem}");
             e.Drawable = false;
             return;
         }
@@ -89,7 +89,7 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Release(e);
-        _entries.Clear();
+        foreach (var e in m_Entries.Values) Release(e);
+        m_Entries.Clear();
     }
 }

@@ -21,19 +21,19 @@ internal sealed class ParticleDrawer : IDisposable
         public RColor Color;
     }
 
-    private readonly Texture2D _puff;
-    private Quad[] _alpha = new Quad[256];
-    private Quad[] _additive = new Quad[64];
-    private float[] _keys = new float[256];
-    private int[] _order = new int[256];
+    private readonly Texture2D m_Puff;
+    private Quad[] m_Alpha = new Quad[256];
+    private Quad[] m_Additive = new Quad[64];
+    private float[] m_Keys = new float[256];
+    private int[] m_Order = new int[256];
 
     public ParticleDrawer()
     {
         // A round puff that fades to nothing at its rim.
         var image = Raylib.GenImageGradientRadial(64, 64, 0.1f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
-        _puff = Raylib.LoadTextureFromImage(image);
+        m_Puff = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.SetTextureFilter(_puff, TextureFilter.Bilinear);
+        Raylib.SetTextureFilter(m_Puff, TextureFilter.Bilinear);
     }
 
     public void Draw(Engine engine, Korvath.Platform.Rendering.Camera camera, in Frustum frustum)
@@ -47,35 +47,35 @@ internal sealed class ParticleDrawer : IDisposable
         {
             var s = systems[i];
             if (s.ParticleCount == 0 || !InView(s, camera, frustum)) continue;
-            if (s.Blend == ParticleBlend.Additive) Gather(s, ref _additive, ref additive, eye, look);
-            else Gather(s, ref _alpha, ref alpha, eye, look);
+            if (s.Blend == ParticleBlend.Additive) Gather(s, ref m_Additive, ref additive, eye, look);
+            else Gather(s, ref m_Alpha, ref alpha, eye, look);
         }
         if (alpha + additive == 0) return;
 
         var forward = camera.Transform.Forward;
-        if (_keys.Length < alpha)
+        if (m_Keys.Length < alpha)
         {
-            _keys = new float[_alpha.Length];
-            _order = new int[_alpha.Length];
+            m_Keys = new float[m_Alpha.Length];
+            m_Order = new int[m_Alpha.Length];
         }
         for (int i = 0; i < alpha; i++)
         {
             // Far first: ascending keys of negated depth.
-            _keys[i] = -Vector3.Dot(_alpha[i].Position - eye, forward);
-            _order[i] = i;
+            m_Keys[i] = -Vector3.Dot(m_Alpha[i].Position - eye, forward);
+            m_Order[i] = i;
         }
-        Array.Sort(_keys, _order, 0, alpha);
+        Array.Sort(m_Keys, m_Order, 0, alpha);
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
-        Emit(_alpha, _order, alpha, right, up);
+        Emit(m_Alpha, m_Order, alpha, right, up);
         if (additive > 0)
         {
             Rlgl.SetBlendMode(BlendMode.Additive);
-            Emit(_additive, null, additive, right, up);
+            Emit(m_Additive, null, additive, right, up);
             Rlgl.DrawRenderBatchActive();
             Rlgl.SetBlendMode(BlendMode.Alpha);
         }
@@ -125,7 +125,7 @@ internal sealed class ParticleDrawer : IDisposable
 
     private void Emit(Quad[] quads, int[]? order, int count, Vector3 right, Vector3 up)
     {
-        Rlgl.SetTexture(_puff.Id);
+        Rlgl.SetTexture(m_Puff.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (int i = 0; i < count; i++)
         {
@@ -149,5 +149,5 @@ internal sealed class ParticleDrawer : IDisposable
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
-    public void Dispose() => Raylib.UnloadTexture(_puff);
+    public void Dispose() => Raylib.UnloadTexture(m_Puff);
 }

@@ -32,45 +32,45 @@ internal sealed class PostProcessPass : IDisposable
         }
         """;
 
-    private readonly Shader m_shader;
-    private readonly int m_saturation, m_contrast, m_tint, m_vignette;
-    private RenderTexture2D m_target;
-    private bool m_hasTarget;
+    private readonly Shader m_Shader;
+    private readonly int m_Saturation, m_Contrast, m_Tint, m_Vignette;
+    private RenderTexture2D m_Target;
+    private bool m_HasTarget;
 
     public PostProcessPass()
     {
-        m_shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
-        m_saturation = Raylib.GetShaderLocation(m_shader, "saturation");
-        m_contrast = Raylib.GetShaderLocation(m_shader, "contrast");
-        m_tint = Raylib.GetShaderLocation(m_shader, "tint");
-        m_vignette = Raylib.GetShaderLocation(m_shader, "vignette");
+        m_Shader = Raylib.LoadShaderFromMemory(null, FragmentSource);
+        m_Saturation = Raylib.GetShaderLocation(m_Shader, "saturation");
+        m_Contrast = Raylib.GetShaderLocation(m_Shader, "contrast");
+        m_Tint = Raylib.GetShaderLocation(m_Shader, "tint");
+        m_Vignette = Raylib.GetShaderLocation(m_Shader, "vignette");
     }
 
     /// <summary>False when the shader did not compile: the scene is then drawn straight to the screen.</summary>
-    public bool Works => m_saturation >= 0 || m_vignette >= 0;
+    public bool Works => m_Saturation >= 0 || m_Vignette >= 0;
 
     /// <summary>Starts drawing into the pass's texture, made again when the window's size changed.</summary>
     public void Begin(int width, int height)
     {
-        if (!m_hasTarget || m_target.Texture.Width != width || m_target.Texture.Height != height)
+        if (!m_HasTarget || m_Target.Texture.Width != width || m_Target.Texture.Height != height)
         {
-            if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
-            m_target = Raylib.LoadRenderTexture(width, height);
-            m_hasTarget = true;
+            if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);
+            m_Target = Raylib.LoadRenderTexture(width, height);
+            m_HasTarget = true;
         }
         Rlgl.DrawRenderBatchActive();
-        Raylib.BeginTextureMode(m_target);
+        Raylib.BeginTextureMode(m_Target);
     }
 
     public void End(PostProcessProfile profile)
     {
         Raylib.EndTextureMode();
-        Raylib.SetShaderValue(m_shader, m_saturation, profile.Saturation, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_contrast, profile.Contrast, ShaderUniformDataType.Float);
-        Raylib.SetShaderValue(m_shader, m_tint, new System.Numerics.Vector3(profile.Tint.R, profile.Tint.G, profile.Tint.B), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(m_shader, m_vignette, profile.Vignette, ShaderUniformDataType.Float);
-        Raylib.BeginShaderMode(m_shader);
-        var t = m_target.Texture;
+        Raylib.SetShaderValue(m_Shader, m_Saturation, profile.Saturation, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Shader, m_Contrast, profile.Contrast, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(m_Shader, m_Tint, new System.Numerics.Vector3(profile.Tint.R, profile.Tint.G, profile.Tint.B), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(m_Shader, m_Vignette, profile.Vignette, ShaderUniformDataType.Float);
+        Raylib.BeginShaderMode(m_Shader);
+        var t = m_Target.Texture;
         // Render textures are stored bottom-up.
         Raylib.DrawTextureRec(t, new Rectangle(0, 0, t.Width, -t.Height), System.Numerics.Vector2.Zero, Color.White);
         Raylib.EndShaderMode();
@@ -78,7 +78,7 @@ internal sealed class PostProcessPass : IDisposable
 
     public void Dispose()
     {
-        if (m_hasTarget) Raylib.UnloadRenderTexture(m_target);
-        Raylib.UnloadShader(m_shader);
+        if (m_HasTarget) Raylib.UnloadRenderTexture(m_Target);
+        Raylib.UnloadShader(m_Shader);
     }
 }

@@ -6,17 +6,17 @@ namespace Korvath.Desktop.Rendering;
 /// <summary>The GPU textures behind <see cref="RenderTarget"/>s, shared by the scene (draws into them) and the UI (shows them).</summary>
 internal sealed class RenderTargets : IDisposable
 {
-    private readonly Dictionary<RenderTarget, RenderTexture2D> m_textures = new(ReferenceEqualityComparer.Instance);
-    private readonly List<RenderTarget> m_stale = new();
+    private readonly Dictionary<RenderTarget, RenderTexture2D> m_Textures = new(ReferenceEqualityComparer.Instance);
+    private readonly List<RenderTarget> m_Stale = new();
 
     public RenderTexture2D Get(RenderTarget target)
     {
-        if (!m_textures.TryGetValue(target, out var texture))
+        if (!m_Textures.TryGetValue(target, out var texture))
         {
             texture = Raylib.LoadRenderTexture(target.Width, target.Height);
             Raylib.SetTextureFilter(texture.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(texture.Texture, TextureWrap.Clamp);
-            m_textures[target] = texture;
+            m_Textures[target] = texture;
         }
         return texture;
     }
@@ -25,7 +25,7 @@ internal sealed class RenderTargets : IDisposable
     public bool TryGetDrawn(RenderTarget target, out Texture2D texture)
     {
         texture = default;
-        if (target.Version == 0 || !m_textures.TryGetValue(target, out var rt)) return false;
+        if (target.Version == 0 || !m_Textures.TryGetValue(target, out var rt)) return false;
         texture = rt.Texture;
         return true;
     }
@@ -33,13 +33,13 @@ internal sealed class RenderTargets : IDisposable
     /// <summary>Frees the textures of targets none of these cameras holds any more.</summary>
     public void Keep(IReadOnlyList<Camera> cameras)
     {
-        m_stale.Clear();
-        foreach (var target in m_textures.Keys)
-            if (!HeldBy(cameras, target)) m_stale.Add(target);
-        foreach (var target in m_stale)
+        m_Stale.Clear();
+        foreach (var target in m_Textures.Keys)
+            if (!HeldBy(cameras, target)) m_Stale.Add(target);
+        foreach (var target in m_Stale)
         {
-            Raylib.UnloadRenderTexture(m_textures[target]);
-            m_textures.Remove(target);
+            Raylib.UnloadRenderTexture(m_Textures[target]);
+            m_Textures.Remove(target);
         }
     }
 
@@ -52,7 +52,7 @@ internal sealed class RenderTargets : IDisposable
 
     public void Dispose()
     {
-        foreach (var t in m_textures.Values) Raylib.UnloadRenderTexture(t);
-        m_textures.Clear();
+        foreach (var t in m_Textures.Values) Raylib.UnloadRenderTexture(t);
+        m_Textures.Clear();
     }
 }

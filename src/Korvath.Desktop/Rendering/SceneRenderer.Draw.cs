@@ -25,7 +25,7 @@ internal sealed unsafe partial class SceneRenderer
                 halfSize = BoxSize(s) * 0.5f;
                 break;
             case MeshRenderer { Mesh: { } data }:
-                var e = _meshes.Use(data, frame);
+                var e = m_Meshes.Use(data, frame);
                 if (!e.Drawable) return false;
                 centre = e.Centre;
                 halfSize = e.HalfExtent;
@@ -45,19 +45,19 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>How many pixels a sphere's radius covers in the view being drawn.</summary>
     private float PixelRadius(Camera camera, Vector3 centre, float radius)
     {
-        if (camera.OrthographicSize > 0f) return radius * m_pixelsPerMetre;
+        if (camera.OrthographicSize > 0f) return radius * m_PixelsPerMetre;
         float distance = Vector3.Distance(centre, camera.Transform.Position);
-        return distance <= radius ? float.MaxValue : radius * m_pixelsPerMetre / distance;
+        return distance <= radius ? float.MaxValue : radius * m_PixelsPerMetre / distance;
     }
 
     private void DrawRenderer(Renderer r, Matrix4x4 world, float pixels, int frame)
     {
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
-        _shader.SetUnlit(r.Unlit);
-        m_drawing = r;
+        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
+        m_Shader.SetUnlit(r.Unlit);
+        m_Drawing = r;
         if (r is MeshRenderer { Mesh: { } data })
         {
-            var e = _meshes.Use(data, frame);
+            var e = m_Meshes.Use(data, frame);
             if (e.Drawable) Submit(e.Gpu, data, world);
             return;
         }
@@ -90,15 +90,15 @@ internal sealed unsafe partial class SceneRenderer
     {
         // A zero scale would make the normal matrix singular.
         if (MathF.Abs(model.GetDeterminant()) < 1e-12f) return;
-        Submit(_shapes.Get(kind, pixels, out var data), data, model);
+        Submit(m_Shapes.Get(kind, pixels, out var data), data, model);
     }
 
     private void Submit(Mesh mesh, MeshData data, Matrix4x4 model)
     {
-        Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(model));
-        m_drawCalls++;
-        m_vertices += mesh.VertexCount;
-        m_dump?.Add(data, model, m_drawing!.Color, m_drawing.Unlit, m_drawing.Color.A < 1f);
+        Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
+        m_DrawCalls++;
+        m_Vertices += mesh.VertexCount;
+        m_Dump?.Add(data, model, m_Drawing!.Color, m_Drawing.Unlit, m_Drawing.Color.A < 1f);
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>

@@ -23,59 +23,59 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float CapsuleEndsPixels = 8f;
     private const int TargetSweepFrames = 120;
 
-    private readonly LitShader _shader;
-    private readonly ShapeMeshes _shapes;
-    private readonly MeshCache _meshes;
-    private readonly ParticleDrawer _particles;
-    private readonly RenderTargets m_targets;
-    private readonly PostProcessPass m_post = new();
-    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> _transparent = new();
-    private Material _material;
-    private Camera[] _cameras = new Camera[4];
+    private readonly LitShader m_Shader;
+    private readonly ShapeMeshes m_Shapes;
+    private readonly MeshCache m_Meshes;
+    private readonly ParticleDrawer m_Particles;
+    private readonly RenderTargets m_Targets;
+    private readonly PostProcessPass m_Post = new();
+    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> m_Transparent = new();
+    private Material m_Material;
+    private Camera[] m_Cameras = new Camera[4];
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
-    private float m_pixelsPerMetre;
-    private int m_drawCalls;
+    private float m_PixelsPerMetre;
+    private int m_DrawCalls;
     /// <summary>The renderer being drawn, for the frame dump.</summary>
-    private Renderer? m_drawing;
-    private FrameDump? m_dump;
-    private string? m_dumpPath;
-    private long m_vertices;
+    private Renderer? m_Drawing;
+    private FrameDump? m_Dump;
+    private string? m_DumpPath;
+    private long m_Vertices;
 
     /// <summary>Meshes drawn and their vertices, over every view of the last frame.</summary>
-    public DrawnFrame Drawn => new(m_drawCalls, m_vertices);
+    public DrawnFrame Drawn => new(m_DrawCalls, m_Vertices);
 
     /// <summary>Records the next frame drawn and writes it to this file (see <see cref="FrameDump"/>).</summary>
     public void DumpNextFrame(string path)
     {
-        m_dump = new FrameDump();
-        m_dumpPath = path;
+        m_Dump = new FrameDump();
+        m_DumpPath = path;
     }
 
     public SceneRenderer(EngineLog log, RenderTargets targets)
     {
-        m_targets = targets;
-        _shader = new LitShader();
-        if (!_shader.IsOwn) log.Error("The 3D shader did not compile; the scene is drawn unlit");
-        _shapes = new ShapeMeshes();
-        _meshes = new MeshCache(log);
-        _particles = new ParticleDrawer();
-        _material = Raylib.LoadMaterialDefault();
-        _material.Shader = _shader.Shader;
+        m_Targets = targets;
+        m_Shader = new LitShader();
+        if (!m_Shader.IsOwn) log.Error("The 3D shader did not compile; the scene is drawn unlit");
+        m_Shapes = new ShapeMeshes();
+        m_Meshes = new MeshCache(log);
+        m_Particles = new ParticleDrawer();
+        m_Material = Raylib.LoadMaterialDefault();
+        m_Material.Shader = m_Shader.Shader;
     }
 
     public void Draw(Engine engine)
     {
-        m_drawCalls = 0;
-        m_vertices = 0;
+        m_DrawCalls = 0;
+        m_Vertices = 0;
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         var list = engine.TryGetSystem<RenderList>();
         if (list == null) return;
-        int count = SortedCopy.Fill(list.Cameras, ref _cameras, static c => c.Depth);
+        int count = SortedCopy.Fill(list.Cameras, ref m_Cameras, static c => c.Depth);
         bool first = true;
         for (int i = 0; i < count; i++)
         {
-            var camera = _cameras[i];
-            _cameras[i] = null!;
+            var camera = m_Cameras[i];
+            m_Cameras[i] = null!;
             if (camera.TargetTexture is { } target)
             {
                 if (camera.RenderPending) DrawIntoTarget(camera, target, list, engine);
@@ -83,34 +83,34 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             }
             // The window's own size: texture mode leaves rlgl's framebuffer size at the last texture's.
             int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
-            var profile = first && m_post.Works ? engine.TryGetSystem<PostProcessing>()?.Active : null;
+            var profile = first && m_Post.Works ? engine.TryGetSystem<PostProcessing>()?.Active : null;
             if (profile != null)
             {
-                m_post.Begin(w, h);
+                m_Post.Begin(w, h);
                 Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
                 DrawView(camera, list, engine, first: true, w, h);
-                m_post.End(profile);
+                m_Post.End(profile);
             }
             else DrawView(camera, list, engine, first, w, h);
             first = false;
         }
         int frame = engine.Time.FrameCount;
-        if (m_dump != null) WriteDump(engine.Log);
-        _meshes.Sweep(frame);
-        if (frame % TargetSweepFrames == 0) m_targets.Keep(list.Cameras);
+        if (m_Dump != null) WriteDump(engine.Log);
+        m_Meshes.Sweep(frame);
+        if (frame % TargetSweepFrames == 0) m_Targets.Keep(list.Cameras);
     }
 
     private void DrawIntoTarget(Camera camera, RenderTarget target, RenderList list, Engine engine)
     {
         Rlgl.DrawRenderBatchActive();
         // A picture is not part of the frame the dump replays.
-        var dump = m_dump;
-        m_dump = null;
-        Raylib.BeginTextureMode(m_targets.Get(target));
+        var dump = m_Dump;
+        m_Dump = null;
+        Raylib.BeginTextureMode(m_Targets.Get(target));
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         DrawView(camera, list, engine, first: true, target.Width, target.Height);
         Raylib.EndTextureMode();
-        m_dump = dump;
+        m_Dump = dump;
         camera.RenderPending = false;
         target.MarkDrawn();
     }
@@ -124,7 +124,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var view = camera.ViewMatrix;
         var projection = camera.GetProjectionMatrix(w / (float)h);
         var frustum = new Frustum(view * projection);
-        m_pixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
+        m_PixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -138,27 +138,27 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.MultMatrixf(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
         Rlgl.SetCullFace(CullFront);
-        var lit = _shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings, camera.Fog);
-        if (camera.TargetTexture == null) m_dump?.BeginView(x, y, w, h, view, projection, lit, engine.RenderSettings.SkyColor);
+        var lit = m_Shader.SetView(camera.Transform.Position, list.Sun, engine.RenderSettings, camera.Fog);
+        if (camera.TargetTexture == null) m_Dump?.BeginView(x, y, w, h, view, projection, lit, engine.RenderSettings.SkyColor);
 
         int frame = engine.Time.FrameCount;
         var renderers = list.Renderers;
-        _transparent.Clear();
+        m_Transparent.Clear();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
             if (!IsVisible(r, camera, frustum, frame, out var world, out float pixels)) continue;
-            if (r.Color.A < 1f) _transparent.Add((r, world, pixels));
+            if (r.Color.A < 1f) m_Transparent.Add((r, world, pixels));
             else DrawRenderer(r, world, pixels, frame);
         }
-        if (_transparent.Count > 0)
+        if (m_Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (r, world, pixels) in _transparent) DrawRenderer(r, world, pixels, frame);
+            foreach (var (r, world, pixels) in m_Transparent) DrawRenderer(r, world, pixels, frame);
             Rlgl.EnableDepthMask();
-            _transparent.Clear();
+            m_Transparent.Clear();
         }
-        _particles.Draw(engine, camera, frustum);
+        m_Particles.Draw(engine, camera, frustum);
 
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
@@ -173,15 +173,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         try
         {
-            m_dump!.Write(m_dumpPath!);
-            log.Info($"Frame dump written to '{Path.GetFullPath(m_dumpPath!)}'");
+            m_Dump!.Write(m_DumpPath!);
+            log.Info($"Frame dump written to '{Path.GetFullPath(m_DumpPath!)}'");
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"The frame dump '{m_dumpPath}' could not be written: {ex.Message}");
+            log.Error($"The frame dump '{m_DumpPath}' could not be written: {ex.Message}");
         }
-        m_dump = null;
-        m_dumpPath = null;
+        m_Dump = null;
+        m_DumpPath = null;
     }
 
     private static void ClearViewport(int x, int y, int w, int h, Color sky)
@@ -196,11 +196,11 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _meshes.Dispose();
-        _shapes.Dispose();
-        _particles.Dispose();
-        m_post.Dispose();
+        m_Meshes.Dispose();
+        m_Shapes.Dispose();
+        m_Particles.Dispose();
+        m_Post.Dispose();
         // Also unloads the shader.
-        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(m_Material);
     }
 }

@@ -13,36 +13,36 @@ internal sealed class ShapeMeshes : IDisposable
     private const float FinePixels = 40f;
     private const float MediumPixels = 10f;
 
-    private static readonly (int Rings, int Slices)[] s_sphereLevels = [(10, 16), (6, 10), (4, 6)];
-    private static readonly int[] s_sideLevels = [16, 10, 6];
+    private static readonly (int Rings, int Slices)[] s_SphereLevels = [(10, 16), (6, 10), (4, 6)];
+    private static readonly int[] s_SideLevels = [16, 10, 6];
 
     // A capsule is drawn from the cylinder and the sphere, so it has no mesh of its own.
-    private readonly Mesh[][] m_meshes = new Mesh[(int)ShapeKind.Cone + 1][];
-    private readonly MeshData[][] m_data = new MeshData[(int)ShapeKind.Cone + 1][];
+    private readonly Mesh[][] m_Meshes = new Mesh[(int)ShapeKind.Cone + 1][];
+    private readonly MeshData[][] m_Data = new MeshData[(int)ShapeKind.Cone + 1][];
 
     public ShapeMeshes()
     {
-        m_data[(int)ShapeKind.Box] = [ShapeMesh.Box()];
-        m_data[(int)ShapeKind.Plane] = [ShapeMesh.Plane()];
-        m_data[(int)ShapeKind.Sphere] = Array.ConvertAll(s_sphereLevels, l => ShapeMesh.Sphere(l.Rings, l.Slices));
-        m_data[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_sideLevels, ShapeMesh.Cylinder);
-        m_data[(int)ShapeKind.Cone] = Array.ConvertAll(s_sideLevels, ShapeMesh.Cone);
-        m_data[(int)ShapeKind.Capsule] = [];
-        for (int i = 0; i < m_data.Length; i++) m_meshes[i] = Array.ConvertAll(m_data[i], GpuMesh.Upload);
+        m_Data[(int)ShapeKind.Box] = [ShapeMesh.Box()];
+        m_Data[(int)ShapeKind.Plane] = [ShapeMesh.Plane()];
+        m_Data[(int)ShapeKind.Sphere] = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.Sphere(l.Rings, l.Slices));
+        m_Data[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_SideLevels, ShapeMesh.Cylinder);
+        m_Data[(int)ShapeKind.Cone] = Array.ConvertAll(s_SideLevels, ShapeMesh.Cone);
+        m_Data[(int)ShapeKind.Capsule] = [];
+        for (int i = 0; i < m_Data.Length; i++) m_Meshes[i] = Array.ConvertAll(m_Data[i], GpuMesh.Upload);
     }
 
     /// <summary>The unit mesh of a shape (not a capsule: see the field) whose radius covers this many pixels.</summary>
     public Mesh Get(ShapeKind kind, float pixels, out MeshData data)
     {
-        var levels = m_meshes[(int)kind];
+        var levels = m_Meshes[(int)kind];
         int level = levels.Length == 1 ? 0 : pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2;
-        data = m_data[(int)kind][level];
+        data = m_Data[(int)kind][level];
         return levels[level];
     }
 
     public void Dispose()
     {
-        foreach (var levels in m_meshes)
+        foreach (var levels in m_Meshes)
             foreach (var m in levels)
                 if (m.VaoId != 0) Raylib.UnloadMesh(m);
     }

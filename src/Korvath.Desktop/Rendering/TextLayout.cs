@@ -10,32 +10,32 @@ namespace Korvath.Desktop.Rendering;
 /// </summary>
 internal sealed class TextLayout
 {
-    private readonly List<(byte[] Utf8, float Width)> _lines = new();
-    private string? _text;
-    private float _fontSize;
-    private float _wrapWidth;
-    private bool _wrap;
-    private UiFont? _font;
+    private readonly List<(byte[] Utf8, float Width)> m_Lines = new();
+    private string? m_Text;
+    private float m_FontSize;
+    private float m_WrapWidth;
+    private bool m_Wrap;
+    private UiFont? m_Font;
 
-    public IReadOnlyList<(byte[] Utf8, float Width)> Lines => _lines;
+    public IReadOnlyList<(byte[] Utf8, float Width)> Lines => m_Lines;
 
     /// <summary>Lays the text out for a rectangle width in canvas units, if anything changed.</summary>
     public void Update(Text text, float width, UiFont font)
     {
-        if (ReferenceEquals(_text, text.text) && _fontSize == text.FontSize && _wrapWidth == width && _wrap == text.WordWrap
-            && ReferenceEquals(_font, font)) return;
-        _text = text.text;
-        _font = font;
-        _fontSize = text.FontSize;
-        _wrapWidth = width;
-        _wrap = text.WordWrap;
-        _lines.Clear();
+        if (ReferenceEquals(m_Text, text.text) && m_FontSize == text.FontSize && m_WrapWidth == width && m_Wrap == text.WordWrap
+            && ReferenceEquals(m_Font, font)) return;
+        m_Text = text.text;
+        m_Font = font;
+        m_FontSize = text.FontSize;
+        m_WrapWidth = width;
+        m_Wrap = text.WordWrap;
+        m_Lines.Clear();
         float baseSize = font.Font.BaseSize;
         // The rectangle's width measured at the base size the lines are measured at.
         float limit = text.FontSize > 0f ? width * baseSize / text.FontSize : float.MaxValue;
-        foreach (var paragraph in _text.Split('\n'))
+        foreach (var paragraph in m_Text.Split('\n'))
         {
-            if (!_wrap)
+            if (!m_Wrap)
             {
                 AddLine(paragraph, font);
                 continue;
@@ -70,7 +70,7 @@ internal sealed class TextLayout
     {
         var bytes = new byte[Encoding.UTF8.GetByteCount(line) + 1];
         Encoding.UTF8.GetBytes(line, bytes);
-        _lines.Add((bytes, Measure(line, font)));
+        m_Lines.Add((bytes, Measure(line, font)));
     }
 
     private static float Measure(string s, UiFont font)

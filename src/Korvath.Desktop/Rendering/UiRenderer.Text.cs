@@ -11,11 +11,11 @@ internal sealed unsafe partial class UiRenderer
     private void DrawText(Text text, UiDrawItem item)
     {
         if (text.text.Length == 0 || text.FontSize <= 0f) return;
-        var font = text.Bold ? _bold : _font;
-        if (!_layouts.TryGetValue(text, out var layout))
+        var font = text.Bold ? m_Bold : m_Font;
+        if (!m_Layouts.TryGetValue(text, out var layout))
         {
             layout = new TextLayout();
-            _layouts[text] = layout;
+            m_Layouts[text] = layout;
         }
         float scale = item.Scale;
         layout.Update(text, item.Rect.Width / MathF.Max(scale, 1e-3f), font);

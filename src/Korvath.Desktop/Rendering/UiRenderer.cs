@@ -18,20 +18,20 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     private const float FocusRingWidth = 4f;
     private static readonly Korvath.Platform.Color FocusRing = new(1f, 0.82f, 0.25f);
 
-    private readonly UiFont _font;
-    private readonly UiFont _bold;
-    private readonly UiTextures _textures = new();
-    private readonly RenderTargets m_targets;
-    private readonly Dictionary<Text, TextLayout> _layouts = new();
-    private float _screenHeight;
-    private Rect? _scissor;
-    private int _frame;
+    private readonly UiFont m_Font;
+    private readonly UiFont m_Bold;
+    private readonly UiTextures m_Textures = new();
+    private readonly RenderTargets m_Targets;
+    private readonly Dictionary<Text, TextLayout> m_Layouts = new();
+    private float m_ScreenHeight;
+    private Rect? m_Scissor;
+    private int m_Frame;
 
     public UiRenderer(UiFont font, UiFont bold, RenderTargets targets)
     {
-        m_targets = targets;
-        _font = font;
-        _bold = bold;
+        m_Targets = targets;
+        m_Font = font;
+        m_Bold = bold;
     }
 
     public void Draw(Engine engine)
@@ -39,9 +39,9 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         var ui = engine.TryGetSystem<UiSystem>();
         if (ui == null) return;
         ui.Refresh();
-        _frame = engine.Time.FrameCount;
-        _screenHeight = Raylib.GetScreenHeight();
-        var whole = new Rect(0, 0, Raylib.GetScreenWidth(), _screenHeight);
+        m_Frame = engine.Time.FrameCount;
+        m_ScreenHeight = Raylib.GetScreenHeight();
+        var whole = new Rect(0, 0, Raylib.GetScreenWidth(), m_ScreenHeight);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         var items = ui.DrawList;
@@ -60,15 +60,15 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         DrawFocusRing(ui);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
-        if (_frame % PruneEveryFrames == 0) Prune();
+        if (m_Frame % PruneEveryFrames == 0) Prune();
     }
 
     private void SetScissor(Rect clip, Rect whole)
     {
         Rect? want = clip == whole ? null : clip;
-        if (want == _scissor) return;
-        if (_scissor != null) Raylib.EndScissorMode();
-        _scissor = want;
+        if (want == m_Scissor) return;
+        if (m_Scissor != null) Raylib.EndScissorMode();
+        m_Scissor = want;
         if (want is { } c)
         {
             var w = ToWindow(c);
@@ -82,7 +82,7 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         var color = item.Color.ToRaylib();
         if (image.sprite != null)
         {
-            DrawSprite(image, _textures.Get(image.sprite, _frame), r, color);
+            DrawSprite(image, m_Textures.Get(image.sprite, m_Frame), r, color);
             return;
         }
         float radius = image.cornerRadius * item.Scale;
@@ -121,14 +121,14 @@ internal sealed unsafe partial class UiRenderer : IDisposable
         var uv = raw.uvRect;
         Texture2D texture;
         Rectangle source;
-        if (raw.target is { } target && m_targets.TryGetDrawn(target, out texture))
+        if (raw.target is { } target && m_Targets.TryGetDrawn(target, out texture))
         {
             // A rendered picture is stored bottom row first.
             source = new Rectangle(uv.X * texture.Width, (1f - uv.Y - uv.Height) * texture.Height, uv.Width * texture.Width, -uv.Height * texture.Height);
         }
         else if (raw.texture is { } sprite)
         {
-            texture = _textures.Get(sprite, _frame);
+            texture = m_Textures.Get(sprite, m_Frame);
             source = new Rectangle(uv.X * sprite.Width, uv.Y * sprite.Height, uv.Width * sprite.Width, uv.Height * sprite.Height);
         }
         else return;
@@ -187,20 +187,20 @@ internal sealed unsafe partial class UiRenderer : IDisposable
     }
 
     /// <summary>Screen pixels from the bottom-left to window pixels from the top-left.</summary>
-    private Rectangle ToWindow(Rect r) => new(r.X, _screenHeight - (r.Y + r.Height), r.Width, r.Height);
+    private Rectangle ToWindow(Rect r) => new(r.X, m_ScreenHeight - (r.Y + r.Height), r.Width, r.Height);
 
     private void Prune()
     {
-        foreach (var text in _layouts.Keys)
-            if (!text.IsAlive) _layouts.Remove(text);
-        _textures.Sweep(_frame);
+        foreach (var text in m_Layouts.Keys)
+            if (!text.IsAlive) m_Layouts.Remove(text);
+        m_Textures.Sweep(m_Frame);
     }
 
     public void Dispose()
     {
-        if (_scissor != null) Raylib.EndScissorMode();
-        _textures.Dispose();
-        _font.Dispose();
-        _bold.Dispose();
+        if (m_Scissor != null) Raylib.EndScissorMode();
+        m_Textures.Dispose();
+        m_Font.Dispose();
+        m_Bold.Dispose();
     }
 }

@@ -13,14 +13,14 @@ internal static class UiShapes
     private const int MaxCornerSegments = 12;
     private const float RadialStepDegrees = 4f;
 
-    [ThreadStatic] private static List<Vector2>? s_outer;
-    [ThreadStatic] private static List<Vector2>? s_inner;
+    [ThreadStatic] private static List<Vector2>? s_Outer;
+    [ThreadStatic] private static List<Vector2>? s_Inner;
 
     /// <summary>A rectangle with rounded corners, coloured <paramref name="top"/> at the top edge and <paramref name="bottom"/> at the bottom.</summary>
     public static void Fill(Rectangle r, float radius, Raylib_cs.Color top, Raylib_cs.Color bottom)
     {
         if (r.Width <= 0 || r.Height <= 0) return;
-        var outline = Outline(r, radius, s_outer ??= new List<Vector2>());
+        var outline = Outline(r, radius, s_Outer ??= new List<Vector2>());
         var centre = new Vector2(r.X + r.Width * 0.5f, r.Y + r.Height * 0.5f);
         Rlgl.CheckRenderBatchLimit(outline.Count * 3);
         Rlgl.Begin(DrawMode.Triangles);
@@ -40,10 +40,10 @@ internal static class UiShapes
     {
         if (r.Width <= 0 || r.Height <= 0 || width <= 0) return;
         width = MathF.Min(width, MathF.Min(r.Width, r.Height) * 0.5f);
-        var outer = Outline(r, radius, s_outer ??= new List<Vector2>());
+        var outer = Outline(r, radius, s_Outer ??= new List<Vector2>());
         var inset = new Rectangle(r.X + width, r.Y + width, r.Width - 2 * width, r.Height - 2 * width);
         // The inner edge keeps the same number of points so the two rings pair up.
-        var inner = Outline(inset, MathF.Max(0f, radius - width), s_inner ??= new List<Vector2>(), Segments(radius));
+        var inner = Outline(inset, MathF.Max(0f, radius - width), s_Inner ??= new List<Vector2>(), Segments(radius));
         Rlgl.CheckRenderBatchLimit(outer.Count * 6);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);

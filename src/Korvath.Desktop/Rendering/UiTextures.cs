@@ -18,19 +18,19 @@ internal sealed unsafe class UiTextures : IDisposable
         public int LastUsed;
     }
 
-    private readonly Dictionary<Sprite, Entry> _entries = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Sprite> _stale = new();
+    private readonly Dictionary<Sprite, Entry> m_Entries = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Sprite> m_Stale = new();
 
     public Texture2D Get(Sprite sprite, int frame)
     {
-        if (!_entries.TryGetValue(sprite, out var e))
+        if (!m_Entries.TryGetValue(sprite, out var e))
         {
             var blank = Raylib.GenImageColor(sprite.Width, sprite.Height, Raylib_cs.Color.Blank);
             e = new Entry { Texture = Raylib.LoadTextureFromImage(blank), Version = sprite.Version - 1 };
             Raylib.UnloadImage(blank);
             Raylib.SetTextureFilter(e.Texture, TextureFilter.Bilinear);
             Raylib.SetTextureWrap(e.Texture, TextureWrap.Clamp);
-            _entries[sprite] = e;
+            m_Entries[sprite] = e;
         }
         if (e.Version != sprite.Version)
         {
@@ -43,19 +43,19 @@ internal sealed unsafe class UiTextures : IDisposable
 
     public void Sweep(int frame)
     {
-        _stale.Clear();
-        foreach (var (sprite, e) in _entries)
-            if (frame - e.LastUsed > ForgetAfterFrames) _stale.Add(sprite);
-        foreach (var s in _stale)
+        m_Stale.Clear();
+        foreach (var (sprite, e) in m_Entries)
+            if (frame - e.LastUsed > ForgetAfterFrames) m_Stale.Add(sprite);
+        foreach (var s in m_Stale)
         {
-            Raylib.UnloadTexture(_entries[s].Texture);
-            _entries.Remove(s);
+            Raylib.UnloadTexture(m_Entries[s].Texture);
+            m_Entries.Remove(s);
         }
     }
 
     public void Dispose()
     {
-        foreach (var e in _entries.Values) Raylib.UnloadTexture(e.Texture);
-        _entries.Clear();
+        foreach (var e in m_Entries.Values) Raylib.UnloadTexture(e.Texture);
+        m_Entries.Clear();
     }
 }

@@ -7,15 +7,15 @@ namespace AchievementSystem;
 /// <summary>The menu button that opens the play-services achievements; shown only when the remote settings switch it on.</summary>
 public sealed class GpgAchievments : Component
 {
-    private Button? m_button;
+    private Button? m_Button;
 
     protected override void OnCreate()
     {
-        m_button = GetComponent<Button>();
-        m_button?.onClick.AddListener(() => GpgController.Instance?.OpenAchievements());
+        m_Button = GetComponent<Button>();
+        m_Button?.onClick.AddListener(() => GpgController.Instance?.OpenAchievements());
     }
 
     protected override void OnEnable() => SceneObject.SetActive(GpgSettings.gpg_achievements_icon_on);
 
-    protected override void OnDestroy() => m_button?.onClick.RemoveAllListeners();
+    protected override void OnDestroy() => m_Button?.onClick.RemoveAllListeners();
 }

@@ -14,15 +14,15 @@ public sealed class GpgController : Component
     public const string MoneyLeaderboardKey = "GpgMoneyLeaderboardId";
     public const string DefaultMissionsLeaderboard = "leaderboard_missions_completed";
     public const string DefaultMoneyLeaderboard = "leaderboard_cash_earned";
-    private static GpgController? s_instance;
+    private static GpgController? s_Instance;
 
-    public static GpgController? Instance => s_instance;
+    public static GpgController? Instance => s_Instance;
 
     public static event LoginEvents? OnUserLogin;
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        s_Instance = null;
         OnUserLogin = null;
     }
 
@@ -34,12 +34,12 @@ public sealed class GpgController : Component
 
     protected override void OnFirstFrame()
     {
-        if (s_instance is { IsAlive: true } && !ReferenceEquals(s_instance, this) && ReferenceEquals(s_instance.Engine, Engine))
+        if (s_Instance is { IsAlive: true } && !ReferenceEquals(s_Instance, this) && ReferenceEquals(s_Instance.Engine, Engine))
         {
             Engine.Destroy(SceneObject);
             return;
         }
-        s_instance = this;
+        s_Instance = this;
         Engine.KeepAcrossScenes(SceneObject);
         Service.Initialize(debugLogging: true);
         if (GpgSettings.gpg_silent_auth_on || Engine.Settings.HasKey(LoginKey)) Service.Authenticate(silent: true, EmptySignInCallback);
@@ -47,7 +47,7 @@ public sealed class GpgController : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     public void OpenAchievements()

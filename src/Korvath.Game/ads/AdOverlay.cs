@@ -31,7 +31,7 @@ public sealed class AdOverlay : Component
     public Button close = null!;
     public Text closeLabel = null!;
     public Func<string, Sprite?> iconFor = _ => null;
-    private AdKind m_drawn = AdKind.None;
+    private AdKind m_Drawn = AdKind.None;
 
     private HouseAdNetwork Network => Engine.GetSystem<HouseAdNetwork>();
 
@@ -46,7 +46,7 @@ public sealed class AdOverlay : Component
     {
         var network = Network;
         banner.SetActive(network.BannerVisible && network.Showing == AdKind.None);
-        if (network.Showing != m_drawn) Open(network);
+        if (network.Showing != m_Drawn) Open(network);
         if (network.Showing == AdKind.None) return;
         float t = network.ShownFor;
         mover.AnchoredPosition = new Vector2(MathF.Sin(t * 1.7f) * 420f, MathF.Sin(t * 3.1f) * 40f);
@@ -63,12 +63,12 @@ public sealed class AdOverlay : Component
 
     private void Open(HouseAdNetwork network)
     {
-        m_drawn = network.Showing;
-        screen.SetActive(m_drawn != AdKind.None);
-        if (m_drawn == AdKind.None) return;
-        int shown = m_drawn == AdKind.Interstitial ? network.InterstitialsShown : network.RewardedShown;
+        m_Drawn = network.Showing;
+        screen.SetActive(m_Drawn != AdKind.None);
+        if (m_Drawn == AdKind.None) return;
+        int shown = m_Drawn == AdKind.Interstitial ? network.InterstitialsShown : network.RewardedShown;
         var feature = Features[(shown - 1 + Features.Length) % Features.Length];
-        headline.text = m_drawn == AdKind.RewardedVideo ? "WATCH AND EARN $10000" : feature.Headline;
+        headline.text = m_Drawn == AdKind.RewardedVideo ? "WATCH AND EARN $10000" : feature.Headline;
         line.text = feature.Line;
         picture.sprite = iconFor(feature.Icon);
         closeLabel.text = "CLOSE";

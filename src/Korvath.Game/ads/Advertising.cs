@@ -14,9 +14,9 @@ public sealed class Advertising : Component
     public const string RewardedUnit = "rewardedvideo";
     public const string BannerUnit = "banner";
     public const string BannerSize = "BANNER";
-    private static Advertising? s_instance;
+    private static Advertising? s_Instance;
 
-    public static Advertising? instance => s_instance;
+    public static Advertising? instance => s_Instance;
 
     public static bool IsInitialized { get; private set; }
 
@@ -26,7 +26,7 @@ public sealed class Advertising : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        s_Instance = null;
         IsInitialized = false;
     }
 
@@ -34,7 +34,7 @@ public sealed class Advertising : Component
 
     private bool AdsFree => Engine.Settings.GetInt(HandleIapPurchase.AdsFreeKey) == 1;
 
-    protected override void OnCreate() => ClaimSingleInstance(ref s_instance);
+    protected override void OnCreate() => ClaimSingleInstance(ref s_Instance);
 
     protected override void OnEnable()
     {

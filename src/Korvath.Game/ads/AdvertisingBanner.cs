@@ -5,14 +5,14 @@ namespace Korvath.Game.Ads;
 /// <summary>On a screen that carries the banner: shows it while the screen is up, waiting for it to load if need be.</summary>
 public sealed class AdvertisingBanner : Component
 {
-    private Sequence? m_poll;
+    private Sequence? m_Poll;
 
     protected override void OnEnable()
     {
         try
         {
             if (Advertising.instance is { IsBannerReady: true } ads) ads.ShowBanner();
-            else m_poll = StartSequence(Poll());
+            else m_Poll = StartSequence(Poll());
         }
         catch (InvalidOperationException)
         {
@@ -32,7 +32,7 @@ public sealed class AdvertisingBanner : Component
 
     protected override void OnDisable()
     {
-        StopSequence(m_poll);
+        StopSequence(m_Poll);
         try
         {
             Advertising.instance?.HideBanner();

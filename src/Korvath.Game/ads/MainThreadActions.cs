@@ -9,23 +9,23 @@ namespace Korvath.Game.Ads;
 /// </summary>
 public sealed class MainThreadActions : Component
 {
-    private static MainThreadActions? s_instance;
-    private readonly ConcurrentQueue<(int Frame, Action Action)> m_queue = new();
+    private static MainThreadActions? s_Instance;
+    private readonly ConcurrentQueue<(int Frame, Action Action)> m_Queue = new();
 
-    public static MainThreadActions? Instance => s_instance;
+    public static MainThreadActions? Instance => s_Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 
-    public int Count => m_queue.Count;
+    public int Count => m_Queue.Count;
 
-    protected override void OnCreate() => ClaimSingleInstance(ref s_instance);
+    protected override void OnCreate() => ClaimSingleInstance(ref s_Instance);
 
     /// <summary>Safe from any thread.</summary>
-    public void Enqueue(Action action) => m_queue.Enqueue((Time.FrameCount, action));
+    public void Enqueue(Action action) => m_Queue.Enqueue((Time.FrameCount, action));
 
     protected override void OnFrame()
     {
-        if (!m_queue.TryPeek(out var next) || next.Frame >= Time.FrameCount || !m_queue.TryDequeue(out next)) return;
+        if (!m_Queue.TryPeek(out var next) || next.Frame >= Time.FrameCount || !m_Queue.TryDequeue(out next)) return;
         var action = next.Action;
         try
         {

@@ -5,27 +5,27 @@ namespace Korvath.Game.Ads;
 /// <summary>The small panel that tells whether a rewarded video paid or could not be shown.</summary>
 public sealed class RewardedVideoStatement : Component
 {
-    private static RewardedVideoStatement? s_instance;
+    private static RewardedVideoStatement? s_Instance;
 
     public SceneObject? succesedStatement;
     public SceneObject? failedStatement;
 
-    public static RewardedVideoStatement? instance => s_instance is { IsAlive: true } ? s_instance : null;
+    public static RewardedVideoStatement? instance => s_Instance is { IsAlive: true } ? s_Instance : null;
 
     public static RewardedVideoStatement? Instance => instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 
     protected override void OnCreate() => Inititialize();
 
     public void Inititialize()
     {
-        if (instance == null) s_instance = this;
+        if (instance == null) s_Instance = this;
     }
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     public void EnableRewardedStatement(RewardStatement rewardStatement)

@@ -28,9 +28,9 @@ public sealed class CanvasController : Component
     private const float CentreDisplaySeconds = 3f;
     private const float ChangerRetrySeconds = 1f;
 
-    private static CanvasController? s_instance;
+    private static CanvasController? s_Instance;
 
-    public static CanvasController? Instance => s_instance;
+    public static CanvasController? Instance => s_Instance;
 
     /// <summary>Shown while the camera is not inside a vehicle.</summary>
     public SceneObject? defaultUI;
@@ -56,7 +56,7 @@ public sealed class CanvasController : Component
     private int previousWantedLevel;
     private IVehicleChanger? vehicleChanger;
 
-    protected override void OnCreate() => s_instance = this;
+    protected override void OnCreate() => s_Instance = this;
 
     protected override void OnFirstFrame()
     {
@@ -67,7 +67,7 @@ public sealed class CanvasController : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     protected override void OnFrame()
@@ -149,8 +149,8 @@ public sealed class CanvasController : Component
     /// <summary>Hides every control slot of the HUD, if there is one.</summary>
     public static void disableAllSpecialControls()
     {
-        if (s_instance == null) return;
-        foreach (var slot in s_instance.specialControls)
+        if (s_Instance == null) return;
+        foreach (var slot in s_Instance.specialControls)
             if (slot is { IsAlive: true }) slot.SetActive(false);
     }
 
@@ -175,5 +175,5 @@ public sealed class CanvasController : Component
         }
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 }

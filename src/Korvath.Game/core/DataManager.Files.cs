@@ -5,9 +5,9 @@ namespace Korvath.Game.Core;
 public sealed partial class DataManager
 {
     /// <summary>Files that exist but did not read; each is set aside before a save replaces it.</summary>
-    private readonly HashSet<string> _unreadable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_Unreadable = new(StringComparer.Ordinal);
     /// <summary>Paths where something other than a regular file sits (a device, a pipe, a link to one): never written over.</summary>
-    private readonly HashSet<string> _protected = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_Protected = new(StringComparer.Ordinal);
 
     /// <summary>
     /// One save point: the shop file, the mission file and the settings change together or not at all. A failed save
@@ -35,13 +35,13 @@ public sealed partial class DataManager
         if (path == null) return null;
         if (BoundedFile.IsNonRegular(path))
         {
-            _protected.Add(path);
+            m_Protected.Add(path);
             Engine.Log.Error($"'{path}' is not a regular file; it is treated as missing and never written over");
             return null;
         }
         if (!FileUtils.FileExists(path, Engine.Log))
         {
-            if (File.Exists(path)) _unreadable.Add(path);
+            if (File.Exists(path)) m_Unreadable.Add(path);
             return null;
         }
         try
@@ -51,18 +51,18 @@ public sealed partial class DataManager
         catch (Exception ex) when (ex is JsonReadException || FileUtils.IsFileFailure(ex))
         {
             Engine.Log.Error($"'{path}' does not read as {typeof(T).Name} and is treated as missing: {ex.Message}");
-            _unreadable.Add(path);
+            m_Unreadable.Add(path);
             return null;
         }
     }
 
     private void AddRecord<T>(List<SaveFile> files, string? path, T data) where T : class
     {
-        if (path == null || _protected.Contains(path)) return;
-        if (_unreadable.Contains(path))
+        if (path == null || m_Protected.Contains(path)) return;
+        if (m_Unreadable.Contains(path))
         {
             if (!UnreadableFile.SetAside(path, Engine.Log)) return;
-            _unreadable.Remove(path);
+            m_Unreadable.Remove(path);
         }
         files.Add(new SaveFile(path, FileUtils.JsonBytes(data)));
     }

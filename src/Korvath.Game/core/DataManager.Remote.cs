@@ -50,7 +50,7 @@ public sealed partial class DataManager
     /// <summary>The remote settings may raise their event on another thread; the records are then applied on the next frame.</summary>
     private void OnRemoteDataReady()
     {
-        if (Environment.CurrentManagedThreadId == _mainThread) LoadRemoteData();
-        else Interlocked.Exchange(ref _remotePending, 1);
+        if (Environment.CurrentManagedThreadId == m_MainThread) LoadRemoteData();
+        else Interlocked.Exchange(ref m_RemotePending, 1);
     }
 }

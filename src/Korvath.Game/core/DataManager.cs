@@ -11,9 +11,9 @@ namespace Korvath.Game.Core;
 /// </summary>
 public sealed partial class DataManager : Component
 {
-    private static DataManager? s_instance;
+    private static DataManager? s_Instance;
 
-    public static DataManager? Instance => s_instance;
+    public static DataManager? Instance => s_Instance;
 
     /// <summary>The data folder followed by "/shop_data.json"; null when the engine keeps nothing on disk.</summary>
     public static string? SHOP_PATH { get; private set; }
@@ -33,15 +33,15 @@ public sealed partial class DataManager : Component
     /// <summary>Element 0: the game's main mixer; element 1: the vehicle sound mixer.</summary>
     public AudioMixer?[] audioMixers = Array.Empty<AudioMixer?>();
 
-    private bool _subscribed;
-    private int _mainThread;
-    private int _remotePending;
+    private bool m_Subscribed;
+    private int m_MainThread;
+    private int m_RemotePending;
 
     public ShopData ShopData { get; set; } = new();
 
     public MissionsData MissionsData { get; set; } = new();
 
-    private bool IsInstance => ReferenceEquals(s_instance, this);
+    private bool IsInstance => ReferenceEquals(s_Instance, this);
 
     /// <summary>Makes the data store's scene object with the game's two mixers; the boot scene calls this once.</summary>
     public static DataManager Create(Engine engine)
@@ -52,8 +52,8 @@ public sealed partial class DataManager : Component
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref s_instance)) return;
-        _mainThread = Environment.CurrentManagedThreadId;
+        if (!ClaimSingleInstance(ref s_Instance)) return;
+        m_MainThread = Environment.CurrentManagedThreadId;
         finishedMissionId = 0;
         openWorld = true;
         AtlasManager.Initialize(Engine.Resources);
@@ -68,7 +68,7 @@ public sealed partial class DataManager : Component
         CarryOverLegacySave();
 
         RemoteMissionSettings.OnDataReady += OnRemoteDataReady;
-        _subscribed = true;
+        m_Subscribed = true;
     }
 
     protected override void OnFirstFrame()
@@ -78,16 +78,16 @@ public sealed partial class DataManager : Component
 
     protected override void OnFrame()
     {
-        if (Volatile.Read(ref _remotePending) != 0 && Interlocked.Exchange(ref _remotePending, 0) != 0) LoadRemoteData();
+        if (Volatile.Read(ref m_RemotePending) != 0 && Interlocked.Exchange(ref m_RemotePending, 0) != 0) LoadRemoteData();
     }
 
     protected override void OnApplicationFocus(bool hasFocus) => Save();
 
     protected override void OnDestroy()
     {
-        if (!_subscribed) return;
+        if (!m_Subscribed) return;
         RemoteMissionSettings.OnDataReady -= OnRemoteDataReady;
-        _subscribed = false;
+        m_Subscribed = false;
     }
 
     private void BuildPaths()
@@ -122,7 +122,7 @@ public sealed partial class DataManager : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        s_Instance = null;
         SHOP_PATH = null;
         MISSION_PATH = null;
     }

@@ -24,7 +24,7 @@ public static class GameLayers
     /// <summary>Ground, roads, sidewalks and buildings: the city itself, drawn farthest.</summary>
     public const int Environment = 22;
 
-    private static readonly (int Layer, string Name)[] s_names =
+    private static readonly (int Layer, string Name)[] s_Names =
     [
         (Traffic, "Traffic"), (People, "People"), (Player, "Player"), (Enemy, "Enemy"), (Projectile, "Projectile"),
         (Vehicle, "Vehicle"), (Props, "Props"), (Environment, "Environment"),
@@ -33,6 +33,6 @@ public static class GameLayers
     /// <summary>Names the game's layers in the engine's layer table (again is harmless).</summary>
     public static void Register()
     {
-        foreach (var (layer, name) in s_names) Layers.Name(layer, name);
+        foreach (var (layer, name) in s_Names) Layers.Name(layer, name);
     }
 }

@@ -52,9 +52,9 @@ public sealed partial class GameManager
     {
         if (!controlsEnabled) return false;
         // A mission that ends behind its start card must not get the HUD and full speed back when the card goes.
-        if (_startPanel is { IsRunning: true })
+        if (m_StartPanel is { IsRunning: true })
         {
-            _startPanel.Stop();
+            m_StartPanel.Stop();
             missionStartPanel?.SetActive(false);
         }
         StartSequence(stopTime(failed));
@@ -101,10 +101,10 @@ public sealed partial class GameManager
         }
     }
 
-    /// <summary>The bomb receiver planted the bomb: the countdown of <paramref name="m_time"/> seconds starts.</summary>
-    public void bombPlanted(float m_time)
+    /// <summary>The bomb receiver planted the bomb: the countdown of <paramref name="time"/> seconds starts.</summary>
+    public void bombPlanted(float time)
     {
-        detonationTime = m_time;
+        detonationTime = time;
         bombPlanetd = true;
     }
 

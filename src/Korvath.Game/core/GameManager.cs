@@ -22,10 +22,10 @@ public sealed partial class GameManager : Component
     public const string NextMissionKey = "nextMissionId";
     private const float StartPanelSeconds = 3.5f;
 
-    private static GameManager? s_instance;
+    private static GameManager? s_Instance;
 
     /// <summary>The manager of the loaded "Game" scene.</summary>
-    public static GameManager? Instance => s_instance;
+    public static GameManager? Instance => s_Instance;
 
     /// <summary>At the end of every <see cref="LoadMission"/>, free play included.</summary>
     public static event MissionStatus? OnMissionLoading;
@@ -69,8 +69,8 @@ public sealed partial class GameManager : Component
     private bool bombPlanetd;
     private float detonationTime;
     private bool detonated;
-    private Text? _cashText;
-    private Sequence? _startPanel;
+    private Text? m_CashText;
+    private Sequence? m_StartPanel;
 
     /// <summary>True while the mission runs; false once it is won or lost.</summary>
     public bool controlsEnabled { get; private set; }
@@ -83,7 +83,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnCreate()
     {
-        s_instance = this;
+        s_Instance = this;
         Time.TimeScale = 1f;
         ScreenFader.StartFadeIn(Engine);
         nextMissionId = Engine.Settings.GetInt(NextMissionKey, 1);
@@ -96,9 +96,9 @@ public sealed partial class GameManager : Component
 
     protected override void OnFrame()
     {
-        _cashText ??= cashPanel?.GetComponentInChildren<Text>(includeInactive: true);
-        if (_cashText != null && DataManager.Instance is { } data)
-            _cashText.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
+        m_CashText ??= cashPanel?.GetComponentInChildren<Text>(includeInactive: true);
+        if (m_CashText != null && DataManager.Instance is { } data)
+            m_CashText.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
         MissionProgress();
         missionTime += Time.DeltaTime;
         if (bombPlanetd) updateBombTimer();
@@ -106,7 +106,7 @@ public sealed partial class GameManager : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     private static List<Mission>? Missions => DataManager.Instance?.MissionsData.missions;
@@ -125,8 +125,8 @@ public sealed partial class GameManager : Component
         }
         mission = Engine.Instantiate(template, missionHolder);
         // A mission loaded over another one's start card takes the card over.
-        _startPanel?.Stop();
-        if (missionId != 0) _startPanel = StartSequence(MissionStart(missionId));
+        m_StartPanel?.Stop();
+        if (missionId != 0) m_StartPanel = StartSequence(MissionStart(missionId));
         var holder = MissionCurrentData.Instance;
         if (holder != null) holder.current = missionId;
         mission.SetActive(true);
@@ -227,7 +227,7 @@ public sealed partial class GameManager : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        s_Instance = null;
         OnMissionLoading = null;
         OnMissionCompleted = null;
         OnMissionFailed = null;

@@ -8,10 +8,10 @@ public sealed class Menu : Component
 {
     public const string GameScene = "Game";
 
-    private static Menu? s_instance;
+    private static Menu? s_Instance;
 
     /// <summary>The menu of the loaded "Menu" scene.</summary>
-    public static Menu? Instance => s_instance;
+    public static Menu? Instance => s_Instance;
 
     public SceneObject? mainMenuPanel;
     public SceneObject? missionsSelectPanel;
@@ -22,12 +22,12 @@ public sealed class Menu : Component
 
     protected override void OnCreate()
     {
-        if (s_instance is { IsAlive: true } && !ReferenceEquals(s_instance, this))
+        if (s_Instance is { IsAlive: true } && !ReferenceEquals(s_Instance, this))
         {
             Engine.Destroy(SceneObject);
             return;
         }
-        s_instance = this;
+        s_Instance = this;
         ScreenFader.StartFadeIn(Engine);
         mainMenuPanel?.SetActive(true);
         missionsSelectPanel?.SetActive(false);
@@ -38,7 +38,7 @@ public sealed class Menu : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     /// <summary>Free play: no mission, then the game scene.</summary>
@@ -92,5 +92,5 @@ public sealed class Menu : Component
         Engine.Quit();
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 }

@@ -16,11 +16,11 @@ public sealed class MinimapMarker : Component
 /// <summary>The enabled minimap markers, for the minimap to place its icons.</summary>
 public sealed class MinimapMarkers : EngineSystem
 {
-    private readonly List<MinimapMarker> m_markers = new();
+    private readonly List<MinimapMarker> m_Markers = new();
 
-    public IReadOnlyList<MinimapMarker> Markers => m_markers;
+    public IReadOnlyList<MinimapMarker> Markers => m_Markers;
 
-    internal void Add(MinimapMarker marker) => m_markers.Add(marker);
+    internal void Add(MinimapMarker marker) => m_Markers.Add(marker);
 
-    internal void Remove(MinimapMarker marker) => m_markers.Remove(marker);
+    internal void Remove(MinimapMarker marker) => m_Markers.Remove(marker);
 }

@@ -5,9 +5,9 @@ namespace Korvath.Game.Core;
 /// <summary>The mission chosen in the menu, carried into the game scene. One instance, surviving scene loads.</summary>
 public sealed class MissionCurrentData : Component
 {
-    private static MissionCurrentData? s_instance;
+    private static MissionCurrentData? s_Instance;
 
-    public static MissionCurrentData? Instance => s_instance;
+    public static MissionCurrentData? Instance => s_Instance;
 
     /// <summary>Id of the mission to play or being played; 0 = free play.</summary>
     public int current;
@@ -21,9 +21,9 @@ public sealed class MissionCurrentData : Component
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref s_instance)) return;
+        if (!ClaimSingleInstance(ref s_Instance)) return;
         current = 0;
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 }

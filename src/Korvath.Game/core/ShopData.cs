@@ -26,7 +26,7 @@ public sealed partial class ShopData
     /// <summary>Raised with the increase whenever the balance grows (achievement statistics listen).</summary>
     public static event MoneyListener? OnMoneyAdded;
 
-    private int _money;
+    private int m_Money;
 
     /// <summary>Items owned for good, in the order bought.</summary>
     public List<ItemType> boughtItems = new();
@@ -50,20 +50,20 @@ public sealed partial class ShopData
     /// </summary>
     public int money
     {
-        get => _money;
+        get => m_Money;
         set
         {
-            int old = _money;
-            _money = value;
+            int old = m_Money;
+            m_Money = value;
             if (value > old) OnMoneyAdded?.Invoke(value - old);
         }
     }
 
     /// <summary>Adds cash, stopping at the 32-bit limit instead of wrapping round to a debt.</summary>
-    public void AddMoney(int amount) => money = (int)Math.Clamp((long)_money + amount, int.MinValue, int.MaxValue);
+    public void AddMoney(int amount) => money = (int)Math.Clamp((long)m_Money + amount, int.MinValue, int.MaxValue);
 
     /// <summary>Restores a saved balance: loading is not earning, so listeners are not told.</summary>
-    internal void LoadMoney(int value) => _money = value;
+    internal void LoadMoney(int value) => m_Money = value;
 
     /// <summary>Grants an item for good; false when it is already owned.</summary>
     public bool buyItem(ItemType item)

@@ -8,17 +8,17 @@ namespace Korvath.Game.Crosspromo;
 /// </summary>
 public sealed class CPApplication : FrameApplication
 {
-    private static CPApplication? s_instance;
+    private static CPApplication? s_Instance;
 
     public CPModel model = null!;
     public CPView view = null!;
     public CPController controller = null!;
 
-    public static CPApplication? Instance => s_instance;
+    public static CPApplication? Instance => s_Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 
-    protected override void OnCreate() => ClaimSingleInstance(ref s_instance, surviveSceneLoads: false);
+    protected override void OnCreate() => ClaimSingleInstance(ref s_Instance, surviveSceneLoads: false);
 
     public override void Notify(string eventName, object sender, object[] data) => controller?.OnNotification(eventName, sender, data);
 }

@@ -9,7 +9,7 @@ namespace Korvath.Game.Crosspromo;
 public sealed partial class CPModel
 {
     public const string CacheFileName = "downloaded_assets.json";
-    private static bool s_videoFallbackSaid;
+    private static bool s_VideoFallbackSaid;
 
     private string CachePath => Path.Combine(DataFolder!, CacheFileName);
 
@@ -67,8 +67,8 @@ public sealed partial class CPModel
         bool video = !string.IsNullOrEmpty(game.VideoIconUrl);
         if (video && !VideoPlayer.IsAvailable)
         {
-            if (!s_videoFallbackSaid) Log("Cross-promotion: ffmpeg is not installed, so video advertisements show their icon instead");
-            s_videoFallbackSaid = true;
+            if (!s_VideoFallbackSaid) Log("Cross-promotion: ffmpeg is not installed, so video advertisements show their icon instead");
+            s_VideoFallbackSaid = true;
             video = false;
         }
         if (video)

@@ -17,7 +17,7 @@ public sealed class CPWidget : Element
     public Button button = null!;
     public SceneObject advertisngLabel = null!;
     public VideoPlayer videoPlayer = null!;
-    private Sequence? m_refresh;
+    private Sequence? m_Refresh;
 
     protected override void OnEnable()
     {
@@ -27,7 +27,7 @@ public sealed class CPWidget : Element
             image.Enabled = false;
             advertisngLabel.SetActive(false);
             Show();
-            m_refresh = StartSequence(Refresh());
+            m_Refresh = StartSequence(Refresh());
         }
         catch (Exception ex) when (ex is InvalidOperationException or NullReferenceException)
         {
@@ -35,7 +35,7 @@ public sealed class CPWidget : Element
         }
     }
 
-    protected override void OnDisable() => StopSequence(m_refresh);
+    protected override void OnDisable() => StopSequence(m_Refresh);
 
     private IEnumerator<Wait> Refresh()
     {

@@ -15,38 +15,38 @@ public sealed class HandleIapPurchase : Component
     public const string ObjectName = "IapPurchaseHandler";
     public const string AdsFreeKey = "AdsFreeFromIap";
 
-    private static HandleIapPurchase? s_instance;
-    private IInAppStore? m_store;
-    private MainThreadQueue? m_mainThread;
+    private static HandleIapPurchase? s_Instance;
+    private IInAppStore? m_Store;
+    private MainThreadQueue? m_MainThread;
 
-    public static HandleIapPurchase? Instance => s_instance;
+    public static HandleIapPurchase? Instance => s_Instance;
 
     public static HandleIapPurchase Create(Engine engine) => engine.CreateObject(ObjectName).AddComponent<HandleIapPurchase>();
 
     protected override void OnCreate()
     {
-        if (!ClaimSingleInstance(ref s_instance)) return;
-        m_store = Store.Service(Engine);
-        if (m_store == null) return;
-        m_mainThread = Engine.GetSystem<MainThreadQueue>();
-        m_store.PurchaseCompleted += Delivered;
-        m_store.PurchaseFailed += OnPurchaseFailed;
+        if (!ClaimSingleInstance(ref s_Instance)) return;
+        m_Store = Store.Service(Engine);
+        if (m_Store == null) return;
+        m_MainThread = Engine.GetSystem<MainThreadQueue>();
+        m_Store.PurchaseCompleted += Delivered;
+        m_Store.PurchaseFailed += OnPurchaseFailed;
     }
 
     protected override void OnDestroy()
     {
-        if (!ReferenceEquals(s_instance, this)) return;
-        s_instance = null;
-        if (m_store == null) return;
-        m_store.PurchaseCompleted -= Delivered;
-        m_store.PurchaseFailed -= OnPurchaseFailed;
+        if (!ReferenceEquals(s_Instance, this)) return;
+        s_Instance = null;
+        if (m_Store == null) return;
+        m_Store.PurchaseCompleted -= Delivered;
+        m_Store.PurchaseFailed -= OnPurchaseFailed;
     }
 
     // Worker thread: nothing here touches the game.
     private void Delivered(StorePurchase purchase)
     {
-        var store = m_store;
-        m_mainThread?.Post(() =>
+        var store = m_Store;
+        m_MainThread?.Post(() =>
         {
             OnPurchaseComplete(purchase.product);
             store?.ConfirmPendingPurchase(purchase);
@@ -71,5 +71,5 @@ public sealed class HandleIapPurchase : Component
     {
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 }

@@ -20,20 +20,20 @@ public sealed class PurchaseDialog : Component
     public Text? productTitle;
     public Text? productPrice;
 
-    private IInAppStore? m_store;
-    private StoreProduct? m_shown;
+    private IInAppStore? m_Store;
+    private StoreProduct? m_Shown;
 
     protected override void OnCreate()
     {
-        m_store = Store.Service(Engine);
+        m_Store = Store.Service(Engine);
         dialog?.SetActive(false);
     }
 
     protected override void OnFrame()
     {
-        var waiting = m_store?.AwaitingConfirmation;
-        if (ReferenceEquals(waiting, m_shown)) return;
-        m_shown = waiting;
+        var waiting = m_Store?.AwaitingConfirmation;
+        if (ReferenceEquals(waiting, m_Shown)) return;
+        m_Shown = waiting;
         if (waiting != null)
         {
             if (productTitle != null) productTitle.text = waiting.metadata.localizedTitle.Length > 0 ? waiting.metadata.localizedTitle : waiting.id;
@@ -48,8 +48,8 @@ public sealed class PurchaseDialog : Component
 
     private void Answer(bool confirm)
     {
-        m_store?.Answer(confirm);
-        m_shown = null;
+        m_Store?.Answer(confirm);
+        m_Shown = null;
         dialog?.SetActive(false);
     }
 }

@@ -48,7 +48,7 @@ public sealed partial class ShopPanel
             tile.Transform.SetParent(shopItems.Transform, worldPositionStays: true);
             tile.Transform.LocalScale = Vector3.One;
             tile.Name = entry.name ?? "";
-            if (Child(tile, TilePicture)?.GetComponent<Image>() is { } picture) picture.sprite = m_atlas.Get(entry.name);
+            if (Child(tile, TilePicture)?.GetComponent<Image>() is { } picture) picture.sprite = m_Atlas.Get(entry.name);
             if (Child(tile, TileTitle)?.GetComponent<Text>() is { } title) title.text = entry.name ?? "";
 
             bool alreadyBought = (data?.boughtItems.Contains(entry.type) ?? false) || (missionItems?.Contains(entry.type) ?? false);

@@ -49,7 +49,7 @@ public sealed partial class ShopPanel : Component
     /// <summary>Name of the entry the information area shows.</summary>
     public string informationShopItem = "";
 
-    private Atlas m_atlas = Atlas.Empty;
+    private Atlas m_Atlas = Atlas.Empty;
 
     /// <summary>"item_shop", or "item_shop_ingame" for the in-mission shop.</summary>
     public string windowName => inGameShop ? WindowName + "_ingame" : WindowName;
@@ -60,7 +60,7 @@ public sealed partial class ShopPanel : Component
 
     protected override void OnCreate()
     {
-        m_atlas = AtlasManager.ShopItems;
+        m_Atlas = AtlasManager.ShopItems;
         buyButton?.GetComponent<Button>()?.onClick.AddListener(() => OnButton(null, BuyName));
         shopBackButton?.GetComponent<Button>()?.onClick.AddListener(() => OnButton(null, BackName));
     }

@@ -26,7 +26,7 @@ public sealed class DevHostileKeys : Component
     /// <summary>Most developer enemies about at once: held or repeated, the keys would otherwise fill the street until frames crawl.</summary>
     public const int MaxAlive = 60;
 
-    private readonly List<SceneObject> m_placed = new();
+    private readonly List<SceneObject> m_Placed = new();
 
     protected override void OnFrame()
     {
@@ -51,8 +51,8 @@ public sealed class DevHostileKeys : Component
     /// <summary>Whether another developer enemy may come; when not, the log says so.</summary>
     private bool HasRoom()
     {
-        m_placed.RemoveAll(o => !o.IsAlive);
-        if (m_placed.Count < MaxAlive) return true;
+        m_Placed.RemoveAll(o => !o.IsAlive);
+        if (m_Placed.Count < MaxAlive) return true;
         Engine.Log.Info($"Developer key: {MaxAlive} developer enemies are about already, so no more come");
         return false;
     }
@@ -61,7 +61,7 @@ public sealed class DevHostileKeys : Component
     private void Place(EnemyKind kind, float bearing, float away)
     {
         var player = PlayerController.instance;
-        if (player == null || m_placed.Count >= MaxAlive) return;
+        if (player == null || m_Placed.Count >= MaxAlive) return;
         var t = player.Transform;
         var direction = Vector3.Transform(t.Forward.Flat().Normalized(), Quat.AngleAxis(bearing, Vec.Up));
         var at = t.Position + direction * away;
@@ -70,6 +70,6 @@ public sealed class DevHostileKeys : Component
         var facing = Quat.LookRotation((t.Position - at).Flat().Normalized());
         var enemy = Engine.Instantiate(EnemyTemplates.Load(Engine, kind), at, facing, player.characterHolder);
         enemy.SetActive(true);
-        m_placed.Add(enemy);
+        m_Placed.Add(enemy);
     }
 }

@@ -8,13 +8,13 @@ namespace Korvath.Game.Hud;
 /// <summary>Shows the player's cash as "$" and the balance on the text of its object.</summary>
 public sealed class CashLabel : Component
 {
-    private Text? _text;
+    private Text? m_Text;
 
-    protected override void OnCreate() => _text = GetComponent<Text>();
+    protected override void OnCreate() => m_Text = GetComponent<Text>();
 
     protected override void OnFrame()
     {
-        if (_text != null && DataManager.Instance is { } data)
-            _text.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
+        if (m_Text != null && DataManager.Instance is { } data)
+            m_Text.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
     }
 }

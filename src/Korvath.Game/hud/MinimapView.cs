@@ -35,7 +35,7 @@ public sealed class MinimapView : Component
     public Vector2 pictureCentre;
     public float pictureHalfExtent = 1200f;
 
-    private string?[] m_iconNames = [];
+    private string?[] m_IconNames = [];
 
     protected override void OnEnable()
     {
@@ -87,10 +87,10 @@ public sealed class MinimapView : Component
     {
         var icon = icons[slot];
         if (!icon.SceneObject.ActiveSelf) icon.SceneObject.SetActive(true);
-        if (m_iconNames.Length != icons.Length) m_iconNames = new string?[icons.Length];
-        if (!ReferenceEquals(m_iconNames[slot], name))
+        if (m_IconNames.Length != icons.Length) m_IconNames = new string?[icons.Length];
+        if (!ReferenceEquals(m_IconNames[slot], name))
         {
-            m_iconNames[slot] = name;
+            m_IconNames[slot] = name;
             icon.sprite = AtlasManager.MinimapIcons.Get(name);
         }
         var rect = icon.SceneObject.GetComponent<RectTransform>();

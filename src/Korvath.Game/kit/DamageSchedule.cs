@@ -8,17 +8,17 @@ namespace Korvath.Game.Kit;
 /// </summary>
 public sealed class DamageSchedule : EngineSystem
 {
-    private readonly List<Damageable> _pending = new();
-    private readonly List<Damageable> _running = new();
+    private readonly List<Damageable> m_Pending = new();
+    private readonly List<Damageable> m_Running = new();
 
-    internal void Add(Damageable damageable) => _pending.Add(damageable);
+    internal void Add(Damageable damageable) => m_Pending.Add(damageable);
 
     protected override void AfterLateFrame()
     {
         // Work run here may schedule more (a death that kills a neighbour); it waits for the next frame.
-        _running.AddRange(_pending);
-        _pending.Clear();
-        foreach (var d in _running)
+        m_Running.AddRange(m_Pending);
+        m_Pending.Clear();
+        foreach (var d in m_Running)
         {
             try
             {
@@ -29,6 +29,6 @@ public sealed class DamageSchedule : EngineSystem
                 Engine.Log.Exception(ex, $"{d} (scheduled work)");
             }
         }
-        _running.Clear();
+        m_Running.Clear();
     }
 }

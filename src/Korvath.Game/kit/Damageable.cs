@@ -43,7 +43,7 @@ public sealed partial class Damageable : Component
     public bool smokeSpawned;
 
     private bool m_IsInvulnerable;
-    private float m_timeSinceLastHit;
+    private float m_TimeSinceLastHit;
     private Collider? m_Collider;
     private Action? schedule;
 
@@ -74,7 +74,7 @@ public sealed partial class Damageable : Component
     {
         currentHitPoints = maxHitPoints;
         m_IsInvulnerable = false;
-        m_timeSinceLastHit = 0f;
+        m_TimeSinceLastHit = 0f;
         OnResetDamage?.Invoke();
     }
 
@@ -146,10 +146,10 @@ public sealed partial class Damageable : Component
     protected override void OnFrame()
     {
         if (!m_IsInvulnerable) return;
-        m_timeSinceLastHit += Time.DeltaTime;
-        if (m_timeSinceLastHit > invulnerabiltyTime)
+        m_TimeSinceLastHit += Time.DeltaTime;
+        if (m_TimeSinceLastHit > invulnerabiltyTime)
         {
-            m_timeSinceLastHit = 0f;
+            m_TimeSinceLastHit = 0f;
             m_IsInvulnerable = false;
             OnBecomeVulnerable?.Invoke();
         }

@@ -10,11 +10,11 @@ namespace Korvath.Game.Kit;
 /// </summary>
 public sealed class EffectPool : EngineSystem
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new();
-    private readonly List<(SceneObject Copy, SceneObject Template, float Until)> _shown = new();
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Free = new();
+    private readonly List<(SceneObject Copy, SceneObject Template, float Until)> m_Shown = new();
 
     /// <summary>Copies shown now.</summary>
-    public int ShownCount => _shown.Count;
+    public int ShownCount => m_Shown.Count;
 
     /// <summary>Shows a copy of the template at a place, detached and active, for a number of scaled seconds.</summary>
     public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
@@ -31,13 +31,13 @@ public sealed class EffectPool : EngineSystem
         // Switched off first, so a template saved inactive and a reused copy both start over on enable.
         copy.SetActive(false);
         copy.SetActive(true);
-        _shown.Add((copy, template, Engine.Time.Now + seconds));
+        m_Shown.Add((copy, template, Engine.Time.Now + seconds));
         return copy;
     }
 
     private SceneObject? Take(SceneObject template)
     {
-        if (!_free.TryGetValue(template, out var stack)) return null;
+        if (!m_Free.TryGetValue(template, out var stack)) return null;
         while (stack.Count > 0)
         {
             var copy = stack.Pop();
@@ -49,22 +49,22 @@ public sealed class EffectPool : EngineSystem
     protected override void AfterLateFrame()
     {
         float now = Engine.Time.Now;
-        for (int i = _shown.Count - 1; i >= 0; i--)
+        for (int i = m_Shown.Count - 1; i >= 0; i--)
         {
-            var (copy, template, until) = _shown[i];
+            var (copy, template, until) = m_Shown[i];
             if (copy.IsAlive && until > now) continue;
-            _shown[i] = _shown[^1];
-            _shown.RemoveAt(_shown.Count - 1);
+            m_Shown[i] = m_Shown[^1];
+            m_Shown.RemoveAt(m_Shown.Count - 1);
             if (!copy.IsAlive || !template.IsAlive) continue;
             copy.SetActive(false);
-            if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
+            if (!m_Free.TryGetValue(template, out var stack)) m_Free[template] = stack = new Stack<SceneObject>();
             stack.Push(copy);
         }
     }
 
     protected override void SceneLoaded(Scene scene)
     {
-        _free.Clear();
-        _shown.Clear();
+        m_Free.Clear();
+        m_Shown.Clear();
     }
 }

@@ -9,17 +9,17 @@ namespace Korvath.Game.Kit;
 /// </summary>
 public sealed class ObjectPool<T> where T : Component
 {
-    private readonly Engine _engine;
-    private readonly T _template;
-    private int _next;
+    private readonly Engine m_Engine;
+    private readonly T m_Template;
+    private int m_Next;
 
     /// <summary>Every copy the pool made, in creation order.</summary>
     public readonly T[] instances;
 
     public ObjectPool(Engine engine, T template, int size)
     {
-        _engine = engine;
-        _template = template;
+        m_Engine = engine;
+        m_Template = template;
         instances = new T[Math.Max(1, size)];
         for (int i = 0; i < instances.Length; i++) instances[i] = MakeCopy();
     }
@@ -50,14 +50,14 @@ public sealed class ObjectPool<T> where T : Component
 
     private int Advance()
     {
-        int i = _next;
-        _next = (_next + 1) % instances.Length;
+        int i = m_Next;
+        m_Next = (m_Next + 1) % instances.Length;
         return i;
     }
 
     private T MakeCopy()
     {
-        var copy = _engine.Instantiate(_template, Vector3.Zero, Quaternion.Identity);
+        var copy = m_Engine.Instantiate(m_Template, Vector3.Zero, Quaternion.Identity);
         copy.SceneObject.SetActive(false);
         return copy;
     }

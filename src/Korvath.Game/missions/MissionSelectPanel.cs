@@ -29,7 +29,7 @@ public sealed class MissionSelectPanel : Component
     public SceneObject? previousPageButton;
     public SceneObject? nextPageButton;
 
-    private Atlas _atlas = Atlas.Empty;
+    private Atlas m_Atlas = Atlas.Empty;
 
     public int currentPage { get; private set; }
 
@@ -41,7 +41,7 @@ public sealed class MissionSelectPanel : Component
 
     protected override void OnCreate()
     {
-        _atlas = AtlasManager.MissionTargets;
+        m_Atlas = AtlasManager.MissionTargets;
         currentPage = 1;
         totalPages = (int)Math.Ceiling((Missions.Count - 1) / (double)PageSize);
     }
@@ -133,7 +133,7 @@ public sealed class MissionSelectPanel : Component
         SetText(copy, "Header", m.title);
         SetText(copy, "Description", locked ? LockedDescription : m.description);
         var target = copy.Transform.Find("Target")?.SceneObject.GetComponent<Image>();
-        if (target != null) target.sprite = _atlas.Get(m.target);
+        if (target != null) target.sprite = m_Atlas.Get(m.target);
         var button = copy.GetComponent<Button>();
         if (button != null)
         {

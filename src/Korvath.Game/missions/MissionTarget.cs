@@ -7,10 +7,10 @@ namespace Korvath.Game.Missions;
 /// <summary>The HUD's target panel: what the mission is after, its picture and how many are left.</summary>
 public sealed class MissionTarget : Component
 {
-    private static MissionTarget? s_instance;
+    private static MissionTarget? s_Instance;
 
     /// <summary>The last target panel created.</summary>
-    public static MissionTarget? instance => s_instance;
+    public static MissionTarget? instance => s_Instance;
 
     public Text? targetText;
     public Text? targetAmount;
@@ -18,7 +18,7 @@ public sealed class MissionTarget : Component
 
     private static Mission? Current => MissionCurrentData.Instance?.currentMission;
 
-    protected override void OnCreate() => s_instance = this;
+    protected override void OnCreate() => s_Instance = this;
 
     protected override void OnEnable()
     {
@@ -38,7 +38,7 @@ public sealed class MissionTarget : Component
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     /// <summary>Shows the label, counter and picture; the label says what kind of target the mission has.</summary>
@@ -61,5 +61,5 @@ public sealed class MissionTarget : Component
         if (targetImage != null) targetImage.Enabled = on;
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 }

@@ -11,13 +11,13 @@ namespace Korvath.Game.Notifications;
 public sealed class NotificationMain : Component
 {
     public const string SmallIcon = "Heart";
-    private static NotificationMain? s_instance;
+    private static NotificationMain? s_Instance;
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 
     protected override void OnCreate()
     {
-        if (ClaimSingleInstance(ref s_instance, surviveSceneLoads: false)) GameNotification.Bind(Engine.GetSystem<LocalNotifications>());
+        if (ClaimSingleInstance(ref s_Instance, surviveSceneLoads: false)) GameNotification.Bind(Engine.GetSystem<LocalNotifications>());
     }
 
     protected override void OnFirstFrame() => Engine.KeepAcrossScenes(SceneObject);

@@ -11,15 +11,15 @@ public sealed class CarStealMissionAnalytics : Component
     /// <summary>The car to steal.</summary>
     public SceneObject? carToSteal;
 
-    private Sequence? m_watch;
-    private IVehicleChanger? m_changer;
+    private Sequence? m_Watch;
+    private IVehicleChanger? m_Changer;
 
-    protected override void OnEnable() => m_watch = StartSequence(Watch());
+    protected override void OnEnable() => m_Watch = StartSequence(Watch());
 
     protected override void OnDisable()
     {
-        StopSequence(m_watch);
-        m_watch = null;
+        StopSequence(m_Watch);
+        m_Watch = null;
     }
 
     private IEnumerator<Wait> Watch()
@@ -27,7 +27,7 @@ public sealed class CarStealMissionAnalytics : Component
         while (true)
         {
             yield return Wait.Seconds(CheckSeconds);
-            var changer = VehicleChangers.Find(Engine, ref m_changer);
+            var changer = VehicleChangers.Find(Engine, ref m_Changer);
             if (carToSteal != null && ReferenceEquals(changer?.playerVehicle, carToSteal))
             {
                 MissionDataAnalytics.CarStealMission("");

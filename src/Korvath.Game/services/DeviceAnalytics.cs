@@ -18,16 +18,16 @@ public sealed class DeviceAnalytics : Component
         PVRTC_RGBA4 = 33, ETC_RGB4 = 34, ETC2_RGB = 45, ETC2_RGBA8 = 47, ASTC_RGB_4x4 = 48,
     }
 
-    private static readonly (float MaxDpi, string Name)[] s_densities =
+    private static readonly (float MaxDpi, string Name)[] s_Densities =
         [(160f, "mdpi"), (240f, "hdpi"), (320f, "xhdpi"), (480f, "xxhdpi")];
 
-    private static readonly (long MaxMegabytes, string Name)[] s_memory =
+    private static readonly (long MaxMegabytes, string Name)[] s_Memory =
         [(512, "below512"), (768, "below768"), (1024, "below1024"), (1536, "below1536"), (2048, "below2048"),
          (3072, "below3072"), (4096, "below4096")];
 
-    public static string DensityClass(float dpi) => Array.Find(s_densities, d => dpi <= d.MaxDpi).Name ?? "xxxhdpi";
+    public static string DensityClass(float dpi) => Array.Find(s_Densities, d => dpi <= d.MaxDpi).Name ?? "xxxhdpi";
 
-    public static string MemoryClass(long megabytes) => Array.Find(s_memory, m => megabytes <= m.MaxMegabytes).Name ?? "above4096";
+    public static string MemoryClass(long megabytes) => Array.Find(s_Memory, m => megabytes <= m.MaxMegabytes).Name ?? "above4096";
 
     protected override void OnFirstFrame()
     {

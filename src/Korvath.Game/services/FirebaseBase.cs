@@ -9,9 +9,9 @@ namespace Korvath.Game.Services;
 /// </summary>
 public sealed class FirebaseBase : Component
 {
-    private static FirebaseBase? s_instance;
+    private static FirebaseBase? s_Instance;
 
-    public static FirebaseBase? Instance => s_instance;
+    public static FirebaseBase? Instance => s_Instance;
 
     /// <summary>The platform's services, once the start-up check found them available.</summary>
     public static PlatformServices? app { get; private set; }
@@ -21,9 +21,9 @@ public sealed class FirebaseBase : Component
 
     protected override void OnCreate()
     {
-        if (s_instance is not { IsAlive: true })
+        if (s_Instance is not { IsAlive: true })
         {
-            s_instance = this;
+            s_Instance = this;
             Engine.KeepAcrossScenes(SceneObject);
         }
         else Engine.Destroy(SceneObject);
@@ -51,7 +51,7 @@ public sealed class FirebaseBase : Component
 
     internal static void ResetStatics()
     {
-        s_instance = null;
+        s_Instance = null;
         app = null;
     }
 }

@@ -4,20 +4,20 @@ namespace Korvath.Game.Services;
 public sealed class NotificationSettings : RemoteSettingsBase
 {
     public const string Key = "notification_settings";
-    private static readonly int[] s_defaultDays = [7, 14, 21];
+    private static readonly int[] s_DefaultDays = [7, 14, 21];
 
-    private static NotificationSettings? s_instance;
+    private static NotificationSettings? s_Instance;
 
-    public static NotificationSettings? Instance => s_instance;
+    public static NotificationSettings? Instance => s_Instance;
 
     public Params? First = new();
-    public Params? Second = new() { Day = s_defaultDays[1] };
-    public Params? Third = new() { Day = s_defaultDays[2] };
+    public Params? Second = new() { Day = s_DefaultDays[1] };
+    public Params? Third = new() { Day = s_DefaultDays[2] };
 
     protected override void OnCreate()
     {
         base.OnCreate();
-        s_instance = this;
+        s_Instance = this;
     }
 
     protected override void DeclareDefaults() => Declare(Key, "");
@@ -27,25 +27,25 @@ public sealed class NotificationSettings : RemoteSettingsBase
         string text = GetString(Key);
         if (string.IsNullOrEmpty(text)) return;
         var remote = FromJson<Remote>(text);
-        First = remote?.First ?? new Params { Day = s_defaultDays[0] };
-        Second = remote?.Second ?? new Params { Day = s_defaultDays[1] };
-        Third = remote?.Third ?? new Params { Day = s_defaultDays[2] };
+        First = remote?.First ?? new Params { Day = s_DefaultDays[0] };
+        Second = remote?.Second ?? new Params { Day = s_DefaultDays[1] };
+        Third = remote?.Third ?? new Params { Day = s_DefaultDays[2] };
     }
 
-    public static Params? GetFirstNotification() => Usable(s_instance?.First);
+    public static Params? GetFirstNotification() => Usable(s_Instance?.First);
 
-    public static Params? GetSecondNotification() => Usable(s_instance?.Second);
+    public static Params? GetSecondNotification() => Usable(s_Instance?.Second);
 
-    public static Params? GetThirdNotification() => Usable(s_instance?.Third);
+    public static Params? GetThirdNotification() => Usable(s_Instance?.Third);
 
     private static Params? Usable(Params? p) => p is { Day: > 0 } ? p : null;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(s_instance, this)) s_instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
-    internal static void ResetStatics() => s_instance = null;
+    internal static void ResetStatics() => s_Instance = null;
 
     /// <summary>One reminder: its texts and when it fires (days after leaving, at that hour and minute).</summary>
     public sealed class Params

@@ -10,7 +10,7 @@ namespace Korvath.Game.Services;
 /// </summary>
 public abstract class RemoteSettingsBase : Component
 {
-    private static readonly GameJsonSerializer s_serializer = new();
+    private static readonly GameJsonSerializer s_Serializer = new();
 
     /// <summary>Key to default (bool, int or text), in the order declared.</summary>
     public readonly Dictionary<string, object> defaults = new(StringComparer.Ordinal);
@@ -38,5 +38,5 @@ public abstract class RemoteSettingsBase : Component
 
     /// <summary>Null for empty text; otherwise the record the text holds. Throws <see cref="JsonReadException"/> on malformed text.</summary>
     public static T? FromJson<T>(string? json) where T : class =>
-        string.IsNullOrEmpty(json) ? null : s_serializer.Deserialize<T>(json);
+        string.IsNullOrEmpty(json) ? null : s_Serializer.Deserialize<T>(json);
 }

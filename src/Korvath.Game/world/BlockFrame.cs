@@ -12,18 +12,18 @@ public enum Side { South, North, West, East }
 /// </summary>
 internal readonly struct BlockFrame
 {
-    private readonly Rect2 _r;
+    private readonly Rect2 m_R;
 
     public BlockFrame(Rect2 interior, Side front)
     {
-        _r = interior;
+        m_R = interior;
         Front = front;
     }
 
     public Side Front { get; }
 
-    public float Width => Front is Side.South or Side.North ? _r.SizeX : _r.SizeZ;
-    public float Depth => Front is Side.South or Side.North ? _r.SizeZ : _r.SizeX;
+    public float Width => Front is Side.South or Side.North ? m_R.SizeX : m_R.SizeZ;
+    public float Depth => Front is Side.South or Side.North ? m_R.SizeZ : m_R.SizeX;
 
     /// <summary>Yaw of someone at the front looking into the block.</summary>
     public float InwardYaw => Front switch { Side.South => 0f, Side.North => 180f, Side.West => 90f, _ => 270f };
@@ -35,10 +35,10 @@ internal readonly struct BlockFrame
 
     public (float X, float Z) ToWorld(float u, float v) => Front switch
     {
-        Side.South => (_r.MinX + u, _r.MinZ + v),
-        Side.North => (_r.MinX + u, _r.MaxZ - v),
-        Side.West => (_r.MinX + v, _r.MinZ + u),
-        _ => (_r.MaxX - v, _r.MinZ + u),
+        Side.South => (m_R.MinX + u, m_R.MinZ + v),
+        Side.North => (m_R.MinX + u, m_R.MaxZ - v),
+        Side.West => (m_R.MinX + v, m_R.MinZ + u),
+        _ => (m_R.MaxX - v, m_R.MinZ + u),
     };
 
     public Vector3 Point(float u, float v, float y = CityMetrics.SidewalkHeight)

@@ -8,9 +8,9 @@ internal sealed class BlockPlan
     public const int HideoutsOnEdges = 4;
     public const int ParkingLots = 3;
 
-    private readonly BlockKind[,] _kinds = new BlockKind[CityMetrics.BlocksX, CityMetrics.BlocksZ];
+    private readonly BlockKind[,] m_Kinds = new BlockKind[CityMetrics.BlocksX, CityMetrics.BlocksZ];
 
-    public BlockKind this[int bx, int bz] => _kinds[bx, bz];
+    public BlockKind this[int bx, int bz] => m_Kinds[bx, bz];
 
     /// <summary>The blocks of special kinds in the order they were chosen (hideouts: one per edge, then the mafia's).</summary>
     public List<(int X, int Z, BlockKind Kind)> Special { get; } = new();
@@ -37,7 +37,7 @@ internal sealed class BlockPlan
                 2 => (along, CityMetrics.BlocksZ - 1),
                 _ => (0, along),
             };
-            if (plan._kinds[bx, bz] != BlockKind.Buildings) (bx, bz) = plan.FreeInRing(rng, 4, 4);
+            if (plan.m_Kinds[bx, bz] != BlockKind.Buildings) (bx, bz) = plan.FreeInRing(rng, 4, 4);
             plan.Set(bx, bz, BlockKind.Hideout);
         }
         plan.Place(rng, BlockKind.Hideout, 3, 3);
@@ -46,7 +46,7 @@ internal sealed class BlockPlan
 
     private void Set(int bx, int bz, BlockKind kind)
     {
-        _kinds[bx, bz] = kind;
+        m_Kinds[bx, bz] = kind;
         Special.Add((bx, bz, kind));
     }
 
@@ -63,7 +63,7 @@ internal sealed class BlockPlan
         {
             int bx = x + dx, bz = z + dz;
             if (bx < 0 || bz < 0 || bx >= CityMetrics.BlocksX || bz >= CityMetrics.BlocksZ) continue;
-            if (CityBlocks.Ring(bx, bz) == ring && _kinds[bx, bz] == BlockKind.Buildings) options.Add((bx, bz));
+            if (CityBlocks.Ring(bx, bz) == ring && m_Kinds[bx, bz] == BlockKind.Buildings) options.Add((bx, bz));
         }
         var pick = options.Count > 0 ? options[rng.Range(0, options.Count)] : FreeInRing(rng, ring, ring + 1);
         Set(pick.Item1, pick.Item2, kind);
@@ -76,7 +76,7 @@ internal sealed class BlockPlan
             for (int bz = 0; bz < CityMetrics.BlocksZ; bz++)
             {
                 int r = CityBlocks.Ring(bx, bz);
-                if (r >= minRing && r <= maxRing && _kinds[bx, bz] == BlockKind.Buildings && !NextToSpecial(bx, bz)) options.Add((bx, bz));
+                if (r >= minRing && r <= maxRing && m_Kinds[bx, bz] == BlockKind.Buildings && !NextToSpecial(bx, bz)) options.Add((bx, bz));
             }
         if (options.Count == 0) throw new InvalidOperationException($"No free block in rings {minRing}..{maxRing}");
         return options[rng.Range(0, options.Count)];
@@ -88,7 +88,7 @@ internal sealed class BlockPlan
         foreach (var (dx, dz) in new[] { (1, 0), (-1, 0), (0, 1), (0, -1) })
         {
             int x = bx + dx, z = bz + dz;
-            if (x >= 0 && z >= 0 && x < CityMetrics.BlocksX && z < CityMetrics.BlocksZ && _kinds[x, z] != BlockKind.Buildings) return true;
+            if (x >= 0 && z >= 0 && x < CityMetrics.BlocksX && z < CityMetrics.BlocksZ && m_Kinds[x, z] != BlockKind.Buildings) return true;
         }
         return false;
     }

@@ -12,7 +12,7 @@ internal sealed class ChunkGrid
     public const float CellSize = 2 * CityMetrics.Pitch;
     private const float Origin = CityMetrics.FirstRoad;
 
-    private readonly Dictionary<(int X, int Z), MeshBuilder> _cells = new();
+    private readonly Dictionary<(int X, int Z), MeshBuilder> m_Cells = new();
 
     public static int CellOf(float v) => (int)MathF.Floor((v - Origin) / CellSize);
 
@@ -20,7 +20,7 @@ internal sealed class ChunkGrid
         new(Origin + cx * CellSize, Origin + cz * CellSize, Origin + (cx + 1) * CellSize, Origin + (cz + 1) * CellSize);
 
     public IEnumerable<KeyValuePair<(int X, int Z), MeshBuilder>> Cells =>
-        _cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z);
+        m_Cells.OrderBy(c => c.Key.X).ThenBy(c => c.Key.Z);
 
     /// <summary>The builder of the cell holding a point.</summary>
     public MeshBuilder At(float x, float z) => Cell(CellOf(x), CellOf(z));
@@ -29,10 +29,10 @@ internal sealed class ChunkGrid
 
     public MeshBuilder Cell(int cx, int cz)
     {
-        if (!_cells.TryGetValue((cx, cz), out var b))
+        if (!m_Cells.TryGetValue((cx, cz), out var b))
         {
             var r = CellRect(cx, cz);
-            _cells[(cx, cz)] = b = new MeshBuilder(new Vector3(r.CenterX, 0f, r.CenterZ));
+            m_Cells[(cx, cz)] = b = new MeshBuilder(new Vector3(r.CenterX, 0f, r.CenterZ));
         }
         return b;
     }

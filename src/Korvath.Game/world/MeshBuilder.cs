@@ -11,13 +11,13 @@ namespace Korvath.Game.World;
 /// </summary>
 internal sealed class MeshBuilder
 {
-    private readonly List<Vector3> _positions = new();
-    private readonly List<Vector3> _normals = new();
-    private readonly List<Color> _colors = new();
-    private readonly List<ushort> _indices = new();
-    private readonly List<MeshData> _done = new();
+    private readonly List<Vector3> m_Positions = new();
+    private readonly List<Vector3> m_Normals = new();
+    private readonly List<Color> m_Colors = new();
+    private readonly List<ushort> m_Indices = new();
+    private readonly List<MeshData> m_Done = new();
 
-    private MeshBuilder? m_detail;
+    private MeshBuilder? m_Detail;
 
     public MeshBuilder(Vector3 origin) => Origin = origin;
 
@@ -25,10 +25,10 @@ internal sealed class MeshBuilder
 
     public int VertexCount { get; private set; }
 
-    public bool IsEmpty => VertexCount == 0 && (m_detail == null || m_detail.IsEmpty);
+    public bool IsEmpty => VertexCount == 0 && (m_Detail == null || m_Detail.IsEmpty);
 
     /// <summary>Fine detail of the same place (window panes, road marks), kept apart so it is drawn only near.</summary>
-    public MeshBuilder Detail => m_detail ??= new MeshBuilder(Origin);
+    public MeshBuilder Detail => m_Detail ??= new MeshBuilder(Origin);
 
     /// <summary>A quad a-b-c-d going round its face, with one colour.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color);
@@ -38,30 +38,30 @@ internal sealed class MeshBuilder
     {
         var n = Vector3.Cross(b - a, c - a).Normalized();
         Reserve(4);
-        int i = _positions.Count;
+        int i = m_Positions.Count;
         Add(a, n, ab);
         Add(b, n, ab);
         Add(c, n, cd);
         Add(d, n, cd);
-        _indices.Add((ushort)i);
-        _indices.Add((ushort)(i + 1));
-        _indices.Add((ushort)(i + 2));
-        _indices.Add((ushort)i);
-        _indices.Add((ushort)(i + 2));
-        _indices.Add((ushort)(i + 3));
+        m_Indices.Add((ushort)i);
+        m_Indices.Add((ushort)(i + 1));
+        m_Indices.Add((ushort)(i + 2));
+        m_Indices.Add((ushort)i);
+        m_Indices.Add((ushort)(i + 2));
+        m_Indices.Add((ushort)(i + 3));
     }
 
     public void Triangle(Vector3 a, Vector3 b, Vector3 c, Color color)
     {
         var n = Vector3.Cross(b - a, c - a).Normalized();
         Reserve(3);
-        int i = _positions.Count;
+        int i = m_Positions.Count;
         Add(a, n, color);
         Add(b, n, color);
         Add(c, n, color);
-        _indices.Add((ushort)i);
-        _indices.Add((ushort)(i + 1));
-        _indices.Add((ushort)(i + 2));
+        m_Indices.Add((ushort)i);
+        m_Indices.Add((ushort)(i + 1));
+        m_Indices.Add((ushort)(i + 2));
     }
 
     /// <summary>An upward-facing rectangle at a height.</summary>
@@ -95,34 +95,34 @@ internal sealed class MeshBuilder
     public List<MeshData> Finish()
     {
         Flush();
-        var result = new List<MeshData>(_done);
-        _done.Clear();
+        var result = new List<MeshData>(m_Done);
+        m_Done.Clear();
         return result;
     }
 
     private void Add(Vector3 p, Vector3 n, Color c)
     {
-        _positions.Add(p - Origin);
-        _normals.Add(n);
-        _colors.Add(c);
+        m_Positions.Add(p - Origin);
+        m_Normals.Add(n);
+        m_Colors.Add(c);
         VertexCount++;
     }
 
     private void Reserve(int vertices)
     {
-        if (_positions.Count + vertices > MeshData.MaxVertices) Flush();
+        if (m_Positions.Count + vertices > MeshData.MaxVertices) Flush();
     }
 
     private void Flush()
     {
-        if (_positions.Count == 0) return;
-        _done.Add(new MeshData
+        if (m_Positions.Count == 0) return;
+        m_Done.Add(new MeshData
         {
-            Positions = _positions.ToArray(), Normals = _normals.ToArray(), Colors = _colors.ToArray(), Indices = _indices.ToArray(), Version = 1,
+            Positions = m_Positions.ToArray(), Normals = m_Normals.ToArray(), Colors = m_Colors.ToArray(), Indices = m_Indices.ToArray(), Version = 1,
         });
-        _positions.Clear();
-        _normals.Clear();
-        _colors.Clear();
-        _indices.Clear();
+        m_Positions.Clear();
+        m_Normals.Clear();
+        m_Colors.Clear();
+        m_Indices.Clear();
     }
 }

@@ -22,7 +22,7 @@ public enum SiteKind
 /// </summary>
 public sealed class Site
 {
-    private readonly Dictionary<string, PlacePoint> _points = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, PlacePoint> m_Points = new(StringComparer.Ordinal);
 
     public Site(string name, SiteKind kind, Rect2 bounds, PlacePoint entrance)
     {
@@ -44,23 +44,23 @@ public sealed class Site
     /// <summary>Where one arrives from the street, facing into the site.</summary>
     public PlacePoint Entrance { get; }
 
-    public IReadOnlyCollection<PlacePoint> Points => _points.Values;
+    public IReadOnlyCollection<PlacePoint> Points => m_Points.Values;
 
     public PlacePoint Point(string name) =>
-        _points.TryGetValue(name, out var p) ? p : throw new KeyNotFoundException($"Site '{Name}' has no point '{name}'");
+        m_Points.TryGetValue(name, out var p) ? p : throw new KeyNotFoundException($"Site '{Name}' has no point '{name}'");
 
-    public bool TryGetPoint(string name, out PlacePoint point) => _points.TryGetValue(name, out point);
+    public bool TryGetPoint(string name, out PlacePoint point) => m_Points.TryGetValue(name, out point);
 
     /// <summary>The points whose names start with a prefix ("spawn" gives spawn1, spawn2 ...), in name order.</summary>
     public List<PlacePoint> PointsStartingWith(string prefix)
     {
         var list = new List<PlacePoint>();
-        foreach (var p in _points.Values) if (p.Name.StartsWith(prefix, StringComparison.Ordinal)) list.Add(p);
+        foreach (var p in m_Points.Values) if (p.Name.StartsWith(prefix, StringComparison.Ordinal)) list.Add(p);
         list.Sort((a, b) => string.CompareOrdinal(a.Name, b.Name));
         return list;
     }
 
-    internal void Add(string name, Vector3 position, float yaw) => _points[name] = new PlacePoint(name, position, yaw);
+    internal void Add(string name, Vector3 position, float yaw) => m_Points[name] = new PlacePoint(name, position, yaw);
 
     public override string ToString() => $"Site '{Name}' ({Kind})";
 }

@@ -28,9 +28,9 @@ internal static class AnimationEventBinder
     public static AnimationEventTarget[] Resolve(SceneObject obj, AnimationEvent e)
     {
         List<AnimationEventTarget>? found = null;
-        foreach (var c in obj._components)
+        foreach (var c in obj.m_Components)
         {
-            if (c._destroyed) continue;
+            if (c.m_Destroyed) continue;
             var m = Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Search(key.Type, key.Name, key.Argument));
             if (m != null) (found ??= new()).Add(new AnimationEventTarget(c, Bind(c, m)));
         }

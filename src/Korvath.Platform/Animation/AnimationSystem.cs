@@ -7,8 +7,8 @@ namespace Korvath.Platform.Animation;
 /// </summary>
 public sealed class AnimationSystem : EngineSystem
 {
-    private readonly List<Animator?> _animators = new();
-    private bool _hasHoles;
+    private readonly List<Animator?> m_Animators = new();
+    private bool m_HasHoles;
 
     public override int Order => 100;
 
@@ -17,20 +17,20 @@ public sealed class AnimationSystem : EngineSystem
 
     internal void Register(Animator animator)
     {
-        int i = animator._systemIndex;
-        if (i >= 0 && i < _animators.Count && ReferenceEquals(_animators[i], animator)) return;
-        animator._systemIndex = _animators.Count;
-        _animators.Add(animator);
+        int i = animator.m_SystemIndex;
+        if (i >= 0 && i < m_Animators.Count && ReferenceEquals(m_Animators[i], animator)) return;
+        animator.m_SystemIndex = m_Animators.Count;
+        m_Animators.Add(animator);
         Count++;
     }
 
     internal void Unregister(Animator animator)
     {
-        int i = animator._systemIndex;
-        if (i < 0 || i >= _animators.Count || !ReferenceEquals(_animators[i], animator)) return;
-        _animators[i] = null;
-        animator._systemIndex = -1;
-        _hasHoles = true;
+        int i = animator.m_SystemIndex;
+        if (i < 0 || i >= m_Animators.Count || !ReferenceEquals(m_Animators[i], animator)) return;
+        m_Animators[i] = null;
+        animator.m_SystemIndex = -1;
+        m_HasHoles = true;
         Count--;
     }
 
@@ -41,10 +41,10 @@ public sealed class AnimationSystem : EngineSystem
     private void Run(AnimatorUpdateMode mode, float deltaTime)
     {
         // Animators enabled during the pass start with the next one.
-        int count = _animators.Count;
+        int count = m_Animators.Count;
         for (int i = 0; i < count; i++)
         {
-            var a = _animators[i];
+            var a = m_Animators[i];
             if (a == null || a.UpdateMode != mode) continue;
             try
             {
@@ -55,20 +55,20 @@ public sealed class AnimationSystem : EngineSystem
                 Engine.Log.Exception(ex, $"{a} (animation update)");
             }
         }
-        if (_hasHoles) Compact();
+        if (m_HasHoles) Compact();
     }
 
     private void Compact()
     {
         int w = 0;
-        for (int r = 0; r < _animators.Count; r++)
+        for (int r = 0; r < m_Animators.Count; r++)
         {
-            var a = _animators[r];
+            var a = m_Animators[r];
             if (a == null) continue;
-            a._systemIndex = w;
-            _animators[w++] = a;
+            a.m_SystemIndex = w;
+            m_Animators[w++] = a;
         }
-        _animators.RemoveRange(w, _animators.Count - w);
-        _hasHoles = false;
+        m_Animators.RemoveRange(w, m_Animators.Count - w);
+        m_HasHoles = false;
     }
 }

@@ -98,7 +98,7 @@ public sealed partial class Animator
 
     private void Fire(AnimatorRuntime r, AnimationEvent e)
     {
-        int version = SceneObject._componentsVersion;
+        int version = SceneObject.m_ComponentsVersion;
         if (r.EventTargetsVersion != version)
         {
             Array.Clear(r.EventTargets);
@@ -207,11 +207,11 @@ public sealed partial class Animator
 
     private Component[] MoveReceivers(AnimatorRuntime r)
     {
-        int version = SceneObject._componentsVersion;
+        int version = SceneObject.m_ComponentsVersion;
         if (r.MoveReceiversVersion == version) return r.MoveReceivers;
         var list = new List<Component>();
-        foreach (var c in SceneObject._components)
-            if (c is IAnimatorMoveReceiver && !c._destroyed) list.Add(c);
+        foreach (var c in SceneObject.m_Components)
+            if (c is IAnimatorMoveReceiver && !c.m_Destroyed) list.Add(c);
         r.MoveReceivers = list.ToArray();
         r.MoveReceiversVersion = version;
         return r.MoveReceivers;

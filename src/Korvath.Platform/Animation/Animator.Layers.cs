@@ -37,7 +37,7 @@ public sealed partial class Animator
     /// <summary>The index of the layer with that name, or -1.</summary>
     public int GetLayerIndex(string name)
     {
-        var layers = _controller?.LayerArray ?? [];
+        var layers = m_Controller?.LayerArray ?? [];
         for (int i = 0; i < layers.Length; i++)
             if (layers[i].Name == name) return i;
         return -1;

@@ -9,7 +9,7 @@ public sealed partial class Animator
         if (r == null) return;
         float dt = deltaTime * Speed;
         if (!float.IsFinite(dt)) dt = 0f;
-        _stepping = true;
+        m_Stepping = true;
         try
         {
             for (int i = 0; i < r.Layers.Length; i++) StepLayer(r, i, dt);
@@ -18,10 +18,10 @@ public sealed partial class Animator
         }
         finally
         {
-            _stepping = false;
-            if (_resetAfterStep)
+            m_Stepping = false;
+            if (m_ResetAfterStep)
             {
-                _resetAfterStep = false;
+                m_ResetAfterStep = false;
                 r.Reset();
             }
         }

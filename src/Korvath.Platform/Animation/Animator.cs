@@ -12,21 +12,21 @@ namespace Korvath.Platform.Animation;
 /// </summary>
 public sealed partial class Animator : Component
 {
-    private AnimatorController? _controller;
-    private AnimatorRuntime? _runtime;
-    private bool _warnedNoController;
-    private bool _stepping;
-    private bool _resetAfterStep;
-    internal int _systemIndex = -1;
+    private AnimatorController? m_Controller;
+    private AnimatorRuntime? m_Runtime;
+    private bool m_WarnedNoController;
+    private bool m_Stepping;
+    private bool m_ResetAfterStep;
+    internal int m_SystemIndex = -1;
 
     public AnimatorController? Controller
     {
-        get => _controller;
+        get => m_Controller;
         set
         {
-            if (ReferenceEquals(_controller, value)) return;
-            _controller = value;
-            _runtime = null;
+            if (ReferenceEquals(m_Controller, value)) return;
+            m_Controller = value;
+            m_Runtime = null;
         }
     }
 
@@ -47,7 +47,7 @@ public sealed partial class Animator : Component
     /// <summary>Root turn of the last update, to be applied in the object's local frame.</summary>
     public Quaternion DeltaRotation { get; private set; } = Quaternion.Identity;
 
-    public int LayerCount => _controller?.LayerArray.Length ?? 0;
+    public int LayerCount => m_Controller?.LayerArray.Length ?? 0;
 
     /// <summary>A stable 32-bit hash of a parameter, state, path or tag name (FNV-1a over its UTF-16 code units; empty is 0).</summary>
     public static int StringToHash(string? name)
@@ -78,10 +78,10 @@ public sealed partial class Animator : Component
     protected internal override void OnDisable()
     {
         Engine.TryGetSystem<AnimationSystem>()?.Unregister(this);
-        if (KeepStateOnDisable || _runtime == null || !ReferenceEquals(_runtime.Owner, this)) return;
+        if (KeepStateOnDisable || m_Runtime == null || !ReferenceEquals(m_Runtime.Owner, this)) return;
         // Disabled by an event or a behaviour: finish the update on the old state first.
-        if (_stepping) _resetAfterStep = true;
-        else _runtime.Reset();
+        if (m_Stepping) m_ResetAfterStep = true;
+        else m_Runtime.Reset();
     }
 
     /// <summary>This animator's own run-time state, made on first use (and again for a copy made from a template).</summary>
@@ -89,20 +89,20 @@ public sealed partial class Animator : Component
     {
         get
         {
-            var r = _runtime;
+            var r = m_Runtime;
             if (r != null && ReferenceEquals(r.Owner, this)) return r;
-            if (_controller == null)
+            if (m_Controller == null)
             {
-                if (!_warnedNoController && SceneObject != null)
+                if (!m_WarnedNoController && SceneObject != null)
                 {
-                    _warnedNoController = true;
+                    m_WarnedNoController = true;
                     Engine.Log.Warning($"Animator on '{Name}' has no controller");
                 }
                 return null;
             }
-            var fresh = new AnimatorRuntime(this, _controller);
-            if (r != null && ReferenceEquals(r.Controller, _controller)) fresh.CopyValuesFrom(r);
-            _runtime = fresh;
+            var fresh = new AnimatorRuntime(this, m_Controller);
+            if (r != null && ReferenceEquals(r.Controller, m_Controller)) fresh.CopyValuesFrom(r);
+            m_Runtime = fresh;
             return fresh;
         }
     }

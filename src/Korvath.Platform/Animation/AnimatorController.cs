@@ -7,7 +7,7 @@ namespace Korvath.Platform.Animation;
 /// </summary>
 public sealed class AnimatorController
 {
-    private readonly Dictionary<int, AnimatorParameter> _parametersByHash = new();
+    private readonly Dictionary<int, AnimatorParameter> m_ParametersByHash = new();
 
     internal AnimatorController(string name, AnimatorParameter[] parameters, AnimatorLayer[] layers,
         Func<StateMachineBehaviour>[] behaviourFactories, AnimatorStateMachine?[] behaviourMachines, int eventCount)
@@ -18,7 +18,7 @@ public sealed class AnimatorController
         BehaviourFactories = behaviourFactories;
         BehaviourMachines = behaviourMachines;
         EventCount = eventCount;
-        foreach (var p in parameters) _parametersByHash[p.NameHash] = p;
+        foreach (var p in parameters) m_ParametersByHash[p.NameHash] = p;
         var curveParameters = new List<int>();
         foreach (var layer in layers)
             foreach (var s in layer.StateArray)
@@ -46,7 +46,7 @@ public sealed class AnimatorController
     public IReadOnlyList<AnimatorParameter> Parameters => ParameterArray;
     public IReadOnlyList<AnimatorLayer> Layers => LayerArray;
 
-    public AnimatorParameter? FindParameter(int nameHash) => _parametersByHash.GetValueOrDefault(nameHash);
+    public AnimatorParameter? FindParameter(int nameHash) => m_ParametersByHash.GetValueOrDefault(nameHash);
 
     public override string ToString() => Name;
 }

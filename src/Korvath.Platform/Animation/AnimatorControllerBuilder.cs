@@ -16,8 +16,8 @@ namespace Korvath.Platform.Animation;
 /// </summary>
 public sealed class AnimatorControllerBuilder(string name)
 {
-    private readonly List<(string Name, AnimatorParameterType Type, float F, int I, bool B)> _parameters = new();
-    private readonly List<AnimatorLayerBuilder> _layers = new();
+    private readonly List<(string Name, AnimatorParameterType Type, float F, int I, bool B)> m_Parameters = new();
+    private readonly List<AnimatorLayerBuilder> m_Layers = new();
 
     public string Name { get; } = name;
 
@@ -30,35 +30,35 @@ public sealed class AnimatorControllerBuilder(string name)
     public AnimatorLayerBuilder Layer(string name, float weight = 1f)
     {
         var layer = new AnimatorLayerBuilder(name, weight);
-        _layers.Add(layer);
+        m_Layers.Add(layer);
         return layer;
     }
 
     private AnimatorControllerBuilder Add(string name, AnimatorParameterType type, float f, int i, bool b)
     {
-        _parameters.Add((name, type, f, i, b));
+        m_Parameters.Add((name, type, f, i, b));
         return this;
     }
 
     public AnimatorController Build()
     {
-        var parameters = new AnimatorParameter[_parameters.Count];
+        var parameters = new AnimatorParameter[m_Parameters.Count];
         var byName = new Dictionary<string, AnimatorParameter>(StringComparer.Ordinal);
         for (int i = 0; i < parameters.Length; i++)
         {
-            var (n, type, f, iv, b) = _parameters[i];
+            var (n, type, f, iv, b) = m_Parameters[i];
             if (string.IsNullOrEmpty(n)) throw Fail("a parameter has no name");
             if (byName.ContainsKey(n)) throw Fail($"parameter '{n}' is declared twice");
             byName[n] = parameters[i] = new AnimatorParameter(i, n, type, f, iv, b);
         }
-        if (_layers.Count == 0) throw Fail("it has no layer");
+        if (m_Layers.Count == 0) throw Fail("it has no layer");
         var context = new ControllerBuildContext(this, byName);
-        var layers = new AnimatorLayer[_layers.Count];
+        var layers = new AnimatorLayer[m_Layers.Count];
         for (int i = 0; i < layers.Length; i++)
         {
             for (int j = 0; j < i; j++)
-                if (_layers[j].Name == _layers[i].Name) throw Fail($"layer '{_layers[i].Name}' is declared twice");
-            layers[i] = _layers[i].Build(i, context);
+                if (m_Layers[j].Name == m_Layers[i].Name) throw Fail($"layer '{m_Layers[i].Name}' is declared twice");
+            layers[i] = m_Layers[i].Build(i, context);
         }
         return new AnimatorController(Name, parameters, layers, context.Factories.ToArray(), context.FactoryMachines.ToArray(), context.EventCount);
     }

@@ -3,7 +3,7 @@ namespace Korvath.Platform.Animation;
 /// <summary>A layer: its own state machine that runs beside the others; its weight says how much it shows.</summary>
 public sealed class AnimatorLayer
 {
-    private readonly Dictionary<int, AnimatorState> _byHash = new();
+    private readonly Dictionary<int, AnimatorState> m_ByHash = new();
 
     internal AnimatorLayer(int index, string name, float defaultWeight)
     {
@@ -29,13 +29,13 @@ public sealed class AnimatorLayer
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => AnyStateArray;
 
     /// <summary>A state by the hash of its full path or of its short name (the first such state when names repeat).</summary>
-    public AnimatorState? FindState(int hash) => _byHash.GetValueOrDefault(hash);
+    public AnimatorState? FindState(int hash) => m_ByHash.GetValueOrDefault(hash);
 
     internal void SetStates(AnimatorState[] states)
     {
         StateArray = states;
-        foreach (var s in states) _byHash[s.FullPathHash] = s;
-        foreach (var s in states) _byHash.TryAdd(s.ShortNameHash, s);
+        foreach (var s in states) m_ByHash[s.FullPathHash] = s;
+        foreach (var s in states) m_ByHash.TryAdd(s.ShortNameHash, s);
     }
 
     public override string ToString() => Name;

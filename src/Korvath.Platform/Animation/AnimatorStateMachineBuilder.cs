@@ -3,23 +3,23 @@ namespace Korvath.Platform.Animation;
 /// <summary>A layer's state machine or a sub-state machine under construction; its name becomes a segment of the full paths inside it.</summary>
 public class AnimatorStateMachineBuilder
 {
-    private readonly List<AnimatorStateMachineBuilder> _children = new();
-    private readonly List<Func<StateMachineBehaviour>> _behaviours = new();
-    private readonly AnimatorLayerBuilder? _layer;
+    private readonly List<AnimatorStateMachineBuilder> m_Children = new();
+    private readonly List<Func<StateMachineBehaviour>> m_Behaviours = new();
+    private readonly AnimatorLayerBuilder? m_Layer;
 
     private protected AnimatorStateMachineBuilder(string name, AnimatorStateMachineBuilder? parent)
     {
         Name = name;
         Parent = parent;
         FullPath = parent == null ? name : parent.FullPath + "." + name;
-        _layer = parent?.Layer;
+        m_Layer = parent?.Layer;
     }
 
     public string Name { get; }
     public string FullPath { get; }
     internal AnimatorStateMachineBuilder? Parent { get; }
 
-    internal AnimatorLayerBuilder Layer => _layer ?? (AnimatorLayerBuilder)this;
+    internal AnimatorLayerBuilder Layer => m_Layer ?? (AnimatorLayerBuilder)this;
 
     /// <summary>Adds a state of <paramref name="length"/> seconds per cycle.</summary>
     public AnimatorStateBuilder State(string name, float length = 1f, bool loop = false)
@@ -32,7 +32,7 @@ public class AnimatorStateMachineBuilder
     public AnimatorStateMachineBuilder StateMachine(string name)
     {
         var machine = new AnimatorStateMachineBuilder(name, this);
-        _children.Add(machine);
+        m_Children.Add(machine);
         return machine;
     }
 
@@ -42,7 +42,7 @@ public class AnimatorStateMachineBuilder
     /// </summary>
     public AnimatorStateMachineBuilder Behaviour<T>(Action<T>? configure = null) where T : StateMachineBehaviour, new()
     {
-        _behaviours.Add(BehaviourFactory.Of(configure));
+        m_Behaviours.Add(BehaviourFactory.Of(configure));
         return this;
     }
 
@@ -50,10 +50,10 @@ public class AnimatorStateMachineBuilder
     internal void BuildMachines(AnimatorStateMachine machine, Dictionary<AnimatorStateMachineBuilder, AnimatorStateMachine> map, ControllerBuildContext context)
     {
         map[this] = machine;
-        machine.OwnBehaviourSlots = context.AddBehaviours(_behaviours, machine);
-        foreach (var child in _children)
+        machine.OwnBehaviourSlots = context.AddBehaviours(m_Behaviours, machine);
+        foreach (var child in m_Children)
         {
-            foreach (var other in _children)
+            foreach (var other in m_Children)
                 if (!ReferenceEquals(other, child) && other.Name == child.Name)
                     throw context.Fail($"state machine '{child.FullPath}' is declared twice");
             child.BuildMachines(new AnimatorStateMachine(child.Name, child.FullPath, machine), map, context);
@@ -64,18 +64,18 @@ public class AnimatorStateMachineBuilder
 /// <summary>A layer under construction: its states, its default state and its any-state transitions.</summary>
 public sealed class AnimatorLayerBuilder : AnimatorStateMachineBuilder
 {
-    private readonly float _weight;
-    private readonly List<AnimatorTransitionBuilder> _anyState = new();
-    private AnimatorStateBuilder? _default;
+    private readonly float m_Weight;
+    private readonly List<AnimatorTransitionBuilder> m_AnyState = new();
+    private AnimatorStateBuilder? m_Default;
 
-    internal AnimatorLayerBuilder(string name, float weight) : base(name, null) => _weight = weight;
+    internal AnimatorLayerBuilder(string name, float weight) : base(name, null) => m_Weight = weight;
 
     internal List<AnimatorStateBuilder> AllStates { get; } = new();
 
     /// <summary>The state the layer starts in; the first state added when not set.</summary>
     public AnimatorLayerBuilder DefaultState(AnimatorStateBuilder state)
     {
-        _default = state;
+        m_Default = state;
         return this;
     }
 
@@ -83,14 +83,14 @@ public sealed class AnimatorLayerBuilder : AnimatorStateMachineBuilder
     public AnimatorTransitionBuilder FromAnyState(AnimatorStateBuilder destination)
     {
         var t = new AnimatorTransitionBuilder(destination, fromAnyState: true);
-        _anyState.Add(t);
+        m_AnyState.Add(t);
         return t;
     }
 
     internal AnimatorLayer Build(int index, ControllerBuildContext context)
     {
         if (AllStates.Count == 0) throw context.Fail($"layer '{Name}' has no state");
-        var layer = new AnimatorLayer(index, Name, _weight);
+        var layer = new AnimatorLayer(index, Name, m_Weight);
         var machines = new Dictionary<AnimatorStateMachineBuilder, AnimatorStateMachine>();
         BuildMachines(layer.RootMachine, machines, context);
 
@@ -107,12 +107,12 @@ public sealed class AnimatorLayerBuilder : AnimatorStateMachineBuilder
         layer.SetStates(states);
         for (int i = 0; i < states.Length; i++) AllStates[i].Fill(states[i], map, context);
 
-        var any = new AnimatorTransition[_anyState.Count];
-        for (int i = 0; i < any.Length; i++) any[i] = _anyState[i].Build($"layer '{Name}' any-state transition", map, context);
+        var any = new AnimatorTransition[m_AnyState.Count];
+        for (int i = 0; i < any.Length; i++) any[i] = m_AnyState[i].Build($"layer '{Name}' any-state transition", map, context);
         layer.AnyStateArray = any;
 
-        if (_default != null && !map.ContainsKey(_default)) throw context.Fail($"the default state of layer '{Name}' belongs to another layer");
-        layer.DefaultState = map[_default ?? AllStates[0]];
+        if (m_Default != null && !map.ContainsKey(m_Default)) throw context.Fail($"the default state of layer '{Name}' belongs to another layer");
+        layer.DefaultState = map[m_Default ?? AllStates[0]];
         return layer;
     }
 }

@@ -3,16 +3,16 @@ namespace Korvath.Platform.Animation;
 /// <summary>A transition under construction: its conditions (all must hold), exit time and cross-fade length.</summary>
 public sealed class AnimatorTransitionBuilder
 {
-    private readonly bool _fromAnyState;
-    private readonly List<(AnimatorConditionMode Mode, string Parameter, float Threshold)> _conditions = new();
-    private float? _exitTime;
-    private float _duration;
-    private bool _canTransitionToSelf = true;
+    private readonly bool m_FromAnyState;
+    private readonly List<(AnimatorConditionMode Mode, string Parameter, float Threshold)> m_Conditions = new();
+    private float? m_ExitTime;
+    private float m_Duration;
+    private bool m_CanTransitionToSelf = true;
 
     internal AnimatorTransitionBuilder(AnimatorStateBuilder destination, bool fromAnyState)
     {
         Destination = destination;
-        _fromAnyState = fromAnyState;
+        m_FromAnyState = fromAnyState;
     }
 
     public AnimatorStateBuilder Destination { get; }
@@ -31,40 +31,40 @@ public sealed class AnimatorTransitionBuilder
     /// <summary>Waits for the source state's normalised time to reach <paramref name="normalizedTime"/>.</summary>
     public AnimatorTransitionBuilder ExitTime(float normalizedTime)
     {
-        _exitTime = normalizedTime;
+        m_ExitTime = normalizedTime;
         return this;
     }
 
     /// <summary>Cross-fade length in seconds.</summary>
     public AnimatorTransitionBuilder Duration(float seconds)
     {
-        _duration = seconds;
+        m_Duration = seconds;
         return this;
     }
 
     /// <summary>For any-state transitions: whether it may restart the state the layer is already in (default true).</summary>
     public AnimatorTransitionBuilder CanTransitionToSelf(bool value)
     {
-        _canTransitionToSelf = value;
+        m_CanTransitionToSelf = value;
         return this;
     }
 
     private AnimatorTransitionBuilder When(AnimatorConditionMode mode, string parameter, float threshold)
     {
-        _conditions.Add((mode, parameter, threshold));
+        m_Conditions.Add((mode, parameter, threshold));
         return this;
     }
 
     internal AnimatorTransition Build(string who, Dictionary<AnimatorStateBuilder, AnimatorState> map, ControllerBuildContext context)
     {
         if (!map.TryGetValue(Destination, out var destination)) throw context.Fail($"{who} leads to a state of another layer");
-        if (_conditions.Count == 0 && _exitTime == null) throw context.Fail($"{who} has neither a condition nor an exit time");
-        if (!(_duration >= 0f) || float.IsInfinity(_duration)) throw context.Fail($"{who} has a duration of {_duration}");
-        if (_exitTime is { } e && !(e >= 0f && float.IsFinite(e))) throw context.Fail($"{who} has an exit time of {e}");
-        var conditions = new AnimatorCondition[_conditions.Count];
+        if (m_Conditions.Count == 0 && m_ExitTime == null) throw context.Fail($"{who} has neither a condition nor an exit time");
+        if (!(m_Duration >= 0f) || float.IsInfinity(m_Duration)) throw context.Fail($"{who} has a duration of {m_Duration}");
+        if (m_ExitTime is { } e && !(e >= 0f && float.IsFinite(e))) throw context.Fail($"{who} has an exit time of {e}");
+        var conditions = new AnimatorCondition[m_Conditions.Count];
         for (int i = 0; i < conditions.Length; i++)
         {
-            var (mode, name, threshold) = _conditions[i];
+            var (mode, name, threshold) = m_Conditions[i];
             var kinds = mode switch
             {
                 AnimatorConditionMode.True or AnimatorConditionMode.False => [AnimatorParameterType.Bool],
@@ -74,6 +74,6 @@ public sealed class AnimatorTransitionBuilder
             };
             conditions[i] = new AnimatorCondition(mode, context.Parameter(name, who, kinds), threshold);
         }
-        return new AnimatorTransition(destination, conditions, _exitTime, _duration, _canTransitionToSelf, _fromAnyState);
+        return new AnimatorTransition(destination, conditions, m_ExitTime, m_Duration, m_CanTransitionToSelf, m_FromAnyState);
     }
 }

@@ -6,7 +6,7 @@ namespace Korvath.Platform.Audio;
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly float[] m_Samples;
 
     /// <param name="name">Shown in logs; the library's clips carry their resource path.</param>
     /// <param name="samples">Taken over, not copied: the caller must not write to it afterwards.</param>
@@ -19,7 +19,7 @@ public sealed class AudioClip
         if (channels is not (1 or 2)) throw new ArgumentOutOfRangeException(nameof(channels), channels, "expected 1 or 2 channels");
         if (samples.Length % channels != 0) throw new ArgumentException("the sample count is not a whole number of frames", nameof(samples));
         Name = name;
-        _samples = samples;
+        m_Samples = samples;
         SampleRate = sampleRate;
         Channels = channels;
         Frames = samples.Length / channels;
@@ -29,7 +29,7 @@ public sealed class AudioClip
     public string Name { get; }
 
     /// <summary>Interleaved samples, <see cref="Frames"/> × <see cref="Channels"/> of them.</summary>
-    public ReadOnlySpan<float> Samples => _samples;
+    public ReadOnlySpan<float> Samples => m_Samples;
 
     public int SampleRate { get; }
 

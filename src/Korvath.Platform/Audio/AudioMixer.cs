@@ -13,9 +13,9 @@ public sealed class AudioMixer
     /// <summary>The loudest level a parameter can hold; higher values are lowered to it.</summary>
     public const float MaxDecibels = 20f;
 
-    private readonly Dictionary<string, float> _parameters = new(StringComparer.Ordinal);
-    private readonly List<string> _order = new();
-    private readonly List<AudioMixerGroup> _groups = new();
+    private readonly Dictionary<string, float> m_Parameters = new(StringComparer.Ordinal);
+    private readonly List<string> m_Order = new();
+    private readonly List<AudioMixerGroup> m_Groups = new();
 
     /// <param name="name">Looked up by this name through <see cref="AudioMixers"/>.</param>
     /// <param name="exposedParameters">Names game code may set; each starts at 0 dB.</param>
@@ -24,17 +24,17 @@ public sealed class AudioMixer
         Name = name;
         foreach (var p in exposedParameters)
         {
-            if (_parameters.TryAdd(p, 0f)) _order.Add(p);
+            if (m_Parameters.TryAdd(p, 0f)) m_Order.Add(p);
         }
     }
 
     public string Name { get; }
 
     /// <summary>Exposed parameter names, in the order given.</summary>
-    public IReadOnlyList<string> ExposedParameters => _order;
+    public IReadOnlyList<string> ExposedParameters => m_Order;
 
     /// <summary>Groups in the order added; the first is the one a bare mixer name ("Main") stands for.</summary>
-    public IReadOnlyList<AudioMixerGroup> Groups => _groups;
+    public IReadOnlyList<AudioMixerGroup> Groups => m_Groups;
 
     /// <summary>Bumped on every change, so the back-end only re-applies levels that moved.</summary>
     public int Version { get; private set; }
@@ -42,16 +42,16 @@ public sealed class AudioMixer
     /// <summary>Sets an exposed parameter, clamped to [-80, 20] dB. False when the name is not exposed or the value is not a number.</summary>
     public bool SetFloat(string name, float decibels)
     {
-        if (!_parameters.ContainsKey(name) || float.IsNaN(decibels)) return false;
+        if (!m_Parameters.ContainsKey(name) || float.IsNaN(decibels)) return false;
         float value = Math.Clamp(decibels, MinDecibels, MaxDecibels);
-        if (_parameters[name] == value) return true;
-        _parameters[name] = value;
+        if (m_Parameters[name] == value) return true;
+        m_Parameters[name] = value;
         Version++;
         return true;
     }
 
     /// <summary>The parameter's level in decibels; false when the name is not exposed.</summary>
-    public bool GetFloat(string name, out float decibels) => _parameters.TryGetValue(name, out decibels);
+    public bool GetFloat(string name, out float decibels) => m_Parameters.TryGetValue(name, out decibels);
 
     /// <summary>
     /// Adds a group under <paramref name="parent"/> (or at the top), its level taken from an exposed parameter.
@@ -61,18 +61,18 @@ public sealed class AudioMixer
     {
         if (string.IsNullOrEmpty(name) || name.Contains('/')) throw new ArgumentException($"'{name}' is not a group name", nameof(name));
         if (FindGroup(name) != null) throw new ArgumentException($"{this} already has a group '{name}'", nameof(name));
-        if (volumeParameter != null && !_parameters.ContainsKey(volumeParameter))
+        if (volumeParameter != null && !m_Parameters.ContainsKey(volumeParameter))
             throw new ArgumentException($"{this} does not expose '{volumeParameter}'", nameof(volumeParameter));
         if (parent != null && parent.Mixer != this) throw new ArgumentException($"{parent} belongs to another mixer", nameof(parent));
         var group = new AudioMixerGroup(this, name, volumeParameter, parent);
-        _groups.Add(group);
+        m_Groups.Add(group);
         return group;
     }
 
     /// <summary>The group with the name, or null.</summary>
     public AudioMixerGroup? FindGroup(ReadOnlySpan<char> name)
     {
-        foreach (var g in _groups) if (name.SequenceEqual(g.Name)) return g;
+        foreach (var g in m_Groups) if (name.SequenceEqual(g.Name)) return g;
         return null;
     }
 

@@ -6,8 +6,8 @@ namespace Korvath.Platform.Audio;
 /// </summary>
 public sealed class AudioMixerGroup
 {
-    private int _gainVersion = -1;
-    private float _gain = 1f;
+    private int m_GainVersion = -1;
+    private float m_Gain = 1f;
 
     internal AudioMixerGroup(AudioMixer mixer, string name, string? volumeParameter, AudioMixerGroup? parent)
     {
@@ -35,12 +35,12 @@ public sealed class AudioMixerGroup
     {
         get
         {
-            if (_gainVersion == Mixer.Version) return _gain;
+            if (m_GainVersion == Mixer.Version) return m_Gain;
             float gain = 1f;
             for (var g = this; g != null; g = g.Parent)
                 if (g.VolumeParameter != null && Mixer.GetFloat(g.VolumeParameter, out float db)) gain *= AudioMixer.DecibelsToLinear(db);
-            _gain = gain;
-            _gainVersion = Mixer.Version;
+            m_Gain = gain;
+            m_GainVersion = Mixer.Version;
             return gain;
         }
     }

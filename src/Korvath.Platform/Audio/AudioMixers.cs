@@ -3,9 +3,9 @@ namespace Korvath.Platform.Audio;
 /// <summary>The engine's mixers, found by name (<c>engine.GetSystem&lt;AudioMixers&gt;()</c>).</summary>
 public sealed class AudioMixers : EngineSystem
 {
-    private readonly List<AudioMixer> _mixers = new();
+    private readonly List<AudioMixer> m_Mixers = new();
 
-    public IReadOnlyList<AudioMixer> Mixers => _mixers;
+    public IReadOnlyList<AudioMixer> Mixers => m_Mixers;
 
     /// <summary>Bumped when a mixer is added, so a group name that found nothing is looked up again.</summary>
     public int Version { get; private set; }
@@ -14,7 +14,7 @@ public sealed class AudioMixers : EngineSystem
     public AudioMixer Add(AudioMixer mixer)
     {
         if (Find(mixer.Name) != null) throw new InvalidOperationException($"An audio mixer named '{mixer.Name}' already exists");
-        _mixers.Add(mixer);
+        m_Mixers.Add(mixer);
         Version++;
         return mixer;
     }
@@ -22,7 +22,7 @@ public sealed class AudioMixers : EngineSystem
     /// <summary>The mixer with the name, or null.</summary>
     public AudioMixer? Find(string name)
     {
-        foreach (var m in _mixers) if (m.Name == name) return m;
+        foreach (var m in m_Mixers) if (m.Name == name) return m;
         return null;
     }
 
@@ -36,7 +36,7 @@ public sealed class AudioMixers : EngineSystem
         var span = path.AsSpan();
         int slash = span.IndexOf('/');
         var mixerName = slash < 0 ? span : span[..slash];
-        foreach (var m in _mixers)
+        foreach (var m in m_Mixers)
         {
             if (!mixerName.SequenceEqual(m.Name)) continue;
             if (slash < 0) return m.Groups.Count > 0 ? m.Groups[0] : null;

@@ -9,23 +9,23 @@ namespace Korvath.Platform.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private AudioClip? _clip;
-    private float _volume = 1f;
-    private float _pitch = 1f;
-    private bool _loop;
-    private float _spatialBlend;
-    private float _minDistance = 1f;
-    private float _maxDistance = 500f;
-    private AudioSourceState? _state;
+    private AudioClip? m_Clip;
+    private float m_Volume = 1f;
+    private float m_Pitch = 1f;
+    private bool m_Loop;
+    private float m_SpatialBlend;
+    private float m_MinDistance = 1f;
+    private float m_MaxDistance = 500f;
+    private AudioSourceState? m_State;
 
     /// <summary>The clip <see cref="Play"/> plays. Giving another clip stops the one playing.</summary>
     public AudioClip? Clip
     {
-        get => _clip;
+        get => m_Clip;
         set
         {
-            if (ReferenceEquals(_clip, value)) return;
-            _clip = value;
+            if (ReferenceEquals(m_Clip, value)) return;
+            m_Clip = value;
             if (State.Main is { } main) System.EndVoice(main);
         }
     }
@@ -33,27 +33,27 @@ public sealed class AudioSource : Component
     /// <summary>0 (silent) to 1 (as recorded).</summary>
     public float Volume
     {
-        get => Volatile.Read(ref _volume);
+        get => Volatile.Read(ref m_Volume);
         set
         {
-            if (!float.IsNaN(value)) Volatile.Write(ref _volume, Mathx.Clamp01(value));
+            if (!float.IsNaN(value)) Volatile.Write(ref m_Volume, Mathx.Clamp01(value));
         }
     }
 
     /// <summary>Playback rate, 0.01 to 3 (1 = as recorded; 2 = an octave up and twice as fast).</summary>
     public float Pitch
     {
-        get => _pitch;
-        set => _pitch = float.IsFinite(value) ? Mathx.Clamp(value, 0.01f, 3f) : 1f;
+        get => m_Pitch;
+        set => m_Pitch = float.IsFinite(value) ? Mathx.Clamp(value, 0.01f, 3f) : 1f;
     }
 
     /// <summary>Whether <see cref="Play"/>'s clip starts again at its end; one-shots never loop.</summary>
     public bool Loop
     {
-        get => _loop;
+        get => m_Loop;
         set
         {
-            _loop = value;
+            m_Loop = value;
             if (State.Main is { } main) main.Loop = value;
         }
     }
@@ -70,22 +70,22 @@ public sealed class AudioSource : Component
     /// <summary>0: heard the same everywhere (2D); 1: attenuated and panned by the listener's distance (3D); between blends.</summary>
     public float SpatialBlend
     {
-        get => _spatialBlend;
-        set => _spatialBlend = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+        get => m_SpatialBlend;
+        set => m_SpatialBlend = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
     }
 
     /// <summary>Metres within which a spatial source is at full volume (at least 0.01).</summary>
     public float MinDistance
     {
-        get => _minDistance;
-        set => _minDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f;
+        get => m_MinDistance;
+        set => m_MinDistance = float.IsFinite(value) ? MathF.Max(0.01f, value) : 1f;
     }
 
     /// <summary>Metres beyond which a spatial source is silent; never less than <see cref="MinDistance"/>.</summary>
     public float MaxDistance
     {
-        get => MathF.Max(_maxDistance, _minDistance);
-        set => _maxDistance = float.IsNaN(value) ? 500f : MathF.Max(0.01f, value);
+        get => MathF.Max(m_MaxDistance, m_MinDistance);
+        set => m_MaxDistance = float.IsNaN(value) ? 500f : MathF.Max(0.01f, value);
     }
 
     /// <summary>
@@ -119,11 +119,11 @@ public sealed class AudioSource : Component
     /// <summary>Starts <see cref="Clip"/> from its beginning (again, if it was playing) and resumes a paused source.</summary>
     public void Play()
     {
-        if (_clip == null || !IsActiveAndEnabled) return;
+        if (m_Clip == null || !IsActiveAndEnabled) return;
         var state = State;
         if (state.Main != null) System.EndVoice(state.Main);
         state.Paused = false;
-        state.Main = System.StartVoice(this, _clip, 1f, _loop, oneShot: false);
+        state.Main = System.StartVoice(this, m_Clip, 1f, m_Loop, oneShot: false);
     }
 
     /// <summary>Plays a clip over whatever the source plays, at the source's volume × <paramref name="volumeScale"/>; resumes a paused source.</summary>
@@ -159,7 +159,7 @@ public sealed class AudioSource : Component
     protected internal override void OnDisable() => Stop();
 
     /// <summary>Run-time state of this very component; a copy of a playing source gets its own, empty one.</summary>
-    internal AudioSourceState State => _state != null && ReferenceEquals(_state.Owner, this) ? _state : _state = new AudioSourceState(this);
+    internal AudioSourceState State => m_State != null && ReferenceEquals(m_State.Owner, this) ? m_State : m_State = new AudioSourceState(this);
 
     internal void VoiceEnded(AudioVoice voice)
     {

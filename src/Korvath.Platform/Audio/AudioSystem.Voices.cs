@@ -2,25 +2,25 @@ namespace Korvath.Platform.Audio;
 
 public sealed partial class AudioSystem
 {
-    private readonly List<AudioVoice> _voices = new();
-    private readonly Stack<AudioVoice> _pool = new();
-    private AudioVoice[] _ranked = new AudioVoice[64];
-    private bool _mixing;
+    private readonly List<AudioVoice> m_Voices = new();
+    private readonly Stack<AudioVoice> m_Pool = new();
+    private AudioVoice[] m_Ranked = new AudioVoice[64];
+    private bool m_Mixing;
 
     // A cached comparison over a span: sorting with an IComparer would wrap it in a new delegate every time.
     private static readonly Comparison<AudioVoice> LouderFirst = static (a, b) => b.Gain.CompareTo(a.Gain);
 
     /// <summary>The voices playing (a stopped one leaves at once; one that runs out, at the update that ends it).</summary>
-    public IReadOnlyList<AudioVoice> Voices => _voices;
+    public IReadOnlyList<AudioVoice> Voices => m_Voices;
 
     /// <summary>Voices handed to the back-end by the last update.</summary>
     public int AudibleCount { get; private set; }
 
     internal AudioVoice StartVoice(AudioSource source, AudioClip clip, float volumeScale, bool loop, bool oneShot)
     {
-        var voice = _pool.Count > 0 ? _pool.Pop() : new AudioVoice();
+        var voice = m_Pool.Count > 0 ? m_Pool.Pop() : new AudioVoice();
         voice.Reset(source, clip, volumeScale, loop, oneShot);
-        _voices.Add(voice);
+        m_Voices.Add(voice);
         source.State.VoiceCount++;
         return voice;
     }
@@ -34,9 +34,9 @@ public sealed partial class AudioSystem
 
     internal void EndVoicesOf(AudioSource source)
     {
-        for (int i = _voices.Count - 1; i >= 0; i--)
+        for (int i = m_Voices.Count - 1; i >= 0; i--)
         {
-            var v = _voices[i];
+            var v = m_Voices[i];
             if (v.Ended || !ReferenceEquals(v.Source, source)) continue;
             End(v);
             Recycle(v);
@@ -54,9 +54,9 @@ public sealed partial class AudioSystem
     // While mixing, the mix's own pass removes ended voices in order.
     private void Recycle(AudioVoice voice)
     {
-        if (_mixing) return;
-        _voices.Remove(voice);
-        _pool.Push(voice);
+        if (m_Mixing) return;
+        m_Voices.Remove(voice);
+        m_Pool.Push(voice);
     }
 
     private void Unhear(AudioVoice voice)
@@ -70,32 +70,32 @@ public sealed partial class AudioSystem
     /// <summary>One frame of <paramref name="realDelta"/> seconds for every voice, then the back-end calls.</summary>
     private void Mix(float realDelta)
     {
-        _mixing = true;
+        m_Mixing = true;
         try
         {
             int heard = Advance(realDelta);
-            float quietestHeard = heard > _maxAudible ? RankedGainAt(_maxAudible - 1) : 0f;
+            float quietestHeard = heard > m_MaxAudible ? RankedGainAt(m_MaxAudible - 1) : 0f;
             int audible = 0;
             int w = 0;
-            for (int r = 0; r < _voices.Count; r++)
+            for (int r = 0; r < m_Voices.Count; r++)
             {
-                var v = _voices[r];
+                var v = m_Voices[r];
                 if (v.Ended)
                 {
-                    _pool.Push(v);
+                    m_Pool.Push(v);
                     continue;
                 }
-                bool hear = v.Gain > 0f && v.Gain >= quietestHeard && audible < _maxAudible;
+                bool hear = v.Gain > 0f && v.Gain >= quietestHeard && audible < m_MaxAudible;
                 if (hear) audible++;
                 Hand(v, hear);
-                _voices[w++] = v;
+                m_Voices[w++] = v;
             }
-            _voices.RemoveRange(w, _voices.Count - w);
+            m_Voices.RemoveRange(w, m_Voices.Count - w);
             AudibleCount = audible;
         }
         finally
         {
-            _mixing = false;
+            m_Mixing = false;
         }
     }
 
@@ -105,7 +105,7 @@ public sealed partial class AudioSystem
         bool timeStopped = Engine.Time.TimeScale == 0f;
         bool hasEars = FindEars(out var ears, out var right);
         int heard = 0;
-        foreach (var v in _voices)
+        foreach (var v in m_Voices)
         {
             if (v.Ended) continue;
             var source = v.Source;
@@ -159,29 +159,29 @@ public sealed partial class AudioSystem
         {
             switch (call)
             {
-                case BackendCall.Start: _backend.Start(voice); break;
-                case BackendCall.Update: _backend.Update(voice); break;
-                case BackendCall.Stop: _backend.Stop(voice); break;
+                case BackendCall.Start: m_Backend.Start(voice); break;
+                case BackendCall.Update: m_Backend.Update(voice); break;
+                case BackendCall.Stop: m_Backend.Stop(voice); break;
             }
         }
         catch (Exception ex)
         {
             Engine.Log.Exception(ex, $"audio output ({voice.Clip.Name})");
-            Engine.Log.Warning($"Audio: the {_backend.Name} back-end failed; the game goes on without sound");
-            _backend = SilentAudioBackend.Instance;
+            Engine.Log.Warning($"Audio: the {m_Backend.Name} back-end failed; the game goes on without sound");
+            m_Backend = SilentAudioBackend.Instance;
         }
     }
 
     /// <summary>The gain of the voice at a rank among the voices with any gain, loudest first.</summary>
     private float RankedGainAt(int rank)
     {
-        if (_ranked.Length < _voices.Count) _ranked = new AudioVoice[Math.Max(_voices.Count, _ranked.Length * 2)];
+        if (m_Ranked.Length < m_Voices.Count) m_Ranked = new AudioVoice[Math.Max(m_Voices.Count, m_Ranked.Length * 2)];
         int n = 0;
-        foreach (var v in _voices)
-            if (!v.Ended && v.Gain > 0f) _ranked[n++] = v;
-        _ranked.AsSpan(0, n).Sort(LouderFirst);
-        float gain = _ranked[rank].Gain;
-        Array.Clear(_ranked, 0, n);
+        foreach (var v in m_Voices)
+            if (!v.Ended && v.Gain > 0f) m_Ranked[n++] = v;
+        m_Ranked.AsSpan(0, n).Sort(LouderFirst);
+        float gain = m_Ranked[rank].Gain;
+        Array.Clear(m_Ranked, 0, n);
         return gain;
     }
 }

@@ -16,22 +16,22 @@ public sealed partial class AudioSystem : EngineSystem
 {
     public const int DefaultMaxAudibleVoices = 32;
 
-    private readonly List<AudioListener> _listeners = new();
-    private readonly HashSet<string> _warnedGroups = new(StringComparer.Ordinal);
-    private AudioMixers _mixers = null!;
-    private IAudioBackend _backend = SilentAudioBackend.Instance;
-    private float _volume = 1f;
-    private int _maxAudible = DefaultMaxAudibleVoices;
+    private readonly List<AudioListener> m_Listeners = new();
+    private readonly HashSet<string> m_WarnedGroups = new(StringComparer.Ordinal);
+    private AudioMixers m_Mixers = null!;
+    private IAudioBackend m_Backend = SilentAudioBackend.Instance;
+    private float m_Volume = 1f;
+    private int m_MaxAudible = DefaultMaxAudibleVoices;
 
-    public IAudioBackend Backend => _backend;
+    public IAudioBackend Backend => m_Backend;
 
     /// <summary>Global volume on every sound, 0 to 1.</summary>
     public float Volume
     {
-        get => _volume;
+        get => m_Volume;
         set
         {
-            if (!float.IsNaN(value)) _volume = Mathx.Clamp01(value);
+            if (!float.IsNaN(value)) m_Volume = Mathx.Clamp01(value);
         }
     }
 
@@ -44,22 +44,22 @@ public sealed partial class AudioSystem : EngineSystem
     /// <summary>Most voices handed to the back-end at once (at least 1); the quietest beyond it go unheard.</summary>
     public int MaxAudibleVoices
     {
-        get => _maxAudible;
-        set => _maxAudible = Math.Max(1, value);
+        get => m_MaxAudible;
+        set => m_MaxAudible = Math.Max(1, value);
     }
 
     /// <summary>The listener in use: the first enabled one, or null (then the main camera stands in).</summary>
-    public AudioListener? Listener => _listeners.Count > 0 ? _listeners[0] : null;
+    public AudioListener? Listener => m_Listeners.Count > 0 ? m_Listeners[0] : null;
 
-    protected internal override void Initialize() => _mixers = Engine.GetSystem<AudioMixers>();
+    protected internal override void Initialize() => m_Mixers = Engine.GetSystem<AudioMixers>();
 
     /// <summary>Plays through another back-end (null: the silent one); voices carry on where they are.</summary>
     public void SetBackend(IAudioBackend? backend)
     {
         backend ??= SilentAudioBackend.Instance;
-        if (ReferenceEquals(backend, _backend)) return;
-        foreach (var v in _voices) Unhear(v);
-        _backend = backend;
+        if (ReferenceEquals(backend, m_Backend)) return;
+        foreach (var v in m_Voices) Unhear(v);
+        m_Backend = backend;
         Engine.Log.Info($"Audio: {backend.Name} back-end");
     }
 
@@ -76,17 +76,17 @@ public sealed partial class AudioSystem : EngineSystem
 
     internal void AddListener(AudioListener listener)
     {
-        if (!_listeners.Contains(listener)) _listeners.Add(listener);
+        if (!m_Listeners.Contains(listener)) m_Listeners.Add(listener);
     }
 
-    internal void RemoveListener(AudioListener listener) => _listeners.Remove(listener);
+    internal void RemoveListener(AudioListener listener) => m_Listeners.Remove(listener);
 
     protected internal override void AfterLateFrame() => Mix(Engine.Time.UnscaledDeltaTime);
 
     protected internal override void Shutdown()
     {
-        for (int i = _voices.Count - 1; i >= 0; i--) EndVoice(_voices[i]);
-        _backend = SilentAudioBackend.Instance;
+        for (int i = m_Voices.Count - 1; i >= 0; i--) EndVoice(m_Voices[i]);
+        m_Backend = SilentAudioBackend.Instance;
     }
 
     private bool FindEars(out Vector3 position, out Vector3 right)
@@ -100,7 +100,7 @@ public sealed partial class AudioSystem : EngineSystem
     private void SetGainAndPan(AudioVoice v, bool hasEars, Vector3 ears, Vector3 right)
     {
         var source = v.Source;
-        float gain = Mute || source.Mute ? 0f : source.Volume * v.VolumeScale * _volume * GroupGain(source);
+        float gain = Mute || source.Mute ? 0f : source.Volume * v.VolumeScale * m_Volume * GroupGain(source);
         float pan = 0f;
         float blend = source.SpatialBlend;
         if (blend > 0f && hasEars && gain > 0f)
@@ -120,12 +120,12 @@ public sealed partial class AudioSystem : EngineSystem
         var state = source.State;
         string? path = source.MixerGroup ?? DefaultMixerGroup;
         bool changed = !ReferenceEquals(path, state.GroupPath);
-        if (changed || (state.Group == null && path != null && state.GroupLookupVersion != _mixers.Version))
+        if (changed || (state.Group == null && path != null && state.GroupLookupVersion != m_Mixers.Version))
         {
             state.GroupPath = path;
-            state.Group = _mixers.FindGroup(path);
-            state.GroupLookupVersion = _mixers.Version;
-            if (state.Group == null && path != null && _warnedGroups.Add(path))
+            state.Group = m_Mixers.FindGroup(path);
+            state.GroupLookupVersion = m_Mixers.Version;
+            if (state.Group == null && path != null && m_WarnedGroups.Add(path))
                 Engine.Log.Warning($"Audio: no mixer group '{path}' (used by {source}); it plays mixer-free");
         }
         return state.Group?.Gain ?? 1f;

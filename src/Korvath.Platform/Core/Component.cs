@@ -23,14 +23,14 @@ namespace Korvath.Platform;
 /// </summary>
 public abstract class Component
 {
-    private bool _enabled = true;
-    internal List<Sequence>? _sequences;
-    internal bool _created;
-    internal bool _started;
-    internal bool _activeAndEnabled;
-    internal bool _destroyed;
-    internal int _frameIndex = -1;
-    internal CallbackMask _mask;
+    private bool m_Enabled = true;
+    internal List<Sequence>? m_Sequences;
+    internal bool m_Created;
+    internal bool m_Started;
+    internal bool m_ActiveAndEnabled;
+    internal bool m_Destroyed;
+    internal int m_FrameIndex = -1;
+    internal CallbackMask m_Mask;
 
     public SceneObject SceneObject { get; internal set; } = null!;
 
@@ -47,20 +47,20 @@ public abstract class Component
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>False once destroyed (at the end of the frame that destroyed it).</summary>
-    public bool IsAlive => !_destroyed;
+    public bool IsAlive => !m_Destroyed;
 
     public bool Enabled
     {
-        get => _enabled;
+        get => m_Enabled;
         set
         {
-            if (_enabled == value) return;
-            _enabled = value;
+            if (m_Enabled == value) return;
+            m_Enabled = value;
             SceneObject?.Engine.RefreshActivation(this);
         }
     }
 
-    public bool IsActiveAndEnabled => _activeAndEnabled;
+    public bool IsActiveAndEnabled => m_ActiveAndEnabled;
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnEnable() { }
@@ -86,7 +86,7 @@ public abstract class Component
             seq.Stop();
             return seq;
         }
-        (_sequences ??= new List<Sequence>(2)).Add(seq);
+        (m_Sequences ??= new List<Sequence>(2)).Add(seq);
         Engine.RunSequenceStep(seq);
         return seq;
     }
@@ -95,9 +95,9 @@ public abstract class Component
 
     public void StopAllSequences()
     {
-        if (_sequences == null) return;
-        foreach (var s in _sequences) s.Stop();
-        _sequences.Clear();
+        if (m_Sequences == null) return;
+        foreach (var s in m_Sequences) s.Stop();
+        m_Sequences.Clear();
     }
 
     public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
@@ -124,12 +124,12 @@ public abstract class Component
     /// <summary>Fresh run-time state for a copy made from a template.</summary>
     internal void ResetForCopy()
     {
-        _sequences = null;
-        _created = false;
-        _started = false;
-        _activeAndEnabled = false;
-        _destroyed = false;
-        _frameIndex = -1;
+        m_Sequences = null;
+        m_Created = false;
+        m_Started = false;
+        m_ActiveAndEnabled = false;
+        m_Destroyed = false;
+        m_FrameIndex = -1;
     }
 
     public override string ToString() => $"{GetType().Name} on '{SceneObject?.Name}'";

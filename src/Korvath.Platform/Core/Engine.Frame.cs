@@ -2,8 +2,8 @@ namespace Korvath.Platform;
 
 public sealed partial class Engine
 {
-    private readonly List<Component> _startBatch = new();
-    private double _physicsAccumulator;
+    private readonly List<Component> m_StartBatch = new();
+    private double m_PhysicsAccumulator;
 
     /// <summary>Physics steps run by the last frame.</summary>
     public int LastFrameSteps { get; private set; }
@@ -44,15 +44,15 @@ public sealed partial class Engine
 
     private void RunFirstFrames()
     {
-        if (_startQueue.Count == 0) return;
-        _startBatch.AddRange(_startQueue);
-        _startQueue.Clear();
-        foreach (var c in _startBatch)
+        if (m_StartQueue.Count == 0) return;
+        m_StartBatch.AddRange(m_StartQueue);
+        m_StartQueue.Clear();
+        foreach (var c in m_StartBatch)
         {
-            if (c._started || c._destroyed) continue;
-            if (!c._activeAndEnabled) continue; // queued again when enabled
-            c._started = true;
-            if ((c._mask & CallbackMask.FirstFrame) == 0) continue;
+            if (c.m_Started || c.m_Destroyed) continue;
+            if (!c.m_ActiveAndEnabled) continue; // queued again when enabled
+            c.m_Started = true;
+            if ((c.m_Mask & CallbackMask.FirstFrame) == 0) continue;
             try
             {
                 c.OnFirstFrame();
@@ -62,23 +62,23 @@ public sealed partial class Engine
                 Log.Exception(ex, $"{c} (first frame)");
             }
         }
-        _startBatch.Clear();
+        m_StartBatch.Clear();
     }
 
     private void RunPhysicsSteps()
     {
         int steps = 0;
         float fixedDt = Time.FixedDeltaTime;
-        _physicsAccumulator += Time.FrameDeltaTime;
+        m_PhysicsAccumulator += Time.FrameDeltaTime;
         // A small tolerance keeps 0.05 s at 0.02 s steps from losing a step to rounding.
-        while (_physicsAccumulator >= fixedDt - 1e-6 && fixedDt > 0f)
+        while (m_PhysicsAccumulator >= fixedDt - 1e-6 && fixedDt > 0f)
         {
             if (steps >= Time.MaxStepsPerFrame)
             {
-                _physicsAccumulator = 0;
+                m_PhysicsAccumulator = 0;
                 break;
             }
-            _physicsAccumulator -= fixedDt;
+            m_PhysicsAccumulator -= fixedDt;
             steps++;
             Time.AdvanceFixed();
             Time.InPhysicsStep = true;
@@ -92,7 +92,7 @@ public sealed partial class Engine
                 Time.InPhysicsStep = false;
             }
         }
-        if (_physicsAccumulator < 0) _physicsAccumulator = 0;
+        if (m_PhysicsAccumulator < 0) m_PhysicsAccumulator = 0;
         LastFrameSteps = steps;
     }
 
@@ -101,9 +101,9 @@ public sealed partial class Engine
     // A loop with the hook as a value, not a delegate per system: the frame loop allocates nothing.
     private void RunSystems(SystemHook hook, float fixedDt = 0f)
     {
-        for (int i = 0; i < _systems.Count; i++)
+        for (int i = 0; i < m_Systems.Count; i++)
         {
-            var s = _systems[i];
+            var s = m_Systems[i];
             try
             {
                 switch (hook)
@@ -124,11 +124,11 @@ public sealed partial class Engine
 
     private void RunCallbacks(CallbackMask mask, string what)
     {
-        int count = _frameList.Count;
+        int count = m_FrameList.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _frameList[i];
-            if (c == null || (c._mask & mask) == 0 || !c._started || !c._activeAndEnabled) continue;
+            var c = m_FrameList[i];
+            if (c == null || (c.m_Mask & mask) == 0 || !c.m_Started || !c.m_ActiveAndEnabled) continue;
             try
             {
                 switch (mask)
@@ -147,19 +147,19 @@ public sealed partial class Engine
 
     private void RunSequences(bool endOfFrame)
     {
-        int count = _frameList.Count;
+        int count = m_FrameList.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _frameList[i];
-            if (c?._sequences is { Count: > 0 }) StepSequencesOf(c, endOfFrame);
+            var c = m_FrameList[i];
+            if (c?.m_Sequences is { Count: > 0 }) StepSequencesOf(c, endOfFrame);
         }
         // A disabled component on an active object keeps its sequences running.
-        for (int i = _disabledSequenceOwners.Count - 1; i >= 0; i--)
+        for (int i = m_DisabledSequenceOwners.Count - 1; i >= 0; i--)
         {
-            var c = _disabledSequenceOwners[i];
-            if (c._activeAndEnabled || c._destroyed || !c.SceneObject._activeInHierarchy || c._sequences is not { Count: > 0 })
+            var c = m_DisabledSequenceOwners[i];
+            if (c.m_ActiveAndEnabled || c.m_Destroyed || !c.SceneObject.m_ActiveInHierarchy || c.m_Sequences is not { Count: > 0 })
             {
-                _disabledSequenceOwners.RemoveAt(i);
+                m_DisabledSequenceOwners.RemoveAt(i);
                 continue;
             }
             StepSequencesOf(c, endOfFrame);
@@ -168,7 +168,7 @@ public sealed partial class Engine
 
     private void StepSequencesOf(Component c, bool endOfFrame)
     {
-        var list = c._sequences!;
+        var list = c.m_Sequences!;
         // Sequences started during this pass wait for the next one.
         int n = list.Count;
         bool ended = false;
@@ -195,30 +195,30 @@ public sealed partial class Engine
 
     private void ProcessDestroys()
     {
-        if (_delayedDestroys.Count > 0)
+        if (m_DelayedDestroys.Count > 0)
         {
-            for (int i = _delayedDestroys.Count - 1; i >= 0; i--)
+            for (int i = m_DelayedDestroys.Count - 1; i >= 0; i--)
             {
-                var (obj, at) = _delayedDestroys[i];
-                if (obj.IsDestroyed) { _delayedDestroys.RemoveAt(i); continue; }
+                var (obj, at) = m_DelayedDestroys[i];
+                if (obj.IsDestroyed) { m_DelayedDestroys.RemoveAt(i); continue; }
                 if (Time.TimeSinceStart < at) continue;
-                _delayedDestroys.RemoveAt(i);
+                m_DelayedDestroys.RemoveAt(i);
                 Destroy(obj);
             }
         }
         // Destroy callbacks may destroy more; keep going until the queues are empty.
-        while (_componentDestroyQueue.Count > 0 || _destroyQueue.Count > 0)
+        while (m_ComponentDestroyQueue.Count > 0 || m_DestroyQueue.Count > 0)
         {
-            if (_componentDestroyQueue.Count > 0)
+            if (m_ComponentDestroyQueue.Count > 0)
             {
-                var comps = _componentDestroyQueue.ToArray();
-                _componentDestroyQueue.Clear();
+                var comps = m_ComponentDestroyQueue.ToArray();
+                m_ComponentDestroyQueue.Clear();
                 foreach (var c in comps) DestroyComponentNow(c, detach: true);
             }
-            if (_destroyQueue.Count > 0)
+            if (m_DestroyQueue.Count > 0)
             {
-                var objs = _destroyQueue.ToArray();
-                _destroyQueue.Clear();
+                var objs = m_DestroyQueue.ToArray();
+                m_DestroyQueue.Clear();
                 foreach (var o in objs) DestroyNow(o);
             }
         }
@@ -226,16 +226,16 @@ public sealed partial class Engine
 
     private void CompactFrameList()
     {
-        if (!_frameListHasHoles) return;
+        if (!m_FrameListHasHoles) return;
         int w = 0;
-        for (int r = 0; r < _frameList.Count; r++)
+        for (int r = 0; r < m_FrameList.Count; r++)
         {
-            var c = _frameList[r];
+            var c = m_FrameList[r];
             if (c == null) continue;
-            c._frameIndex = w;
-            _frameList[w++] = c;
+            c.m_FrameIndex = w;
+            m_FrameList[w++] = c;
         }
-        _frameList.RemoveRange(w, _frameList.Count - w);
-        _frameListHasHoles = false;
+        m_FrameList.RemoveRange(w, m_FrameList.Count - w);
+        m_FrameListHasHoles = false;
     }
 }

@@ -2,26 +2,26 @@ namespace Korvath.Platform;
 
 public sealed partial class Engine
 {
-    private readonly List<SceneObject> _objects = new();
-    private readonly List<Component?> _frameList = new();
-    private readonly List<Component> _startQueue = new();
-    private readonly List<SceneObject> _destroyQueue = new();
-    private readonly List<Component> _componentDestroyQueue = new();
-    private readonly List<(SceneObject Obj, double At)> _delayedDestroys = new();
-    private readonly List<SceneObject> _pendingActivation = new();
-    private readonly List<Component> _disabledSequenceOwners = new();
-    private int _activationBatch;
-    private bool _frameListHasHoles;
+    private readonly List<SceneObject> m_Objects = new();
+    private readonly List<Component?> m_FrameList = new();
+    private readonly List<Component> m_StartQueue = new();
+    private readonly List<SceneObject> m_DestroyQueue = new();
+    private readonly List<Component> m_ComponentDestroyQueue = new();
+    private readonly List<(SceneObject Obj, double At)> m_DelayedDestroys = new();
+    private readonly List<SceneObject> m_PendingActivation = new();
+    private readonly List<Component> m_DisabledSequenceOwners = new();
+    private int m_ActivationBatch;
+    private bool m_FrameListHasHoles;
 
     /// <summary>Every live object that is not a template, roots and children alike.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    public IReadOnlyList<SceneObject> Objects => m_Objects;
 
     /// <summary>Makes an object in the active scene (or under a parent), active at once.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null)
     {
         var obj = new SceneObject(this, name, false, parent?.Scene ?? Scenes.ActiveScene);
-        obj._registryIndex = _objects.Count;
-        _objects.Add(obj);
+        obj.m_RegistryIndex = m_Objects.Count;
+        m_Objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
         else RefreshHierarchy(obj);
         return obj;
@@ -59,9 +59,9 @@ public sealed partial class Engine
     /// <summary>Copies the object of a component and returns the copy's matching component.</summary>
     public T Instantiate<T>(T original, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation, SceneObject? parent = null) where T : Component
     {
-        int index = original.SceneObject._components.IndexOf(original);
+        int index = original.SceneObject.m_Components.IndexOf(original);
         var copy = Instantiate(original.SceneObject, position, rotation, parent);
-        return (T)copy._components[index];
+        return (T)copy.m_Components[index];
     }
 
     internal SceneObject NewCopyObject(SceneObject original, SceneObject? parent)
@@ -72,8 +72,8 @@ public sealed partial class Engine
             Layer = original.Layer,
         };
         obj.SetActiveSilently(original.ActiveSelf);
-        obj._registryIndex = _objects.Count;
-        _objects.Add(obj);
+        obj.m_RegistryIndex = m_Objects.Count;
+        m_Objects.Add(obj);
         if (parent != null) obj.Transform.SetParent(parent.Transform, false);
         obj.Transform.CopyLocalFrom(original.Transform);
         RefreshHierarchy(obj);
@@ -83,19 +83,19 @@ public sealed partial class Engine
     /// <summary>Defers creation and enable callbacks until the returned scope ends, so wiring is complete first.</summary>
     public IDisposable BatchActivation()
     {
-        _activationBatch++;
+        m_ActivationBatch++;
         return new BatchScope(this);
     }
 
     private sealed class BatchScope(Engine engine) : IDisposable
     {
-        private bool _done;
+        private bool m_Done;
 
         public void Dispose()
         {
-            if (_done) return;
-            _done = true;
-            if (--engine._activationBatch > 0) return;
+            if (m_Done) return;
+            m_Done = true;
+            if (--engine.m_ActivationBatch > 0) return;
             engine.ActivatePending();
         }
     }
@@ -107,31 +107,31 @@ public sealed partial class Engine
     private void ActivatePending()
     {
         // Objects stay marked while in the list, so each is taken once.
-        var touched = new List<SceneObject>(_pendingActivation);
-        _pendingActivation.Clear();
+        var touched = new List<SceneObject>(m_PendingActivation);
+        m_PendingActivation.Clear();
         int pending = touched.Count;
         for (int i = 0; i < pending; i++)
             if (!touched[i].IsDestroyed) SetActiveFlags(touched[i], touched);
-        foreach (var o in touched) o._pendingActivation = false;
+        foreach (var o in touched) o.m_PendingActivation = false;
         foreach (var o in touched)
         {
             if (o.IsDestroyed) continue;
-            foreach (var c in o._components.ToArray()) RefreshActivation(c);
+            foreach (var c in o.m_Components.ToArray()) RefreshActivation(c);
         }
         // Callbacks above may have queued more only inside a nested batch; objects made outside one are handled at once.
-        if (_pendingActivation.Count > 0) ActivatePending();
+        if (m_PendingActivation.Count > 0) ActivatePending();
     }
 
     private static void SetActiveFlags(SceneObject obj, List<SceneObject> touched)
     {
         var parent = obj.Transform.Parent?.SceneObject;
-        bool active = obj.ActiveSelf && (parent == null || parent._activeInHierarchy) && !obj._pendingDestroy;
-        if (active != obj._activeInHierarchy)
+        bool active = obj.ActiveSelf && (parent == null || parent.m_ActiveInHierarchy) && !obj.m_PendingDestroy;
+        if (active != obj.m_ActiveInHierarchy)
         {
-            obj._activeInHierarchy = active;
-            if (!obj._pendingActivation)
+            obj.m_ActiveInHierarchy = active;
+            if (!obj.m_PendingActivation)
             {
-                obj._pendingActivation = true;
+                obj.m_PendingActivation = true;
                 touched.Add(obj);
             }
         }
@@ -142,24 +142,24 @@ public sealed partial class Engine
     internal void RefreshHierarchy(SceneObject obj)
     {
         if (obj.IsTemplate || obj.IsDestroyed) return;
-        if (_activationBatch > 0)
+        if (m_ActivationBatch > 0)
         {
-            if (!obj._pendingActivation)
+            if (!obj.m_PendingActivation)
             {
-                obj._pendingActivation = true;
-                _pendingActivation.Add(obj);
+                obj.m_PendingActivation = true;
+                m_PendingActivation.Add(obj);
             }
             return;
         }
         var parent = obj.Transform.Parent?.SceneObject;
-        bool active = obj.ActiveSelf && (parent == null || parent._activeInHierarchy) && !obj._pendingDestroy;
-        if (active != obj._activeInHierarchy)
+        bool active = obj.ActiveSelf && (parent == null || parent.m_ActiveInHierarchy) && !obj.m_PendingDestroy;
+        if (active != obj.m_ActiveInHierarchy)
         {
-            obj._activeInHierarchy = active;
+            obj.m_ActiveInHierarchy = active;
             // Components added by these callbacks come after the count taken here and get their own refresh;
             // destroyed ones stay in the list until the end of the frame. No snapshot, so pooled objects switched
             // on and off allocate nothing.
-            var comps = obj._components;
+            var comps = obj.m_Components;
             int count = comps.Count;
             for (int i = 0; i < count && i < comps.Count; i++) RefreshActivation(comps[i]);
         }
@@ -168,8 +168,8 @@ public sealed partial class Engine
         for (int i = 0; i < children.Count; i++)
         {
             var child = children[i].SceneObject;
-            bool childShould = child.ActiveSelf && obj._activeInHierarchy && !child._pendingDestroy;
-            if (childShould != child._activeInHierarchy) RefreshHierarchy(child);
+            bool childShould = child.ActiveSelf && obj.m_ActiveInHierarchy && !child.m_PendingDestroy;
+            if (childShould != child.m_ActiveInHierarchy) RefreshHierarchy(child);
         }
     }
 
@@ -177,19 +177,19 @@ public sealed partial class Engine
     internal void RefreshActivation(Component c)
     {
         var obj = c.SceneObject;
-        if (obj.IsTemplate || c._destroyed) return;
-        if (_activationBatch > 0)
+        if (obj.IsTemplate || c.m_Destroyed) return;
+        if (m_ActivationBatch > 0)
         {
-            if (!obj._pendingActivation)
+            if (!obj.m_PendingActivation)
             {
-                obj._pendingActivation = true;
-                _pendingActivation.Add(obj);
+                obj.m_PendingActivation = true;
+                m_PendingActivation.Add(obj);
             }
             return;
         }
-        if (obj._activeInHierarchy && !c._created)
+        if (obj.m_ActiveInHierarchy && !c.m_Created)
         {
-            c._created = true;
+            c.m_Created = true;
             try
             {
                 c.OnCreate();
@@ -199,14 +199,14 @@ public sealed partial class Engine
                 Log.Exception(ex, $"{c} (creation)");
             }
         }
-        bool shouldRun = c.Enabled && obj._activeInHierarchy && !c._destroyed && !obj.IsDestroyed;
-        if (shouldRun == c._activeAndEnabled) return;
+        bool shouldRun = c.Enabled && obj.m_ActiveInHierarchy && !c.m_Destroyed && !obj.IsDestroyed;
+        if (shouldRun == c.m_ActiveAndEnabled) return;
         if (shouldRun)
         {
-            c._activeAndEnabled = true;
-            c._frameIndex = _frameList.Count;
-            _frameList.Add(c);
-            if (!c._started) _startQueue.Add(c);
+            c.m_ActiveAndEnabled = true;
+            c.m_FrameIndex = m_FrameList.Count;
+            m_FrameList.Add(c);
+            if (!c.m_Started) m_StartQueue.Add(c);
             try
             {
                 c.OnEnable();
@@ -224,15 +224,15 @@ public sealed partial class Engine
 
     private void StopRunning(Component c)
     {
-        c._activeAndEnabled = false;
-        if (c._frameIndex >= 0)
+        c.m_ActiveAndEnabled = false;
+        if (c.m_FrameIndex >= 0)
         {
-            _frameList[c._frameIndex] = null;
-            c._frameIndex = -1;
-            _frameListHasHoles = true;
+            m_FrameList[c.m_FrameIndex] = null;
+            c.m_FrameIndex = -1;
+            m_FrameListHasHoles = true;
         }
-        if (!c.SceneObject._activeInHierarchy) c.StopAllSequences();
-        else if (c._sequences is { Count: > 0 }) _disabledSequenceOwners.Add(c);
+        if (!c.SceneObject.m_ActiveInHierarchy) c.StopAllSequences();
+        else if (c.m_Sequences is { Count: > 0 }) m_DisabledSequenceOwners.Add(c);
         try
         {
             c.OnDisable();
@@ -246,22 +246,22 @@ public sealed partial class Engine
     /// <summary>Destroys an object and its children at the end of this frame, or after a delay in scaled seconds.</summary>
     public void Destroy(SceneObject? obj, float delaySeconds = 0f)
     {
-        if (obj == null || obj.IsDestroyed || obj._pendingDestroy) return;
+        if (obj == null || obj.IsDestroyed || obj.m_PendingDestroy) return;
         if (obj.IsTemplate) throw new InvalidOperationException($"Template '{obj.Name}' cannot be destroyed");
         if (delaySeconds > 0f)
         {
-            _delayedDestroys.Add((obj, Time.TimeSinceStart + delaySeconds));
+            m_DelayedDestroys.Add((obj, Time.TimeSinceStart + delaySeconds));
             return;
         }
-        obj._pendingDestroy = true;
-        _destroyQueue.Add(obj);
+        obj.m_PendingDestroy = true;
+        m_DestroyQueue.Add(obj);
     }
 
     /// <summary>Removes one component at the end of this frame.</summary>
     public void Destroy(Component? component)
     {
-        if (component == null || component._destroyed || _componentDestroyQueue.Contains(component)) return;
-        _componentDestroyQueue.Add(component);
+        if (component == null || component.m_Destroyed || m_ComponentDestroyQueue.Contains(component)) return;
+        m_ComponentDestroyQueue.Add(component);
     }
 
     /// <summary>Moves a root object (and its children) into the persistent scene that survives loads.</summary>
@@ -280,7 +280,7 @@ public sealed partial class Engine
     private void DestroyNow(SceneObject obj)
     {
         if (obj.IsDestroyed) return;
-        obj._pendingDestroy = true;
+        obj.m_PendingDestroy = true;
         RefreshHierarchyForDestroy(obj);
         CallDestroyed(obj);
         obj.Transform.DetachForDestroy();
@@ -289,14 +289,14 @@ public sealed partial class Engine
     private void RefreshHierarchyForDestroy(SceneObject obj)
     {
         // Disable callbacks for the whole subtree first, as a deactivation would.
-        if (obj._activeInHierarchy)
+        if (obj.m_ActiveInHierarchy)
         {
-            obj._activeInHierarchy = false;
-            foreach (var c in obj._components.ToArray()) RefreshActivation(c);
+            obj.m_ActiveInHierarchy = false;
+            foreach (var c in obj.m_Components.ToArray()) RefreshActivation(c);
         }
         foreach (var child in obj.Transform.Children.ToArray())
         {
-            child.SceneObject._pendingDestroy = true;
+            child.SceneObject.m_PendingDestroy = true;
             RefreshHierarchyForDestroy(child.SceneObject);
         }
     }
@@ -304,11 +304,11 @@ public sealed partial class Engine
     private void CallDestroyed(SceneObject obj)
     {
         foreach (var child in obj.Transform.Children.ToArray()) CallDestroyed(child.SceneObject);
-        foreach (var c in obj._components.ToArray()) DestroyComponentNow(c, detach: false);
+        foreach (var c in obj.m_Components.ToArray()) DestroyComponentNow(c, detach: false);
         obj.IsDestroyed = true;
         RemoveFromRegistry(obj);
         // No closure or message per system: objects are destroyed every frame of a fight.
-        foreach (var s in _systems)
+        foreach (var s in m_Systems)
         {
             try
             {
@@ -323,12 +323,12 @@ public sealed partial class Engine
 
     private void DestroyComponentNow(Component c, bool detach)
     {
-        if (c._destroyed) return;
-        if (c._activeAndEnabled) StopRunning(c);
+        if (c.m_Destroyed) return;
+        if (c.m_ActiveAndEnabled) StopRunning(c);
         c.StopAllSequences();
-        c._destroyed = true;
-        c.SceneObject._componentsVersion++;
-        if (c._created)
+        c.m_Destroyed = true;
+        c.SceneObject.m_ComponentsVersion++;
+        if (c.m_Created)
         {
             try
             {
@@ -339,62 +339,62 @@ public sealed partial class Engine
                 Log.Exception(ex, $"{c} (destroy)");
             }
         }
-        if (detach) c.SceneObject._components.Remove(c);
+        if (detach) c.SceneObject.m_Components.Remove(c);
     }
 
     private void RemoveFromRegistry(SceneObject obj)
     {
-        int i = obj._registryIndex;
+        int i = obj.m_RegistryIndex;
         if (i < 0) return;
-        int last = _objects.Count - 1;
+        int last = m_Objects.Count - 1;
         if (i != last)
         {
-            _objects[i] = _objects[last];
-            _objects[i]._registryIndex = i;
+            m_Objects[i] = m_Objects[last];
+            m_Objects[i].m_RegistryIndex = i;
         }
-        _objects.RemoveAt(last);
-        obj._registryIndex = -1;
+        m_Objects.RemoveAt(last);
+        obj.m_RegistryIndex = -1;
     }
 
     internal void UnloadSceneObjects()
     {
-        foreach (var o in _objects.ToArray())
+        foreach (var o in m_Objects.ToArray())
             if (o.IsAlive && o.Transform.Parent == null && o.Scene != Scenes.Persistent) DestroyNow(o);
-        _delayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
+        m_DelayedDestroys.RemoveAll(d => d.Obj.IsDestroyed);
     }
 
     internal void NotifySceneLoaded(Scene scene)
     {
-        foreach (var s in _systems) Guard(() => s.SceneLoaded(scene), $"{s.GetType().Name} scene loaded");
+        foreach (var s in m_Systems) Guard(() => s.SceneLoaded(scene), $"{s.GetType().Name} scene loaded");
     }
 
     /// <summary>The first active object with the name, or null.</summary>
     public SceneObject? Find(string name)
     {
-        foreach (var o in _objects) if (o._activeInHierarchy && o.Name == name) return o;
+        foreach (var o in m_Objects) if (o.m_ActiveInHierarchy && o.Name == name) return o;
         return null;
     }
 
     /// <summary>The first active object with the tag, or null.</summary>
     public SceneObject? FindWithTag(string tag)
     {
-        foreach (var o in _objects) if (o._activeInHierarchy && o.Tag == tag) return o;
+        foreach (var o in m_Objects) if (o.m_ActiveInHierarchy && o.Tag == tag) return o;
         return null;
     }
 
     public List<SceneObject> FindObjectsWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in _objects) if (o._activeInHierarchy && o.Tag == tag) list.Add(o);
+        foreach (var o in m_Objects) if (o.m_ActiveInHierarchy && o.Tag == tag) list.Add(o);
         return list;
     }
 
     /// <summary>The first component of a type on any object (active ones unless asked), or null.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in _objects)
+        foreach (var o in m_Objects)
         {
-            if (!includeInactive && !o._activeInHierarchy) continue;
+            if (!includeInactive && !o.m_ActiveInHierarchy) continue;
             var c = o.GetComponent<T>();
             if (c != null) return c;
         }
@@ -404,8 +404,8 @@ public sealed partial class Engine
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        foreach (var o in _objects)
-            if (includeInactive || o._activeInHierarchy) o.GetComponents(list);
+        foreach (var o in m_Objects)
+            if (includeInactive || o.m_ActiveInHierarchy) o.GetComponents(list);
         return list;
     }
 }

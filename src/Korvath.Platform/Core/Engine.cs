@@ -22,8 +22,8 @@ public sealed record EngineOptions
 /// </summary>
 public sealed partial class Engine : IDisposable
 {
-    private readonly List<EngineSystem> _systems = new();
-    private readonly Dictionary<Type, EngineSystem> _systemsByType = new();
+    private readonly List<EngineSystem> m_Systems = new();
+    private readonly Dictionary<Type, EngineSystem> m_SystemsByType = new();
 
     public Engine(EngineOptions? options = null)
     {
@@ -81,24 +81,24 @@ public sealed partial class Engine : IDisposable
     /// <summary>The engine service of a type, created on first use.</summary>
     public T GetSystem<T>() where T : EngineSystem, new()
     {
-        if (_systemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
+        if (m_SystemsByType.TryGetValue(typeof(T), out var s)) return (T)s;
         return (T)AddSystem(new T { Engine = this });
     }
 
     // Apart from GetSystem: a lambda over the new system there would allocate its closure on every call, found or not.
     private EngineSystem AddSystem(EngineSystem system)
     {
-        _systemsByType[system.GetType()] = system;
-        int i = _systems.FindIndex(x => x.Order > system.Order);
-        _systems.Insert(i < 0 ? _systems.Count : i, system);
+        m_SystemsByType[system.GetType()] = system;
+        int i = m_Systems.FindIndex(x => x.Order > system.Order);
+        m_Systems.Insert(i < 0 ? m_Systems.Count : i, system);
         system.Initialize();
         return system;
     }
 
     public T? TryGetSystem<T>() where T : EngineSystem =>
-        _systemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
+        m_SystemsByType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
-    public IReadOnlyList<EngineSystem> Systems => _systems;
+    public IReadOnlyList<EngineSystem> Systems => m_Systems;
 
     /// <summary>Raises the focus callbacks on every active component (a save point for many).</summary>
     public void SetFocus(bool hasFocus)
@@ -120,16 +120,16 @@ public sealed partial class Engine : IDisposable
     public void Shutdown()
     {
         // Set first: a component that reacts to focus loss by quitting must not start a second shutdown.
-        if (_shutDown) return;
-        _shutDown = true;
+        if (m_ShutDown) return;
+        m_ShutDown = true;
         SetFocus(false);
         SetPause(true);
-        foreach (var o in _objects.ToArray()) if (o.IsAlive && o.Transform.Parent == null) DestroyNow(o);
-        foreach (var s in _systems) Guard(s.Shutdown, $"{s.GetType().Name} shutdown");
+        foreach (var o in m_Objects.ToArray()) if (o.IsAlive && o.Transform.Parent == null) DestroyNow(o);
+        foreach (var s in m_Systems) Guard(s.Shutdown, $"{s.GetType().Name} shutdown");
         Settings.Save();
     }
 
-    private bool _shutDown;
+    private bool m_ShutDown;
 
     public void Dispose()
     {
@@ -154,10 +154,10 @@ public sealed partial class Engine : IDisposable
 
     private void ForEachActive(CallbackMask mask, Action<Component> call, string what)
     {
-        var snapshot = _frameList.ToArray();
+        var snapshot = m_FrameList.ToArray();
         foreach (var c in snapshot)
         {
-            if (c == null || !c._activeAndEnabled || (c._mask & mask) == 0) continue;
+            if (c == null || !c.m_ActiveAndEnabled || (c.m_Mask & mask) == 0) continue;
             try
             {
                 call(c);

@@ -11,10 +11,10 @@ public readonly record struct LogLine(int Frame, LogLevel Level, string Message)
 public sealed class EngineLog : IDisposable
 {
     private const int KeptLines = 5000;
-    private readonly Queue<LogLine> _recent = new();
-    private readonly object _gate = new();
-    private StreamWriter? _file;
-    private Func<int>? _frame;
+    private readonly Queue<LogLine> m_Recent = new();
+    private readonly object m_Gate = new();
+    private StreamWriter? m_File;
+    private Func<int>? m_Frame;
 
     public EngineLog(string? filePath = null, bool echoToStderr = true)
     {
@@ -26,7 +26,7 @@ public sealed class EngineLog : IDisposable
                 Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
                 // Opening a pipe for writing would hang the start until something reads it.
                 if (BoundedFile.IsNonRegular(filePath)) throw new IOException("it is not a regular file");
-                _file = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+                m_File = new StreamWriter(new FileStream(filePath, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -44,7 +44,7 @@ public sealed class EngineLog : IDisposable
     /// <summary>Raised for every line, on the thread that logged it.</summary>
     public event Action<LogLine>? LineWritten;
 
-    internal void AttachFrameCounter(Func<int> frame) => _frame = frame;
+    internal void AttachFrameCounter(Func<int> frame) => m_Frame = frame;
 
     public void Info(string message) => Write(LogLevel.Info, message);
 
@@ -56,14 +56,14 @@ public sealed class EngineLog : IDisposable
 
     public void Write(LogLevel level, string message)
     {
-        var line = new LogLine(_frame?.Invoke() ?? 0, level, message);
+        var line = new LogLine(m_Frame?.Invoke() ?? 0, level, message);
         string text = $"{Prefix(level)} {message}";
-        lock (_gate)
+        lock (m_Gate)
         {
             if (level == LogLevel.Error) ErrorCount++;
             if (level == LogLevel.Warning) WarningCount++;
-            _recent.Enqueue(line);
-            if (_recent.Count > KeptLines) _recent.Dequeue();
+            m_Recent.Enqueue(line);
+            if (m_Recent.Count > KeptLines) m_Recent.Dequeue();
             if (EchoToStderr) WriteStderr(text);
             WriteFile(text);
         }
@@ -73,10 +73,10 @@ public sealed class EngineLog : IDisposable
     /// <summary>The log never throws: a file that fails (a full disk, a removed drive) is dropped with one line on stderr.</summary>
     private void WriteFile(string text)
     {
-        if (_file == null) return;
+        if (m_File == null) return;
         try
         {
-            _file.WriteLine(text);
+            m_File.WriteLine(text);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {
@@ -87,8 +87,8 @@ public sealed class EngineLog : IDisposable
 
     private void DropFile()
     {
-        var file = _file;
-        _file = null;
+        var file = m_File;
+        m_File = null;
         try
         {
             file?.Dispose();
@@ -112,20 +112,20 @@ public sealed class EngineLog : IDisposable
     }
 
     /// <summary>Tests give the log a stream that fails; the game opens its own file.</summary>
-    internal EngineLog(Stream file) : this(null, echoToStderr: false) => _file = new StreamWriter(file) { AutoFlush = true };
+    internal EngineLog(Stream file) : this(null, echoToStderr: false) => m_File = new StreamWriter(file) { AutoFlush = true };
 
     /// <summary>A copy of the recent lines.</summary>
     public IReadOnlyList<LogLine> Recent
     {
-        get { lock (_gate) return _recent.ToArray(); }
+        get { lock (m_Gate) return m_Recent.ToArray(); }
     }
 
     /// <summary>Whether any recent line contains the text.</summary>
     public bool Contains(string text)
     {
-        lock (_gate)
+        lock (m_Gate)
         {
-            foreach (var l in _recent) if (l.Message.Contains(text, StringComparison.Ordinal)) return true;
+            foreach (var l in m_Recent) if (l.Message.Contains(text, StringComparison.Ordinal)) return true;
         }
         return false;
     }
@@ -133,9 +133,9 @@ public sealed class EngineLog : IDisposable
     public int Count(string text)
     {
         int n = 0;
-        lock (_gate)
+        lock (m_Gate)
         {
-            foreach (var l in _recent) if (l.Message.Contains(text, StringComparison.Ordinal)) n++;
+            foreach (var l in m_Recent) if (l.Message.Contains(text, StringComparison.Ordinal)) n++;
         }
         return n;
     }
@@ -149,6 +149,6 @@ public sealed class EngineLog : IDisposable
 
     public void Dispose()
     {
-        lock (_gate) DropFile();
+        lock (m_Gate) DropFile();
     }
 }

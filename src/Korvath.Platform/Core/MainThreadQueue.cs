@@ -10,44 +10,44 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class MainThreadQueue : EngineSystem
 {
-    private readonly ConcurrentQueue<Action> m_pending = new();
-    private readonly ManualResetEventSlim m_idle = new(true);
-    private int m_inFlight;
+    private readonly ConcurrentQueue<Action> m_Pending = new();
+    private readonly ManualResetEventSlim m_Idle = new(true);
+    private int m_InFlight;
 
     public override int Order => -1000;
 
     /// <summary>Actions waiting for the next frame.</summary>
-    public int Count => m_pending.Count;
+    public int Count => m_Pending.Count;
 
     /// <summary>Tracked tasks not yet completed.</summary>
-    public int InFlight => Volatile.Read(ref m_inFlight);
+    public int InFlight => Volatile.Read(ref m_InFlight);
 
     /// <summary>Safe from any thread.</summary>
     public void Post(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        m_pending.Enqueue(action);
+        m_Pending.Enqueue(action);
     }
 
     /// <summary>When the task ends (on whatever thread), hands it to <paramref name="onMainThread"/> at the next frame.</summary>
     public void Track<T>(T task, Action<T> onMainThread) where T : Task
     {
         ArgumentNullException.ThrowIfNull(onMainThread);
-        if (Interlocked.Increment(ref m_inFlight) == 1) m_idle.Reset();
+        if (Interlocked.Increment(ref m_InFlight) == 1) m_Idle.Reset();
         task.ContinueWith(t =>
         {
             Post(() => onMainThread((T)t));
-            if (Interlocked.Decrement(ref m_inFlight) == 0) m_idle.Set();
+            if (Interlocked.Decrement(ref m_InFlight) == 0) m_Idle.Set();
         }, CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
     }
 
     /// <summary>Blocks until no tracked task is running or the limit passes; false when the limit passed.</summary>
-    public bool WaitForInFlight(TimeSpan limit) => m_idle.Wait(limit);
+    public bool WaitForInFlight(TimeSpan limit) => m_Idle.Wait(limit);
 
     /// <summary>Runs what was posted so far; what those actions post waits for the next frame.</summary>
     public void RunPending()
     {
-        for (int n = m_pending.Count; n > 0 && m_pending.TryDequeue(out var action); n--)
+        for (int n = m_Pending.Count; n > 0 && m_Pending.TryDequeue(out var action); n--)
             Engine.Guard(action, "main-thread action");
     }
 

@@ -5,17 +5,17 @@ namespace Korvath.Platform;
 /// <summary>The engine's one seedable random source (xoshiro128**), so a run can be replayed.</summary>
 public sealed class RandomSource
 {
-    private uint _s0, _s1, _s2, _s3;
+    private uint m_S0, m_S1, m_S2, m_S3;
 
     public RandomSource(int seed) => Seed(seed);
 
     public void Seed(int seed)
     {
         ulong x = (ulong)(uint)seed + 0x9E3779B97F4A7C15UL;
-        _s0 = (uint)SplitMix(ref x);
-        _s1 = (uint)SplitMix(ref x);
-        _s2 = (uint)SplitMix(ref x);
-        _s3 = (uint)SplitMix(ref x);
+        m_S0 = (uint)SplitMix(ref x);
+        m_S1 = (uint)SplitMix(ref x);
+        m_S2 = (uint)SplitMix(ref x);
+        m_S3 = (uint)SplitMix(ref x);
     }
 
     private static ulong SplitMix(ref ulong x)
@@ -28,14 +28,14 @@ public sealed class RandomSource
 
     public uint NextUInt()
     {
-        uint result = BitOperations.RotateLeft(_s1 * 5, 7) * 9;
-        uint t = _s1 << 9;
-        _s2 ^= _s0;
-        _s3 ^= _s1;
-        _s1 ^= _s2;
-        _s0 ^= _s3;
-        _s2 ^= t;
-        _s3 = BitOperations.RotateLeft(_s3, 11);
+        uint result = BitOperations.RotateLeft(m_S1 * 5, 7) * 9;
+        uint t = m_S1 << 9;
+        m_S2 ^= m_S0;
+        m_S3 ^= m_S1;
+        m_S1 ^= m_S2;
+        m_S0 ^= m_S3;
+        m_S2 ^= t;
+        m_S3 = BitOperations.RotateLeft(m_S3, 11);
         return result;
     }
 

@@ -6,43 +6,43 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class ResourceRegistry
 {
-    private readonly Engine _engine;
-    private readonly Dictionary<string, Func<Engine, object>> _builders = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    private readonly Engine m_Engine;
+    private readonly Dictionary<string, Func<Engine, object>> m_Builders = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, object> m_Cache = new(StringComparer.Ordinal);
 
-    internal ResourceRegistry(Engine engine) => _engine = engine;
+    internal ResourceRegistry(Engine engine) => m_Engine = engine;
 
     public void Register<T>(string path, Func<Engine, T> builder) where T : class =>
-        _builders[path] = builder;
+        m_Builders[path] = builder;
 
     /// <summary>Registers a template object builder; the builder should make the object with <see cref="Engine.CreateTemplate"/>.</summary>
-    public void RegisterTemplate(string path, Func<Engine, SceneObject> builder) => _builders[path] = builder;
+    public void RegisterTemplate(string path, Func<Engine, SceneObject> builder) => m_Builders[path] = builder;
 
-    public bool Contains(string path) => _builders.ContainsKey(path);
+    public bool Contains(string path) => m_Builders.ContainsKey(path);
 
     /// <summary>The resource at the path, or null (with a log line) when there is none or it is of another kind.</summary>
     public T? Load<T>(string path) where T : class
     {
-        if (!_cache.TryGetValue(path, out var value))
+        if (!m_Cache.TryGetValue(path, out var value))
         {
-            if (!_builders.TryGetValue(path, out var builder))
+            if (!m_Builders.TryGetValue(path, out var builder))
             {
-                _engine.Log.Warning($"Resource '{path}' not found");
+                m_Engine.Log.Warning($"Resource '{path}' not found");
                 return null;
             }
             try
             {
-                value = builder(_engine);
+                value = builder(m_Engine);
             }
             catch (Exception ex)
             {
-                _engine.Log.Exception(ex, $"building resource '{path}'");
+                m_Engine.Log.Exception(ex, $"building resource '{path}'");
                 return null;
             }
-            _cache[path] = value;
+            m_Cache[path] = value;
         }
         if (value is T t) return t;
-        _engine.Log.Warning($"Resource '{path}' is a {value.GetType().Name}, not a {typeof(T).Name}");
+        m_Engine.Log.Warning($"Resource '{path}' is a {value.GetType().Name}, not a {typeof(T).Name}");
         return null;
     }
 

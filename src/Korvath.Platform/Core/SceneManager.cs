@@ -6,13 +6,13 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class SceneManager
 {
-    private readonly Engine _engine;
-    private readonly List<Scene> _scenes = new();
-    private Scene? _pending;
+    private readonly Engine m_Engine;
+    private readonly List<Scene> m_Scenes = new();
+    private Scene? m_Pending;
 
     internal SceneManager(Engine engine)
     {
-        _engine = engine;
+        m_Engine = engine;
         Persistent = new Scene("DontDestroyOnLoad", -1, null);
     }
 
@@ -21,29 +21,29 @@ public sealed class SceneManager
 
     public Scene? ActiveScene { get; private set; }
 
-    public IReadOnlyList<Scene> Scenes => _scenes;
+    public IReadOnlyList<Scene> Scenes => m_Scenes;
 
     /// <summary>(previous, new) after a load completes; previous is null for the first load.</summary>
     public event Action<Scene?, Scene>? ActiveSceneChanged;
 
-    public bool IsLoadPending => _pending != null;
+    public bool IsLoadPending => m_Pending != null;
 
     /// <summary>Adds a scene at the next build index.</summary>
     public Scene Register(string name, Action<Engine> build)
     {
         if (Find(name) != null) throw new InvalidOperationException($"Scene '{name}' is already registered");
-        var scene = new Scene(name, _scenes.Count, build);
-        _scenes.Add(scene);
+        var scene = new Scene(name, m_Scenes.Count, build);
+        m_Scenes.Add(scene);
         return scene;
     }
 
     public Scene? Find(string name)
     {
-        foreach (var s in _scenes) if (s.Name == name) return s;
+        foreach (var s in m_Scenes) if (s.Name == name) return s;
         return null;
     }
 
-    public Scene? Find(int buildIndex) => buildIndex >= 0 && buildIndex < _scenes.Count ? _scenes[buildIndex] : null;
+    public Scene? Find(int buildIndex) => buildIndex >= 0 && buildIndex < m_Scenes.Count ? m_Scenes[buildIndex] : null;
 
     public void LoadScene(string name) => Request(Find(name), name);
 
@@ -53,40 +53,40 @@ public sealed class SceneManager
     {
         if (scene == null)
         {
-            _engine.Log.Error($"Scene '{what}' couldn't be loaded because it has not been added to the build settings");
+            m_Engine.Log.Error($"Scene '{what}' couldn't be loaded because it has not been added to the build settings");
             return;
         }
-        _pending = scene;
+        m_Pending = scene;
     }
 
     /// <summary>Loads a pending scene now; the engine calls this at the end of a frame.</summary>
     internal void ApplyPending()
     {
-        var scene = _pending;
+        var scene = m_Pending;
         if (scene == null) return;
-        _pending = null;
+        m_Pending = null;
         var previous = ActiveScene;
-        _engine.UnloadSceneObjects();
+        m_Engine.UnloadSceneObjects();
         ActiveScene = scene;
-        using (_engine.BatchActivation())
+        using (m_Engine.BatchActivation())
         {
             try
             {
-                scene.Build!(_engine);
+                scene.Build!(m_Engine);
             }
             catch (Exception ex)
             {
-                _engine.Log.Exception(ex, $"building scene '{scene.Name}'");
+                m_Engine.Log.Exception(ex, $"building scene '{scene.Name}'");
             }
         }
-        _engine.NotifySceneLoaded(scene);
+        m_Engine.NotifySceneLoaded(scene);
         try
         {
             ActiveSceneChanged?.Invoke(previous, scene);
         }
         catch (Exception ex)
         {
-            _engine.Log.Exception(ex, "active scene changed");
+            m_Engine.Log.Exception(ex, "active scene changed");
         }
     }
 }

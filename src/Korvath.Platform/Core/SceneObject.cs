@@ -6,15 +6,15 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class SceneObject
 {
-    internal readonly List<Component> _components = new(4);
-    private bool _activeSelf = true;
-    private int _layer;
-    internal bool _activeInHierarchy;
-    internal bool _pendingDestroy;
-    internal bool _pendingActivation;
-    internal int _registryIndex = -1;
+    internal readonly List<Component> m_Components = new(4);
+    private bool m_ActiveSelf = true;
+    private int m_Layer;
+    internal bool m_ActiveInHierarchy;
+    internal bool m_PendingDestroy;
+    internal bool m_PendingActivation;
+    internal int m_RegistryIndex = -1;
     /// <summary>Bumped whenever a component is added or destroyed, so caches of components can tell they are stale.</summary>
-    internal int _componentsVersion;
+    internal int m_ComponentsVersion;
 
     internal SceneObject(Engine engine, string name, bool isTemplate, Scene? scene)
     {
@@ -34,12 +34,12 @@ public sealed class SceneObject
     /// <summary>Physics and drawing layer, 0..31.</summary>
     public int Layer
     {
-        get => _layer;
+        get => m_Layer;
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "layers are 0..31");
-            if (_layer == value) return;
-            _layer = value;
+            if (m_Layer == value) return;
+            m_Layer = value;
             LayerChanged?.Invoke(this);
         }
     }
@@ -59,17 +59,17 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
-    public bool ActiveSelf => _activeSelf;
+    public bool ActiveSelf => m_ActiveSelf;
 
     /// <summary>Active itself and every parent is active (always false for templates).</summary>
-    public bool ActiveInHierarchy => _activeInHierarchy;
+    public bool ActiveInHierarchy => m_ActiveInHierarchy;
 
-    public IReadOnlyList<Component> Components => _components;
+    public IReadOnlyList<Component> Components => m_Components;
 
     public void SetActive(bool value)
     {
-        if (_activeSelf == value || IsDestroyed) return;
-        _activeSelf = value;
+        if (m_ActiveSelf == value || IsDestroyed) return;
+        m_ActiveSelf = value;
         Engine.RefreshHierarchy(this);
     }
 
@@ -90,25 +90,25 @@ public sealed class SceneObject
     {
         if (component.SceneObject != null) throw new InvalidOperationException($"{component} is already attached");
         component.SceneObject = this;
-        component._mask = CallbackMasks.For(component.GetType());
-        _components.Add(component);
-        _componentsVersion++;
+        component.m_Mask = CallbackMasks.For(component.GetType());
+        m_Components.Add(component);
+        m_ComponentsVersion++;
         if (!IsTemplate) Engine.RefreshActivation(component);
         return component;
     }
 
     internal void AddClonedComponent(Component copy)
     {
-        copy._mask = CallbackMasks.For(copy.GetType());
-        _components.Add(copy);
-        _componentsVersion++;
+        copy.m_Mask = CallbackMasks.For(copy.GetType());
+        m_Components.Add(copy);
+        m_ComponentsVersion++;
         Engine.RefreshActivation(copy);
     }
 
     public T? GetComponent<T>() where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c._destroyed) return t;
+        foreach (var c in m_Components)
+            if (c is T t && !c.m_Destroyed) return t;
         return null;
     }
 
@@ -120,13 +120,13 @@ public sealed class SceneObject
 
     public void GetComponents<T>(List<T> results) where T : class
     {
-        foreach (var c in _components)
-            if (c is T t && !c._destroyed) results.Add(t);
+        foreach (var c in m_Components)
+            if (c is T t && !c.m_Destroyed) results.Add(t);
     }
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return null;
+        if (!includeInactive && !m_ActiveInHierarchy && !IsTemplate) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
         foreach (var child in Transform.Children)
@@ -139,7 +139,7 @@ public sealed class SceneObject
 
     public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        if (!includeInactive && !_activeInHierarchy && !IsTemplate) return;
+        if (!includeInactive && !m_ActiveInHierarchy && !IsTemplate) return;
         GetComponents(results);
         foreach (var child in Transform.Children)
             child.SceneObject.GetComponentsInChildren(results, includeInactive);
@@ -168,7 +168,7 @@ public sealed class SceneObject
         if (!IsTemplate) Engine.RefreshHierarchy(this);
     }
 
-    internal void SetActiveSilently(bool value) => _activeSelf = value;
+    internal void SetActiveSilently(bool value) => m_ActiveSelf = value;
 
     public override string ToString() => $"SceneObject '{Name}'";
 }

@@ -6,50 +6,50 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class Sequence
 {
-    private readonly Stack<IEnumerator<Wait>> _stack = new(2);
-    private Wait _wait;
-    private double _resumeAt;
-    private int _steppedFrame = -1;
+    private readonly Stack<IEnumerator<Wait>> m_Stack = new(2);
+    private Wait m_Wait;
+    private double m_ResumeAt;
+    private int m_SteppedFrame = -1;
 
     internal Sequence(Component owner, IEnumerator<Wait> routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        m_Stack.Push(routine);
     }
 
     public Component Owner { get; }
 
     public bool IsRunning { get; private set; } = true;
 
-    internal bool WaitsForEndOfFrame => IsRunning && _wait.Kind == Wait.WaitKind.EndOfFrame;
+    internal bool WaitsForEndOfFrame => IsRunning && m_Wait.Kind == Wait.WaitKind.EndOfFrame;
 
     public void Stop()
     {
         if (!IsRunning) return;
         IsRunning = false;
-        _stack.Clear();
+        m_Stack.Clear();
     }
 
     /// <summary>Whether the current wait is over.</summary>
-    internal bool Ready(Time time) => (_wait.Kind == Wait.WaitKind.EndOfFrame || _steppedFrame != time.FrameCount) && _wait.Kind switch
+    internal bool Ready(Time time) => (m_Wait.Kind == Wait.WaitKind.EndOfFrame || m_SteppedFrame != time.FrameCount) && m_Wait.Kind switch
     {
         Wait.WaitKind.NextFrame => true,
         Wait.WaitKind.EndOfFrame => true,
-        Wait.WaitKind.Seconds => time.TimeSinceStart >= _resumeAt,
-        Wait.WaitKind.RealSeconds => time.RealTimeSinceStart >= _resumeAt,
-        Wait.WaitKind.Until => _wait.Condition!(),
-        Wait.WaitKind.While => !_wait.Condition!(),
-        Wait.WaitKind.Sequence => !_wait.Other!.IsRunning,
+        Wait.WaitKind.Seconds => time.TimeSinceStart >= m_ResumeAt,
+        Wait.WaitKind.RealSeconds => time.RealTimeSinceStart >= m_ResumeAt,
+        Wait.WaitKind.Until => m_Wait.Condition!(),
+        Wait.WaitKind.While => !m_Wait.Condition!(),
+        Wait.WaitKind.Sequence => !m_Wait.Other!.IsRunning,
         _ => true,
     };
 
     /// <summary>Runs the routine to its next wait. Exceptions end the sequence and are rethrown.</summary>
     internal void Step(Time time)
     {
-        _steppedFrame = time.FrameCount;
-        while (IsRunning && _stack.Count > 0)
+        m_SteppedFrame = time.FrameCount;
+        while (IsRunning && m_Stack.Count > 0)
         {
-            var top = _stack.Peek();
+            var top = m_Stack.Peek();
             bool more;
             try
             {
@@ -63,20 +63,20 @@ public sealed class Sequence
             if (!IsRunning) return; // stopped from inside
             if (!more)
             {
-                _stack.Pop();
+                m_Stack.Pop();
                 continue;
             }
-            _wait = top.Current;
-            switch (_wait.Kind)
+            m_Wait = top.Current;
+            switch (m_Wait.Kind)
             {
                 case Wait.WaitKind.Nested:
-                    _stack.Push(_wait.Inner!);
+                    m_Stack.Push(m_Wait.Inner!);
                     continue;
                 case Wait.WaitKind.Seconds:
-                    _resumeAt = time.TimeSinceStart + _wait.Duration;
+                    m_ResumeAt = time.TimeSinceStart + m_Wait.Duration;
                     return;
                 case Wait.WaitKind.RealSeconds:
-                    _resumeAt = time.RealTimeSinceStart + _wait.Duration;
+                    m_ResumeAt = time.RealTimeSinceStart + m_Wait.Duration;
                     return;
                 case Wait.WaitKind.Until or Wait.WaitKind.While:
                     // A condition already met at the yield still waits one frame, as a nested check would.

@@ -29,9 +29,9 @@ internal static class TemplateCloner
         var copy = engine.NewCopyObject(original, parent);
         map[original] = copy;
         map[original.Transform] = copy.Transform;
-        foreach (var c in original._components)
+        foreach (var c in original.m_Components)
         {
-            if (c._destroyed) continue;
+            if (c.m_Destroyed) continue;
             var cc = (Component)CloneMethod.Invoke(c, null)!;
             cc.ResetForCopy();
             cc.SceneObject = copy;

@@ -6,7 +6,7 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class Time
 {
-    private float _timeScale = 1f;
+    private float m_TimeScale = 1f;
 
     /// <summary>Length of one physics step in scaled seconds.</summary>
     public float FixedDeltaTime { get; set; } = 0.02f;
@@ -17,8 +17,8 @@ public sealed class Time
     /// <summary>Global factor on game time, 0 or more; 0 pauses physics steps and scaled waits.</summary>
     public float TimeScale
     {
-        get => _timeScale;
-        set => _timeScale = value < 0f || float.IsNaN(value) ? 0f : value;
+        get => m_TimeScale;
+        set => m_TimeScale = value < 0f || float.IsNaN(value) ? 0f : value;
     }
 
     /// <summary>Scaled seconds of this frame, or the fixed step inside a physics step.</summary>
@@ -53,7 +53,7 @@ public sealed class Time
     {
         if (realDelta < 0f || float.IsNaN(realDelta)) realDelta = 0f;
         UnscaledDeltaTime = realDelta;
-        FrameDeltaTime = realDelta * _timeScale;
+        FrameDeltaTime = realDelta * m_TimeScale;
         TimeSinceStart += FrameDeltaTime;
         RealTimeSinceStart += realDelta;
         FrameCount++;

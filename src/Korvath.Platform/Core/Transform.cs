@@ -8,10 +8,10 @@ namespace Korvath.Platform;
 /// </summary>
 public sealed class Transform
 {
-    private readonly List<Transform> _children = new();
-    private Vector3 _localPosition;
-    private Quaternion _localRotation = Quaternion.Identity;
-    private Vector3 _localScale = Vector3.One;
+    private readonly List<Transform> m_Children = new();
+    private Vector3 m_LocalPosition;
+    private Quaternion m_LocalRotation = Quaternion.Identity;
+    private Vector3 m_LocalScale = Vector3.One;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -20,9 +20,9 @@ public sealed class Transform
     public Transform? Parent { get; private set; }
 
     /// <summary>The children in order; a foreach over them allocates nothing.</summary>
-    public TransformChildren Children => new(_children);
+    public TransformChildren Children => new(m_Children);
 
-    public int ChildCount => _children.Count;
+    public int ChildCount => m_Children.Count;
 
     /// <summary>Bumped on every change of this transform's own values or parent.</summary>
     public int Version { get; private set; }
@@ -55,40 +55,40 @@ public sealed class Transform
 
     public Transform Root => Parent == null ? this : Parent.Root;
 
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => m_Children[index];
 
     public Vector3 LocalPosition
     {
-        get => _localPosition;
-        set { _localPosition = value; Changed(); }
+        get => m_LocalPosition;
+        set { m_LocalPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
-        get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed(); }
+        get => m_LocalRotation;
+        set { m_LocalRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
-        get => _localScale;
-        set { _localScale = value; Changed(); }
+        get => m_LocalScale;
+        set { m_LocalScale = value; Changed(); }
     }
 
     public Vector3 Position
     {
-        get => Parent == null ? _localPosition : Parent.TransformPoint(_localPosition);
+        get => Parent == null ? m_LocalPosition : Parent.TransformPoint(m_LocalPosition);
         set => LocalPosition = Parent == null ? value : Parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
     {
-        get => Parent == null ? _localRotation : Quaternion.Normalize(Parent.Rotation * _localRotation);
+        get => Parent == null ? m_LocalRotation : Quaternion.Normalize(Parent.Rotation * m_LocalRotation);
         set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     /// <summary>World scale as the product of the chain's scales (no shear).</summary>
-    public Vector3 LossyScale => Parent == null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 LossyScale => Parent == null ? m_LocalScale : Parent.LossyScale * m_LocalScale;
 
     /// <summary>World Euler angles in degrees.</summary>
     public Vector3 EulerAngles
@@ -99,7 +99,7 @@ public sealed class Transform
 
     public Vector3 LocalEulerAngles
     {
-        get => Quat.ToEuler(_localRotation);
+        get => Quat.ToEuler(m_LocalRotation);
         set => LocalRotation = Quat.Euler(value);
     }
 
@@ -121,15 +121,15 @@ public sealed class Transform
 
     public Vector3 TransformPoint(Vector3 local)
     {
-        var p = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        var p = Vector3.Transform(local * m_LocalScale, m_LocalRotation) + m_LocalPosition;
         return Parent == null ? p : Parent.TransformPoint(p);
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var p = Parent == null ? world : Parent.InverseTransformPoint(world);
-        p = Vector3.Transform(p - _localPosition, Quaternion.Inverse(_localRotation));
-        return SafeDivide(p, _localScale);
+        p = Vector3.Transform(p - m_LocalPosition, Quaternion.Inverse(m_LocalRotation));
+        return SafeDivide(p, m_LocalScale);
     }
 
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
@@ -143,7 +143,7 @@ public sealed class Transform
     {
         get
         {
-            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            var m = Matrix4x4.CreateScale(m_LocalScale) * Matrix4x4.CreateFromQuaternion(m_LocalRotation) * Matrix4x4.CreateTranslation(m_LocalPosition);
             return Parent == null ? m : m * Parent.LocalToWorld;
         }
     }
@@ -156,14 +156,14 @@ public sealed class Transform
     {
         var q = Quat.Euler(eulerDegrees);
         if (worldSpace) Rotation = q * Rotation;
-        else LocalRotation = _localRotation * q;
+        else LocalRotation = m_LocalRotation * q;
     }
 
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
     {
         var q = Quat.AngleAxis(degrees, axis);
         if (worldSpace) Rotation = q * Rotation;
-        else LocalRotation = _localRotation * q;
+        else LocalRotation = m_LocalRotation * q;
     }
 
     public void RotateAround(Vector3 point, Vector3 axis, float degrees)
@@ -193,9 +193,9 @@ public sealed class Transform
         Quaternion rot = Rotation;
         Vector3 scale = LossyScale;
         MoveWatches(-1);
-        Parent?._children.Remove(this);
+        Parent?.m_Children.Remove(this);
         Parent = parent;
-        parent?._children.Add(this);
+        parent?.m_Children.Add(this);
         MoveWatches(+1);
         if (worldPositionStays)
         {
@@ -214,7 +214,7 @@ public sealed class Transform
         foreach (var part in path.Split('/'))
         {
             Transform? next = null;
-            foreach (var c in current!._children)
+            foreach (var c in current!.m_Children)
                 if (c.SceneObject.Name == part) { next = c; break; }
             if (next == null) return null;
             current = next;
@@ -225,7 +225,7 @@ public sealed class Transform
     /// <summary>Depth-first search of all descendants for a name.</summary>
     public Transform? FindDeep(string name)
     {
-        foreach (var c in _children)
+        foreach (var c in m_Children)
         {
             if (c.SceneObject.Name == name) return c;
             var d = c.FindDeep(name);
@@ -240,27 +240,27 @@ public sealed class Transform
         return false;
     }
 
-    public int GetSiblingIndex() => Parent == null ? 0 : Parent._children.IndexOf(this);
+    public int GetSiblingIndex() => Parent == null ? 0 : Parent.m_Children.IndexOf(this);
 
     public void SetAsLastSibling()
     {
         if (Parent == null) return;
-        Parent._children.Remove(this);
-        Parent._children.Add(this);
+        Parent.m_Children.Remove(this);
+        Parent.m_Children.Add(this);
     }
 
     internal void DetachForDestroy()
     {
         MoveWatches(-1);
-        Parent?._children.Remove(this);
+        Parent?.m_Children.Remove(this);
         Parent = null;
     }
 
     internal void CopyLocalFrom(Transform other)
     {
-        _localPosition = other._localPosition;
-        _localRotation = other._localRotation;
-        _localScale = other._localScale;
+        m_LocalPosition = other.m_LocalPosition;
+        m_LocalRotation = other.m_LocalRotation;
+        m_LocalScale = other.m_LocalScale;
     }
 
     private static Vector3 SafeDivide(Vector3 a, Vector3 b) =>

@@ -8,17 +8,17 @@ namespace Korvath.Platform;
 /// </summary>
 public readonly struct TransformChildren : IReadOnlyList<Transform>
 {
-    private readonly List<Transform> _list;
+    private readonly List<Transform> m_List;
 
-    internal TransformChildren(List<Transform> list) => _list = list;
+    internal TransformChildren(List<Transform> list) => m_List = list;
 
-    public int Count => _list.Count;
+    public int Count => m_List.Count;
 
-    public Transform this[int index] => _list[index];
+    public Transform this[int index] => m_List[index];
 
-    public List<Transform>.Enumerator GetEnumerator() => _list.GetEnumerator();
+    public List<Transform>.Enumerator GetEnumerator() => m_List.GetEnumerator();
 
-    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => _list.GetEnumerator();
+    IEnumerator<Transform> IEnumerable<Transform>.GetEnumerator() => m_List.GetEnumerator();
 
-    IEnumerator IEnumerable.GetEnumerator() => _list.GetEnumerator();
+    IEnumerator IEnumerable.GetEnumerator() => m_List.GetEnumerator();
 }

@@ -10,29 +10,29 @@ public sealed partial class ParticleSystem
         if (dt <= 0f) return;
         Advance(dt, gravity * GravityModifier);
         var now = Transform.Position;
-        if (_fromStart) _lastEmitterPosition = now;
-        _fromStart = false;
-        if (_emitting) EmitOver(dt, _lastEmitterPosition, now);
-        _lastEmitterPosition = now;
+        if (m_FromStart) m_LastEmitterPosition = now;
+        m_FromStart = false;
+        if (m_Emitting) EmitOver(dt, m_LastEmitterPosition, now);
+        m_LastEmitterPosition = now;
         Measure();
     }
 
     /// <summary>A one-shot that has emitted everything and whose last particle died.</summary>
-    internal bool Finished => !Looping && !_emitting && _count == 0;
+    internal bool Finished => !Looping && !m_Emitting && m_Count == 0;
 
     private void Advance(float dt, Vector3 gravity)
     {
-        var ps = _particles;
+        var ps = m_Particles;
         if (ps == null) return;
         float keep = Drag > 0f ? 1f / (1f + Drag * dt) : 1f;
-        for (int i = _count - 1; i >= 0; i--)
+        for (int i = m_Count - 1; i >= 0; i--)
         {
             ref var p = ref ps[i];
             p.Age += dt;
             if (p.Age >= p.Lifetime)
             {
                 // Order does not matter: the host sorts by depth.
-                p = ps[--_count];
+                p = ps[--m_Count];
                 continue;
             }
             p.Velocity = (p.Velocity + gravity * dt) * keep;
@@ -44,7 +44,7 @@ public sealed partial class ParticleSystem
     private void EmitOver(float dt, Vector3 from, Vector3 to)
     {
         float duration = MathF.Max(Duration, 1e-3f);
-        float t0 = _time, t1 = _time + dt;
+        float t0 = m_Time, t1 = m_Time + dt;
         float emitTime = dt;
         int bursts = 0;
         if (Looping)
@@ -57,19 +57,19 @@ public sealed partial class ParticleSystem
                 t0 = 0f;
             }
             bursts += BurstsIn(t0, t1);
-            _time = t1;
+            m_Time = t1;
         }
         else
         {
             bursts += BurstsIn(t0, MathF.Min(t1, duration));
             emitTime = MathF.Max(MathF.Min(t1, duration) - t0, 0f);
-            _time = MathF.Min(t1, duration);
-            if (t1 >= duration) _emitting = false;
+            m_Time = MathF.Min(t1, duration);
+            if (t1 >= duration) m_Emitting = false;
         }
 
-        _emitDebt += MathF.Max(EmissionRate, 0f) * emitTime;
-        int steady = (int)_emitDebt;
-        _emitDebt -= steady;
+        m_EmitDebt += MathF.Max(EmissionRate, 0f) * emitTime;
+        int steady = (int)m_EmitDebt;
+        m_EmitDebt -= steady;
         // Spread the steady stream over the path the emitter took this step so it leaves an even trail.
         for (int i = 0; i < steady; i++)
         {
@@ -89,12 +89,12 @@ public sealed partial class ParticleSystem
 
     private void Spawn(Vector3 origin, float age)
     {
-        if (_count >= _maxParticles) return;
-        _particles ??= new Particle[_maxParticles];
+        if (m_Count >= m_MaxParticles) return;
+        m_Particles ??= new Particle[m_MaxParticles];
         var random = Engine.Random;
         LocalStart(random, out var offset, out var direction);
         var rotation = Transform.Rotation;
-        ref var p = ref _particles[_count++];
+        ref var p = ref m_Particles[m_Count++];
         p.Lifetime = MathF.Max(random.Range(LifetimeMin, LifetimeMax), 1e-3f);
         p.SizeScale = 1f + random.Range(-SizeJitter, SizeJitter);
         p.Velocity = Vector3.Transform(direction, rotation) * random.Range(SpeedMin, SpeedMax);
@@ -136,14 +136,14 @@ public sealed partial class ParticleSystem
 
     private void Measure()
     {
-        if (_count == 0)
+        if (m_Count == 0)
         {
-            BoundsMin = BoundsMax = _lastEmitterPosition;
+            BoundsMin = BoundsMax = m_LastEmitterPosition;
             return;
         }
-        var ps = _particles!;
+        var ps = m_Particles!;
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
-        for (int i = 0; i < _count; i++)
+        for (int i = 0; i < m_Count; i++)
         {
             var half = new Vector3(ps[i].Size * 0.5f);
             min = Vector3.Min(min, ps[i].Position - half);

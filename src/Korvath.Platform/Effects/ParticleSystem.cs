@@ -10,15 +10,15 @@ namespace Korvath.Platform.Effects;
 /// </summary>
 public sealed partial class ParticleSystem : Component
 {
-    private int _maxParticles = 100;
-    private Particle[]? _particles;
-    private int _count;
-    private bool _emitting;
-    private float _time;
-    private float _emitDebt;
-    private Vector3 _lastEmitterPosition;
-    private bool _fromStart;
-    internal int _slot = -1;
+    private int m_MaxParticles = 100;
+    private Particle[]? m_Particles;
+    private int m_Count;
+    private bool m_Emitting;
+    private float m_Time;
+    private float m_EmitDebt;
+    private Vector3 m_LastEmitterPosition;
+    private bool m_FromStart;
+    internal int m_Slot = -1;
 
     /// <summary>Repeats its cycle of <see cref="Duration"/> seconds until stopped; otherwise emits for one cycle.</summary>
     public bool Looping { get; set; } = true;
@@ -65,30 +65,30 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Capacity; emission beyond it is dropped. Changing it clears the live particles.</summary>
     public int MaxParticles
     {
-        get => _maxParticles;
+        get => m_MaxParticles;
         set
         {
             value = Math.Max(value, 0);
-            if (value == _maxParticles) return;
-            _maxParticles = value;
-            _particles = null;
-            _count = 0;
+            if (value == m_MaxParticles) return;
+            m_MaxParticles = value;
+            m_Particles = null;
+            m_Count = 0;
         }
     }
 
     /// <summary>The live particles, valid until the next simulation step.</summary>
-    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+    public ReadOnlySpan<Particle> Particles => m_Particles.AsSpan(0, m_Count);
 
-    public int ParticleCount => _count;
+    public int ParticleCount => m_Count;
 
     /// <summary>Still emitting (a one-shot stops by itself after its duration).</summary>
-    public bool IsEmitting => _emitting;
+    public bool IsEmitting => m_Emitting;
 
     /// <summary>Emitting or with particles still alive.</summary>
-    public bool IsPlaying => _emitting || _count > 0;
+    public bool IsPlaying => m_Emitting || m_Count > 0;
 
     /// <summary>Seconds into the current cycle.</summary>
-    public float PlaybackTime => _time;
+    public float PlaybackTime => m_Time;
 
     /// <summary>Corners of a box around every live particle and its size, for culling; empty without particles.</summary>
     public Vector3 BoundsMin { get; private set; }
@@ -97,18 +97,18 @@ public sealed partial class ParticleSystem : Component
     /// <summary>Starts a fresh cycle from time 0; particles already out keep flying.</summary>
     public void Play()
     {
-        _time = 0f;
-        _emitDebt = 0f;
-        _emitting = true;
+        m_Time = 0f;
+        m_EmitDebt = 0f;
+        m_Emitting = true;
         // Taken at the first step: an instantiated copy is placed after it is enabled.
-        _fromStart = true;
+        m_FromStart = true;
     }
 
     /// <summary>Stops emitting; the live particles finish their lives.</summary>
-    public void Stop() => _emitting = false;
+    public void Stop() => m_Emitting = false;
 
     /// <summary>Removes every live particle at once.</summary>
-    public void Clear() => _count = 0;
+    public void Clear() => m_Count = 0;
 
     /// <summary>Emits a number of particles now, whether playing or not.</summary>
     public void Emit(int count)
@@ -126,7 +126,7 @@ public sealed partial class ParticleSystem : Component
     protected internal override void OnDisable()
     {
         Engine.GetSystem<ParticleSystems>().Remove(this);
-        _emitting = false;
-        _count = 0;
+        m_Emitting = false;
+        m_Count = 0;
     }
 }

@@ -11,38 +11,38 @@ public sealed class ParticleSystems : EngineSystem
 {
     private static readonly Vector3 DefaultGravity = new(0f, -9.81f, 0f);
 
-    private readonly List<ParticleSystem> _systems = new();
+    private readonly List<ParticleSystem> m_Systems = new();
 
-    public IReadOnlyList<ParticleSystem> Systems => _systems;
+    public IReadOnlyList<ParticleSystem> Systems => m_Systems;
 
     internal void Add(ParticleSystem p)
     {
-        if ((uint)p._slot < (uint)_systems.Count && ReferenceEquals(_systems[p._slot], p)) return;
-        p._slot = _systems.Count;
-        _systems.Add(p);
+        if ((uint)p.m_Slot < (uint)m_Systems.Count && ReferenceEquals(m_Systems[p.m_Slot], p)) return;
+        p.m_Slot = m_Systems.Count;
+        m_Systems.Add(p);
     }
 
     internal void Remove(ParticleSystem p)
     {
-        int i = p._slot;
-        if ((uint)i >= (uint)_systems.Count || !ReferenceEquals(_systems[i], p)) return;
-        var last = _systems[^1];
-        _systems[i] = last;
-        last._slot = i;
-        _systems.RemoveAt(_systems.Count - 1);
-        p._slot = -1;
+        int i = p.m_Slot;
+        if ((uint)i >= (uint)m_Systems.Count || !ReferenceEquals(m_Systems[i], p)) return;
+        var last = m_Systems[^1];
+        m_Systems[i] = last;
+        last.m_Slot = i;
+        m_Systems.RemoveAt(m_Systems.Count - 1);
+        p.m_Slot = -1;
     }
 
     protected internal override void AfterLateFrame()
     {
         float dt = Engine.Time.FrameDeltaTime;
-        if (dt <= 0f || _systems.Count == 0) return;
+        if (dt <= 0f || m_Systems.Count == 0) return;
         var gravity = Engine.TryGetSystem<PhysicsWorld>()?.Gravity ?? DefaultGravity;
         // Backwards: a stop action may disable a system, which swaps the last one into its slot.
-        for (int i = _systems.Count - 1; i >= 0; i--)
+        for (int i = m_Systems.Count - 1; i >= 0; i--)
         {
-            if (i >= _systems.Count) continue;
-            var p = _systems[i];
+            if (i >= m_Systems.Count) continue;
+            var p = m_Systems[i];
             p.Simulate(dt, gravity);
             if (p.Finished) Finish(p);
         }

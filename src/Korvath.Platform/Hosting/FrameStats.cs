@@ -3,11 +3,11 @@ namespace Korvath.Platform.Hosting;
 /// <summary>Frame times of a run, in milliseconds.</summary>
 public sealed class FrameStats
 {
-    private readonly List<double> _ms = new(4096);
+    private readonly List<double> m_Ms = new(4096);
 
-    public int Count => _ms.Count;
+    public int Count => m_Ms.Count;
 
-    public void Add(double milliseconds) => _ms.Add(milliseconds);
+    public void Add(double milliseconds) => m_Ms.Add(milliseconds);
 
     public double Median => Percentile(0.5);
 
@@ -16,8 +16,8 @@ public sealed class FrameStats
     /// <summary>The nearest-rank percentile (0..1), or 0 with no frames.</summary>
     public double Percentile(double p)
     {
-        if (_ms.Count == 0) return 0;
-        var sorted = _ms.ToArray();
+        if (m_Ms.Count == 0) return 0;
+        var sorted = m_Ms.ToArray();
         Array.Sort(sorted);
         int rank = (int)Math.Ceiling(p * sorted.Length);
         return sorted[Math.Clamp(rank - 1, 0, sorted.Length - 1)];

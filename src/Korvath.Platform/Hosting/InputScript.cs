@@ -35,7 +35,7 @@ public sealed class InputScript
     public const int MaxFileBytes = 4 * 1024 * 1024;
 
     /// <summary>The named axes a script may hold.</summary>
-    private static readonly HashSet<string> s_axisNames = InputMap.CreateDefault().Axes.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
+    private static readonly HashSet<string> s_AxisNames = InputMap.CreateDefault().Axes.Select(a => a.Name).ToHashSet(StringComparer.Ordinal);
 
     private InputScript(List<ScriptAction> actions) => Actions = actions;
 
@@ -78,7 +78,7 @@ public sealed class InputScript
             case "axis":
                 if (t.Length < 4 || !TryFloat(t[^1], out float value)) throw Bad("expected 'axis NAME VALUE'");
                 string axis = RestAfter(line, 2, dropLast: true);
-                if (!s_axisNames.Contains(axis)) throw Bad($"unknown axis '{axis}' (axes: {string.Join(", ", s_axisNames.Order(StringComparer.Ordinal))})");
+                if (!s_AxisNames.Contains(axis)) throw Bad($"unknown axis '{axis}' (axes: {string.Join(", ", s_AxisNames.Order(StringComparer.Ordinal))})");
                 return new ScriptAction(frame, ScriptActionKind.Axis, number) { Name = axis, Value = value };
             case "click":
                 if (rest.Length == 0) throw Bad("expected 'click OBJECT NAME'");

@@ -9,15 +9,15 @@ namespace Korvath.Platform.Hosting;
 /// </summary>
 public sealed class ReportBlocks : EngineSystem
 {
-    private readonly List<(string Name, Func<JsonNode?> Build)> _blocks = new();
+    private readonly List<(string Name, Func<JsonNode?> Build)> m_Blocks = new();
 
-    public IReadOnlyList<(string Name, Func<JsonNode?> Build)> Blocks => _blocks;
+    public IReadOnlyList<(string Name, Func<JsonNode?> Build)> Blocks => m_Blocks;
 
     /// <exception cref="ArgumentException">The name is one of the report's own keys or already added.</exception>
     public void Add(string name, Func<JsonNode?> build)
     {
-        if (RunReport.OwnKeys.Contains(name) || _blocks.Exists(b => b.Name == name))
+        if (RunReport.OwnKeys.Contains(name) || m_Blocks.Exists(b => b.Name == name))
             throw new ArgumentException($"report block '{name}' is already taken", nameof(name));
-        _blocks.Add((name, build));
+        m_Blocks.Add((name, build));
     }
 }

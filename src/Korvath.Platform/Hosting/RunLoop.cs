@@ -10,23 +10,23 @@ namespace Korvath.Platform.Hosting;
 /// </summary>
 public sealed class RunLoop
 {
-    private readonly Engine _engine;
-    private readonly IRunHost _host;
-    private readonly RunOptions _options;
-    private readonly ScriptRunner? _script;
-    private readonly RunRecorder? _recorder;
+    private readonly Engine m_Engine;
+    private readonly IRunHost m_Host;
+    private readonly RunOptions m_Options;
+    private readonly ScriptRunner? m_Script;
+    private readonly RunRecorder? m_Recorder;
     private static readonly TimeSpan ServiceWait = TimeSpan.FromSeconds(15);
 
-    private readonly List<string> _shots = new();
-    private bool _stopWaiting;
+    private readonly List<string> m_Shots = new();
+    private bool m_StopWaiting;
 
     public RunLoop(Engine engine, IRunHost host, RunOptions options, InputScript? script = null, RunRecorder? recorder = null)
     {
-        _engine = engine;
-        _host = host;
-        _options = options;
-        _script = script == null ? null : new ScriptRunner(script, engine);
-        _recorder = recorder;
+        m_Engine = engine;
+        m_Host = host;
+        m_Options = options;
+        m_Script = script == null ? null : new ScriptRunner(script, engine);
+        m_Recorder = recorder;
     }
 
     /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
@@ -34,15 +34,15 @@ public sealed class RunLoop
 
     public RunTimes Times { get; } = new();
 
-    private int _stopRequested;
+    private int m_StopRequested;
 
     /// <summary>
     /// Ends the run after the frame under way, as closing the window does (focus lost, saves, shutdown). Safe from any
     /// thread (a signal handler calls it). True the first time, false when a stop was already asked for.
     /// </summary>
-    public bool RequestStop() => Interlocked.Exchange(ref _stopRequested, 1) == 0;
+    public bool RequestStop() => Interlocked.Exchange(ref m_StopRequested, 1) == 0;
 
-    private bool StopRequested => Volatile.Read(ref _stopRequested) != 0;
+    private bool StopRequested => Volatile.Read(ref m_StopRequested) != 0;
 
     public int FramesRun { get; private set; }
 
@@ -53,18 +53,18 @@ public sealed class RunLoop
         try
         {
             Start();
-            while (!StopRequested && _host.IsOpen && (_options.Frames is not { } limit || FramesRun < limit))
+            while (!StopRequested && m_Host.IsOpen && (m_Options.Frames is not { } limit || FramesRun < limit))
             {
                 RunFrame(FramesRun + 1);
-                if (_engine.QuitRequested || _script?.QuitRequested == true) break;
+                if (m_Engine.QuitRequested || m_Script?.QuitRequested == true) break;
             }
         }
         finally
         {
-            report = RunReport.Capture(_engine, FramesRun, Times, _host.Drawn);
-            _recorder?.Finish(FramesRun, report[RunReport.StateHashKey]?.GetValue<string>());
-            _engine.Shutdown();
-            RunReport.Finish(report, _engine);
+            report = RunReport.Capture(m_Engine, FramesRun, Times, m_Host.Drawn);
+            m_Recorder?.Finish(FramesRun, report[RunReport.StateHashKey]?.GetValue<string>());
+            m_Engine.Shutdown();
+            RunReport.Finish(report, m_Engine);
         }
         return report;
     }
@@ -78,55 +78,55 @@ public sealed class RunLoop
 
     private void Start()
     {
-        string? scene = _options.Scene == null ? null : FindScene(_engine, _options.Scene)?.Name ?? _options.Scene;
+        string? scene = m_Options.Scene == null ? null : FindScene(m_Engine, m_Options.Scene)?.Name ?? m_Options.Scene;
         try
         {
-            _engine.Start(scene);
+            m_Engine.Start(scene);
         }
         catch (Exception ex)
         {
-            _engine.Log.Exception(ex, "starting the first scene");
+            m_Engine.Log.Exception(ex, "starting the first scene");
         }
     }
 
     private void RunFrame(int frame)
     {
-        double started = _host.Seconds;
+        double started = m_Host.Seconds;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
-        float delta = _host.NextFrameDelta();
-        if (_options.FixedStep) delta = FixedFrameDelta;
+        float delta = m_Host.NextFrameDelta();
+        if (m_Options.FixedStep) delta = FixedFrameDelta;
         try
         {
             // Headless frames outrun any service: waiting for them keeps their answers in the same frame on every replay.
-            if (_options.WaitForServices && !_stopWaiting && !_engine.GetSystem<MainThreadQueue>().WaitForInFlight(ServiceWait))
+            if (m_Options.WaitForServices && !m_StopWaiting && !m_Engine.GetSystem<MainThreadQueue>().WaitForInFlight(ServiceWait))
             {
-                _stopWaiting = true;
-                _engine.Log.Warning($"Frame {frame}: a service is still busy after {ServiceWait.TotalSeconds:0} s; the run goes on without waiting");
+                m_StopWaiting = true;
+                m_Engine.Log.Warning($"Frame {frame}: a service is still busy after {ServiceWait.TotalSeconds:0} s; the run goes on without waiting");
             }
             // A replay plays what was recorded and nothing the devices say now.
-            if (_options.ReplayPath == null) _host.PollInput(_engine);
-            _script?.BeforeFrame(frame);
-            _recorder?.Capture(frame, _engine.Input, _script?.Ran);
-            _engine.Frame(delta);
+            if (m_Options.ReplayPath == null) m_Host.PollInput(m_Engine);
+            m_Script?.BeforeFrame(frame);
+            m_Recorder?.Capture(frame, m_Engine.Input, m_Script?.Ran);
+            m_Engine.Frame(delta);
         }
         catch (Exception ex)
         {
-            _engine.Log.Exception(ex, $"frame {frame}");
+            m_Engine.Log.Exception(ex, $"frame {frame}");
         }
         FramesRun = frame;
         CollectScreenshots(frame);
-        double updated = _host.Seconds;
+        double updated = m_Host.Seconds;
         try
         {
-            _host.Present(_engine, _shots);
+            m_Host.Present(m_Engine, m_Shots);
         }
         catch (Exception ex)
         {
-            _engine.Log.Exception(ex, $"drawing frame {frame}");
+            m_Engine.Log.Exception(ex, $"drawing frame {frame}");
         }
-        double ended = _host.Seconds;
+        double ended = m_Host.Seconds;
         allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
-        if (frame < _options.MeasureFrom) return;
+        if (frame < m_Options.MeasureFrom) return;
         Times.AllocatedBytes += allocated;
         Times.Frame.Add((ended - started) * 1000.0);
         Times.Update.Add((updated - started) * 1000.0);
@@ -135,11 +135,11 @@ public sealed class RunLoop
 
     private void CollectScreenshots(int frame)
     {
-        _shots.Clear();
-        if (_options.EffectiveScreenshotFrame == frame) _shots.Add(_options.ScreenshotPath!);
-        if (_script != null) _shots.AddRange(_script.Screenshots);
-        if (_shots.Count == 0 || _host.CanTakeScreenshots) return;
-        foreach (var path in _shots) _engine.Log.Info($"Screenshot '{path}' skipped: there is no window in headless mode");
-        _shots.Clear();
+        m_Shots.Clear();
+        if (m_Options.EffectiveScreenshotFrame == frame) m_Shots.Add(m_Options.ScreenshotPath!);
+        if (m_Script != null) m_Shots.AddRange(m_Script.Screenshots);
+        if (m_Shots.Count == 0 || m_Host.CanTakeScreenshots) return;
+        foreach (var path in m_Shots) m_Engine.Log.Info($"Screenshot '{path}' skipped: there is no window in headless mode");
+        m_Shots.Clear();
     }
 }

@@ -71,17 +71,17 @@ public sealed class ButtonBinding
 /// <summary>The rebindable table of named axes and buttons.</summary>
 public sealed class InputMap
 {
-    private readonly Dictionary<string, AxisBinding> _axes = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, ButtonBinding> _buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AxisBinding> m_Axes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonBinding> m_Buttons = new(StringComparer.Ordinal);
 
-    public IEnumerable<AxisBinding> Axes => _axes.Values;
-    public IEnumerable<ButtonBinding> Buttons => _buttons.Values;
+    public IEnumerable<AxisBinding> Axes => m_Axes.Values;
+    public IEnumerable<ButtonBinding> Buttons => m_Buttons.Values;
 
-    public AxisBinding? FindAxis(string name) => _axes.GetValueOrDefault(name);
-    public ButtonBinding? FindButton(string name) => _buttons.GetValueOrDefault(name);
+    public AxisBinding? FindAxis(string name) => m_Axes.GetValueOrDefault(name);
+    public ButtonBinding? FindButton(string name) => m_Buttons.GetValueOrDefault(name);
 
-    public void SetAxis(AxisBinding axis) => _axes[axis.Name] = axis;
-    public void SetButton(ButtonBinding button) => _buttons[button.Name] = button;
+    public void SetAxis(AxisBinding axis) => m_Axes[axis.Name] = axis;
+    public void SetButton(ButtonBinding button) => m_Buttons[button.Name] = button;
 
     public static InputMap CreateDefault()
     {

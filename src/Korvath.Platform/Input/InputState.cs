@@ -9,22 +9,22 @@ namespace Korvath.Platform.Input;
 /// </summary>
 public sealed class InputState
 {
-    private readonly bool[] _keysPending = new bool[(int)Key.Count];
-    private readonly bool[] _keys = new bool[(int)Key.Count];
-    private readonly bool[] _keysPrev = new bool[(int)Key.Count];
-    private readonly bool[] _mousePending = new bool[(int)MouseButton.Count];
-    private readonly bool[] _mouse = new bool[(int)MouseButton.Count];
-    private readonly bool[] _mousePrev = new bool[(int)MouseButton.Count];
-    private readonly bool[] _padPending = new bool[(int)GamepadButton.Count];
-    private readonly bool[] _pad = new bool[(int)GamepadButton.Count];
-    private readonly bool[] _padPrev = new bool[(int)GamepadButton.Count];
-    private readonly float[] _padAxes = new float[(int)GamepadAxis.Count];
-    private readonly Dictionary<string, float> _axisOverrides = new(StringComparer.Ordinal);
-    private readonly List<Touch> _touchesPending = new();
-    private readonly List<Touch> _touches = new();
-    private Vector2 _mousePendingPos;
-    private Vector2 _wheelPending;
-    private bool _firstSample = true;
+    private readonly bool[] m_KeysPending = new bool[(int)Key.Count];
+    private readonly bool[] m_Keys = new bool[(int)Key.Count];
+    private readonly bool[] m_KeysPrev = new bool[(int)Key.Count];
+    private readonly bool[] m_MousePending = new bool[(int)MouseButton.Count];
+    private readonly bool[] m_Mouse = new bool[(int)MouseButton.Count];
+    private readonly bool[] m_MousePrev = new bool[(int)MouseButton.Count];
+    private readonly bool[] m_PadPending = new bool[(int)GamepadButton.Count];
+    private readonly bool[] m_Pad = new bool[(int)GamepadButton.Count];
+    private readonly bool[] m_PadPrev = new bool[(int)GamepadButton.Count];
+    private readonly float[] m_PadAxes = new float[(int)GamepadAxis.Count];
+    private readonly Dictionary<string, float> m_AxisOverrides = new(StringComparer.Ordinal);
+    private readonly List<Touch> m_TouchesPending = new();
+    private readonly List<Touch> m_Touches = new();
+    private Vector2 m_MousePendingPos;
+    private Vector2 m_WheelPending;
+    private bool m_FirstSample = true;
 
     public InputMap Map { get; } = InputMap.CreateDefault();
 
@@ -38,9 +38,9 @@ public sealed class InputState
 
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
-    public IReadOnlyList<Touch> Touches => _touches;
+    public IReadOnlyList<Touch> Touches => m_Touches;
 
-    public int TouchCount => _touches.Count;
+    public int TouchCount => m_Touches.Count;
 
     /// <summary>When set, the left mouse button and the pointer act as one touch (and the game treats itself as on a phone).</summary>
     public bool MouseAsTouch { get; set; }
@@ -54,53 +54,53 @@ public sealed class InputState
     public bool CursorLocked { get; set; }
 
     // Host side: report device state at any time; it takes effect at the next frame's sample.
-    public void SetKey(Key key, bool down) => _keysPending[(int)key] = down;
-    public void SetMouseButton(MouseButton button, bool down) => _mousePending[(int)button] = down;
-    public void SetMousePosition(Vector2 position) => _mousePendingPos = position;
-    public void AddScroll(Vector2 delta) => _wheelPending += delta;
-    public void SetGamepadButton(GamepadButton button, bool down) => _padPending[(int)button] = down;
-    public void SetGamepadAxis(GamepadAxis axis, float value) => _padAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
-    public void AddTouch(Touch touch) => _touchesPending.Add(touch);
+    public void SetKey(Key key, bool down) => m_KeysPending[(int)key] = down;
+    public void SetMouseButton(MouseButton button, bool down) => m_MousePending[(int)button] = down;
+    public void SetMousePosition(Vector2 position) => m_MousePendingPos = position;
+    public void AddScroll(Vector2 delta) => m_WheelPending += delta;
+    public void SetGamepadButton(GamepadButton button, bool down) => m_PadPending[(int)button] = down;
+    public void SetGamepadAxis(GamepadAxis axis, float value) => m_PadAxes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void AddTouch(Touch touch) => m_TouchesPending.Add(touch);
 
     /// <summary>Forces a named axis to a value until cleared with null (input scripts use this).</summary>
     public void SetAxisOverride(string name, float? value)
     {
-        if (value is { } v) _axisOverrides[name] = Math.Clamp(v, -1f, 1f);
-        else _axisOverrides.Remove(name);
+        if (value is { } v) m_AxisOverrides[name] = Math.Clamp(v, -1f, 1f);
+        else m_AxisOverrides.Remove(name);
     }
 
     // What the next frame will read, before it samples: a recording writes these down.
-    public bool PendingKey(Key key) => _keysPending[(int)key];
-    public bool PendingMouseButton(MouseButton button) => _mousePending[(int)button];
-    public Vector2 PendingMousePosition => _mousePendingPos;
-    public Vector2 PendingScroll => _wheelPending;
-    public bool PendingGamepadButton(GamepadButton button) => _padPending[(int)button];
+    public bool PendingKey(Key key) => m_KeysPending[(int)key];
+    public bool PendingMouseButton(MouseButton button) => m_MousePending[(int)button];
+    public Vector2 PendingMousePosition => m_MousePendingPos;
+    public Vector2 PendingScroll => m_WheelPending;
+    public bool PendingGamepadButton(GamepadButton button) => m_PadPending[(int)button];
 
     /// <summary>Releases every key and button (focus loss).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_keysPending);
-        Array.Clear(_mousePending);
-        Array.Clear(_padPending);
-        Array.Clear(_padAxes);
+        Array.Clear(m_KeysPending);
+        Array.Clear(m_MousePending);
+        Array.Clear(m_PadPending);
+        Array.Clear(m_PadAxes);
     }
 
     internal void Sample()
     {
-        Array.Copy(_keys, _keysPrev, _keys.Length);
-        Array.Copy(_keysPending, _keys, _keys.Length);
-        Array.Copy(_mouse, _mousePrev, _mouse.Length);
-        Array.Copy(_mousePending, _mouse, _mouse.Length);
-        Array.Copy(_pad, _padPrev, _pad.Length);
-        Array.Copy(_padPending, _pad, _pad.Length);
-        MouseDelta = _firstSample ? Vector2.Zero : _mousePendingPos - MousePosition;
-        MousePosition = _mousePendingPos;
-        _firstSample = false;
-        MouseScroll = _wheelPending;
-        _wheelPending = Vector2.Zero;
-        _touches.Clear();
-        _touches.AddRange(_touchesPending);
-        _touchesPending.Clear();
+        Array.Copy(m_Keys, m_KeysPrev, m_Keys.Length);
+        Array.Copy(m_KeysPending, m_Keys, m_Keys.Length);
+        Array.Copy(m_Mouse, m_MousePrev, m_Mouse.Length);
+        Array.Copy(m_MousePending, m_Mouse, m_Mouse.Length);
+        Array.Copy(m_Pad, m_PadPrev, m_Pad.Length);
+        Array.Copy(m_PadPending, m_Pad, m_Pad.Length);
+        MouseDelta = m_FirstSample ? Vector2.Zero : m_MousePendingPos - MousePosition;
+        MousePosition = m_MousePendingPos;
+        m_FirstSample = false;
+        MouseScroll = m_WheelPending;
+        m_WheelPending = Vector2.Zero;
+        m_Touches.Clear();
+        m_Touches.AddRange(m_TouchesPending);
+        m_TouchesPending.Clear();
         if (MouseAsTouch) AddMouseTouch();
     }
 
@@ -108,31 +108,31 @@ public sealed class InputState
     private void AddMouseTouch()
     {
         const int left = (int)MouseButton.Left;
-        bool now = _mouse[left], before = _mousePrev[left];
+        bool now = m_Mouse[left], before = m_MousePrev[left];
         if (!now && !before) return;
         var phase = now && !before ? TouchPhase.Began
             : !now ? TouchPhase.Ended
             : MouseDelta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved;
-        _touches.Add(new Touch(MouseTouchId, MousePosition, phase == TouchPhase.Began ? Vector2.Zero : MouseDelta, phase));
+        m_Touches.Add(new Touch(MouseTouchId, MousePosition, phase == TouchPhase.Began ? Vector2.Zero : MouseDelta, phase));
     }
 
-    public bool GetKey(Key key) => _keys[(int)key];
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrev[(int)key];
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysPrev[(int)key];
+    public bool GetKey(Key key) => m_Keys[(int)key];
+    public bool GetKeyDown(Key key) => m_Keys[(int)key] && !m_KeysPrev[(int)key];
+    public bool GetKeyUp(Key key) => !m_Keys[(int)key] && m_KeysPrev[(int)key];
 
-    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
-    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_mousePrev[(int)b];
-    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _mousePrev[(int)b];
+    public bool GetMouseButton(MouseButton b) => m_Mouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => m_Mouse[(int)b] && !m_MousePrev[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !m_Mouse[(int)b] && m_MousePrev[(int)b];
 
-    public bool GetGamepadButton(GamepadButton b) => _pad[(int)b];
-    public bool GetGamepadButtonDown(GamepadButton b) => _pad[(int)b] && !_padPrev[(int)b];
-    public bool GetGamepadButtonUp(GamepadButton b) => !_pad[(int)b] && _padPrev[(int)b];
-    public float GetGamepadAxis(GamepadAxis a) => _padAxes[(int)a];
+    public bool GetGamepadButton(GamepadButton b) => m_Pad[(int)b];
+    public bool GetGamepadButtonDown(GamepadButton b) => m_Pad[(int)b] && !m_PadPrev[(int)b];
+    public bool GetGamepadButtonUp(GamepadButton b) => !m_Pad[(int)b] && m_PadPrev[(int)b];
+    public float GetGamepadAxis(GamepadAxis a) => m_PadAxes[(int)a];
 
     /// <summary>A named axis in -1..1 (mouse axes are unbounded pixels scaled by their sensitivity).</summary>
     public float GetAxis(string name)
     {
-        if (_axisOverrides.TryGetValue(name, out float forced)) return forced;
+        if (m_AxisOverrides.TryGetValue(name, out float forced)) return forced;
         var axis = Map.FindAxis(name);
         return axis == null ? 0f : axis.Read(this);
     }
@@ -149,8 +149,8 @@ public sealed class InputState
 
     public bool AnyKeyDown()
     {
-        for (int i = 1; i < _keys.Length; i++) if (_keys[i] && !_keysPrev[i]) return true;
-        for (int i = 0; i < _mouse.Length; i++) if (_mouse[i] && !_mousePrev[i]) return true;
+        for (int i = 1; i < m_Keys.Length; i++) if (m_Keys[i] && !m_KeysPrev[i]) return true;
+        for (int i = 0; i < m_Mouse.Length; i++) if (m_Mouse[i] && !m_MousePrev[i]) return true;
         return false;
     }
 }

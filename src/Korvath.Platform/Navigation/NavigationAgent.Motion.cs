@@ -12,15 +12,15 @@ public sealed partial class NavigationAgent
 
     protected internal override void OnFrame()
     {
-        var grid = _grid;
+        var grid = m_Grid;
         if (grid == null) return;
         ReadPosition(grid);
-        if (_hasDestination && !_queued) WatchGraph(grid);
+        if (m_HasDestination && !m_Queued) WatchGraph(grid);
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        _desired = Steer();
-        var goal = IsStopped ? Vector3.Zero : _desired;
-        _velocity = Acceleration > 0f ? Vec.MoveTowards(_velocity, goal, Acceleration * dt) : goal;
+        m_Desired = Steer();
+        var goal = IsStopped ? Vector3.Zero : m_Desired;
+        m_Velocity = Acceleration > 0f ? Vec.MoveTowards(m_Velocity, goal, Acceleration * dt) : goal;
         if (UpdatePosition) Move(grid, dt);
         AdvanceCorners(grid);
         if (UpdateRotation) Turn(dt);
@@ -33,35 +33,35 @@ public sealed partial class NavigationAgent
         var p = Transform.Position;
         if (!UpdatePosition)
         {
-            _position = Ground(p with { Y = p.Y - BaseOffset });
+            m_Position = Ground(p with { Y = p.Y - BaseOffset });
             return;
         }
-        if (Vector3.DistanceSquared(p, _written) < 1e-6f) return;
-        float moved = NavigationPath.FlatDistance(p, _written);
-        _position = Ground(p);
-        _written = p;
-        if (moved > grid.CellSize && _hasDestination) Request();
+        if (Vector3.DistanceSquared(p, m_Written) < 1e-6f) return;
+        float moved = NavigationPath.FlatDistance(p, m_Written);
+        m_Position = Ground(p);
+        m_Written = p;
+        if (moved > grid.CellSize && m_HasDestination) Request();
     }
 
     /// <summary>Re-paths after a rebuild, when an obstacle now blocks the way, or when a partial path may open.</summary>
     private void WatchGraph(NavigationGrid grid)
     {
-        if (grid.BuildVersion != _buildVersion)
+        if (grid.BuildVersion != m_BuildVersion)
         {
             Request();
             return;
         }
-        if (grid.Version == _checkedVersion) return;
-        _checkedVersion = grid.Version;
-        if (_path.Status != NavigationPathStatus.Complete || !StillClear(grid)) Request();
+        if (grid.Version == m_CheckedVersion) return;
+        m_CheckedVersion = grid.Version;
+        if (m_Path.Status != NavigationPathStatus.Complete || !StillClear(grid)) Request();
     }
 
     private bool StillClear(NavigationGrid grid)
     {
-        var corners = _path._corners;
+        var corners = m_Path.m_Corners;
         if (corners.Count == 0) return true;
-        var from = _position;
-        for (int i = _corner; i < corners.Count; i++)
+        var from = m_Position;
+        for (int i = m_Corner; i < corners.Count; i++)
         {
             if (!grid.SegmentClear(from, corners[i])) return false;
             from = corners[i];
@@ -72,10 +72,10 @@ public sealed partial class NavigationAgent
     private Vector3 Steer()
     {
         if (!HasPath) return Vector3.Zero;
-        var target = _path._corners[_corner];
-        var to = new Vector3(target.X - _position.X, 0f, target.Z - _position.Z);
+        var target = m_Path.m_Corners[m_Corner];
+        var to = new Vector3(target.X - m_Position.X, 0f, target.Z - m_Position.Z);
         float distance = to.Length();
-        float remaining = distance + _remainingAfter[_corner];
+        float remaining = distance + m_RemainingAfter[m_Corner];
         float beyondStop = remaining - MathF.Max(0f, StoppingDistance);
         if (beyondStop <= ArriveTolerance || distance < 1e-5f) return Vector3.Zero;
         float speed = MathF.Max(0f, Speed);
@@ -87,40 +87,40 @@ public sealed partial class NavigationAgent
     /// <summary>One step along the velocity, sliding along blocked cells rather than entering them.</summary>
     private void Move(NavigationGrid grid, float dt)
     {
-        var step = new Vector3(_velocity.X * dt, 0f, _velocity.Z * dt);
+        var step = new Vector3(m_Velocity.X * dt, 0f, m_Velocity.Z * dt);
         if (step.LengthSquared() < 1e-12f) return;
-        if (HasPath && _corner == _path._corners.Count - 1)
+        if (HasPath && m_Corner == m_Path.m_Corners.Count - 1)
         {
             // Never run past the end of the path.
-            var end = _path._corners[_corner];
-            float left = NavigationPath.FlatDistance(_position, end);
+            var end = m_Path.m_Corners[m_Corner];
+            float left = NavigationPath.FlatDistance(m_Position, end);
             if (step.Length() >= left)
             {
-                _position = end;
-                _velocity = Vector3.Zero;
+                m_Position = end;
+                m_Velocity = Vector3.Zero;
                 return;
             }
         }
-        var to = _position + step;
+        var to = m_Position + step;
         // An agent inside a blocked cell (an obstacle dropped on it) may walk out.
-        if (!grid.IsWalkable(_position) || grid.SegmentClear(_position, to))
+        if (!grid.IsWalkable(m_Position) || grid.SegmentClear(m_Position, to))
         {
-            _position = Ground(to);
+            m_Position = Ground(to);
             return;
         }
-        var alongX = _position with { X = to.X };
-        var alongZ = _position with { Z = to.Z };
-        if (grid.SegmentClear(_position, alongX))
+        var alongX = m_Position with { X = to.X };
+        var alongZ = m_Position with { Z = to.Z };
+        if (grid.SegmentClear(m_Position, alongX))
         {
-            _position = Ground(alongX);
-            _velocity.Z = 0f;
+            m_Position = Ground(alongX);
+            m_Velocity.Z = 0f;
         }
-        else if (grid.SegmentClear(_position, alongZ))
+        else if (grid.SegmentClear(m_Position, alongZ))
         {
-            _position = Ground(alongZ);
-            _velocity.X = 0f;
+            m_Position = Ground(alongZ);
+            m_Velocity.X = 0f;
         }
-        else _velocity = Vector3.Zero;
+        else m_Velocity = Vector3.Zero;
     }
 
     /// <summary>
@@ -130,20 +130,20 @@ public sealed partial class NavigationAgent
     private void AdvanceCorners(NavigationGrid grid)
     {
         if (!HasPath) return;
-        var corners = _path._corners;
-        float reach = MathF.Max(grid.CellSize * 0.25f, _velocity.Length() * Time.DeltaTime);
+        var corners = m_Path.m_Corners;
+        float reach = MathF.Max(grid.CellSize * 0.25f, m_Velocity.Length() * Time.DeltaTime);
         float lookAhead = MathF.Max(reach, grid.CellSize * CornerLookAheadCells);
-        while (_corner < corners.Count - 1)
+        while (m_Corner < corners.Count - 1)
         {
-            float d = NavigationPath.FlatDistance(_position, corners[_corner]);
-            if (d > reach && (d > lookAhead || !grid.SegmentClear(_position, corners[_corner + 1]))) break;
-            _corner++;
+            float d = NavigationPath.FlatDistance(m_Position, corners[m_Corner]);
+            if (d > reach && (d > lookAhead || !grid.SegmentClear(m_Position, corners[m_Corner + 1]))) break;
+            m_Corner++;
         }
     }
 
     private void Turn(float dt)
     {
-        var v = _velocity.LengthSquared() > 0.0025f ? _velocity : _desired;
+        var v = m_Velocity.LengthSquared() > 0.0025f ? m_Velocity : m_Desired;
         if (v.X * v.X + v.Z * v.Z < 1e-6f) return;
         float target = MathF.Atan2(v.X, v.Z) * Mathx.Rad2Deg;
         var f = Transform.Forward;
@@ -154,11 +154,11 @@ public sealed partial class NavigationAgent
 
     private void WritePosition()
     {
-        var p = _position with { Y = _position.Y + BaseOffset };
-        if (Vector3.DistanceSquared(p, _written) < 1e-12f) return;
+        var p = m_Position with { Y = m_Position.Y + BaseOffset };
+        if (Vector3.DistanceSquared(p, m_Written) < 1e-12f) return;
         Transform.Position = p;
-        _written = Transform.Position;
+        m_Written = Transform.Position;
     }
 
-    private Vector3 Ground(Vector3 p) => _grid == null ? p : p with { Y = _grid.HeightAt(p) };
+    private Vector3 Ground(Vector3 p) => m_Grid == null ? p : p with { Y = m_Grid.HeightAt(p) };
 }

@@ -14,20 +14,20 @@ namespace Korvath.Platform.Navigation;
 /// </summary>
 public sealed partial class NavigationAgent : Component
 {
-    private NavigationGrid? _grid;
-    private NavigationPath _path = new();
-    private List<float> _remainingAfter = new();
-    private int _corner;
-    private Vector3 _position;
-    private Vector3 _written;
-    private Vector3 _velocity;
-    private Vector3 _desired;
-    private Vector3 _destination;
-    private Vector3 _solvedFor;
-    private bool _hasDestination;
-    private bool _queued;
-    private int _checkedVersion = -1;
-    private int _buildVersion = -1;
+    private NavigationGrid? m_Grid;
+    private NavigationPath m_Path = new();
+    private List<float> m_RemainingAfter = new();
+    private int m_Corner;
+    private Vector3 m_Position;
+    private Vector3 m_Written;
+    private Vector3 m_Velocity;
+    private Vector3 m_Desired;
+    private Vector3 m_Destination;
+    private Vector3 m_SolvedFor;
+    private bool m_HasDestination;
+    private bool m_Queued;
+    private int m_CheckedVersion = -1;
+    private int m_BuildVersion = -1;
 
     /// <summary>Top speed, metres per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -62,21 +62,21 @@ public sealed partial class NavigationAgent : Component
     /// <summary>The requested destination; setting it is <see cref="SetDestination"/>.</summary>
     public Vector3 Destination
     {
-        get => _hasDestination ? _destination : _position;
+        get => m_HasDestination ? m_Destination : m_Position;
         set => SetDestination(value);
     }
 
     /// <summary>A path is being solved (or waits in the graph's queue).</summary>
-    public bool PathPending => _queued;
+    public bool PathPending => m_Queued;
 
     /// <summary>The agent has a path to follow (complete or partial).</summary>
-    public bool HasPath => _path.Status != NavigationPathStatus.Invalid && _path._corners.Count > 0;
+    public bool HasPath => m_Path.Status != NavigationPathStatus.Invalid && m_Path.m_Corners.Count > 0;
 
     /// <summary>Status of the current path; <see cref="NavigationPathStatus.Invalid"/> when there is none.</summary>
-    public NavigationPathStatus PathStatus => _path.Status;
+    public NavigationPathStatus PathStatus => m_Path.Status;
 
     /// <summary>The path being followed; its corners begin where the agent stood when it was solved.</summary>
-    public NavigationPath Path => _path;
+    public NavigationPath Path => m_Path;
 
     /// <summary>
     /// Ground distance left along the path, metres: 0 without a path, infinity while the first path is pending.
@@ -85,31 +85,31 @@ public sealed partial class NavigationAgent : Component
     {
         get
         {
-            if (!HasPath) return _queued ? float.PositiveInfinity : 0f;
-            return NavigationPath.FlatDistance(_position, _path._corners[_corner]) + _remainingAfter[_corner];
+            if (!HasPath) return m_Queued ? float.PositiveInfinity : 0f;
+            return NavigationPath.FlatDistance(m_Position, m_Path.m_Corners[m_Corner]) + m_RemainingAfter[m_Corner];
         }
     }
 
     /// <summary>The corner the agent is heading for (its own position without a path).</summary>
-    public Vector3 SteeringTarget => HasPath ? _path._corners[_corner] : _position;
+    public Vector3 SteeringTarget => HasPath ? m_Path.m_Corners[m_Corner] : m_Position;
 
     /// <summary>Current velocity, metres per second; may be set to push the agent.</summary>
     public Vector3 Velocity
     {
-        get => _velocity;
-        set => _velocity = NavigationGrid.IsFinite(value) ? value with { Y = 0f } : Vector3.Zero;
+        get => m_Velocity;
+        set => m_Velocity = NavigationGrid.IsFinite(value) ? value with { Y = 0f } : Vector3.Zero;
     }
 
     /// <summary>The velocity the agent wants: toward the next corner, braking near the end, zero when arrived.</summary>
-    public Vector3 DesiredVelocity => _desired;
+    public Vector3 DesiredVelocity => m_Desired;
 
     /// <summary>The agent's position on the ground (its object's position less the base offset).</summary>
-    public Vector3 NextPosition => _position;
+    public Vector3 NextPosition => m_Position;
 
     /// <summary>The agent stands on a walkable cell.</summary>
-    public bool IsOnGraph => _grid != null && _grid.IsWalkable(_position);
+    public bool IsOnGraph => m_Grid != null && m_Grid.IsWalkable(m_Position);
 
-    internal bool WantsPath => _queued && _hasDestination && IsActiveAndEnabled;
+    internal bool WantsPath => m_Queued && m_HasDestination && IsActiveAndEnabled;
 
     /// <summary>
     /// Asks for a path to <paramref name="target"/>. False when the agent is not running or the point is not a number;
@@ -122,9 +122,9 @@ public sealed partial class NavigationAgent : Component
             Engine.Log.Warning($"{this}: destination {target} is not a point; ignored");
             return false;
         }
-        _destination = target;
-        _hasDestination = true;
-        if (!IsActiveAndEnabled || _grid == null) return false;
+        m_Destination = target;
+        m_HasDestination = true;
+        if (!IsActiveAndEnabled || m_Grid == null) return false;
         if (!TryMoveEnd(target)) Request();
         return true;
     }
@@ -132,8 +132,8 @@ public sealed partial class NavigationAgent : Component
     /// <summary>Drops the path and the destination; the agent brakes to a halt.</summary>
     public void ResetPath()
     {
-        _hasDestination = false;
-        _queued = false;
+        m_HasDestination = false;
+        m_Queued = false;
         ClearPath();
     }
 
@@ -143,67 +143,67 @@ public sealed partial class NavigationAgent : Component
     /// </summary>
     public bool Warp(Vector3 position)
     {
-        if (_grid == null) _grid = Engine.GetSystem<NavigationGrid>();
-        if (!NavigationGrid.IsFinite(position) || !_grid.SamplePosition(position, _grid.StartSearchRadius, out var hit)) return false;
-        _position = _grid.IsWalkable(position) ? position with { Y = _grid.HeightAt(position) } : hit.Position;
-        _velocity = Vector3.Zero;
-        _desired = Vector3.Zero;
+        if (m_Grid == null) m_Grid = Engine.GetSystem<NavigationGrid>();
+        if (!NavigationGrid.IsFinite(position) || !m_Grid.SamplePosition(position, m_Grid.StartSearchRadius, out var hit)) return false;
+        m_Position = m_Grid.IsWalkable(position) ? position with { Y = m_Grid.HeightAt(position) } : hit.Position;
+        m_Velocity = Vector3.Zero;
+        m_Desired = Vector3.Zero;
         ClearPath();
         WritePosition();
-        if (_hasDestination && IsActiveAndEnabled) Request();
+        if (m_HasDestination && IsActiveAndEnabled) Request();
         return true;
     }
 
     protected internal override void OnCreate()
     {
         // Copies made from a template get their own path objects.
-        _path = new NavigationPath();
-        _remainingAfter = new List<float>();
-        _queued = false;
+        m_Path = new NavigationPath();
+        m_RemainingAfter = new List<float>();
+        m_Queued = false;
     }
 
     protected internal override void OnEnable()
     {
-        _grid = Engine.GetSystem<NavigationGrid>();
-        _position = Ground(Transform.Position);
-        _written = Transform.Position;
-        _buildVersion = _grid.BuildVersion;
-        if (_hasDestination) Request();
+        m_Grid = Engine.GetSystem<NavigationGrid>();
+        m_Position = Ground(Transform.Position);
+        m_Written = Transform.Position;
+        m_BuildVersion = m_Grid.BuildVersion;
+        if (m_HasDestination) Request();
     }
 
     protected internal override void OnDisable()
     {
         ResetPath();
-        _velocity = Vector3.Zero;
-        _desired = Vector3.Zero;
+        m_Velocity = Vector3.Zero;
+        m_Desired = Vector3.Zero;
     }
 
     /// <summary>Called by the graph when this agent's request comes up; returns the cells expanded.</summary>
     internal int SolvePath(NavigationGrid grid)
     {
-        _queued = false;
-        int expanded = grid.Solve(_position, _destination, _path);
-        _solvedFor = _destination;
-        _buildVersion = grid.BuildVersion;
-        _checkedVersion = grid.Version;
-        _corner = Math.Min(1, _path._corners.Count - 1);
-        if (_corner < 0) _corner = 0;
+        m_Queued = false;
+        int expanded = grid.Solve(m_Position, m_Destination, m_Path);
+        m_SolvedFor = m_Destination;
+        m_BuildVersion = grid.BuildVersion;
+        m_CheckedVersion = grid.Version;
+        m_Corner = Math.Min(1, m_Path.m_Corners.Count - 1);
+        if (m_Corner < 0) m_Corner = 0;
         MeasureRemaining();
         return expanded;
     }
 
     private void Request()
     {
-        if (_queued || _grid == null) return;
-        _queued = true;
-        _grid.Enqueue(this);
+        if (m_Queued || m_Grid == null) return;
+        m_Queued = true;
+        m_Grid.Enqueue(this);
     }
 
     private void ClearPath()
     {
-        _path.Clear();
-        _remainingAfter.Clear();
-        _corner = 0;
+        m_Path.Clear();
+        m_RemainingAfter.Clear();
+        m_Corner = 0;
     }
 
     /// <summary>
@@ -214,15 +214,15 @@ public sealed partial class NavigationAgent : Component
     /// </summary>
     private bool TryMoveEnd(Vector3 target)
     {
-        var grid = _grid!;
-        var corners = _path._corners;
-        if (_queued || _path.GraphVersion != grid.Version || corners.Count < 2) return false;
-        if (_path.Status == NavigationPathStatus.Partial || (_path.Status == NavigationPathStatus.Complete && !grid.IsWalkable(target)))
-            return grid.SameCell(target, _solvedFor);
-        if (_path.Status != NavigationPathStatus.Complete || NavigationPath.FlatDistance(target, _solvedFor) > RepathDistance) return false;
+        var grid = m_Grid!;
+        var corners = m_Path.m_Corners;
+        if (m_Queued || m_Path.GraphVersion != grid.Version || corners.Count < 2) return false;
+        if (m_Path.Status == NavigationPathStatus.Partial || (m_Path.Status == NavigationPathStatus.Complete && !grid.IsWalkable(target)))
+            return grid.SameCell(target, m_SolvedFor);
+        if (m_Path.Status != NavigationPathStatus.Complete || NavigationPath.FlatDistance(target, m_SolvedFor) > RepathDistance) return false;
         var end = target with { Y = grid.HeightAt(target) };
         int last = corners.Count - 1;
-        var from = _corner == last ? _position : corners[last - 1];
+        var from = m_Corner == last ? m_Position : corners[last - 1];
         if (!grid.SegmentClear(from, end)) return false;
         corners[last] = end;
         MeasureRemaining();
@@ -232,10 +232,10 @@ public sealed partial class NavigationAgent : Component
     /// <summary>Ground length from each corner to the end of the path.</summary>
     private void MeasureRemaining()
     {
-        var corners = _path._corners;
-        _remainingAfter.Clear();
-        for (int i = 0; i < corners.Count; i++) _remainingAfter.Add(0f);
+        var corners = m_Path.m_Corners;
+        m_RemainingAfter.Clear();
+        for (int i = 0; i < corners.Count; i++) m_RemainingAfter.Add(0f);
         for (int i = corners.Count - 2; i >= 0; i--)
-            _remainingAfter[i] = _remainingAfter[i + 1] + NavigationPath.FlatDistance(corners[i], corners[i + 1]);
+            m_RemainingAfter[i] = m_RemainingAfter[i + 1] + NavigationPath.FlatDistance(corners[i], corners[i + 1]);
     }
 }

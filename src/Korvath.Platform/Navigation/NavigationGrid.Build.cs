@@ -7,7 +7,7 @@ public sealed partial class NavigationGrid
     /// <summary>Beyond this many cells the cell size grows, so a bad layout cannot eat the memory.</summary>
     public const int MaxCells = 16 * 1024 * 1024;
 
-    private readonly List<int> _footprint = new(256);
+    private readonly List<int> m_Footprint = new(256);
 
     /// <summary>Builds the graph from a bounds rectangle, a cell size and boxes (buildings block, kerbs raise).</summary>
     public void Build(Rect2 bounds, float cellSize, IEnumerable<NavigationBox> boxes)
@@ -48,11 +48,11 @@ public sealed partial class NavigationGrid
             cellSize = grown;
         }
         Resize(bounds, cellSize, (int)MathF.Ceiling(bounds.SizeX / cellSize), (int)MathF.Ceiling(bounds.SizeZ / cellSize));
-        _groundHeight = float.IsFinite(layout.GroundHeight) ? layout.GroundHeight : 0f;
+        m_GroundHeight = float.IsFinite(layout.GroundHeight) ? layout.GroundHeight : 0f;
         AgentRadius = float.IsFinite(layout.AgentRadius) && layout.AgentRadius > 0f ? layout.AgentRadius : 0f;
-        Array.Fill(_height, _groundHeight);
-        Array.Fill(_cost, 1f);
-        Array.Clear(_staticBlocked);
+        Array.Fill(m_Height, m_GroundHeight);
+        Array.Fill(m_Cost, 1f);
+        Array.Clear(m_StaticBlocked);
         foreach (var area in layout.Areas) ApplyArea(area);
         ApplyBoxes(layout);
         FinishBuild(layout);
@@ -61,20 +61,20 @@ public sealed partial class NavigationGrid
     private void Resize(Rect2 bounds, float cellSize, int width, int depth)
     {
         Bounds = bounds;
-        _cellSize = cellSize;
-        _inverseCell = 1f / cellSize;
-        _originX = bounds.MinX;
-        _originZ = bounds.MinZ;
-        _width = width;
-        _depth = depth;
+        m_CellSize = cellSize;
+        m_InverseCell = 1f / cellSize;
+        m_OriginX = bounds.MinX;
+        m_OriginZ = bounds.MinZ;
+        m_Width = width;
+        m_Depth = depth;
         int n = width * depth;
-        if (_blockers.Length != n)
+        if (m_Blockers.Length != n)
         {
-            _staticBlocked = new bool[n];
-            _blockers = new int[n];
-            _cost = new float[n];
-            _height = new float[n];
-            _region = new int[n];
+            m_StaticBlocked = new bool[n];
+            m_Blockers = new int[n];
+            m_Cost = new float[n];
+            m_Height = new float[n];
+            m_Region = new int[n];
         }
         ResizeSearch(n);
     }
@@ -97,15 +97,15 @@ public sealed partial class NavigationGrid
         var half = new Vector2(r.SizeX, r.SizeZ) * 0.5f;
         if (!area.Walkable)
         {
-            CollectBlocked(center, half, 0f, _footprint);
-            foreach (int c in _footprint) _staticBlocked[c] = true;
+            CollectBlocked(center, half, 0f, m_Footprint);
+            foreach (int c in m_Footprint) m_StaticBlocked[c] = true;
         }
-        CollectCovered(center, half, 0f, _footprint);
-        foreach (int c in _footprint)
+        CollectCovered(center, half, 0f, m_Footprint);
+        foreach (int c in m_Footprint)
         {
-            _cost[c] = cost;
-            if (area.Walkable) _staticBlocked[c] = false;
-            if (float.IsFinite(area.Height)) _height[c] = area.Height;
+            m_Cost[c] = cost;
+            if (area.Walkable) m_StaticBlocked[c] = false;
+            if (float.IsFinite(area.Height)) m_Height[c] = area.Height;
         }
     }
 
@@ -120,18 +120,18 @@ public sealed partial class NavigationGrid
             {
                 if (!IsUsable(box)) continue;
                 var half = box.Size * 0.5f;
-                float ground = TryCell(box.Center.X, box.Center.Y, out int under) ? _height[under] : _groundHeight;
+                float ground = TryCell(box.Center.X, box.Center.Y, out int under) ? m_Height[under] : m_GroundHeight;
                 if (box.Bottom >= ground + head) continue;
                 bool surface = box.Top <= ground + step;
                 if (surface && pass == 0)
                 {
-                    CollectCovered(box.Center, half, box.Yaw, _footprint);
-                    foreach (int c in _footprint) _height[c] = MathF.Max(_height[c], box.Top);
+                    CollectCovered(box.Center, half, box.Yaw, m_Footprint);
+                    foreach (int c in m_Footprint) m_Height[c] = MathF.Max(m_Height[c], box.Top);
                 }
                 else if (!surface && pass == 1)
                 {
-                    CollectBlocked(box.Center, half, box.Yaw, _footprint);
-                    foreach (int c in _footprint) _staticBlocked[c] = true;
+                    CollectBlocked(box.Center, half, box.Yaw, m_Footprint);
+                    foreach (int c in m_Footprint) m_StaticBlocked[c] = true;
                 }
             }
         }
@@ -148,55 +148,55 @@ public sealed partial class NavigationGrid
 
     private void FinishBuild(NavigationLayout layout)
     {
-        int n = _blockers.Length;
+        int n = m_Blockers.Length;
         float minCost = float.PositiveInfinity, maxCost = 0f;
         for (int i = 0; i < n; i++)
         {
-            _blockers[i] = _staticBlocked[i] ? 1 : 0;
-            if (_staticBlocked[i]) continue;
-            minCost = MathF.Min(minCost, _cost[i]);
-            maxCost = MathF.Max(maxCost, _cost[i]);
+            m_Blockers[i] = m_StaticBlocked[i] ? 1 : 0;
+            if (m_StaticBlocked[i]) continue;
+            minCost = MathF.Min(minCost, m_Cost[i]);
+            maxCost = MathF.Max(maxCost, m_Cost[i]);
         }
-        _minCost = float.IsFinite(minCost) ? minCost : 1f;
-        _uniformCost = !(maxCost > _minCost);
+        m_MinCost = float.IsFinite(minCost) ? minCost : 1f;
+        m_UniformCost = !(maxCost > m_MinCost);
         int regions = LabelRegions();
         RestampObstacles();
         BuildVersion++;
         Version++;
         int walkable = 0;
-        for (int i = 0; i < n; i++) if (!_staticBlocked[i]) walkable++;
-        Engine.Log.Info($"Navigation graph built: {_width}x{_depth} cells of {_cellSize:0.###} m, {walkable} walkable, " +
+        for (int i = 0; i < n; i++) if (!m_StaticBlocked[i]) walkable++;
+        Engine.Log.Info($"Navigation graph built: {m_Width}x{m_Depth} cells of {m_CellSize:0.###} m, {walkable} walkable, " +
                         $"{regions} regions, {layout.Boxes.Count} boxes, {layout.Areas.Count} areas");
     }
 
     /// <summary>Flood fill over the layout's walkable cells (four neighbours); returns the region count.</summary>
     private int LabelRegions()
     {
-        int n = _region.Length;
-        Array.Fill(_region, -1);
-        var queue = _chain;
+        int n = m_Region.Length;
+        Array.Fill(m_Region, -1);
+        var queue = m_Chain;
         int regions = 0;
         for (int seed = 0; seed < n; seed++)
         {
-            if (_staticBlocked[seed] || _region[seed] >= 0) continue;
+            if (m_StaticBlocked[seed] || m_Region[seed] >= 0) continue;
             int head = 0, tail = 0;
             queue[tail++] = seed;
-            _region[seed] = regions;
+            m_Region[seed] = regions;
             while (head < tail)
             {
                 int c = queue[head++];
-                int x = c % _width;
+                int x = c % m_Width;
                 if (x > 0) Visit(c - 1);
-                if (x < _width - 1) Visit(c + 1);
-                if (c >= _width) Visit(c - _width);
-                if (c + _width < n) Visit(c + _width);
+                if (x < m_Width - 1) Visit(c + 1);
+                if (c >= m_Width) Visit(c - m_Width);
+                if (c + m_Width < n) Visit(c + m_Width);
             }
             regions++;
 
             void Visit(int next)
             {
-                if (_staticBlocked[next] || _region[next] >= 0) return;
-                _region[next] = regions;
+                if (m_StaticBlocked[next] || m_Region[next] >= 0) return;
+                m_Region[next] = regions;
                 queue[tail++] = next;
             }
         }
@@ -212,7 +212,7 @@ public sealed partial class NavigationGrid
     /// so bodies stay off walls whatever the walls' alignment to the grid.
     /// </summary>
     internal void CollectBlocked(Vector2 center, Vector2 half, float yaw, List<int> cells) =>
-        CollectFootprint(center, half, yaw, AgentRadius + _cellSize * 0.5f, inclusive: false, cells);
+        CollectFootprint(center, half, yaw, AgentRadius + m_CellSize * 0.5f, inclusive: false, cells);
 
     private void CollectFootprint(Vector2 center, Vector2 half, float yawDegrees, float grow, bool inclusive, List<int> cells)
     {
@@ -222,20 +222,20 @@ public sealed partial class NavigationGrid
         float s = MathF.Sin(yaw), c = MathF.Cos(yaw);
         float hx = half.X + grow, hz = half.Y + grow;
         float ex = MathF.Abs(c) * hx + MathF.Abs(s) * hz, ez = MathF.Abs(s) * hx + MathF.Abs(c) * hz;
-        int x0 = Math.Max(0, (int)MathF.Ceiling((center.X - ex - _originX) * _inverseCell - 0.5f));
-        int x1 = Math.Min(_width - 1, (int)MathF.Floor((center.X + ex - _originX) * _inverseCell - 0.5f));
-        int z0 = Math.Max(0, (int)MathF.Ceiling((center.Y - ez - _originZ) * _inverseCell - 0.5f));
-        int z1 = Math.Min(_depth - 1, (int)MathF.Floor((center.Y + ez - _originZ) * _inverseCell - 0.5f));
+        int x0 = Math.Max(0, (int)MathF.Ceiling((center.X - ex - m_OriginX) * m_InverseCell - 0.5f));
+        int x1 = Math.Min(m_Width - 1, (int)MathF.Floor((center.X + ex - m_OriginX) * m_InverseCell - 0.5f));
+        int z0 = Math.Max(0, (int)MathF.Ceiling((center.Y - ez - m_OriginZ) * m_InverseCell - 0.5f));
+        int z1 = Math.Min(m_Depth - 1, (int)MathF.Floor((center.Y + ez - m_OriginZ) * m_InverseCell - 0.5f));
         // Strict edges for blocking: a wall on a cell boundary must not take the cell beyond it.
-        float tol = inclusive ? 1e-4f * _cellSize : -1e-4f * _cellSize;
+        float tol = inclusive ? 1e-4f * m_CellSize : -1e-4f * m_CellSize;
         for (int z = z0; z <= z1; z++)
         {
-            float dz = _originZ + (z + 0.5f) * _cellSize - center.Y;
+            float dz = m_OriginZ + (z + 0.5f) * m_CellSize - center.Y;
             for (int x = x0; x <= x1; x++)
             {
-                float dx = _originX + (x + 0.5f) * _cellSize - center.X;
+                float dx = m_OriginX + (x + 0.5f) * m_CellSize - center.X;
                 float lx = dx * c - dz * s, lz = dx * s + dz * c;
-                if (MathF.Abs(lx) <= hx + tol && MathF.Abs(lz) <= hz + tol) cells.Add(z * _width + x);
+                if (MathF.Abs(lx) <= hx + tol && MathF.Abs(lz) <= hz + tol) cells.Add(z * m_Width + x);
             }
         }
     }

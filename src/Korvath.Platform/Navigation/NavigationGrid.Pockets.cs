@@ -11,9 +11,9 @@ public sealed partial class NavigationGrid
     /// <summary>Search result: the goal lies in a pocket of walkable cells that obstacles close off.</summary>
     private const int PocketFound = -2;
 
-    private int[] _pocket = Array.Empty<int>();
-    private readonly int[] _pocketQueue = new int[PocketCells + 1];
-    private int _pocketStamp;
+    private int[] m_Pocket = Array.Empty<int>();
+    private readonly int[] m_PocketQueue = new int[PocketCells + 1];
+    private int m_PocketStamp;
 
     /// <summary>
     /// Floods the walkable cells joined to <paramref name="cell"/>; true when there are no more than
@@ -21,39 +21,39 @@ public sealed partial class NavigationGrid
     /// </summary>
     private bool IsSmallPocket(int cell)
     {
-        if (_pocket.Length != _blockers.Length)
+        if (m_Pocket.Length != m_Blockers.Length)
         {
-            _pocket = new int[_blockers.Length];
-            _pocketStamp = 0;
+            m_Pocket = new int[m_Blockers.Length];
+            m_PocketStamp = 0;
         }
-        if (++_pocketStamp == int.MaxValue)
+        if (++m_PocketStamp == int.MaxValue)
         {
-            Array.Clear(_pocket);
-            _pocketStamp = 1;
+            Array.Clear(m_Pocket);
+            m_PocketStamp = 1;
         }
-        int stamp = _pocketStamp;
+        int stamp = m_PocketStamp;
         int head = 0, tail = 0;
-        _pocket[cell] = stamp;
-        _pocketQueue[tail++] = cell;
+        m_Pocket[cell] = stamp;
+        m_PocketQueue[tail++] = cell;
         while (head < tail)
         {
-            int c = _pocketQueue[head++];
-            int x = c % _width;
-            if ((x > 0 && !Visit(c - 1)) || (x < _width - 1 && !Visit(c + 1))
-                || (c >= _width && !Visit(c - _width)) || (c + _width < _blockers.Length && !Visit(c + _width)))
+            int c = m_PocketQueue[head++];
+            int x = c % m_Width;
+            if ((x > 0 && !Visit(c - 1)) || (x < m_Width - 1 && !Visit(c + 1))
+                || (c >= m_Width && !Visit(c - m_Width)) || (c + m_Width < m_Blockers.Length && !Visit(c + m_Width)))
                 return false;
         }
         return true;
 
         bool Visit(int next)
         {
-            if (_blockers[next] != 0 || _pocket[next] == stamp) return true;
+            if (m_Blockers[next] != 0 || m_Pocket[next] == stamp) return true;
             if (tail == PocketCells) return false;
-            _pocket[next] = stamp;
-            _pocketQueue[tail++] = next;
+            m_Pocket[next] = stamp;
+            m_PocketQueue[tail++] = next;
             return true;
         }
     }
 
-    private bool InPocket(int cell) => _pocketStamp > 0 && _pocket.Length == _blockers.Length && _pocket[cell] == _pocketStamp;
+    private bool InPocket(int cell) => m_PocketStamp > 0 && m_Pocket.Length == m_Blockers.Length && m_Pocket[cell] == m_PocketStamp;
 }

@@ -2,8 +2,8 @@ namespace Korvath.Platform.Navigation;
 
 public sealed partial class NavigationGrid
 {
-    private readonly Queue<NavigationAgent> _requests = new();
-    private readonly List<NavigationObstacle> _obstacles = new();
+    private readonly Queue<NavigationAgent> m_Requests = new();
+    private readonly List<NavigationObstacle> m_Obstacles = new();
 
     /// <summary>Most paths solved in one frame; the rest wait (their agents report a pending path).</summary>
     public int MaxPathsPerFrame { get; set; } = 64;
@@ -15,14 +15,14 @@ public sealed partial class NavigationGrid
     public int NodeBudgetPerFrame { get; set; } = 10_000;
 
     /// <summary>Agent requests waiting for a path.</summary>
-    public int PendingRequests => _requests.Count;
+    public int PendingRequests => m_Requests.Count;
 
-    internal void Enqueue(NavigationAgent agent) => _requests.Enqueue(agent);
+    internal void Enqueue(NavigationAgent agent) => m_Requests.Enqueue(agent);
 
     protected internal override void FrameStart()
     {
         float dt = Engine.Time.FrameDeltaTime;
-        for (int i = 0; i < _obstacles.Count; i++) _obstacles[i].Track(this, dt);
+        for (int i = 0; i < m_Obstacles.Count; i++) m_Obstacles[i].Track(this, dt);
         SolveRequests();
     }
 
@@ -30,9 +30,9 @@ public sealed partial class NavigationGrid
     private void SolveRequests()
     {
         int paths = 0, nodes = 0;
-        while (_requests.Count > 0 && paths < Math.Max(1, MaxPathsPerFrame) && (paths == 0 || nodes < NodeBudgetPerFrame))
+        while (m_Requests.Count > 0 && paths < Math.Max(1, MaxPathsPerFrame) && (paths == 0 || nodes < NodeBudgetPerFrame))
         {
-            var agent = _requests.Dequeue();
+            var agent = m_Requests.Dequeue();
             if (!agent.WantsPath) continue;
             nodes += agent.SolvePath(this);
             paths++;
@@ -41,13 +41,13 @@ public sealed partial class NavigationGrid
 
     internal void AddObstacle(NavigationObstacle obstacle)
     {
-        _obstacles.Add(obstacle);
+        m_Obstacles.Add(obstacle);
         obstacle.Stamp(this);
     }
 
     internal void RemoveObstacle(NavigationObstacle obstacle)
     {
-        _obstacles.Remove(obstacle);
+        m_Obstacles.Remove(obstacle);
         obstacle.Lift(this);
     }
 
@@ -55,7 +55,7 @@ public sealed partial class NavigationGrid
     internal void BlockCells(List<int> cells)
     {
         if (cells.Count == 0) return;
-        foreach (int c in cells) _blockers[c]++;
+        foreach (int c in cells) m_Blockers[c]++;
         Version++;
     }
 
@@ -65,7 +65,7 @@ public sealed partial class NavigationGrid
         if (cells.Count == 0) return;
         foreach (int c in cells)
         {
-            if (c < _blockers.Length && _blockers[c] > 0) _blockers[c]--;
+            if (c < m_Blockers.Length && m_Blockers[c] > 0) m_Blockers[c]--;
         }
         Version++;
     }
@@ -73,7 +73,7 @@ public sealed partial class NavigationGrid
     /// <summary>After a build the old stamps are gone with the old arrays; stamp every enabled obstacle anew.</summary>
     private void RestampObstacles()
     {
-        foreach (var o in _obstacles)
+        foreach (var o in m_Obstacles)
         {
             o.ForgetStamp();
             o.Stamp(this);

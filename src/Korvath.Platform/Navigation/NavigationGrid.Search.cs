@@ -6,11 +6,11 @@ namespace Korvath.Platform.Navigation;
 public sealed partial class NavigationGrid
 {
     // Search state, sized to the grid once and reused: a cell's values count only when its stamp is this search's.
-    private readonly PathHeap _open = new();
-    private SearchNode[] _nodes = Array.Empty<SearchNode>();
-    private int[] _chain = Array.Empty<int>();
-    private int _chainLength;
-    private int _search;
+    private readonly PathHeap m_Open = new();
+    private SearchNode[] m_Nodes = Array.Empty<SearchNode>();
+    private int[] m_Chain = Array.Empty<int>();
+    private int m_ChainLength;
+    private int m_Search;
 
     /// <summary>Cells expanded by all searches so far (for measuring).</summary>
     public long NodesExpanded { get; private set; }
@@ -39,11 +39,11 @@ public sealed partial class NavigationGrid
         PathsSolved++;
         if (!IsFinite(start) || !IsFinite(end)) return 0;
         if (!FindNearestCell(start, false, StartSearchRadius, -1, out int startCell, out _)) return 0;
-        int region = _region[startCell];
+        int region = m_Region[startCell];
         bool partial = false;
         // The destination's own nearest walkable cell decides reachability; a nearer cell of the start's
         // region on the far side of a wall must not turn an unreachable place into a complete path.
-        if (!FindNearestCell(end, false, DestinationSearchRadius, -1, out int goalCell, out _) || _region[goalCell] != region)
+        if (!FindNearestCell(end, false, DestinationSearchRadius, -1, out int goalCell, out _) || m_Region[goalCell] != region)
         {
             partial = true;
             if (!FindNearestCell(end, false, float.PositiveInfinity, region, out goalCell, out _)) goalCell = startCell;
@@ -60,7 +60,7 @@ public sealed partial class NavigationGrid
         if (reached != goalCell) partial = true;
         var startPoint = ClosestPointInCell(startCell, start);
         var endPoint = ClosestPointInCell(reached, end);
-        Smooth(startPoint, endPoint, path._corners);
+        Smooth(startPoint, endPoint, path.m_Corners);
         path.Status = partial ? NavigationPathStatus.Partial : NavigationPathStatus.Complete;
         path.EndCell = reached;
         return expanded;
@@ -68,42 +68,42 @@ public sealed partial class NavigationGrid
 
     private void ResizeSearch(int cells)
     {
-        if (_nodes.Length == cells) return;
-        _nodes = new SearchNode[cells];
-        _chain = new int[cells];
-        _search = 0;
+        if (m_Nodes.Length == cells) return;
+        m_Nodes = new SearchNode[cells];
+        m_Chain = new int[cells];
+        m_Search = 0;
     }
 
     /// <summary>
-    /// A* over eight neighbours, leaving the cell chain in <see cref="_chain"/>. When the goal cannot be reached
+    /// A* over eight neighbours, leaving the cell chain in <see cref="m_Chain"/>. When the goal cannot be reached
     /// (obstacles cut the way) the chain ends at the expanded cell nearest the goal. With
     /// <paramref name="checkPocket"/>, a search that grows large first makes sure the goal is not shut in a small
     /// pocket, which would otherwise cost a flood of the whole graph; it then stops with <see cref="PocketFound"/>.
     /// </summary>
     private int Search(int start, int goal, bool checkPocket, out int reached)
     {
-        if (++_search >= int.MaxValue / 2)
+        if (++m_Search >= int.MaxValue / 2)
         {
-            Array.Clear(_nodes);
-            _search = 1;
+            Array.Clear(m_Nodes);
+            m_Search = 1;
         }
-        int seen = _search * 2, closed = seen + 1;
-        _open.Clear();
-        var nodes = _nodes;
-        int width = _width;
+        int seen = m_Search * 2, closed = seen + 1;
+        m_Open.Clear();
+        var nodes = m_Nodes;
+        int width = m_Width;
         int gx = goal % width, gz = goal / width;
-        float scale = _cellSize * _minCost * (HeuristicWeight >= 1f && float.IsFinite(HeuristicWeight) ? HeuristicWeight : 1f);
+        float scale = m_CellSize * m_MinCost * (HeuristicWeight >= 1f && float.IsFinite(HeuristicWeight) ? HeuristicWeight : 1f);
         nodes[start] = new SearchNode(0f, -1, seen);
         float startH = Octile(start % width - gx, start / width - gz) * scale;
-        _open.Push(start, startH, startH);
+        m_Open.Push(start, startH, startH);
         int best = start;
         float bestH = startH;
         int expanded = 0;
         reached = -1;
-        float straight = _cellSize * 0.5f, diagonal = _cellSize * Sqrt2 * 0.5f;
-        while (_open.Count > 0)
+        float straight = m_CellSize * 0.5f, diagonal = m_CellSize * Sqrt2 * 0.5f;
+        while (m_Open.Count > 0)
         {
-            int cur = _open.Pop();
+            int cur = m_Open.Pop();
             if (nodes[cur].Stamp == closed) continue; // reached again more cheaply and already expanded
             nodes[cur].Stamp = closed;
             if (++expanded == PocketCheckAfter && checkPocket && IsSmallPocket(goal))
@@ -123,25 +123,25 @@ public sealed partial class NavigationGrid
                 bestH = h;
                 best = cur;
             }
-            var from = new Step(cur, nodes[cur].G, _cost[cur]);
-            bool east = cx + 1 < width && _blockers[cur + 1] == 0;
-            bool west = cx > 0 && _blockers[cur - 1] == 0;
-            bool north = cz + 1 < _depth && _blockers[cur + width] == 0;
-            bool south = cz > 0 && _blockers[cur - width] == 0;
+            var from = new Step(cur, nodes[cur].G, m_Cost[cur]);
+            bool east = cx + 1 < width && m_Blockers[cur + 1] == 0;
+            bool west = cx > 0 && m_Blockers[cur - 1] == 0;
+            bool north = cz + 1 < m_Depth && m_Blockers[cur + width] == 0;
+            bool south = cz > 0 && m_Blockers[cur - width] == 0;
             if (east) Relax(in from, cur + 1, cx + 1 - gx, cz - gz, straight);
             if (west) Relax(in from, cur - 1, cx - 1 - gx, cz - gz, straight);
             if (north) Relax(in from, cur + width, cx - gx, cz + 1 - gz, straight);
             if (south) Relax(in from, cur - width, cx - gx, cz - 1 - gz, straight);
             // Diagonal steps only where both side cells are open: no squeezing between touching corners.
-            if (east && north && _blockers[cur + width + 1] == 0) Relax(in from, cur + width + 1, cx + 1 - gx, cz + 1 - gz, diagonal);
-            if (east && south && _blockers[cur - width + 1] == 0) Relax(in from, cur - width + 1, cx + 1 - gx, cz - 1 - gz, diagonal);
-            if (west && north && _blockers[cur + width - 1] == 0) Relax(in from, cur + width - 1, cx - 1 - gx, cz + 1 - gz, diagonal);
-            if (west && south && _blockers[cur - width - 1] == 0) Relax(in from, cur - width - 1, cx - 1 - gx, cz - 1 - gz, diagonal);
+            if (east && north && m_Blockers[cur + width + 1] == 0) Relax(in from, cur + width + 1, cx + 1 - gx, cz + 1 - gz, diagonal);
+            if (east && south && m_Blockers[cur - width + 1] == 0) Relax(in from, cur - width + 1, cx + 1 - gx, cz - 1 - gz, diagonal);
+            if (west && north && m_Blockers[cur + width - 1] == 0) Relax(in from, cur + width - 1, cx - 1 - gx, cz + 1 - gz, diagonal);
+            if (west && south && m_Blockers[cur - width - 1] == 0) Relax(in from, cur - width - 1, cx - 1 - gx, cz - 1 - gz, diagonal);
         }
         if (reached < 0) reached = best;
-        _chainLength = 0;
-        for (int c = reached; c >= 0; c = nodes[c].Parent) _chain[_chainLength++] = c;
-        Array.Reverse(_chain, 0, _chainLength);
+        m_ChainLength = 0;
+        for (int c = reached; c >= 0; c = nodes[c].Parent) m_Chain[m_ChainLength++] = c;
+        Array.Reverse(m_Chain, 0, m_ChainLength);
         return expanded;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -149,11 +149,11 @@ public sealed partial class NavigationGrid
         {
             ref var node = ref nodes[next];
             if (node.Stamp == closed) return;
-            float g = from.G + halfLength * (from.Cost + _cost[next]);
+            float g = from.G + halfLength * (from.Cost + m_Cost[next]);
             if (node.Stamp == seen && g >= node.G) return;
             node = new SearchNode(g, from.Cell, seen);
             float hn = Octile(dx, dz) * scale;
-            _open.Push(next, g + hn, hn);
+            m_Open.Push(next, g + hn, hn);
         }
     }
 

@@ -5,8 +5,8 @@ namespace Korvath.Platform.Navigation;
 public sealed partial class NavigationGrid
 {
     // Candidate corners of the raw chain and the chain index each stands for; reused between paths.
-    private readonly List<Vector3> _points = new(64);
-    private readonly List<int> _pointChain = new(64);
+    private readonly List<Vector3> m_Points = new(64);
+    private readonly List<int> m_PointChain = new(64);
 
     /// <summary>True when the ground is walkable all the way from one point to the other.</summary>
     internal bool SegmentClear(Vector3 from, Vector3 to) => FirstBlocked(from, to, float.PositiveInfinity) < 0f;
@@ -21,8 +21,8 @@ public sealed partial class NavigationGrid
     {
         corners.Clear();
         CollectCandidates(startPoint, endPoint);
-        corners.Add(_points[0]);
-        int last = _points.Count - 1;
+        corners.Add(m_Points[0]);
+        int last = m_Points.Count - 1;
         int anchor = 0;
         while (anchor < last)
         {
@@ -40,43 +40,43 @@ public sealed partial class NavigationGrid
                 if (Sees(anchor, mid)) seen = mid;
                 else unseen = mid;
             }
-            AddCorner(corners, _points[seen]);
+            AddCorner(corners, m_Points[seen]);
             anchor = seen;
         }
     }
 
     private bool Sees(int from, int to)
     {
-        float maxCost = _uniformCost ? float.PositiveInfinity : ChainCost(_pointChain[from], _pointChain[to]);
-        return FirstBlocked(_points[from], _points[to], maxCost) < 0f;
+        float maxCost = m_UniformCost ? float.PositiveInfinity : ChainCost(m_PointChain[from], m_PointChain[to]);
+        return FirstBlocked(m_Points[from], m_Points[to], maxCost) < 0f;
     }
 
     /// <summary>Start point, start cell, every cell where the chain turns, end cell, end point.</summary>
     private void CollectCandidates(Vector3 startPoint, Vector3 endPoint)
     {
-        _points.Clear();
-        _pointChain.Clear();
+        m_Points.Clear();
+        m_PointChain.Clear();
         AddCandidate(startPoint, 0);
-        AddCandidate(CellCenter(_chain[0]), 0);
-        for (int i = 1; i < _chainLength - 1; i++)
+        AddCandidate(CellCenter(m_Chain[0]), 0);
+        for (int i = 1; i < m_ChainLength - 1; i++)
         {
-            if (_chain[i] - _chain[i - 1] != _chain[i + 1] - _chain[i]) AddCandidate(CellCenter(_chain[i]), i);
+            if (m_Chain[i] - m_Chain[i - 1] != m_Chain[i + 1] - m_Chain[i]) AddCandidate(CellCenter(m_Chain[i]), i);
         }
-        int end = _chainLength - 1;
-        if (end > 0) AddCandidate(CellCenter(_chain[end]), end);
+        int end = m_ChainLength - 1;
+        if (end > 0) AddCandidate(CellCenter(m_Chain[end]), end);
         AddCandidate(endPoint, end);
     }
 
     private void AddCandidate(Vector3 point, int chainIndex)
     {
-        _points.Add(point);
-        _pointChain.Add(chainIndex);
+        m_Points.Add(point);
+        m_PointChain.Add(chainIndex);
     }
 
     private float ChainCost(int from, int to)
     {
         float max = 0f;
-        for (int i = from; i <= to; i++) max = MathF.Max(max, _cost[_chain[i]]);
+        for (int i = from; i <= to; i++) max = MathF.Max(max, m_Cost[m_Chain[i]]);
         return max;
     }
 
@@ -93,8 +93,8 @@ public sealed partial class NavigationGrid
     private float FirstBlocked(Vector3 from, Vector3 to, float maxCost)
     {
         if (!IsBuilt) return 0f;
-        float gx0 = (from.X - _originX) * _inverseCell, gz0 = (from.Z - _originZ) * _inverseCell;
-        float gx1 = (to.X - _originX) * _inverseCell, gz1 = (to.Z - _originZ) * _inverseCell;
+        float gx0 = (from.X - m_OriginX) * m_InverseCell, gz0 = (from.Z - m_OriginZ) * m_InverseCell;
+        float gx1 = (to.X - m_OriginX) * m_InverseCell, gz1 = (to.Z - m_OriginZ) * m_InverseCell;
         int x = (int)MathF.Floor(gx0), z = (int)MathF.Floor(gz0);
         int endX = (int)MathF.Floor(gx1), endZ = (int)MathF.Floor(gz1);
         float dx = gx1 - gx0, dz = gz1 - gz0;
@@ -137,8 +137,8 @@ public sealed partial class NavigationGrid
 
     private bool Open(int x, int z, float maxCost)
     {
-        if ((uint)x >= (uint)_width || (uint)z >= (uint)_depth) return false;
-        int cell = z * _width + x;
-        return _blockers[cell] == 0 && _cost[cell] <= maxCost;
+        if ((uint)x >= (uint)m_Width || (uint)z >= (uint)m_Depth) return false;
+        int cell = z * m_Width + x;
+        return m_Blockers[cell] == 0 && m_Cost[cell] <= maxCost;
     }
 }

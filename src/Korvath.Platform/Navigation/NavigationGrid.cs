@@ -12,38 +12,38 @@ public sealed partial class NavigationGrid : EngineSystem
 {
     private const float Sqrt2 = 1.41421356f;
 
-    private float _cellSize = 1f;
-    private float _inverseCell = 1f;
-    private float _originX;
-    private float _originZ;
-    private float _groundHeight;
-    private int _width;
-    private int _depth;
-    private float _minCost = 1f;
+    private float m_CellSize = 1f;
+    private float m_InverseCell = 1f;
+    private float m_OriginX;
+    private float m_OriginZ;
+    private float m_GroundHeight;
+    private int m_Width;
+    private int m_Depth;
+    private float m_MinCost = 1f;
     /// <summary>Every walkable cell costs the same, so shortcuts need no cost check.</summary>
-    private bool _uniformCost = true;
-    private bool[] _staticBlocked = Array.Empty<bool>();
+    private bool m_UniformCost = true;
+    private bool[] m_StaticBlocked = Array.Empty<bool>();
     /// <summary>Per cell: one for the layout's own block, plus one per obstacle over it; walkable at zero.</summary>
-    private int[] _blockers = Array.Empty<int>();
-    private float[] _cost = Array.Empty<float>();
-    private float[] _height = Array.Empty<float>();
+    private int[] m_Blockers = Array.Empty<int>();
+    private float[] m_Cost = Array.Empty<float>();
+    private float[] m_Height = Array.Empty<float>();
     /// <summary>Connected pieces of the layout's walkable cells (obstacles aside); -1 where blocked.</summary>
-    private int[] _region = Array.Empty<int>();
+    private int[] m_Region = Array.Empty<int>();
 
     public override int Order => -100;
 
     /// <summary>Cells along X.</summary>
-    public int Width => _width;
+    public int Width => m_Width;
 
     /// <summary>Cells along Z.</summary>
-    public int Depth => _depth;
+    public int Depth => m_Depth;
 
     /// <summary>Cell edge in metres.</summary>
-    public float CellSize => _cellSize;
+    public float CellSize => m_CellSize;
 
     public Rect2 Bounds { get; private set; }
 
-    public bool IsBuilt => _width > 0 && _depth > 0;
+    public bool IsBuilt => m_Width > 0 && m_Depth > 0;
 
     /// <summary>How far blocked footprints grow for an agent's body, metres.</summary>
     public float AgentRadius { get; private set; }
@@ -67,13 +67,13 @@ public sealed partial class NavigationGrid : EngineSystem
     /// </summary>
     public float HeuristicWeight { get; set; } = 1.5f;
 
-    public bool IsWalkable(Vector3 point) => TryCell(point.X, point.Z, out int cell) && _blockers[cell] == 0;
+    public bool IsWalkable(Vector3 point) => TryCell(point.X, point.Z, out int cell) && m_Blockers[cell] == 0;
 
     /// <summary>Ground height under a point: its cell's, or the layout's ground height off the graph.</summary>
-    public float HeightAt(Vector3 point) => TryCell(point.X, point.Z, out int cell) ? _height[cell] : _groundHeight;
+    public float HeightAt(Vector3 point) => TryCell(point.X, point.Z, out int cell) ? m_Height[cell] : m_GroundHeight;
 
     /// <summary>Travel cost of the cell under a point; 0 off the graph.</summary>
-    public float CostAt(Vector3 point) => TryCell(point.X, point.Z, out int cell) ? _cost[cell] : 0f;
+    public float CostAt(Vector3 point) => TryCell(point.X, point.Z, out int cell) ? m_Cost[cell] : 0f;
 
     /// <summary>
     /// The walkable point nearest to <paramref name="point"/> (heights included) within <paramref name="maxDistance"/>
@@ -108,33 +108,33 @@ public sealed partial class NavigationGrid : EngineSystem
 
     internal bool TryCell(float x, float z, out int cell)
     {
-        float gx = (x - _originX) * _inverseCell, gz = (z - _originZ) * _inverseCell;
+        float gx = (x - m_OriginX) * m_InverseCell, gz = (z - m_OriginZ) * m_InverseCell;
         cell = -1;
-        if (!(gx >= 0f && gz >= 0f && gx < _width && gz < _depth)) return false;
-        cell = (int)gz * _width + (int)gx;
+        if (!(gx >= 0f && gz >= 0f && gx < m_Width && gz < m_Depth)) return false;
+        cell = (int)gz * m_Width + (int)gx;
         return true;
     }
 
     /// <summary>Both points fall in one cell of the grid, or would if the grid went on past its bounds.</summary>
     internal bool SameCell(Vector3 a, Vector3 b) =>
-        MathF.Floor((a.X - _originX) * _inverseCell) == MathF.Floor((b.X - _originX) * _inverseCell)
-        && MathF.Floor((a.Z - _originZ) * _inverseCell) == MathF.Floor((b.Z - _originZ) * _inverseCell);
+        MathF.Floor((a.X - m_OriginX) * m_InverseCell) == MathF.Floor((b.X - m_OriginX) * m_InverseCell)
+        && MathF.Floor((a.Z - m_OriginZ) * m_InverseCell) == MathF.Floor((b.Z - m_OriginZ) * m_InverseCell);
 
     internal Vector3 CellCenter(int cell)
     {
-        int cx = cell % _width, cz = cell / _width;
-        return new Vector3(_originX + (cx + 0.5f) * _cellSize, _height[cell], _originZ + (cz + 0.5f) * _cellSize);
+        int cx = cell % m_Width, cz = cell / m_Width;
+        return new Vector3(m_OriginX + (cx + 0.5f) * m_CellSize, m_Height[cell], m_OriginZ + (cz + 0.5f) * m_CellSize);
     }
 
     /// <summary>The point of a cell's square nearest to a point, kept just inside the square, at the cell's height.</summary>
     internal Vector3 ClosestPointInCell(int cell, Vector3 point)
     {
-        int cx = cell % _width, cz = cell / _width;
-        float inset = _cellSize * 1e-3f;
-        float minX = _originX + cx * _cellSize, minZ = _originZ + cz * _cellSize;
-        float x = Math.Clamp(point.X, minX + inset, minX + _cellSize - inset);
-        float z = Math.Clamp(point.Z, minZ + inset, minZ + _cellSize - inset);
-        return new Vector3(x, _height[cell], z);
+        int cx = cell % m_Width, cz = cell / m_Width;
+        float inset = m_CellSize * 1e-3f;
+        float minX = m_OriginX + cx * m_CellSize, minZ = m_OriginZ + cz * m_CellSize;
+        float x = Math.Clamp(point.X, minX + inset, minX + m_CellSize - inset);
+        float z = Math.Clamp(point.Z, minZ + inset, minZ + m_CellSize - inset);
+        return new Vector3(x, m_Height[cell], z);
     }
 
     /// <summary>
@@ -147,30 +147,30 @@ public sealed partial class NavigationGrid : EngineSystem
         best = -1;
         bestDistance = float.PositiveInfinity;
         if (!IsBuilt || !(maxDistance >= 0f)) return false;
-        float gx = (point.X - _originX) * _inverseCell, gz = (point.Z - _originZ) * _inverseCell;
+        float gx = (point.X - m_OriginX) * m_InverseCell, gz = (point.Z - m_OriginZ) * m_InverseCell;
         int cx = (int)MathF.Floor(Math.Clamp(gx, -1e6f, 1e6f)), cz = (int)MathF.Floor(Math.Clamp(gz, -1e6f, 1e6f));
         // Rings that lie wholly outside the grid hold nothing; start at the first that can reach it.
-        int outside = Math.Max(Math.Max(-cx, cx - (_width - 1)), Math.Max(-cz, cz - (_depth - 1)));
+        int outside = Math.Max(Math.Max(-cx, cx - (m_Width - 1)), Math.Max(-cz, cz - (m_Depth - 1)));
         int first = Math.Max(0, outside);
-        int last = first + Math.Max(_width, _depth);
-        if (float.IsFinite(maxDistance)) last = Math.Min(last, (int)MathF.Ceiling(maxDistance * _inverseCell) + 1);
+        int last = first + Math.Max(m_Width, m_Depth);
+        if (float.IsFinite(maxDistance)) last = Math.Min(last, (int)MathF.Ceiling(maxDistance * m_InverseCell) + 1);
         for (int r = first; r <= last; r++)
         {
             // A cell r rings out is at least r - 1 cells away from any point of the centre cell.
-            float nearestPossible = (r - 1) * _cellSize;
+            float nearestPossible = (r - 1) * m_CellSize;
             if (nearestPossible > maxDistance || (best >= 0 && bestDistance <= nearestPossible)) break;
             for (int dz = -r; dz <= r; dz++)
             {
                 int z = cz + dz;
-                if (z < 0 || z >= _depth) continue;
+                if (z < 0 || z >= m_Depth) continue;
                 bool edgeRow = dz == -r || dz == r;
                 int step = edgeRow ? 1 : Math.Max(1, 2 * r);
                 for (int dx = -r; dx <= r; dx += step)
                 {
                     int x = cx + dx;
-                    if (x < 0 || x >= _width) continue;
-                    int cell = z * _width + x;
-                    if (_blockers[cell] != 0 || (region >= 0 && _region[cell] != region) || (outsidePocket && InPocket(cell))) continue;
+                    if (x < 0 || x >= m_Width) continue;
+                    int cell = z * m_Width + x;
+                    if (m_Blockers[cell] != 0 || (region >= 0 && m_Region[cell] != region) || (outsidePocket && InPocket(cell))) continue;
                     float d = DistanceToCell(x, z, cell, point, useHeight);
                     if (d < bestDistance && d <= maxDistance)
                     {
@@ -185,10 +185,10 @@ public sealed partial class NavigationGrid : EngineSystem
 
     private float DistanceToCell(int x, int z, int cell, Vector3 point, bool useHeight)
     {
-        float minX = _originX + x * _cellSize, minZ = _originZ + z * _cellSize;
-        float dx = MathF.Max(0f, MathF.Max(minX - point.X, point.X - (minX + _cellSize)));
-        float dz = MathF.Max(0f, MathF.Max(minZ - point.Z, point.Z - (minZ + _cellSize)));
-        float dy = useHeight ? point.Y - _height[cell] : 0f;
+        float minX = m_OriginX + x * m_CellSize, minZ = m_OriginZ + z * m_CellSize;
+        float dx = MathF.Max(0f, MathF.Max(minX - point.X, point.X - (minX + m_CellSize)));
+        float dz = MathF.Max(0f, MathF.Max(minZ - point.Z, point.Z - (minZ + m_CellSize)));
+        float dy = useHeight ? point.Y - m_Height[cell] : 0f;
         return MathF.Sqrt(dx * dx + dz * dz + dy * dy);
     }
 

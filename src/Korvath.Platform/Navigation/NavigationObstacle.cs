@@ -12,22 +12,22 @@ public sealed class NavigationObstacle : Component
 {
     private const float TurnThresholdDegrees = 5f;
 
-    private List<int> _cells = new();
-    private bool _stamped;
-    private Vector2 _pose;
-    private float _yaw;
-    private float _stillFor;
+    private List<int> m_Cells = new();
+    private bool m_Stamped;
+    private Vector2 m_Pose;
+    private float m_Yaw;
+    private float m_StillFor;
 
-    private Vector3 _size = Vector3.One;
-    private Vector3 _center;
+    private Vector3 m_Size = Vector3.One;
+    private Vector3 m_Center;
 
     /// <summary>Box size in the object's space, metres; the height is not used.</summary>
     public Vector3 Size
     {
-        get => _size;
+        get => m_Size;
         set
         {
-            _size = value;
+            m_Size = value;
             Restamp();
         }
     }
@@ -35,10 +35,10 @@ public sealed class NavigationObstacle : Component
     /// <summary>Box centre in the object's space.</summary>
     public Vector3 Center
     {
-        get => _center;
+        get => m_Center;
         set
         {
-            _center = value;
+            m_Center = value;
             Restamp();
         }
     }
@@ -53,13 +53,13 @@ public sealed class NavigationObstacle : Component
     public float TimeToStationary { get; set; } = 0.5f;
 
     /// <summary>True while the obstacle's cells are blocked.</summary>
-    public bool IsBlocking => _stamped;
+    public bool IsBlocking => m_Stamped;
 
     protected internal override void OnCreate()
     {
         // A copy must not share the original's stamp.
-        _cells = new List<int>();
-        _stamped = false;
+        m_Cells = new List<int>();
+        m_Stamped = false;
     }
 
     protected internal override void OnEnable() => Engine.GetSystem<NavigationGrid>().AddObstacle(this);
@@ -68,60 +68,60 @@ public sealed class NavigationObstacle : Component
 
     private void Restamp()
     {
-        if (_stamped && IsActiveAndEnabled) Stamp(Engine.GetSystem<NavigationGrid>());
+        if (m_Stamped && IsActiveAndEnabled) Stamp(Engine.GetSystem<NavigationGrid>());
     }
 
     internal void Stamp(NavigationGrid grid)
     {
-        if (_stamped) grid.ReleaseCells(_cells);
-        ReadPose(out _pose, out _yaw);
+        if (m_Stamped) grid.ReleaseCells(m_Cells);
+        ReadPose(out m_Pose, out m_Yaw);
         var scale = Transform.LossyScale;
-        var half = new Vector2(MathF.Abs(_size.X * scale.X), MathF.Abs(_size.Z * scale.Z)) * 0.5f;
-        if (!float.IsFinite(half.X) || !float.IsFinite(half.Y) || !float.IsFinite(_pose.X) || !float.IsFinite(_pose.Y)) half = Vector2.Zero;
-        grid.CollectBlocked(_pose, half, _yaw, _cells);
-        grid.BlockCells(_cells);
-        _stamped = true;
-        _stillFor = 0f;
+        var half = new Vector2(MathF.Abs(m_Size.X * scale.X), MathF.Abs(m_Size.Z * scale.Z)) * 0.5f;
+        if (!float.IsFinite(half.X) || !float.IsFinite(half.Y) || !float.IsFinite(m_Pose.X) || !float.IsFinite(m_Pose.Y)) half = Vector2.Zero;
+        grid.CollectBlocked(m_Pose, half, m_Yaw, m_Cells);
+        grid.BlockCells(m_Cells);
+        m_Stamped = true;
+        m_StillFor = 0f;
     }
 
     internal void Lift(NavigationGrid grid)
     {
-        if (!_stamped) return;
-        grid.ReleaseCells(_cells);
-        _cells.Clear();
-        _stamped = false;
+        if (!m_Stamped) return;
+        grid.ReleaseCells(m_Cells);
+        m_Cells.Clear();
+        m_Stamped = false;
     }
 
     /// <summary>The graph was rebuilt; the old cells mean nothing now.</summary>
     internal void ForgetStamp()
     {
-        _cells.Clear();
-        _stamped = false;
+        m_Cells.Clear();
+        m_Stamped = false;
     }
 
     /// <summary>Each frame: notice moves, lift or follow them, and stamp again once still.</summary>
     internal void Track(NavigationGrid grid, float deltaTime)
     {
         ReadPose(out var pose, out float yaw);
-        bool moved = Vector2.DistanceSquared(pose, _pose) > MoveThreshold * MoveThreshold
-                     || MathF.Abs(Mathx.DeltaAngle(_yaw, yaw)) > TurnThresholdDegrees;
+        bool moved = Vector2.DistanceSquared(pose, m_Pose) > MoveThreshold * MoveThreshold
+                     || MathF.Abs(Mathx.DeltaAngle(m_Yaw, yaw)) > TurnThresholdDegrees;
         if (moved)
         {
-            _pose = pose;
-            _yaw = yaw;
-            _stillFor = 0f;
+            m_Pose = pose;
+            m_Yaw = yaw;
+            m_StillFor = 0f;
             if (!CarveOnlyStationary) Stamp(grid);
             else Lift(grid);
             return;
         }
-        if (_stamped) return;
-        _stillFor += deltaTime;
-        if (_stillFor >= TimeToStationary) Stamp(grid);
+        if (m_Stamped) return;
+        m_StillFor += deltaTime;
+        if (m_StillFor >= TimeToStationary) Stamp(grid);
     }
 
     private void ReadPose(out Vector2 center, out float yaw)
     {
-        var c = Transform.TransformPoint(_center);
+        var c = Transform.TransformPoint(m_Center);
         center = new Vector2(c.X, c.Z);
         var f = Transform.Forward;
         yaw = MathF.Atan2(f.X, f.Z) * Mathx.Rad2Deg;

@@ -8,10 +8,10 @@ namespace Korvath.Platform.Navigation;
 /// </summary>
 public sealed class NavigationPath
 {
-    internal readonly List<Vector3> _corners = new(16);
+    internal readonly List<Vector3> m_Corners = new(16);
 
     /// <summary>Start, turning points and end, in order; empty for an invalid path.</summary>
-    public IReadOnlyList<Vector3> Corners => _corners;
+    public IReadOnlyList<Vector3> Corners => m_Corners;
 
     public NavigationPathStatus Status { get; internal set; } = NavigationPathStatus.Invalid;
 
@@ -27,14 +27,14 @@ public sealed class NavigationPath
         get
         {
             float sum = 0f;
-            for (int i = 1; i < _corners.Count; i++) sum += FlatDistance(_corners[i - 1], _corners[i]);
+            for (int i = 1; i < m_Corners.Count; i++) sum += FlatDistance(m_Corners[i - 1], m_Corners[i]);
             return sum;
         }
     }
 
     public void Clear()
     {
-        _corners.Clear();
+        m_Corners.Clear();
         Status = NavigationPathStatus.Invalid;
         EndCell = -1;
         GraphVersion = -1;

@@ -8,7 +8,7 @@ namespace Korvath.Platform.Navigation;
 /// </summary>
 internal sealed class PathHeap
 {
-    private Entry[] _items = new Entry[1024];
+    private Entry[] m_Items = new Entry[1024];
 
     public int Count { get; private set; }
 
@@ -16,9 +16,9 @@ internal sealed class PathHeap
 
     public void Push(int cell, float f, float h)
     {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        if (Count == m_Items.Length) Array.Resize(ref m_Items, m_Items.Length * 2);
         var item = new Entry(f, h, cell);
-        var items = _items;
+        var items = m_Items;
         int i = Count++;
         while (i > 0)
         {
@@ -32,7 +32,7 @@ internal sealed class PathHeap
 
     public int Pop()
     {
-        var items = _items;
+        var items = m_Items;
         int top = items[0].Cell;
         int count = --Count;
         if (count == 0) return top;

@@ -9,33 +9,33 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private int _direction = 1;
+    private float m_Radius = 0.5f;
+    private float m_Height = 2f;
+    private int m_Direction = 1;
 
     public float Radius
     {
-        get => _radius;
-        set { _radius = MathF.Abs(value); ShapeChanged(); }
+        get => m_Radius;
+        set { m_Radius = MathF.Abs(value); ShapeChanged(); }
     }
 
     /// <summary>Overall length in metres; never less than the diameter.</summary>
     public float Height
     {
-        get => _height;
-        set { _height = MathF.Abs(value); ShapeChanged(); }
+        get => m_Height;
+        set { m_Height = MathF.Abs(value); ShapeChanged(); }
     }
 
     /// <summary>The local axis along the capsule: 0 = X, 1 = Y, 2 = Z.</summary>
     public int Direction
     {
-        get => _direction;
-        set { _direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
+        get => m_Direction;
+        set { m_Direction = Math.Clamp(value, 0, 2); ShapeChanged(); }
     }
 
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
-        shapes.Add(Build(Center * scale, _radius, _height, _direction, scale));
+        shapes.Add(Build(Center * scale, m_Radius, m_Height, m_Direction, scale));
         triangles.Add(-1);
     }
 

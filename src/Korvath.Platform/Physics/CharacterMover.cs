@@ -11,22 +11,22 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed partial class CharacterMover : Collider
 {
-    private float _radius = 0.5f;
-    private float _height = 2f;
-    private bool _detectCollisions = true;
+    private float m_Radius = 0.5f;
+    private float m_Height = 2f;
+    private bool m_DetectCollisions = true;
 
     /// <summary>Capsule radius in metres.</summary>
     public float Radius
     {
-        get => _radius;
-        set { _radius = MathF.Max(0.01f, MathF.Abs(value)); ShapeChanged(); }
+        get => m_Radius;
+        set { m_Radius = MathF.Max(0.01f, MathF.Abs(value)); ShapeChanged(); }
     }
 
     /// <summary>Capsule height in metres, ends included.</summary>
     public float Height
     {
-        get => _height;
-        set { _height = MathF.Abs(value); ShapeChanged(); }
+        get => m_Height;
+        set { m_Height = MathF.Abs(value); ShapeChanged(); }
     }
 
     /// <summary>Steepest ground, in degrees from level, that the mover walks up and stands on.</summary>
@@ -41,11 +41,11 @@ public sealed partial class CharacterMover : Collider
     /// <summary>When false, bodies and other movers pass through it; its own moves still collide and triggers still see it.</summary>
     public bool DetectCollisions
     {
-        get => _detectCollisions;
+        get => m_DetectCollisions;
         set
         {
-            if (_detectCollisions == value) return;
-            _detectCollisions = value;
+            if (m_DetectCollisions == value) return;
+            m_DetectCollisions = value;
             if (Link?.OwnBody is { } body) Link.World.RefilterContacts(body);
         }
     }
@@ -63,7 +63,7 @@ public sealed partial class CharacterMover : Collider
 
     internal override void AddLocalShapes(List<QueryShape> shapes, List<int> triangles, Vector3 scale)
     {
-        shapes.Add(CapsuleCollider.Build(Center * scale, _radius, _height, 1, scale));
+        shapes.Add(CapsuleCollider.Build(Center * scale, m_Radius, m_Height, 1, scale));
         triangles.Add(-1);
     }
 

@@ -12,20 +12,20 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public abstract class Collider : Component
 {
-    private bool _isTrigger;
-    private Vector3 _center;
-    internal ColliderLink? _link;
+    private bool m_IsTrigger;
+    private Vector3 m_Center;
+    internal ColliderLink? m_Link;
 
     private protected Collider() { }
 
     /// <summary>Overlaps are reported (trigger enter and exit); nothing is pushed.</summary>
     public bool IsTrigger
     {
-        get => _isTrigger;
+        get => m_IsTrigger;
         set
         {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
+            if (m_IsTrigger == value) return;
+            m_IsTrigger = value;
             ShapeChanged();
         }
     }
@@ -33,10 +33,10 @@ public abstract class Collider : Component
     /// <summary>Local offset of the collider's centre (a mesh's origin) from its object, in the object's axes.</summary>
     public Vector3 Center
     {
-        get => _center;
+        get => m_Center;
         set
         {
-            _center = value;
+            m_Center = value;
             ShapeChanged();
         }
     }
@@ -48,7 +48,7 @@ public abstract class Collider : Component
     public (Vector3 Min, Vector3 Max) Bounds => Link?.World.BoundsOf(Link) ?? (Transform.Position, Transform.Position);
 
     /// <summary>The registration in the world, if it belongs to this very component (a copy starts without).</summary>
-    internal ColliderLink? Link => _link is { } l && ReferenceEquals(l.Owner, this) ? l : null;
+    internal ColliderLink? Link => m_Link is { } l && ReferenceEquals(l.Owner, this) ? l : null;
 
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>().Register(this);
 

@@ -69,27 +69,27 @@ internal sealed class ColliderLink
 /// <summary>An unordered set of links with O(1) add and remove, each link remembering its slot.</summary>
 internal sealed class LinkSet(int kind)
 {
-    private readonly List<ColliderLink> _items = new();
+    private readonly List<ColliderLink> m_Items = new();
 
-    public int Count => _items.Count;
+    public int Count => m_Items.Count;
 
-    public ColliderLink this[int index] => _items[index];
+    public ColliderLink this[int index] => m_Items[index];
 
     public void Add(ColliderLink link)
     {
         if (link.Slots[kind] >= 0) return;
-        link.Slots[kind] = _items.Count;
-        _items.Add(link);
+        link.Slots[kind] = m_Items.Count;
+        m_Items.Add(link);
     }
 
     public void Remove(ColliderLink link)
     {
         int i = link.Slots[kind];
         if (i < 0) return;
-        var last = _items[^1];
-        _items[i] = last;
+        var last = m_Items[^1];
+        m_Items[i] = last;
         last.Slots[kind] = i;
-        _items.RemoveAt(_items.Count - 1);
+        m_Items.RemoveAt(m_Items.Count - 1);
         link.Slots[kind] = -1;
     }
 }

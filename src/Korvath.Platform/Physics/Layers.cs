@@ -18,7 +18,7 @@ public static class Layers
 
     public const int AllLayers = -1;
 
-    private static readonly string[] s_names = BuildNames();
+    private static readonly string[] s_Names = BuildNames();
 
     private static string[] BuildNames()
     {
@@ -37,13 +37,13 @@ public static class Layers
         ArgumentOutOfRangeException.ThrowIfNegative(layer);
         ArgumentOutOfRangeException.ThrowIfGreaterThanOrEqual(layer, Count);
         ArgumentException.ThrowIfNullOrEmpty(name);
-        lock (s_names)
+        lock (s_Names)
         {
-            if (s_names[layer] == name) return;
-            if (s_names[layer].Length > 0)
-                throw new ArgumentException($"layer {layer} is already named '{s_names[layer]}'", nameof(layer));
+            if (s_Names[layer] == name) return;
+            if (s_Names[layer].Length > 0)
+                throw new ArgumentException($"layer {layer} is already named '{s_Names[layer]}'", nameof(layer));
             if (NameToLayer(name) >= 0) throw new ArgumentException($"a layer is already named '{name}'", nameof(name));
-            s_names[layer] = name;
+            s_Names[layer] = name;
         }
     }
 
@@ -52,12 +52,12 @@ public static class Layers
     {
         if (string.IsNullOrEmpty(name)) return -1;
         for (int i = 0; i < Count; i++)
-            if (s_names[i] == name) return i;
+            if (s_Names[i] == name) return i;
         return -1;
     }
 
     /// <summary>The name of a layer, or "" for a free slot or a number outside 0..31.</summary>
-    public static string LayerToName(int layer) => layer is >= 0 and < Count ? s_names[layer] : "";
+    public static string LayerToName(int layer) => layer is >= 0 and < Count ? s_Names[layer] : "";
 
     /// <summary>A mask with the bits of the named layers; unknown names add nothing.</summary>
     public static int GetMask(params string[] names)

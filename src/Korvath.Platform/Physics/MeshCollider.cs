@@ -12,19 +12,19 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    private MeshData? _mesh;
-    private Vector3[] _vertices = [];
-    private int[] _indices = [];
+    private MeshData? m_Mesh;
+    private Vector3[] m_Vertices = [];
+    private int[] m_Indices = [];
 
     /// <summary>The mesh to collide with; its arrays are read when the collider enters the world or is set again.</summary>
     public MeshData? Mesh
     {
-        get => _mesh;
+        get => m_Mesh;
         set
         {
-            _mesh = value;
-            _vertices = [];
-            _indices = [];
+            m_Mesh = value;
+            m_Vertices = [];
+            m_Indices = [];
             ShapeChanged();
         }
     }
@@ -32,14 +32,14 @@ public sealed class MeshCollider : Collider
     /// <summary>Collides with triangles given as corner positions and index triples (copied).</summary>
     public void SetTriangles(ReadOnlySpan<Vector3> vertices, ReadOnlySpan<int> indices)
     {
-        _mesh = null;
-        _vertices = vertices.ToArray();
-        _indices = indices.ToArray();
+        m_Mesh = null;
+        m_Vertices = vertices.ToArray();
+        m_Indices = indices.ToArray();
         ShapeChanged();
     }
 
     /// <summary>Triangles the collider was given (degenerate ones are skipped in the world).</summary>
-    public int TriangleCount => (_mesh != null ? _mesh.Indices.Length : _indices.Length) / 3;
+    public int TriangleCount => (m_Mesh != null ? m_Mesh.Indices.Length : m_Indices.Length) / 3;
 
     internal override bool KeepsOwnBody => true;
 
@@ -69,26 +69,26 @@ public sealed class MeshCollider : Collider
         a = b = c = normalHint = default;
         int i0, i1, i2;
         Vector3[] positions;
-        if (_mesh != null)
+        if (m_Mesh != null)
         {
-            positions = _mesh.Positions;
-            i0 = _mesh.Indices[t * 3];
-            i1 = _mesh.Indices[t * 3 + 1];
-            i2 = _mesh.Indices[t * 3 + 2];
+            positions = m_Mesh.Positions;
+            i0 = m_Mesh.Indices[t * 3];
+            i1 = m_Mesh.Indices[t * 3 + 1];
+            i2 = m_Mesh.Indices[t * 3 + 2];
         }
         else
         {
-            positions = _vertices;
-            i0 = _indices[t * 3];
-            i1 = _indices[t * 3 + 1];
-            i2 = _indices[t * 3 + 2];
+            positions = m_Vertices;
+            i0 = m_Indices[t * 3];
+            i1 = m_Indices[t * 3 + 1];
+            i2 = m_Indices[t * 3 + 2];
         }
         if ((uint)i0 >= (uint)positions.Length || (uint)i1 >= (uint)positions.Length || (uint)i2 >= (uint)positions.Length) return false;
         a = positions[i0];
         b = positions[i1];
         c = positions[i2];
-        if (_mesh != null && _mesh.Normals.Length == positions.Length)
-            normalHint = _mesh.Normals[i0] + _mesh.Normals[i1] + _mesh.Normals[i2];
+        if (m_Mesh != null && m_Mesh.Normals.Length == positions.Length)
+            normalHint = m_Mesh.Normals[i0] + m_Mesh.Normals[i1] + m_Mesh.Normals[i2];
         return true;
     }
 }

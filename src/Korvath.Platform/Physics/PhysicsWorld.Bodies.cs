@@ -9,29 +9,29 @@ public sealed partial class PhysicsWorld
     /// <summary>Farther than this in one step, a kinematic follower jumps instead of sweeping (metres).</summary>
     private const float MaxFollowDistance = 2f;
 
-    private readonly List<Rigidbody> _bodies = new();
-    private readonly List<Rigidbody> _massDirty = new();
-    private readonly List<Collider> _scratchColliders = new();
+    private readonly List<Rigidbody> m_Bodies = new();
+    private readonly List<Rigidbody> m_MassDirty = new();
+    private readonly List<Collider> m_ScratchColliders = new();
 
-    internal float StepDelta => _stepDelta;
+    internal float StepDelta => m_StepDelta;
 
     /// <summary>Bodies in the world.</summary>
-    public int BodyCount => _bodies.Count;
+    public int BodyCount => m_Bodies.Count;
 
     internal void Register(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        var body = _world.CreateRigidBody();
-        rb.CreateBody(body, _stepDelta);
-        body.BeginCollide += _onBeginCollide;
-        body.EndCollide += _onEndCollide;
-        rb._slot = _bodies.Count;
-        _bodies.Add(rb);
+        var body = m_World.CreateRigidBody();
+        rb.CreateBody(body, m_StepDelta);
+        body.BeginCollide += m_OnBeginCollide;
+        body.EndCollide += m_OnEndCollide;
+        rb.m_Slot = m_Bodies.Count;
+        m_Bodies.Add(rb);
         MarkMassDirty(rb);
         // Colliders already in the world below this body now belong to it.
-        _scratchColliders.Clear();
-        rb.SceneObject.GetComponentsInChildren(_scratchColliders, includeInactive: false);
-        foreach (var c in _scratchColliders)
+        m_ScratchColliders.Clear();
+        rb.SceneObject.GetComponentsInChildren(m_ScratchColliders, includeInactive: false);
+        foreach (var c in m_ScratchColliders)
             if (c.Link is { } link && !c.KeepsOwnBody && FindBody(c) == rb) MarkPending(link);
     }
 
@@ -39,85 +39,85 @@ public sealed partial class PhysicsWorld
     {
         var body = rb.Body;
         if (body == null) return;
-        for (int i = rb._colliders.Count - 1; i >= 0; i--)
+        for (int i = rb.m_Colliders.Count - 1; i >= 0; i--)
         {
-            var link = rb._colliders[i];
+            var link = rb.m_Colliders[i];
             TearDown(link);
             MarkPending(link);
         }
-        int slot = rb._slot;
-        var last = _bodies[^1];
-        _bodies[slot] = last;
-        last._slot = slot;
-        _bodies.RemoveAt(_bodies.Count - 1);
-        rb._slot = -1;
-        _massDirty.Remove(rb);
+        int slot = rb.m_Slot;
+        var last = m_Bodies[^1];
+        m_Bodies[slot] = last;
+        last.m_Slot = slot;
+        m_Bodies.RemoveAt(m_Bodies.Count - 1);
+        rb.m_Slot = -1;
+        m_MassDirty.Remove(rb);
         rb.ReleaseBody();
-        if (!_world.IsDisposed) _world.Remove(body);
+        if (!m_World.IsDisposed) m_World.Remove(body);
     }
 
     internal void MarkMassDirty(Rigidbody rb)
     {
-        if (rb.Body == null || _massDirty.Contains(rb)) return;
-        _massDirty.Add(rb);
+        if (rb.Body == null || m_MassDirty.Contains(rb)) return;
+        m_MassDirty.Add(rb);
     }
 
     private void UpdateMasses()
     {
-        foreach (var rb in _massDirty)
+        foreach (var rb in m_MassDirty)
         {
-            if (rb.Body is not { } body || !rb._massDirty) continue;
-            rb._massDirty = false;
+            if (rb.Body is not { } body || !rb.m_MassDirty) continue;
+            rb.m_MassDirty = false;
             body.SetMassInertia(rb.Mass);
         }
-        _massDirty.Clear();
+        m_MassDirty.Clear();
     }
 
     /// <summary>Transforms moved by game code teleport their bodies; pending moves are applied.</summary>
     private void SyncBodiesFromTransforms()
     {
-        foreach (var rb in _bodies)
+        foreach (var rb in m_Bodies)
         {
             var body = rb.Body!;
             var t = rb.Transform;
             int v = ChainVersion(t, null);
-            if (v != rb._syncedVersion)
+            if (v != rb.m_SyncedVersion)
             {
-                rb._syncedVersion = v;
+                rb.m_SyncedVersion = v;
                 Vector3 p = t.Position;
                 Quaternion q = t.Rotation;
                 if (IsFinite(p) && IsFinite(q))
                 {
                     body.Position = p;
                     body.Orientation = q;
-                    rb._teleported = true;
+                    rb.m_Teleported = true;
                     RefreshEntries(rb);
                 }
                 else Engine.Log.Warning($"{rb} was moved to a position that is not a number; the body stays where it was");
             }
-            rb.ApplyDamping(force: false, _stepDelta);
+            rb.ApplyDamping(force: false, m_StepDelta);
         }
     }
 
     internal void OnWatchedTransformChanged(Transform t)
     {
-        if (_changedSet.Add(t)) _changedTransforms.Add(t);
+        if (m_ChangedSet.Add(t)) m_ChangedTransforms.Add(t);
     }
 
     /// <summary>Own-frame colliders whose transform (or a parent) moved follow it; a rescaled one is rebuilt.</summary>
     private void SyncOwnFramesFromTransforms()
     {
-        if (_changedTransforms.Count > 0)
+        if (m_ChangedTransforms.Count > 0)
         {
-            for (int i = 0; i < _changedTransforms.Count; i++) VisitWatched(_changedTransforms[i]);
-            _changedTransforms.Clear();
-            _changedSet.Clear();
+            for (int i = 0; i < m_ChangedTransforms.Count; i++) VisitWatched(m_ChangedTransforms[i]);
+            m_ChangedTransforms.Clear();
+            m_ChangedSet.Clear();
         }
-        if (_pending.Count > 0) Flush();
+        if (m_Pending.Count > 0) Flush();
         // Children of a body whose place on it changed are rebuilt against it.
-        foreach (var rb in _bodies)
+        foreach (var rb in m_Bodies)
         {
-            var list = rb._colliders;
+            var list = rb.m_Colliders;
             for (int i = 0; i < list.Count; i++)
             {
                 var link = list[i];
@@ -125,7 +125,7 @@ public sealed partial class PhysicsWorld
                 if (ChainVersion(link.Owner.Transform, rb.Transform) != link.ChainVersion) MarkPending(link);
             }
         }
-        if (_pending.Count > 0) Flush();
+        if (m_Pending.Count > 0) Flush();
     }
 
     private void VisitWatched(Transform t)
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
     internal void MoveOwnFrame(ColliderLink link, Vector3 pos, Quaternion rot)
     {
         var c = link.Owner;
-        for (int i = 0; i < link.Entries.Length; i++) _grid.Update(link.Entries[i], c.Place(link.Local[i], pos, rot));
+        for (int i = 0; i < link.Entries.Length; i++) m_Grid.Update(link.Entries[i], c.Place(link.Local[i], pos, rot));
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (!link.Moved && c is not CharacterMover)
         {
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
             if (link.OwnBody is { } body)
             {
                 body.MotionType = MotionType.Kinematic;
-                _followers.Add(link);
+                m_Followers.Add(link);
             }
         }
         if (link.OwnBody != null) OwnBodyPose(link, pos, rot, out link.TargetPosition, out link.TargetRotation);
@@ -184,34 +184,34 @@ public sealed partial class PhysicsWorld
     /// <summary>Kinematic bodies get the velocity that brings them to their target over one step.</summary>
     private void DriveKinematics(float dt)
     {
-        for (int i = 0; i < _followers.Count; i++)
+        for (int i = 0; i < m_Followers.Count; i++)
         {
-            var link = _followers[i];
+            var link = m_Followers[i];
             if (link.OwnBody is { } body) Follow(body, link.TargetPosition, link.TargetRotation, dt);
         }
-        foreach (var rb in _bodies)
+        foreach (var rb in m_Bodies)
         {
-            if (rb._movePosition == null && rb._moveRotation == null)
+            if (rb.m_MovePosition == null && rb.m_MoveRotation == null)
             {
-                if (rb._following && rb.IsKinematic) Follow(rb.Body!, rb.Body!.Position, rb.Body.Orientation, dt);
-                rb._following = false;
+                if (rb.m_Following && rb.IsKinematic) Follow(rb.Body!, rb.Body!.Position, rb.Body.Orientation, dt);
+                rb.m_Following = false;
                 continue;
             }
             var body = rb.Body!;
-            Vector3 pos = rb._movePosition ?? body.Position;
-            Quaternion rot = rb._moveRotation ?? body.Orientation;
-            rb._movePosition = null;
-            rb._moveRotation = null;
+            Vector3 pos = rb.m_MovePosition ?? body.Position;
+            Quaternion rot = rb.m_MoveRotation ?? body.Orientation;
+            rb.m_MovePosition = null;
+            rb.m_MoveRotation = null;
             if (rb.IsKinematic)
             {
                 Follow(body, pos, rot, dt);
-                rb._following = true;
+                rb.m_Following = true;
             }
             else
             {
                 body.Position = pos;
                 body.Orientation = rot;
-                rb._teleported = true;
+                rb.m_Teleported = true;
             }
         }
     }
@@ -246,13 +246,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Moving bodies write their poses to their transforms and move their colliders' query shapes.</summary>
     private void WriteBackBodies()
     {
-        foreach (var rb in _bodies)
+        foreach (var rb in m_Bodies)
         {
             var body = rb.Body!;
-            if (!body.IsActive && !rb._teleported) continue;
-            rb._teleported = false;
+            if (!body.IsActive && !rb.m_Teleported) continue;
+            rb.m_Teleported = false;
             rb.Transform.SetPositionAndRotation(body.Position, body.Orientation);
-            rb._syncedVersion = ChainVersion(rb.Transform, null);
+            rb.m_SyncedVersion = ChainVersion(rb.Transform, null);
             RefreshEntries(rb);
         }
     }
@@ -265,8 +265,8 @@ public sealed partial class PhysicsWorld
         if (rb.Body is not { } body) return;
         Vector3 pos = body.Position;
         Quaternion rot = body.Orientation;
-        foreach (var link in rb._colliders)
+        foreach (var link in rb.m_Colliders)
             for (int i = 0; i < link.Entries.Length; i++)
-                _grid.Update(link.Entries[i], link.Local[i].Placed(pos, rot));
+                m_Grid.Update(link.Entries[i], link.Local[i].Placed(pos, rot));
     }
 }

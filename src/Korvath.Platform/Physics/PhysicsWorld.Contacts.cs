@@ -15,24 +15,24 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private readonly List<ContactEvent> _contactEvents = new();
+    private readonly List<ContactEvent> m_ContactEvents = new();
     /// <summary>Touching shape pairs per collider pair: a mesh touches through many triangles but is entered once.</summary>
-    private readonly Dictionary<long, int> _contactCounts = new();
-    private readonly List<long> _scratchKeys = new();
-    private readonly List<Arbiter> _scratchArbiters = new();
-    private Action<Arbiter> _onBeginCollide = null!;
-    private Action<Arbiter> _onEndCollide = null!;
+    private readonly Dictionary<long, int> m_ContactCounts = new();
+    private readonly List<long> m_ScratchKeys = new();
+    private readonly List<Arbiter> m_ScratchArbiters = new();
+    private Action<Arbiter> m_OnBeginCollide = null!;
+    private Action<Arbiter> m_OnEndCollide = null!;
 
     internal static long PairKey(int a, int b) => a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
 
     /// <summary>Whether two colliders may touch: the layer matrix and both sides' collision switches.</summary>
     internal bool PairAllowed(ColliderLink? a, ColliderLink? b) =>
-        a != null && b != null && a != b && (_collides[a.Layer] & (1u << b.Layer)) != 0 && a.DetectsCollisions && b.DetectsCollisions;
+        a != null && b != null && a != b && (m_Collides[a.Layer] & (1u << b.Layer)) != 0 && a.DetectsCollisions && b.DetectsCollisions;
 
     private sealed class PairFilter(PhysicsWorld world) : IBroadPhaseFilter
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-            proxyA is not IOwnedShape a || proxyB is not IOwnedShape b || world.PairAllowed(a.Owner._link, b.Owner._link);
+            proxyA is not IOwnedShape a || proxyB is not IOwnedShape b || world.PairAllowed(a.Owner.m_Link, b.Owner.m_Link);
     }
 
     // Raised inside the library's step (once per body of the pair, back to back): only recorded here.
@@ -42,7 +42,7 @@ public sealed partial class PhysicsWorld
         if (IsRepeat(data.Key.Key1, data.Key.Key2, begin: true)) return;
         var body1 = arbiter.Body1;
         FirstContact(ref data, body1, out Vector3 point, out Vector3 normal);
-        _contactEvents.Add(new ContactEvent
+        m_ContactEvents.Add(new ContactEvent
         {
             Shape1 = data.Key.Key1, Shape2 = data.Key.Key2, Begin = true, Body1 = body1,
             Point = point, Normal = normal, RelativeVelocity = body1.Velocity - arbiter.Body2.Velocity,
@@ -53,13 +53,13 @@ public sealed partial class PhysicsWorld
     {
         ref var data = ref arbiter.Handle.Data;
         if (IsRepeat(data.Key.Key1, data.Key.Key2, begin: false)) return;
-        _contactEvents.Add(new ContactEvent { Shape1 = data.Key.Key1, Shape2 = data.Key.Key2, Begin = false, Body1 = arbiter.Body1 });
+        m_ContactEvents.Add(new ContactEvent { Shape1 = data.Key.Key1, Shape2 = data.Key.Key2, Begin = false, Body1 = arbiter.Body1 });
     }
 
     private bool IsRepeat(ulong key1, ulong key2, bool begin)
     {
-        if (_contactEvents.Count == 0) return false;
-        var last = _contactEvents[^1];
+        if (m_ContactEvents.Count == 0) return false;
+        var last = m_ContactEvents[^1];
         return last.Begin == begin && last.Shape1 == key1 && last.Shape2 == key2;
     }
 
@@ -80,18 +80,18 @@ public sealed partial class PhysicsWorld
     /// <summary>Turns the recorded begins and ends into collision events for colliders first touching.</summary>
     private void ResolveContactEvents()
     {
-        foreach (var ev in _contactEvents)
+        foreach (var ev in m_ContactEvents)
         {
-            if (!_shapeOwners.TryGetValue(ev.Shape1, out var l1) || !_shapeOwners.TryGetValue(ev.Shape2, out var l2) || l1 == l2) continue;
+            if (!m_ShapeOwners.TryGetValue(ev.Shape1, out var l1) || !m_ShapeOwners.TryGetValue(ev.Shape2, out var l2) || l1 == l2) continue;
             long key = PairKey(l1.Id, l2.Id);
-            _contactCounts.TryGetValue(key, out int count);
+            m_ContactCounts.TryGetValue(key, out int count);
             if (!ev.Begin)
             {
-                if (count <= 1) _contactCounts.Remove(key);
-                else _contactCounts[key] = count - 1;
+                if (count <= 1) m_ContactCounts.Remove(key);
+                else m_ContactCounts[key] = count - 1;
                 continue;
             }
-            _contactCounts[key] = count + 1;
+            m_ContactCounts[key] = count + 1;
             if (count > 0) continue;
             // The library's normal points from its first body toward its second.
             bool firstIsBody1 = l1.Body == ev.Body1;
@@ -99,46 +99,46 @@ public sealed partial class PhysicsWorld
             var b = firstIsBody1 ? l2 : l1;
             QueueEvent(PhysicsEventKind.Collision, a, b, ev.Point, ev.Normal, ev.RelativeVelocity);
         }
-        _contactEvents.Clear();
+        m_ContactEvents.Clear();
     }
 
     private void ClearContactCountsOf(ColliderLink link)
     {
-        if (_contactCounts.Count == 0) return;
-        _scratchKeys.Clear();
-        foreach (var key in _contactCounts.Keys)
-            if ((int)(key >> 32) == link.Id || (int)(key & 0xffffffff) == link.Id) _scratchKeys.Add(key);
-        foreach (var key in _scratchKeys) _contactCounts.Remove(key);
+        if (m_ContactCounts.Count == 0) return;
+        m_ScratchKeys.Clear();
+        foreach (var key in m_ContactCounts.Keys)
+            if ((int)(key >> 32) == link.Id || (int)(key & 0xffffffff) == link.Id) m_ScratchKeys.Add(key);
+        foreach (var key in m_ScratchKeys) m_ContactCounts.Remove(key);
     }
 
     /// <summary>Drops a body's contacts that the matrix or a collision switch no longer allows, and wakes it.</summary>
     internal void RefilterContacts(RigidBody body)
     {
-        _scratchArbiters.Clear();
+        m_ScratchArbiters.Clear();
         foreach (var arbiter in body.Contacts)
         {
             ref var data = ref arbiter.Handle.Data;
-            _shapeOwners.TryGetValue(data.Key.Key1, out var l1);
-            _shapeOwners.TryGetValue(data.Key.Key2, out var l2);
+            m_ShapeOwners.TryGetValue(data.Key.Key1, out var l1);
+            m_ShapeOwners.TryGetValue(data.Key.Key2, out var l2);
             if (PairAllowed(l1, l2)) continue;
-            _scratchArbiters.Add(arbiter);
+            m_ScratchArbiters.Add(arbiter);
             // Removing an arbiter raises no end, so the count is settled here.
             long key = PairKey(l1?.Id ?? -1, l2?.Id ?? -1);
-            if (_contactCounts.TryGetValue(key, out int count))
+            if (m_ContactCounts.TryGetValue(key, out int count))
             {
-                if (count <= 1) _contactCounts.Remove(key);
-                else _contactCounts[key] = count - 1;
+                if (count <= 1) m_ContactCounts.Remove(key);
+                else m_ContactCounts[key] = count - 1;
             }
         }
-        foreach (var arbiter in _scratchArbiters) _world.Remove(arbiter);
-        _scratchArbiters.Clear();
+        foreach (var arbiter in m_ScratchArbiters) m_World.Remove(arbiter);
+        m_ScratchArbiters.Clear();
         if (body.MotionType != MotionType.Static) body.SetActivationState(true);
     }
 
     private void RefilterAllContacts()
     {
-        foreach (var rb in _bodies) RefilterContacts(rb.Body!);
-        for (int i = 0; i < _followers.Count; i++)
-            if (_followers[i].OwnBody is { } body) RefilterContacts(body);
+        foreach (var rb in m_Bodies) RefilterContacts(rb.Body!);
+        for (int i = 0; i < m_Followers.Count; i++)
+            if (m_Followers[i].OwnBody is { } body) RefilterContacts(body);
     }
 }

@@ -16,12 +16,12 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private List<PhysicsEvent> _events = new();
-    private List<PhysicsEvent> _dispatching = new();
-    private readonly Collision _collision = new();
+    private List<PhysicsEvent> m_Events = new();
+    private List<PhysicsEvent> m_Dispatching = new();
+    private readonly Collision m_Collision = new();
 
     private void QueueEvent(PhysicsEventKind kind, ColliderLink a, ColliderLink b, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default) =>
-        _events.Add(new PhysicsEvent
+        m_Events.Add(new PhysicsEvent
         {
             Kind = kind, A = a.Owner, B = b.Owner, BodyA = BodyObject(a), BodyB = BodyObject(b),
             Point = point, Normal = normal, RelativeVelocity = relativeVelocity,
@@ -33,9 +33,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Runs the queued callbacks; ones queued by these callbacks wait for the next step.</summary>
     private void DispatchEvents()
     {
-        if (_events.Count == 0) return;
-        (_events, _dispatching) = (_dispatching, _events);
-        foreach (var ev in _dispatching)
+        if (m_Events.Count == 0) return;
+        (m_Events, m_Dispatching) = (m_Dispatching, m_Events);
+        foreach (var ev in m_Dispatching)
         {
             switch (ev.Kind)
             {
@@ -53,15 +53,15 @@ public sealed partial class PhysicsWorld
                     break;
             }
         }
-        _dispatching.Clear();
+        m_Dispatching.Clear();
     }
 
     private void SendCollision(Collider self, SceneObject? bodyObject, Collider other, Vector3 point, Vector3 normal, Vector3 relativeVelocity)
     {
-        _collision.Collider = other;
-        _collision.Point = point;
-        _collision.Normal = normal;
-        _collision.RelativeVelocity = relativeVelocity;
+        m_Collision.Collider = other;
+        m_Collision.Point = point;
+        m_Collision.Normal = normal;
+        m_Collision.RelativeVelocity = relativeVelocity;
         Send(self.SceneObject, other, PhysicsEventKind.Collision);
         if (bodyObject != null) Send(bodyObject, other, PhysicsEventKind.Collision);
     }
@@ -82,7 +82,7 @@ public sealed partial class PhysicsWorld
             {
                 switch (kind)
                 {
-                    case PhysicsEventKind.Collision: c.OnCollisionEnter(_collision); break;
+                    case PhysicsEventKind.Collision: c.OnCollisionEnter(m_Collision); break;
                     case PhysicsEventKind.TriggerEnter: c.OnTriggerEnter(other); break;
                     default: c.OnTriggerExit(other); break;
                 }

@@ -30,12 +30,12 @@ public sealed partial class PhysicsWorld
         int spheres = SpheresAlong(a, b, r);
         float best = distance;
         bool found = false;
-        var walk = _grid.WalkBox(min, max, _grid.NextStamp());
+        var walk = m_Grid.WalkBox(min, max, m_Grid.NextStamp());
         while (walk.MoveNext(out int id))
         {
-            if (!_grid.HotOf(id).Overlaps(min, max)) continue;
-            ref var e = ref _grid[id];
-            var link = e.Owner!._link!;
+            if (!m_Grid.HotOf(id).Overlaps(min, max)) continue;
+            ref var e = ref m_Grid[id];
+            var link = e.Owner!.m_Link!;
             if (!Blocks(link, self, mask)) continue;
             for (int k = 0; k < spheres; k++)
             {
@@ -64,12 +64,12 @@ public sealed partial class PhysicsWorld
         {
             var capsule = QueryShape.Capsule(a + total, b + total, r);
             Vector3 push = Vector3.Zero;
-            var walk = _grid.WalkBox(capsule.Min, capsule.Max, _grid.NextStamp());
+            var walk = m_Grid.WalkBox(capsule.Min, capsule.Max, m_Grid.NextStamp());
             while (walk.MoveNext(out int id))
             {
-                if (!_grid.HotOf(id).Overlaps(capsule.Min, capsule.Max)) continue;
-                ref var e = ref _grid[id];
-                if (!Blocks(e.Owner!._link!, self, mask)) continue;
+                if (!m_Grid.HotOf(id).Overlaps(capsule.Min, capsule.Max)) continue;
+                ref var e = ref m_Grid[id];
+                if (!Blocks(e.Owner!.m_Link!, self, mask)) continue;
                 // The deepest sphere decides how far this shape pushes.
                 Vector3 deepest = Vector3.Zero;
                 for (int k = 0; k < spheres; k++)
@@ -94,13 +94,13 @@ public sealed partial class PhysicsWorld
         var across = new Vector3(contactNormal.X, 0f, contactNormal.Z);
         Vector3 inward = across.LengthSquared() > 1e-8f ? -Vector3.Normalize(across) * 0.02f : Vector3.Zero;
         Vector3 from = point + inward + Vector3.UnitY * 0.05f;
-        var walk = _grid.WalkBox(from - new Vector3(0.01f, 0.15f, 0.01f), from + new Vector3(0.01f, 0f, 0.01f), _grid.NextStamp());
+        var walk = m_Grid.WalkBox(from - new Vector3(0.01f, 0.15f, 0.01f), from + new Vector3(0.01f, 0f, 0.01f), m_Grid.NextStamp());
         float best = 0.15f;
         Vector3 normal = contactNormal;
         while (walk.MoveNext(out int id))
         {
-            ref var e = ref _grid[id];
-            if (!Blocks(e.Owner!._link!, self, mask)) continue;
+            ref var e = ref m_Grid[id];
+            if (!Blocks(e.Owner!.m_Link!, self, mask)) continue;
             if (e.Shape.Raycast(from, -Vector3.UnitY, best, out float t, out Vector3 n) && t < best)
             {
                 best = t;

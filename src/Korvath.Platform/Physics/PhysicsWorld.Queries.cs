@@ -10,7 +10,7 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private readonly Collider[] _oneCollider = new Collider[1];
+    private readonly Collider[] m_OneCollider = new Collider[1];
 
     /// <summary>The nearest hit along a ray within <paramref name="maxDistance"/>.</summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
@@ -19,21 +19,21 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit { TriangleIndex = -1 };
         if (!PrepareCast(origin, ref direction, maxDistance)) return false;
         Flush();
-        int stamp = _grid.NextStamp();
+        int stamp = m_Grid.NextStamp();
         Vector3 inv = Inverse(direction);
         float best = maxDistance;
         int bestId = -1;
         Vector3 bestNormal = default;
-        foreach (int id in _grid.Wide) TestRay(id, stamp, origin, direction, inv, layerMask, triggers, ref best, ref bestId, ref bestNormal);
-        var walk = _grid.WalkRay(origin, direction, maxDistance);
+        foreach (int id in m_Grid.Wide) TestRay(id, stamp, origin, direction, inv, layerMask, triggers, ref best, ref bestId, ref bestNormal);
+        var walk = m_Grid.WalkRay(origin, direction, maxDistance);
         while (walk.Next(out int x, out int z, out float exitT))
         {
-            foreach (int id in _grid.Cell(x, z)) TestRay(id, stamp, origin, direction, inv, layerMask, triggers, ref best, ref bestId, ref bestNormal);
+            foreach (int id in m_Grid.Cell(x, z)) TestRay(id, stamp, origin, direction, inv, layerMask, triggers, ref best, ref bestId, ref bestNormal);
             // Anything nearer would have been in a cell already walked.
             if (best <= exitT) break;
         }
         if (bestId < 0) return false;
-        ref var e = ref _grid[bestId];
+        ref var e = ref m_Grid[bestId];
         hit = new RaycastHit { Point = origin + direction * best, Normal = bestNormal, Distance = best, Collider = e.Owner, TriangleIndex = e.Triangle };
         return true;
     }
@@ -64,13 +64,13 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0 || !PrepareCast(origin, ref direction, maxDistance)) return 0;
         Flush();
-        int stamp = _grid.NextStamp();
+        int stamp = m_Grid.NextStamp();
         Vector3 inv = Inverse(direction);
         int count = 0;
-        foreach (int id in _grid.Wide) CollectRay(id, stamp, origin, direction, inv, maxDistance, layerMask, triggers, results, ref count);
-        var walk = _grid.WalkRay(origin, direction, maxDistance);
+        foreach (int id in m_Grid.Wide) CollectRay(id, stamp, origin, direction, inv, maxDistance, layerMask, triggers, results, ref count);
+        var walk = m_Grid.WalkRay(origin, direction, maxDistance);
         while (walk.Next(out int x, out int z, out _))
-            foreach (int id in _grid.Cell(x, z)) CollectRay(id, stamp, origin, direction, inv, maxDistance, layerMask, triggers, results, ref count);
+            foreach (int id in m_Grid.Cell(x, z)) CollectRay(id, stamp, origin, direction, inv, maxDistance, layerMask, triggers, results, ref count);
         return count;
     }
 
@@ -80,16 +80,16 @@ public sealed partial class PhysicsWorld
     {
         if (results.Length == 0 || !(radius >= 0f) || !IsFinite(center)) return 0;
         Flush();
-        int stamp = _grid.NextStamp();
+        int stamp = m_Grid.NextStamp();
         var r = new Vector3(radius);
         int count = 0;
-        var walk = _grid.WalkBox(center - r, center + r, stamp);
+        var walk = m_Grid.WalkBox(center - r, center + r, stamp);
         while (walk.MoveNext(out int id))
         {
-            ref var hot = ref _grid.HotOf(id);
+            ref var hot = ref m_Grid.HotOf(id);
             if (!Accepts(hot.Tag, layerMask, triggers) || !hot.NearSphere(center, radius)) continue;
-            ref var e = ref _grid[id];
-            var link = e.Owner!._link!;
+            ref var e = ref m_Grid[id];
+            var link = e.Owner!.m_Link!;
             if (link.QueryStamp == stamp || !e.Shape.OverlapsSphere(center, radius)) continue;
             link.QueryStamp = stamp;
             results[count++] = link.Owner;
@@ -101,8 +101,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether any collider touches a sphere.</summary>
     public bool CheckSphere(Vector3 center, float radius, int layerMask = Layers.DefaultRaycastLayers, QueryTriggers triggers = QueryTriggers.Collide)
     {
-        bool any = OverlapSphere(center, radius, _oneCollider, layerMask, triggers) > 0;
-        _oneCollider[0] = null!;
+        bool any = OverlapSphere(center, radius, m_OneCollider, layerMask, triggers) > 0;
+        m_OneCollider[0] = null!;
         return any;
     }
 
@@ -117,25 +117,25 @@ public sealed partial class PhysicsWorld
         hit = new RaycastHit { TriangleIndex = -1 };
         if (!(radius >= 0f) || !PrepareCast(origin, ref direction, maxDistance)) return false;
         Flush();
-        int stamp = _grid.NextStamp();
+        int stamp = m_Grid.NextStamp();
         float best = maxDistance;
         int bestId = -1;
         Vector3 bestNormal = default, bestPoint = default;
-        foreach (int id in _grid.Wide)
+        foreach (int id in m_Grid.Wide)
             TestSphere(id, stamp, origin, radius, direction, layerMask, triggers, ref best, ref bestId, ref bestNormal, ref bestPoint);
-        int reach = _grid.CellsFor(radius);
-        var walk = _grid.WalkRay(origin, direction, maxDistance);
+        int reach = m_Grid.CellsFor(radius);
+        var walk = m_Grid.WalkRay(origin, direction, maxDistance);
         while (walk.Next(out int x, out int z, out float exitT))
         {
             // The swept sphere reaches this far into the neighbouring cells.
             for (int dz = -reach; dz <= reach; dz++)
             for (int dx = -reach; dx <= reach; dx++)
-                foreach (int id in _grid.CellOrEmpty(x + dx, z + dz))
+                foreach (int id in m_Grid.CellOrEmpty(x + dx, z + dz))
                     TestSphere(id, stamp, origin, radius, direction, layerMask, triggers, ref best, ref bestId, ref bestNormal, ref bestPoint);
             if (best <= exitT) break;
         }
         if (bestId < 0) return false;
-        ref var e = ref _grid[bestId];
+        ref var e = ref m_Grid[bestId];
         hit = new RaycastHit { Point = bestPoint, Normal = bestNormal, Distance = best, Collider = e.Owner, TriangleIndex = e.Triangle };
         return true;
     }
@@ -143,10 +143,10 @@ public sealed partial class PhysicsWorld
     private void TestRay(int id, int stamp, Vector3 origin, Vector3 dir, Vector3 inv, int mask, QueryTriggers triggers,
         ref float best, ref int bestId, ref Vector3 bestNormal)
     {
-        if (!_grid.Claim(id, stamp)) return;
-        ref var hot = ref _grid.HotOf(id);
+        if (!m_Grid.Claim(id, stamp)) return;
+        ref var hot = ref m_Grid.HotOf(id);
         if (!Accepts(hot.Tag, mask, triggers) || !hot.HitByRay(origin, inv, best)) return;
-        ref var e = ref _grid[id];
+        ref var e = ref m_Grid[id];
         if (!e.Shape.Raycast(origin, dir, best, out float t, out Vector3 n) || t >= best && bestId >= 0) return;
         best = t;
         bestId = id;
@@ -156,10 +156,10 @@ public sealed partial class PhysicsWorld
     private void CollectRay(int id, int stamp, Vector3 origin, Vector3 dir, Vector3 inv, float maxT, int mask, QueryTriggers triggers,
         Span<RaycastHit> results, ref int count)
     {
-        if (!_grid.Claim(id, stamp)) return;
-        ref var hot = ref _grid.HotOf(id);
+        if (!m_Grid.Claim(id, stamp)) return;
+        ref var hot = ref m_Grid.HotOf(id);
         if (!Accepts(hot.Tag, mask, triggers) || !hot.HitByRay(origin, inv, maxT)) return;
-        ref var e = ref _grid[id];
+        ref var e = ref m_Grid[id];
         if (!e.Shape.Raycast(origin, dir, maxT, out float t, out Vector3 n)) return;
         var hit = new RaycastHit { Point = origin + dir * t, Normal = n, Distance = t, Collider = e.Owner, TriangleIndex = e.Triangle };
         InsertNearest(results, ref count, hit);
@@ -188,8 +188,8 @@ public sealed partial class PhysicsWorld
     private void TestSphere(int id, int stamp, Vector3 origin, float radius, Vector3 dir, int mask, QueryTriggers triggers,
         ref float best, ref int bestId, ref Vector3 bestNormal, ref Vector3 bestPoint)
     {
-        if (!_grid.Claim(id, stamp) || !Accepts(_grid.HotOf(id).Tag, mask, triggers)) return;
-        ref var e = ref _grid[id];
+        if (!m_Grid.Claim(id, stamp) || !Accepts(m_Grid.HotOf(id).Tag, mask, triggers)) return;
+        ref var e = ref m_Grid[id];
         if (!e.Shape.SphereCast(origin, radius, dir, best, reportStartOverlap: false, out float t, out Vector3 n, out Vector3 p)) return;
         if (t >= best && bestId >= 0) return;
         best = t;

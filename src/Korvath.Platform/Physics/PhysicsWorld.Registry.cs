@@ -10,30 +10,30 @@ public sealed partial class PhysicsWorld
 {
     private const int FollowerSet = 0, TriggerSet = 1;
 
-    private readonly List<ColliderLink?> _links = new();
-    private readonly Stack<int> _freeIds = new();
-    private int _linkCount;
-    private readonly List<ColliderLink> _pending = new();
+    private readonly List<ColliderLink?> m_Links = new();
+    private readonly Stack<int> m_FreeIds = new();
+    private int m_LinkCount;
+    private readonly List<ColliderLink> m_Pending = new();
     /// <summary>Watched transforms that changed since the last synchronisation: own-frame colliders at or below them may have moved.
     /// Kept in the order they changed, so a replayed run visits them, and so moves its bodies, in the same order.</summary>
-    private readonly List<Transform> _changedTransforms = new();
-    private readonly HashSet<Transform> _changedSet = new();
+    private readonly List<Transform> m_ChangedTransforms = new();
+    private readonly HashSet<Transform> m_ChangedSet = new();
     /// <summary>Own-frame colliders whose body is kinematic and driven toward their transform.</summary>
-    private readonly LinkSet _followers = new(FollowerSet);
-    private readonly LinkSet _triggers = new(TriggerSet);
-    private readonly Dictionary<ulong, ColliderLink> _shapeOwners = new();
-    private readonly List<QueryShape> _scratchShapes = new();
-    private readonly List<int> _scratchTriangles = new();
+    private readonly LinkSet m_Followers = new(FollowerSet);
+    private readonly LinkSet m_Triggers = new(TriggerSet);
+    private readonly Dictionary<ulong, ColliderLink> m_ShapeOwners = new();
+    private readonly List<QueryShape> m_ScratchShapes = new();
+    private readonly List<int> m_ScratchTriangles = new();
 
     internal void Register(Collider c)
     {
         if (c.Link != null) return;
-        int id = _freeIds.Count > 0 ? _freeIds.Pop() : _links.Count;
+        int id = m_FreeIds.Count > 0 ? m_FreeIds.Pop() : m_Links.Count;
         var link = new ColliderLink(this, c, id);
-        if (id == _links.Count) _links.Add(link);
-        else _links[id] = link;
-        _linkCount++;
-        c._link = link;
+        if (id == m_Links.Count) m_Links.Add(link);
+        else m_Links[id] = link;
+        m_LinkCount++;
+        c.m_Link = link;
         c.SceneObject.LayerChanged += link.LayerHandler;
         MarkPending(link);
     }
@@ -47,10 +47,10 @@ public sealed partial class PhysicsWorld
         c.SceneObject.LayerChanged -= link.LayerHandler;
         link.Alive = false;
         link.Pending = false;
-        _links[link.Id] = null;
-        _freeIds.Push(link.Id);
-        _linkCount--;
-        c._link = null;
+        m_Links[link.Id] = null;
+        m_FreeIds.Push(link.Id);
+        m_LinkCount--;
+        c.m_Link = null;
     }
 
     /// <summary>Rebuilds a collider at the next synchronisation (its size, kind or body changed).</summary>
@@ -60,17 +60,17 @@ public sealed partial class PhysicsWorld
     {
         if (link.Pending) return;
         link.Pending = true;
-        _pending.Add(link);
+        m_Pending.Add(link);
     }
 
     /// <summary>Builds the colliders added, enabled or changed since the last call.</summary>
     private void Flush()
     {
-        if (_pending.Count > 0)
+        if (m_Pending.Count > 0)
         {
-            for (int i = 0; i < _pending.Count; i++)
+            for (int i = 0; i < m_Pending.Count; i++)
             {
-                var link = _pending[i];
+                var link = m_Pending[i];
                 if (!link.Pending || !link.Alive) continue;
                 link.Pending = false;
                 try
@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
                     TearDown(link);
                 }
             }
-            _pending.Clear();
+            m_Pending.Clear();
         }
         UpdateMasses();
     }
@@ -94,22 +94,22 @@ public sealed partial class PhysicsWorld
         TearDown(link);
         var c = link.Owner;
         var t = c.Transform;
-        _scratchShapes.Clear();
-        _scratchTriangles.Clear();
+        m_ScratchShapes.Clear();
+        m_ScratchTriangles.Clear();
         link.Scale = t.LossyScale;
-        c.AddLocalShapes(_scratchShapes, _scratchTriangles, link.Scale);
-        int n = _scratchShapes.Count;
+        c.AddLocalShapes(m_ScratchShapes, m_ScratchTriangles, link.Scale);
+        int n = m_ScratchShapes.Count;
         link.Local = new QueryShape[n];
         link.Entries = new int[n];
         Array.Fill(link.Entries, -1);
-        link.Triangles = _scratchTriangles.ToArray();
+        link.Triangles = m_ScratchTriangles.ToArray();
         link.Layer = c.SceneObject.Layer;
         // Built from here on, so a build the library refuses halfway can still be torn down.
         link.Built = true;
         var rb = c.KeepsOwnBody ? null : FindBody(c);
         if (rb != null) BuildAttached(link, rb);
         else BuildOwnFrame(link, t.Position, t.Rotation);
-        if (!link.Solid) _triggers.Add(link);
+        if (!link.Solid) m_Triggers.Add(link);
     }
 
     private void BuildAttached(ColliderLink link, Rigidbody rb)
@@ -126,8 +126,8 @@ public sealed partial class PhysicsWorld
         rb.Attach(link);
         for (int i = 0; i < link.Local.Length; i++)
         {
-            link.Local[i] = _scratchShapes[i].Placed(relPos, relRot);
-            link.Entries[i] = _grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
+            link.Local[i] = m_ScratchShapes[i].Placed(relPos, relRot);
+            link.Entries[i] = m_Grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
         }
         if (link.Solid)
         {
@@ -137,7 +137,7 @@ public sealed partial class PhysicsWorld
                 var shape = AttachedShape(link.Owner, link.Local[i]);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 link.Shapes[i] = shape;
-                _shapeOwners[shape.ShapeId] = link;
+                m_ShapeOwners[shape.ShapeId] = link;
             }
         }
         link.ChainVersion = ChainVersion(t, rb.Transform);
@@ -150,16 +150,16 @@ public sealed partial class PhysicsWorld
         bool mover = c is CharacterMover;
         for (int i = 0; i < link.Local.Length; i++)
         {
-            link.Local[i] = _scratchShapes[i];
+            link.Local[i] = m_ScratchShapes[i];
             var world = c.Place(link.Local[i], pos, rot);
-            link.Entries[i] = _grid.Add(world, c, link.Triangles[i], TagOf(link), growToFit: link.IsStatic);
+            link.Entries[i] = m_Grid.Add(world, c, link.Triangles[i], TagOf(link), growToFit: link.IsStatic);
         }
         link.Watched = c.Transform;
         c.Transform.Watch(+1);
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (link.Solid && link.Local.Length > 0)
         {
-            var body = _world.CreateRigidBody();
+            var body = m_World.CreateRigidBody();
             body.Tag = link;
             link.OwnBody = body;
             if (c is MeshCollider) AddMeshShapes(link, body);
@@ -167,7 +167,7 @@ public sealed partial class PhysicsWorld
             {
                 var shape = OwnShape(c, link.Local[0]);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                _shapeOwners[shape.ShapeId] = link;
+                m_ShapeOwners[shape.ShapeId] = link;
                 link.Shapes = [shape];
             }
             OwnBodyPose(link, pos, rot, out link.TargetPosition, out link.TargetRotation);
@@ -175,7 +175,7 @@ public sealed partial class PhysicsWorld
             body.Orientation = link.TargetRotation;
             body.MotionType = mover || link.Moved ? MotionType.Kinematic : MotionType.Static;
         }
-        if (mover || link.Moved) _followers.Add(link);
+        if (mover || link.Moved) m_Followers.Add(link);
     }
 
     private void AddMeshShapes(ColliderLink link, RigidBody body)
@@ -188,7 +188,7 @@ public sealed partial class PhysicsWorld
         {
             var shape = new OwnedTriangle(link.Owner, mesh, i);
             link.Shapes[i] = shape;
-            _shapeOwners[shape.ShapeId] = link;
+            m_ShapeOwners[shape.ShapeId] = link;
         }
         body.AddShapes(link.Shapes, MassInertiaUpdateMode.Preserve);
     }
@@ -245,26 +245,26 @@ public sealed partial class PhysicsWorld
         if (!link.Built) return;
         link.Built = false;
         foreach (int e in link.Entries)
-            if (e >= 0) _grid.Remove(e);
+            if (e >= 0) m_Grid.Remove(e);
         foreach (var s in link.Shapes)
-            if (s != null) _shapeOwners.Remove(s.ShapeId);
+            if (s != null) m_ShapeOwners.Remove(s.ShapeId);
         ClearContactCountsOf(link);
         if (link.Rigidbody is { } rb)
         {
-            if (rb.Body is { } body && !_world.IsDisposed)
+            if (rb.Body is { } body && !m_World.IsDisposed)
                 foreach (var s in link.Shapes)
                     if (s != null) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.Detach(link);
         }
-        if (link.OwnBody is { } own && !_world.IsDisposed) _world.Remove(own);
+        if (link.OwnBody is { } own && !m_World.IsDisposed) m_World.Remove(own);
         link.OwnBody = null;
         link.Rigidbody = null;
         link.Shapes = [];
         link.Entries = [];
         link.Watched?.Watch(-1);
         link.Watched = null;
-        _followers.Remove(link);
-        _triggers.Remove(link);
+        m_Followers.Remove(link);
+        m_Triggers.Remove(link);
     }
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
@@ -290,7 +290,7 @@ public sealed partial class PhysicsWorld
     internal void LayerChanged(ColliderLink link, int layer)
     {
         link.Layer = layer;
-        foreach (int e in link.Entries) _grid.SetTag(e, TagOf(link));
+        foreach (int e in link.Entries) m_Grid.SetTag(e, TagOf(link));
         if (link.Body is { } body) RefilterContacts(body);
     }
 
@@ -300,7 +300,7 @@ public sealed partial class PhysicsWorld
         Vector3 min = new(float.MaxValue), max = new(float.MinValue);
         foreach (int e in link.Entries)
         {
-            ref var hot = ref _grid.HotOf(e);
+            ref var hot = ref m_Grid.HotOf(e);
             min = Vector3.Min(min, hot.Min);
             max = Vector3.Max(max, hot.Max);
         }

@@ -16,10 +16,10 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld : EngineSystem
 {
-    private World _world = null!;
-    private readonly QueryGrid _grid = new();
-    private readonly uint[] _collides = new uint[Layers.Count];
-    private float _stepDelta = 0.02f;
+    private World m_World = null!;
+    private readonly QueryGrid m_Grid = new();
+    private readonly uint[] m_Collides = new uint[Layers.Count];
+    private float m_StepDelta = 0.02f;
 
     /// <summary>Physics runs before the other systems' physics-step work (animators in physics mode and the like).</summary>
     public override int Order => -1000;
@@ -27,22 +27,22 @@ public sealed partial class PhysicsWorld : EngineSystem
     /// <summary>World gravity in metres per second squared.</summary>
     public Vector3 Gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => m_World.Gravity;
+        set => m_World.Gravity = value;
     }
 
     /// <summary>Colliders in the world (solid and triggers, static, kinematic and on bodies).</summary>
-    public int ColliderCount => _linkCount;
+    public int ColliderCount => m_LinkCount;
 
     protected internal override void Initialize()
     {
-        _world = new World();
-        _world.BroadPhaseFilter = new PairFilter(this);
+        m_World = new World();
+        m_World.BroadPhaseFilter = new PairFilter(this);
         // The regular solver's contact order varies between runs even on one thread, and replays must match.
-        _world.SolveMode = SolveMode.Deterministic;
-        Array.Fill(_collides, uint.MaxValue);
-        _onBeginCollide = OnBeginCollide;
-        _onEndCollide = OnEndCollide;
+        m_World.SolveMode = SolveMode.Deterministic;
+        Array.Fill(m_Collides, uint.MaxValue);
+        m_OnBeginCollide = OnBeginCollide;
+        m_OnEndCollide = OnEndCollide;
         Engine.WatchedTransformChanged = OnWatchedTransformChanged;
     }
 
@@ -52,10 +52,10 @@ public sealed partial class PhysicsWorld : EngineSystem
     internal void Step(float dt)
     {
         if (!(dt > 0f) || !float.IsFinite(dt)) return;
-        _stepDelta = dt;
+        m_StepDelta = dt;
         SyncTransforms();
         DriveKinematics(dt);
-        _world.Step(dt, multiThread: false);
+        m_World.Step(dt, multiThread: false);
         WriteBackBodies();
         ResolveContactEvents();
         UpdateTriggerPairs();
@@ -75,12 +75,12 @@ public sealed partial class PhysicsWorld : EngineSystem
 
     protected internal override void Shutdown()
     {
-        if (_world is { IsDisposed: false }) _world.Dispose();
+        if (m_World is { IsDisposed: false }) m_World.Dispose();
     }
 
     /// <summary>Whether colliders on two layers touch (and report triggers to each other).</summary>
     public bool LayersCollide(int a, int b) =>
-        a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (_collides[a] & (1u << b)) != 0;
+        a is >= 0 and < Layers.Count && b is >= 0 and < Layers.Count && (m_Collides[a] & (1u << b)) != 0;
 
     public bool GetIgnoreLayerCollision(int a, int b) => !LayersCollide(a, b);
 
@@ -97,17 +97,17 @@ public sealed partial class PhysicsWorld : EngineSystem
         }
         if (ignore)
         {
-            _collides[a] &= ~(1u << b);
-            _collides[b] &= ~(1u << a);
+            m_Collides[a] &= ~(1u << b);
+            m_Collides[b] &= ~(1u << a);
         }
         else
         {
-            _collides[a] |= 1u << b;
-            _collides[b] |= 1u << a;
+            m_Collides[a] |= 1u << b;
+            m_Collides[b] |= 1u << a;
         }
         RefilterAllContacts();
     }
 
     /// <summary>The layer mask of everything that collides with a layer, by the current matrix.</summary>
-    public int CollisionMaskOf(int layer) => layer is >= 0 and < Layers.Count ? unchecked((int)_collides[layer]) : 0;
+    public int CollisionMaskOf(int layer) => layer is >= 0 and < Layers.Count ? unchecked((int)m_Collides[layer]) : 0;
 }

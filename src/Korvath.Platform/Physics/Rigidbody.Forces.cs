@@ -70,14 +70,14 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>The body when forces can move it: enabled and not kinematic.</summary>
-    private Jitter2.Dynamics.RigidBody? Pushable() => _isKinematic ? null : Body;
+    private Jitter2.Dynamics.RigidBody? Pushable() => m_IsKinematic ? null : Body;
 
     private JVector ToImpulse(Vector3 force, ForceMode mode) => mode switch
     {
         ForceMode.Force => force * Step,
-        ForceMode.Acceleration => force * (Step * _mass),
+        ForceMode.Acceleration => force * (Step * m_Mass),
         ForceMode.Impulse => force,
-        _ => force * _mass,
+        _ => force * m_Mass,
     };
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

@@ -11,71 +11,71 @@ namespace Korvath.Platform.Physics;
 /// </summary>
 public sealed partial class Rigidbody : Component
 {
-    private float _mass = 1f;
-    private float _drag;
-    private float _angularDrag = 0.05f;
-    private bool _useGravity = true;
-    private bool _isKinematic;
-    private bool _detectCollisions = true;
-    private bool _continuous;
-    private RigidbodyConstraints _constraints;
-    private Vector3 _velocity;
-    private Vector3 _angularVelocity;
-    private RigidBody? _body;
-    internal List<ColliderLink> _colliders = new();
-    internal int _syncedVersion;
-    internal int _slot = -1;
-    internal bool _massDirty;
-    internal bool _teleported;
-    internal bool _following;
-    internal Vector3? _movePosition;
-    internal Quaternion? _moveRotation;
-    private float _dampingStep;
+    private float m_Mass = 1f;
+    private float m_Drag;
+    private float m_AngularDrag = 0.05f;
+    private bool m_UseGravity = true;
+    private bool m_IsKinematic;
+    private bool m_DetectCollisions = true;
+    private bool m_Continuous;
+    private RigidbodyConstraints m_Constraints;
+    private Vector3 m_Velocity;
+    private Vector3 m_AngularVelocity;
+    private RigidBody? m_Body;
+    internal List<ColliderLink> m_Colliders = new();
+    internal int m_SyncedVersion;
+    internal int m_Slot = -1;
+    internal bool m_MassDirty;
+    internal bool m_Teleported;
+    internal bool m_Following;
+    internal Vector3? m_MovePosition;
+    internal Quaternion? m_MoveRotation;
+    private float m_DampingStep;
 
     /// <summary>The library body, if it belongs to this very component (a copy starts without).</summary>
-    internal RigidBody? Body => _body is { } b && ReferenceEquals(b.Tag, this) ? b : null;
+    internal RigidBody? Body => m_Body is { } b && ReferenceEquals(b.Tag, this) ? b : null;
 
     internal PhysicsWorld? World { get; private set; }
 
     /// <summary>Kilograms, more than 0.</summary>
     public float Mass
     {
-        get => _mass;
+        get => m_Mass;
         set
         {
-            _mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
+            m_Mass = float.IsFinite(value) ? MathF.Max(value, 1e-4f) : 1f;
             // At once, so a push given right after sees the new mass.
-            Body?.SetMassInertia(_mass);
+            Body?.SetMassInertia(m_Mass);
         }
     }
 
     /// <summary>Linear slowing per second (0 = none): velocity shrinks by 1 / (1 + drag × step) each step.</summary>
     public float Drag
     {
-        get => _drag;
-        set { _drag = MathF.Max(0f, value); ApplyDamping(force: true); }
+        get => m_Drag;
+        set { m_Drag = MathF.Max(0f, value); ApplyDamping(force: true); }
     }
 
     public float AngularDrag
     {
-        get => _angularDrag;
-        set { _angularDrag = MathF.Max(0f, value); ApplyDamping(force: true); }
+        get => m_AngularDrag;
+        set { m_AngularDrag = MathF.Max(0f, value); ApplyDamping(force: true); }
     }
 
     public bool UseGravity
     {
-        get => _useGravity;
-        set { _useGravity = value; if (Body is { } b) b.AffectedByGravity = value; }
+        get => m_UseGravity;
+        set { m_UseGravity = value; if (Body is { } b) b.AffectedByGravity = value; }
     }
 
     /// <summary>Moved only by game code (transform, <see cref="MovePosition"/>); pushes others, is not pushed.</summary>
     public bool IsKinematic
     {
-        get => _isKinematic;
+        get => m_IsKinematic;
         set
         {
-            if (_isKinematic == value) return;
-            _isKinematic = value;
+            if (m_IsKinematic == value) return;
+            m_IsKinematic = value;
             if (Body is { } b) b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
         }
     }
@@ -83,11 +83,11 @@ public sealed partial class Rigidbody : Component
     /// <summary>When false the body's colliders neither touch other colliders nor report triggers.</summary>
     public bool DetectCollisions
     {
-        get => _detectCollisions;
+        get => m_DetectCollisions;
         set
         {
-            if (_detectCollisions == value) return;
-            _detectCollisions = value;
+            if (m_DetectCollisions == value) return;
+            m_DetectCollisions = value;
             if (Body is { } b) World?.RefilterContacts(b);
         }
     }
@@ -95,22 +95,22 @@ public sealed partial class Rigidbody : Component
     /// <summary>Sweeps fast motion so the body does not tunnel through thin walls (costs more).</summary>
     public bool ContinuousDetection
     {
-        get => _continuous;
-        set { _continuous = value; if (Body is { } b) b.EnableCcd = value; }
+        get => m_Continuous;
+        set { m_Continuous = value; if (Body is { } b) b.EnableCcd = value; }
     }
 
     public RigidbodyConstraints Constraints
     {
-        get => _constraints;
-        set { _constraints = value; if (Body is { } b) b.AllowedMotion = AllowedMotion(value); }
+        get => m_Constraints;
+        set { m_Constraints = value; if (Body is { } b) b.AllowedMotion = AllowedMotion(value); }
     }
 
     public Vector3 Velocity
     {
-        get => Body?.Velocity ?? _velocity;
+        get => Body?.Velocity ?? m_Velocity;
         set
         {
-            _velocity = value;
+            m_Velocity = value;
             if (Body is { } b) b.Velocity = value;
         }
     }
@@ -118,10 +118,10 @@ public sealed partial class Rigidbody : Component
     /// <summary>Radians per second about world axes.</summary>
     public Vector3 AngularVelocity
     {
-        get => Body?.AngularVelocity ?? _angularVelocity;
+        get => Body?.AngularVelocity ?? m_AngularVelocity;
         set
         {
-            _angularVelocity = value;
+            m_AngularVelocity = value;
             if (Body is { } b) b.AngularVelocity = value;
         }
     }
@@ -149,8 +149,8 @@ public sealed partial class Rigidbody : Component
             if (Body is { } b)
             {
                 b.Position = value;
-                _teleported = true;
-                _syncedVersion = PhysicsWorld.ChainVersion(Transform, null);
+                m_Teleported = true;
+                m_SyncedVersion = PhysicsWorld.ChainVersion(Transform, null);
                 World?.RefreshEntries(this);
             }
         }
@@ -165,8 +165,8 @@ public sealed partial class Rigidbody : Component
             if (Body is { } b)
             {
                 b.Orientation = Transform.Rotation;
-                _teleported = true;
-                _syncedVersion = PhysicsWorld.ChainVersion(Transform, null);
+                m_Teleported = true;
+                m_SyncedVersion = PhysicsWorld.ChainVersion(Transform, null);
                 World?.RefreshEntries(this);
             }
         }
@@ -179,9 +179,9 @@ public sealed partial class Rigidbody : Component
     public void Sleep() => Body?.SetActivationState(false);
 
     /// <summary>Moves the body to a world position over the next step: kinematic bodies sweep there (pushing others), dynamic ones jump.</summary>
-    public void MovePosition(Vector3 position) => _movePosition = position;
+    public void MovePosition(Vector3 position) => m_MovePosition = position;
 
-    public void MoveRotation(Quaternion rotation) => _moveRotation = Quaternion.Normalize(rotation);
+    public void MoveRotation(Quaternion rotation) => m_MoveRotation = Quaternion.Normalize(rotation);
 
     protected internal override void OnEnable()
     {
@@ -194,25 +194,25 @@ public sealed partial class Rigidbody : Component
     /// <summary>Creates the library body from the current settings (the world calls this on enable).</summary>
     internal void CreateBody(RigidBody body, float step)
     {
-        _body = body;
+        m_Body = body;
         body.Tag = this;
-        _colliders = new List<ColliderLink>();
+        m_Colliders = new List<ColliderLink>();
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
-        body.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        body.AffectedByGravity = _useGravity;
-        body.EnableCcd = _continuous;
-        body.AllowedMotion = AllowedMotion(_constraints);
-        body.Velocity = _velocity;
-        body.AngularVelocity = _angularVelocity;
-        _dampingStep = 0f;
+        body.MotionType = m_IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = m_UseGravity;
+        body.EnableCcd = m_Continuous;
+        body.AllowedMotion = AllowedMotion(m_Constraints);
+        body.Velocity = m_Velocity;
+        body.AngularVelocity = m_AngularVelocity;
+        m_DampingStep = 0f;
         ApplyDamping(force: true, step);
-        _massDirty = true;
-        _movePosition = null;
-        _moveRotation = null;
-        _teleported = false;
-        _following = false;
-        _syncedVersion = PhysicsWorld.ChainVersion(Transform, null);
+        m_MassDirty = true;
+        m_MovePosition = null;
+        m_MoveRotation = null;
+        m_Teleported = false;
+        m_Following = false;
+        m_SyncedVersion = PhysicsWorld.ChainVersion(Transform, null);
     }
 
     /// <summary>Forgets the library body, keeping its motion for a later enable.</summary>
@@ -220,26 +220,26 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is { } b)
         {
-            _velocity = b.Velocity;
-            _angularVelocity = b.AngularVelocity;
+            m_Velocity = b.Velocity;
+            m_AngularVelocity = b.AngularVelocity;
         }
-        _body = null;
-        _colliders = new List<ColliderLink>();
-        _movePosition = null;
-        _moveRotation = null;
+        m_Body = null;
+        m_Colliders = new List<ColliderLink>();
+        m_MovePosition = null;
+        m_MoveRotation = null;
     }
 
     internal void Attach(ColliderLink link)
     {
-        _colliders.Add(link);
-        _massDirty = true;
+        m_Colliders.Add(link);
+        m_MassDirty = true;
         World?.MarkMassDirty(this);
     }
 
     internal void Detach(ColliderLink link)
     {
-        _colliders.Remove(link);
-        _massDirty = true;
+        m_Colliders.Remove(link);
+        m_MassDirty = true;
         World?.MarkMassDirty(this);
     }
 
@@ -248,9 +248,9 @@ public sealed partial class Rigidbody : Component
     {
         if (Body is not { } b) return;
         if (step <= 0f) step = World?.StepDelta ?? 0.02f;
-        if (!force && step == _dampingStep) return;
-        _dampingStep = step;
-        b.Damping = (DampingFactor(_drag, step), DampingFactor(_angularDrag, step));
+        if (!force && step == m_DampingStep) return;
+        m_DampingStep = step;
+        b.Damping = (DampingFactor(m_Drag, step), DampingFactor(m_AngularDrag, step));
     }
 
     private static float DampingFactor(float drag, float step) => Math.Clamp(1f - 1f / (1f + drag * step), 0f, 1f);

@@ -3,13 +3,13 @@ namespace Korvath.Platform.Rendering;
 /// <summary>The enabled drawables, cameras and lights, kept as they enable and disable so the host never scans every object.</summary>
 public sealed class RenderList : EngineSystem
 {
-    private readonly List<Renderer> _renderers = new();
-    private readonly List<Camera> _cameras = new();
-    private readonly List<DirectionalLight> _lights = new();
+    private readonly List<Renderer> m_Renderers = new();
+    private readonly List<Camera> m_Cameras = new();
+    private readonly List<DirectionalLight> m_Lights = new();
 
-    public IReadOnlyList<Renderer> Renderers => _renderers;
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<DirectionalLight> Lights => _lights;
+    public IReadOnlyList<Renderer> Renderers => m_Renderers;
+    public IReadOnlyList<Camera> Cameras => m_Cameras;
+    public IReadOnlyList<DirectionalLight> Lights => m_Lights;
 
     /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -17,20 +17,20 @@ public sealed class RenderList : EngineSystem
         get
         {
             Camera? best = null;
-            foreach (var c in _cameras)
+            foreach (var c in m_Cameras)
                 if (c.CompareTag("MainCamera") && (best == null || c.Depth < best.Depth)) best = c;
-            return best ?? (_cameras.Count > 0 ? _cameras[0] : null);
+            return best ?? (m_Cameras.Count > 0 ? m_Cameras[0] : null);
         }
     }
 
-    public DirectionalLight? Sun => _lights.Count > 0 ? _lights[0] : null;
+    public DirectionalLight? Sun => m_Lights.Count > 0 ? m_Lights[0] : null;
 
-    internal void Add(Renderer r) => _renderers.Add(r);
-    internal void Remove(Renderer r) => SwapRemove(_renderers, r);
-    internal void Add(Camera c) => _cameras.Add(c);
-    internal void Remove(Camera c) => _cameras.Remove(c);
-    internal void Add(DirectionalLight l) => _lights.Add(l);
-    internal void Remove(DirectionalLight l) => _lights.Remove(l);
+    internal void Add(Renderer r) => m_Renderers.Add(r);
+    internal void Remove(Renderer r) => SwapRemove(m_Renderers, r);
+    internal void Add(Camera c) => m_Cameras.Add(c);
+    internal void Remove(Camera c) => m_Cameras.Remove(c);
+    internal void Add(DirectionalLight l) => m_Lights.Add(l);
+    internal void Remove(DirectionalLight l) => m_Lights.Remove(l);
 
     private static void SwapRemove<T>(List<T> list, T item) where T : class
     {

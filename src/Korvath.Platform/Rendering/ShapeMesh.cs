@@ -122,24 +122,24 @@ public static class ShapeMesh
 
     private sealed class Builder
     {
-        private readonly List<Vector3> m_positions = new();
-        private readonly List<Vector3> m_normals = new();
-        private readonly List<ushort> m_indices = new();
+        private readonly List<Vector3> m_Positions = new();
+        private readonly List<Vector3> m_Normals = new();
+        private readonly List<ushort> m_Indices = new();
 
         public int Vertex(Vector3 position, Vector3 normal)
         {
-            m_positions.Add(position);
-            m_normals.Add(normal);
-            return m_positions.Count - 1;
+            m_Positions.Add(position);
+            m_Normals.Add(normal);
+            return m_Positions.Count - 1;
         }
 
         public void Triangle(int a, int b, int c)
         {
-            m_indices.Add((ushort)a);
-            m_indices.Add((ushort)b);
-            m_indices.Add((ushort)c);
+            m_Indices.Add((ushort)a);
+            m_Indices.Add((ushort)b);
+            m_Indices.Add((ushort)c);
         }
 
-        public MeshData Finish() => new() { Positions = m_positions.ToArray(), Normals = m_normals.ToArray(), Indices = m_indices.ToArray() };
+        public MeshData Finish() => new() { Positions = m_Positions.ToArray(), Normals = m_Normals.ToArray(), Indices = m_Indices.ToArray() };
     }
 }

@@ -7,29 +7,29 @@ public sealed partial class DesktopRemoteConfig
 {
     private void LoadCache()
     {
-        if (m_cachePath == null || !File.Exists(m_cachePath)) return;
+        if (m_CachePath == null || !File.Exists(m_CachePath)) return;
         try
         {
-            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_cachePath));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_CachePath));
             var root = doc.RootElement;
             if (root.ValueKind != JsonValueKind.Object
                 || !root.TryGetProperty("fetchedAt", out var at) || !at.TryGetDateTime(out var fetchedAt)
                 || !root.TryGetProperty("values", out var values) || values.ValueKind != JsonValueKind.Object)
                 throw new JsonException("it is not a cache of fetched values");
-            m_fetched = ReadObject(values);
-            m_fetchedAt = DateTime.SpecifyKind(fetchedAt.ToUniversalTime(), DateTimeKind.Utc);
+            m_Fetched = ReadObject(values);
+            m_FetchedAt = DateTime.SpecifyKind(fetchedAt.ToUniversalTime(), DateTimeKind.Utc);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            m_fetched = null;
-            m_fetchedAt = null;
-            m_log.Warning($"Remote config: the cache '{m_cachePath}' is unreadable and is ignored: {ex.Message}");
+            m_Fetched = null;
+            m_FetchedAt = null;
+            m_Log.Warning($"Remote config: the cache '{m_CachePath}' is unreadable and is ignored: {ex.Message}");
         }
     }
 
     private void SaveCache(Dictionary<string, string> values, DateTime fetchedAt)
     {
-        if (m_cachePath == null) return;
+        if (m_CachePath == null) return;
         try
         {
             using var ms = new MemoryStream();
@@ -43,11 +43,11 @@ public sealed partial class DesktopRemoteConfig
                 w.WriteEndObject();
                 w.WriteEndObject();
             }
-            AtomicFile.WriteAllBytes(m_cachePath, ms.ToArray());
+            AtomicFile.WriteAllBytes(m_CachePath, ms.ToArray());
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            m_log.Warning($"Remote config: the cache '{m_cachePath}' could not be written: {ex.Message}");
+            m_Log.Warning($"Remote config: the cache '{m_CachePath}' could not be written: {ex.Message}");
         }
     }
 }

@@ -12,32 +12,32 @@ public sealed partial class DesktopRemoteConfig : IRemoteConfigService, IDisposa
 {
     public const string CacheFileName = "remote_config_cache.json";
 
-    private readonly object m_gate = new();
-    private readonly EngineLog m_log;
-    private readonly IClock m_clock;
-    private readonly RemoteFetchLimits m_limits;
-    private readonly string? m_cachePath;
-    private readonly RemoteSource? m_source;
-    private readonly string? m_sourceError;
-    private readonly CancellationTokenSource m_closing = new();
-    private readonly Lazy<HttpClient> m_http;
-    private Dictionary<string, string> m_defaults = new(StringComparer.Ordinal);
-    private Dictionary<string, string>? m_active;
-    private Dictionary<string, string>? m_fetched;
-    private DateTime? m_fetchedAt;
-    private RemoteFetchStatus m_status = RemoteFetchStatus.NoFetchYet;
+    private readonly object m_Gate = new();
+    private readonly EngineLog m_Log;
+    private readonly IClock m_Clock;
+    private readonly RemoteFetchLimits m_Limits;
+    private readonly string? m_CachePath;
+    private readonly RemoteSource? m_Source;
+    private readonly string? m_SourceError;
+    private readonly CancellationTokenSource m_Closing = new();
+    private readonly Lazy<HttpClient> m_Http;
+    private Dictionary<string, string> m_Defaults = new(StringComparer.Ordinal);
+    private Dictionary<string, string>? m_Active;
+    private Dictionary<string, string>? m_Fetched;
+    private DateTime? m_FetchedAt;
+    private RemoteFetchStatus m_Status = RemoteFetchStatus.NoFetchYet;
 
     /// <param name="source">A path or an http(s) URL; null for none.</param>
     /// <param name="dataFolder">Where the cache is kept; null keeps it in memory.</param>
     public DesktopRemoteConfig(string? source, string? dataFolder, EngineLog log, IClock clock, RemoteFetchLimits? limits = null)
     {
-        m_log = log;
-        m_clock = clock;
-        m_limits = limits ?? new RemoteFetchLimits();
-        m_cachePath = dataFolder == null ? null : Path.Combine(dataFolder, CacheFileName);
+        m_Log = log;
+        m_Clock = clock;
+        m_Limits = limits ?? new RemoteFetchLimits();
+        m_CachePath = dataFolder == null ? null : Path.Combine(dataFolder, CacheFileName);
         Source = source;
-        if (source != null) m_source = RemoteSource.Parse(source, out m_sourceError);
-        m_http = new Lazy<HttpClient>(CreateClient);
+        if (source != null) m_Source = RemoteSource.Parse(source, out m_SourceError);
+        m_Http = new Lazy<HttpClient>(CreateClient);
         LoadCache();
     }
 
@@ -47,18 +47,18 @@ public sealed partial class DesktopRemoteConfig : IRemoteConfigService, IDisposa
 
     public RemoteFetchStatus LastFetchStatus
     {
-        get { lock (m_gate) return m_status; }
+        get { lock (m_Gate) return m_Status; }
     }
 
     public DateTime? LastFetchTimeUtc
     {
-        get { lock (m_gate) return m_fetchedAt; }
+        get { lock (m_Gate) return m_FetchedAt; }
     }
 
     public Task<bool> CheckDependenciesAsync() => Task.Run(() =>
     {
-        if (Source == null || m_source != null) return true;
-        m_log.Error($"Remote config: the source '{Source}' cannot be used: {m_sourceError}");
+        if (Source == null || m_Source != null) return true;
+        m_Log.Error($"Remote config: the source '{Source}' cannot be used: {m_SourceError}");
         return false;
     });
 
@@ -66,83 +66,83 @@ public sealed partial class DesktopRemoteConfig : IRemoteConfigService, IDisposa
     {
         var texts = new Dictionary<string, string>(StringComparer.Ordinal);
         foreach (var (key, value) in defaults) texts[key] = ToText(value);
-        lock (m_gate) m_defaults = texts;
+        lock (m_Gate) m_Defaults = texts;
     }
 
     public Task FetchAsync(TimeSpan cacheExpiration)
     {
-        lock (m_gate)
+        lock (m_Gate)
         {
-            if (m_fetched != null && m_fetchedAt is { } at && m_clock.UtcNow - at < cacheExpiration)
+            if (m_Fetched != null && m_FetchedAt is { } at && m_Clock.UtcNow - at < cacheExpiration)
             {
-                m_status = RemoteFetchStatus.Success;
+                m_Status = RemoteFetchStatus.Success;
                 return Task.CompletedTask;
             }
-            m_status = RemoteFetchStatus.Pending;
+            m_Status = RemoteFetchStatus.Pending;
         }
-        return Task.Run(FetchFromSource, m_closing.Token);
+        return Task.Run(FetchFromSource, m_Closing.Token);
     }
 
     public bool ActivateFetched()
     {
-        lock (m_gate)
+        lock (m_Gate)
         {
-            if (m_fetched == null || ReferenceEquals(m_fetched, m_active)) return false;
-            m_active = m_fetched;
+            if (m_Fetched == null || ReferenceEquals(m_Fetched, m_Active)) return false;
+            m_Active = m_Fetched;
             return true;
         }
     }
 
     public RemoteConfigValue GetValue(string key)
     {
-        lock (m_gate)
+        lock (m_Gate)
         {
-            if (m_active != null && m_active.TryGetValue(key, out var remote)) return new RemoteConfigValue(key, remote, RemoteValueSource.Remote, m_log);
-            if (m_defaults.TryGetValue(key, out var fallback)) return new RemoteConfigValue(key, fallback, RemoteValueSource.Default, m_log);
+            if (m_Active != null && m_Active.TryGetValue(key, out var remote)) return new RemoteConfigValue(key, remote, RemoteValueSource.Remote, m_Log);
+            if (m_Defaults.TryGetValue(key, out var fallback)) return new RemoteConfigValue(key, fallback, RemoteValueSource.Default, m_Log);
         }
-        return new RemoteConfigValue(key, "", RemoteValueSource.Static, m_log);
+        return new RemoteConfigValue(key, "", RemoteValueSource.Static, m_Log);
     }
 
     public void Dispose()
     {
-        m_closing.Cancel();
-        if (m_http.IsValueCreated) m_http.Value.Dispose();
-        m_closing.Dispose();
+        m_Closing.Cancel();
+        if (m_Http.IsValueCreated) m_Http.Value.Dispose();
+        m_Closing.Dispose();
     }
 
     private async Task FetchFromSource()
     {
         try
         {
-            if (m_source == null) throw new RemoteConfigFetchException(Source == null ? "there is no remote configuration source" : $"the source '{Source}' cannot be used: {m_sourceError}");
-            string text = await m_source.ReadAsync(m_http.Value, m_limits, m_closing.Token).ConfigureAwait(false);
+            if (m_Source == null) throw new RemoteConfigFetchException(Source == null ? "there is no remote configuration source" : $"the source '{Source}' cannot be used: {m_SourceError}");
+            string text = await m_Source.ReadAsync(m_Http.Value, m_Limits, m_Closing.Token).ConfigureAwait(false);
             var values = ParseValues(text);
-            var now = m_clock.UtcNow;
-            lock (m_gate)
+            var now = m_Clock.UtcNow;
+            lock (m_Gate)
             {
-                m_fetched = values;
-                m_fetchedAt = now;
-                m_status = RemoteFetchStatus.Success;
+                m_Fetched = values;
+                m_FetchedAt = now;
+                m_Status = RemoteFetchStatus.Success;
             }
             SaveCache(values, now);
-            m_log.Info($"Remote config: {values.Count} values fetched from '{Source}'");
+            m_Log.Info($"Remote config: {values.Count} values fetched from '{Source}'");
         }
-        catch (OperationCanceledException) when (m_closing.IsCancellationRequested)
+        catch (OperationCanceledException) when (m_Closing.IsCancellationRequested)
         {
-            lock (m_gate) m_status = RemoteFetchStatus.Failure;
+            lock (m_Gate) m_Status = RemoteFetchStatus.Failure;
             throw;
         }
         catch (RemoteConfigFetchException ex)
         {
-            lock (m_gate) m_status = RemoteFetchStatus.Failure;
-            m_log.Warning($"Remote config: fetch failed: {ex.Message}");
+            lock (m_Gate) m_Status = RemoteFetchStatus.Failure;
+            m_Log.Warning($"Remote config: fetch failed: {ex.Message}");
             throw;
         }
         catch (Exception ex) when (ex is not OperationCanceledException)
         {
             // Whatever else goes wrong is still a failed fetch, not one left pending for ever.
-            lock (m_gate) m_status = RemoteFetchStatus.Failure;
-            m_log.Warning($"Remote config: fetch failed: {ex.Message}");
+            lock (m_Gate) m_Status = RemoteFetchStatus.Failure;
+            m_Log.Warning($"Remote config: fetch failed: {ex.Message}");
             throw new RemoteConfigFetchException(ex.Message, ex);
         }
     }
@@ -185,8 +185,8 @@ public sealed partial class DesktopRemoteConfig : IRemoteConfigService, IDisposa
         var handler = new SocketsHttpHandler
         {
             AllowAutoRedirect = true,
-            MaxAutomaticRedirections = m_limits.MaxRedirects,
-            ConnectTimeout = m_limits.Timeout,
+            MaxAutomaticRedirections = m_Limits.MaxRedirects,
+            ConnectTimeout = m_Limits.Timeout,
         };
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }

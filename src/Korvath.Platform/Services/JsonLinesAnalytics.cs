@@ -14,23 +14,23 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     public const string OldFileName = "analytics.1.jsonl";
     public const long DefaultRotateBytes = 5 * 1024 * 1024;
 
-    private readonly object m_gate = new();
-    private readonly string? m_path;
-    private readonly string? m_oldPath;
-    private readonly EngineLog m_log;
-    private readonly IClock m_clock;
-    private readonly Func<bool> m_enabled;
-    private bool m_failureLogged;
+    private readonly object m_Gate = new();
+    private readonly string? m_Path;
+    private readonly string? m_OldPath;
+    private readonly EngineLog m_Log;
+    private readonly IClock m_Clock;
+    private readonly Func<bool> m_Enabled;
+    private bool m_FailureLogged;
 
     /// <param name="dataFolder">The folder of the file; null records nothing.</param>
     /// <param name="enabled">Asked at every event: the player's switch.</param>
     public JsonLinesAnalytics(string? dataFolder, EngineLog log, IClock clock, Func<bool> enabled)
     {
-        m_path = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
-        m_oldPath = dataFolder == null ? null : Path.Combine(dataFolder, OldFileName);
-        m_log = log;
-        m_clock = clock;
-        m_enabled = enabled;
+        m_Path = dataFolder == null ? null : Path.Combine(dataFolder, FileName);
+        m_OldPath = dataFolder == null ? null : Path.Combine(dataFolder, OldFileName);
+        m_Log = log;
+        m_Clock = clock;
+        m_Enabled = enabled;
     }
 
     public long RotateBytes { get; init; } = DefaultRotateBytes;
@@ -48,22 +48,22 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
 
     private void Write(string name, IReadOnlyList<AnalyticsParameter> parameters)
     {
-        if (m_path == null || !m_enabled()) return;
+        if (m_Path == null || !m_Enabled()) return;
         byte[] line = Line(name, parameters);
-        lock (m_gate)
+        lock (m_Gate)
         {
             try
             {
-                var info = new FileInfo(m_path);
-                if (info.Exists && info.Length + line.Length > RotateBytes) File.Move(m_path, m_oldPath!, overwrite: true);
-                using (var stream = new FileStream(m_path, FileMode.Append, FileAccess.Write, FileShare.Read)) stream.Write(line);
+                var info = new FileInfo(m_Path);
+                if (info.Exists && info.Length + line.Length > RotateBytes) File.Move(m_Path, m_OldPath!, overwrite: true);
+                using (var stream = new FileStream(m_Path, FileMode.Append, FileAccess.Write, FileShare.Read)) stream.Write(line);
                 EventsWritten++;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                if (m_failureLogged) return;
-                m_failureLogged = true;
-                m_log.Warning($"Analytics: '{m_path}' cannot be written, events are dropped: {ex.Message}");
+                if (m_FailureLogged) return;
+                m_FailureLogged = true;
+                m_Log.Warning($"Analytics: '{m_Path}' cannot be written, events are dropped: {ex.Message}");
             }
         }
     }
@@ -74,7 +74,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         using (var w = new Utf8JsonWriter(ms))
         {
             w.WriteStartObject();
-            w.WriteString("time", m_clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
+            w.WriteString("time", m_Clock.UtcNow.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture));
             w.WriteString("name", name);
             w.WriteStartObject("parameters");
             foreach (var p in parameters)
@@ -89,5 +89,5 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         return ms.ToArray();
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"JsonLinesAnalytics({m_path ?? "nowhere"})");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"JsonLinesAnalytics({m_Path ?? "nowhere"})");
 }

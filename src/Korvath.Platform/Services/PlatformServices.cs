@@ -17,24 +17,24 @@ public sealed class PlatformServices : EngineSystem
 
     public const string NoSource = "none";
 
-    private IRemoteConfigService? m_remoteConfig;
-    private IAnalyticsService? m_analytics;
-    private IInAppStore? m_store;
-    private bool m_storeChosen;
+    private IRemoteConfigService? m_RemoteConfig;
+    private IAnalyticsService? m_Analytics;
+    private IInAppStore? m_Store;
+    private bool m_StoreChosen;
 
     /// <summary>The command line's source; wins over the settings store. "none" means no source at all.</summary>
     public string? RemoteConfigSourceOverride { get; set; }
 
     public IRemoteConfigService RemoteConfig
     {
-        get => m_remoteConfig ??= new DesktopRemoteConfig(ResolveRemoteSource(), Engine.DataPath, Engine.Log, Engine.Clock);
-        set => m_remoteConfig = value;
+        get => m_RemoteConfig ??= new DesktopRemoteConfig(ResolveRemoteSource(), Engine.DataPath, Engine.Log, Engine.Clock);
+        set => m_RemoteConfig = value;
     }
 
     public IAnalyticsService Analytics
     {
-        get => m_analytics ??= new JsonLinesAnalytics(Engine.DataPath, Engine.Log, Engine.Clock, () => Engine.Settings.GetInt(AnalyticsKey, 1) != 0);
-        set => m_analytics = value;
+        get => m_Analytics ??= new JsonLinesAnalytics(Engine.DataPath, Engine.Log, Engine.Clock, () => Engine.Settings.GetInt(AnalyticsKey, 1) != 0);
+        set => m_Analytics = value;
     }
 
     /// <summary>
@@ -45,13 +45,13 @@ public sealed class PlatformServices : EngineSystem
     {
         get
         {
-            if (!m_storeChosen) Store = new LocalTestStore(Engine, Path.Combine(AppContext.BaseDirectory, LocalTestStore.CatalogueFileName));
-            return m_store;
+            if (!m_StoreChosen) Store = new LocalTestStore(Engine, Path.Combine(AppContext.BaseDirectory, LocalTestStore.CatalogueFileName));
+            return m_Store;
         }
         set
         {
-            m_store = value;
-            m_storeChosen = true;
+            m_Store = value;
+            m_StoreChosen = true;
         }
     }
 
@@ -72,6 +72,6 @@ public sealed class PlatformServices : EngineSystem
 
     protected internal override void Shutdown()
     {
-        (m_remoteConfig as IDisposable)?.Dispose();
+        (m_RemoteConfig as IDisposable)?.Dispose();
     }
 }

@@ -11,8 +11,8 @@ public enum RemoteValueSource { Static, Default, Remote }
 /// </summary>
 public readonly struct RemoteConfigValue(string key, string text, RemoteValueSource source, EngineLog? log)
 {
-    private static readonly string[] s_trueWords = ["true", "1", "t", "yes", "y", "on"];
-    private static readonly string[] s_falseWords = ["false", "0", "f", "no", "n", "off", ""];
+    private static readonly string[] s_TrueWords = ["true", "1", "t", "yes", "y", "on"];
+    private static readonly string[] s_FalseWords = ["false", "0", "f", "no", "n", "off", ""];
 
     public string Key => key ?? "";
 
@@ -25,8 +25,8 @@ public readonly struct RemoteConfigValue(string key, string text, RemoteValueSou
         get
         {
             string t = StringValue.Trim();
-            if (s_trueWords.Any(w => string.Equals(w, t, StringComparison.OrdinalIgnoreCase))) return true;
-            if (!s_falseWords.Any(w => string.Equals(w, t, StringComparison.OrdinalIgnoreCase))) Unconvertible("a bool");
+            if (s_TrueWords.Any(w => string.Equals(w, t, StringComparison.OrdinalIgnoreCase))) return true;
+            if (!s_FalseWords.Any(w => string.Equals(w, t, StringComparison.OrdinalIgnoreCase))) Unconvertible("a bool");
             return false;
         }
     }

@@ -3,16 +3,16 @@ namespace Korvath.Platform.Services;
 /// <summary>Finds optional helper programs (ffmpeg, xdg-open, notify-send) on the PATH, once per name.</summary>
 public static class SystemPrograms
 {
-    private static readonly Dictionary<string, string?> s_found = new(StringComparer.Ordinal);
+    private static readonly Dictionary<string, string?> s_Found = new(StringComparer.Ordinal);
 
     /// <summary>The full path of a program on the PATH, or null when it is not installed.</summary>
     public static string? Find(string name)
     {
-        lock (s_found)
+        lock (s_Found)
         {
-            if (s_found.TryGetValue(name, out var known)) return known;
+            if (s_Found.TryGetValue(name, out var known)) return known;
             string? path = Search(name);
-            s_found[name] = path;
+            s_Found[name] = path;
             return path;
         }
     }

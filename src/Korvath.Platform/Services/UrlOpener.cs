@@ -11,7 +11,7 @@ public sealed class UrlOpener : EngineSystem
 {
     public const string StoreWebPageKey = "StoreWebPageUrl";
     public const string DefaultStoreWebPage = "https://play.google.com/store/apps/details?id=";
-    private bool m_missingSaid;
+    private bool m_MissingSaid;
 
     /// <summary>The program that opens an address; null picks the system's own (xdg-open, open, explorer).</summary>
     public string? Command { get; set; }
@@ -59,8 +59,8 @@ public sealed class UrlOpener : EngineSystem
         string? path = program == null ? null : SystemPrograms.Find(program);
         if (path == null)
         {
-            if (!m_missingSaid) Engine.Log.Warning($"Open URL: no program to open web addresses was found ({program ?? "none for this system"})");
-            m_missingSaid = true;
+            if (!m_MissingSaid) Engine.Log.Warning($"Open URL: no program to open web addresses was found ({program ?? "none for this system"})");
+            m_MissingSaid = true;
             return false;
         }
         try

@@ -17,21 +17,21 @@ public sealed class SaveJournal
 {
     public const string FileName = "save.journal";
 
-    private static readonly byte[] s_magic = "KORVATH-SAVE-JOURNAL 1\n"u8.ToArray();
+    private static readonly byte[] s_Magic = "KORVATH-SAVE-JOURNAL 1\n"u8.ToArray();
 
-    private readonly string? m_folder;
-    private readonly EngineLog m_log;
+    private readonly string? m_Folder;
+    private readonly EngineLog m_Log;
     /// <summary>Files of a committed journal that could not all be written yet; carried into the next commit.</summary>
-    private readonly List<SaveFile> m_unapplied = new();
+    private readonly List<SaveFile> m_Unapplied = new();
 
     /// <param name="folder">The data folder, or null when nothing is kept on disk.</param>
     public SaveJournal(string? folder, EngineLog log)
     {
-        m_folder = folder;
-        m_log = log;
+        m_Folder = folder;
+        m_Log = log;
     }
 
-    private string JournalPath => Path.Combine(m_folder!, FileName);
+    private string JournalPath => Path.Combine(m_Folder!, FileName);
 
     /// <summary>
     /// Told the name of each step of a commit as it is reached ("journal", "temporary written", "journal committed",
@@ -45,33 +45,33 @@ public sealed class SaveJournal
     /// </summary>
     public bool Commit(IReadOnlyList<SaveFile> files)
     {
-        if (m_folder == null || files.Count == 0) return true;
+        if (m_Folder == null || files.Count == 0) return true;
         var entries = new List<SaveFile>(files);
-        foreach (var old in m_unapplied)
+        foreach (var old in m_Unapplied)
             if (!entries.Exists(e => SamePath(e.Path, old.Path))) entries.Add(old);
         try
         {
             Step("journal");
             AtomicFile.WriteAllBytes(JournalPath, Encode(entries), step: Step);
-            NativeFiles.SyncFolder(m_folder);
+            NativeFiles.SyncFolder(m_Folder);
             Step("journal committed");
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            m_log.Error($"The save could not be started, the saved files stay as they were: {ex.Message}");
+            m_Log.Error($"The save could not be started, the saved files stay as they were: {ex.Message}");
             return false;
         }
-        m_unapplied.Clear();
-        m_unapplied.AddRange(entries);
+        m_Unapplied.Clear();
+        m_Unapplied.AddRange(entries);
         if (!Apply(entries)) return false;
-        m_unapplied.Clear();
+        m_Unapplied.Clear();
         return true;
     }
 
     /// <summary>At start: finishes a save a crash interrupted and removes temporary files left by dead processes.</summary>
     public void Recover()
     {
-        if (m_folder == null || !Directory.Exists(m_folder)) return;
+        if (m_Folder == null || !Directory.Exists(m_Folder)) return;
         RemoveStaleTemporaries();
         string path = JournalPath;
         if (!File.Exists(path)) return;
@@ -82,19 +82,19 @@ public sealed class SaveJournal
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            m_log.Error($"The save journal '{path}' cannot be read and is left in place: {ex.Message}");
+            m_Log.Error($"The save journal '{path}' cannot be read and is left in place: {ex.Message}");
             return;
         }
         var entries = Decode(bytes);
         if (entries == null)
         {
-            m_log.Warning($"The save journal '{path}' is incomplete; the files from before that save are kept");
+            m_Log.Warning($"The save journal '{path}' is incomplete; the files from before that save are kept");
             TryDelete(path);
             return;
         }
-        m_log.Info($"Finishing a save that was interrupted ({entries.Count} files)");
-        m_unapplied.AddRange(entries);
-        if (Apply(entries)) m_unapplied.Clear();
+        m_Log.Info($"Finishing a save that was interrupted ({entries.Count} files)");
+        m_Unapplied.AddRange(entries);
+        if (Apply(entries)) m_Unapplied.Clear();
     }
 
     private bool Apply(List<SaveFile> entries)
@@ -106,14 +106,14 @@ public sealed class SaveJournal
                 AtomicFile.WriteAllBytes(e.Path, e.Contents, step: Step);
                 Step("replaced " + System.IO.Path.GetFileName(e.Path));
             }
-            NativeFiles.SyncFolder(m_folder!);
+            NativeFiles.SyncFolder(m_Folder!);
             File.Delete(JournalPath);
             Step("journal removed");
             return true;
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            m_log.Error($"The save is kept in '{JournalPath}' and finished at the next save or start: {ex.Message}");
+            m_Log.Error($"The save is kept in '{JournalPath}' and finished at the next save or start: {ex.Message}");
             return false;
         }
     }
@@ -124,7 +124,7 @@ public sealed class SaveJournal
     private byte[] Encode(List<SaveFile> entries)
     {
         using var ms = new MemoryStream();
-        ms.Write(s_magic);
+        ms.Write(s_Magic);
         foreach (var e in entries)
         {
             // Only names inside the data folder go in, so a replayed journal can never write elsewhere.
@@ -143,20 +143,20 @@ public sealed class SaveJournal
     private List<SaveFile>? Decode(byte[] bytes)
     {
         const int TrailerLength = 4 + 64 + 1;
-        if (bytes.Length < s_magic.Length + TrailerLength || !bytes.AsSpan(0, s_magic.Length).SequenceEqual(s_magic)) return null;
+        if (bytes.Length < s_Magic.Length + TrailerLength || !bytes.AsSpan(0, s_Magic.Length).SequenceEqual(s_Magic)) return null;
         int bodyLength = bytes.Length - TrailerLength;
         string trailer = Encoding.ASCII.GetString(bytes, bodyLength, TrailerLength);
         if (!trailer.StartsWith("END ", StringComparison.Ordinal) || trailer[^1] != '\n') return null;
         if (!string.Equals(trailer[4..^1], Convert.ToHexString(SHA256.HashData(bytes.AsSpan(0, bodyLength))), StringComparison.Ordinal)) return null;
         var entries = new List<SaveFile>();
-        int at = s_magic.Length;
+        int at = s_Magic.Length;
         while (at < bodyLength)
         {
             string? name = ReadLine(bytes, ref at, bodyLength);
             string? length = ReadLine(bytes, ref at, bodyLength);
             if (name == null || length == null || !int.TryParse(length, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n)) return null;
             if (n > bodyLength - at - 1 || !IsPlainName(name)) return null;
-            entries.Add(new SaveFile(Path.Combine(m_folder!, name), bytes.AsSpan(at, n).ToArray()));
+            entries.Add(new SaveFile(Path.Combine(m_Folder!, name), bytes.AsSpan(at, n).ToArray()));
             at += n + 1;
         }
         return entries;
@@ -174,7 +174,7 @@ public sealed class SaveJournal
     private string RelativeName(string path)
     {
         string full = Path.GetFullPath(path);
-        if (!SamePath(Path.GetDirectoryName(full)!, Path.GetFullPath(m_folder!)))
+        if (!SamePath(Path.GetDirectoryName(full)!, Path.GetFullPath(m_Folder!)))
             throw new ArgumentException($"'{path}' is not in the data folder, so it cannot be part of a save");
         return Path.GetFileName(full);
     }
@@ -190,15 +190,15 @@ public sealed class SaveJournal
     {
         try
         {
-            foreach (string path in Directory.EnumerateFiles(m_folder!, ".*.tmp"))
+            foreach (string path in Directory.EnumerateFiles(m_Folder!, ".*.tmp"))
             {
                 if (AtomicFile.TemporaryOwner(Path.GetFileName(path)) is not { } pid || ProcessIsAlive(pid)) continue;
-                if (TryDelete(path)) m_log.Info($"Removed '{path}', left by a save that was cut short");
+                if (TryDelete(path)) m_Log.Info($"Removed '{path}', left by a save that was cut short");
             }
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            m_log.Warning($"Leftover temporary files in '{m_folder}' could not be listed: {ex.Message}");
+            m_Log.Warning($"Leftover temporary files in '{m_Folder}' could not be listed: {ex.Message}");
         }
     }
 
@@ -229,7 +229,7 @@ public sealed class SaveJournal
         }
         catch (Exception ex) when (IsFileFailure(ex))
         {
-            m_log.Warning($"'{path}' could not be removed: {ex.Message}");
+            m_Log.Warning($"'{path}' could not be removed: {ex.Message}");
             return false;
         }
     }

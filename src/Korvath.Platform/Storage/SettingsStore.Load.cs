@@ -9,25 +9,25 @@ public sealed partial class SettingsStore
 
     private void Load()
     {
-        if (_path == null) return;
-        if (BoundedFile.IsNonRegular(_path))
+        if (m_Path == null) return;
+        if (BoundedFile.IsNonRegular(m_Path))
         {
-            _protected = true;
-            _log.Error($"Settings file '{_path}' is not a regular file; it is neither read nor written over, and the settings start empty");
+            m_Protected = true;
+            m_Log.Error($"Settings file '{m_Path}' is not a regular file; it is neither read nor written over, and the settings start empty");
             return;
         }
-        if (!File.Exists(_path)) return;
+        if (!File.Exists(m_Path)) return;
         try
         {
-            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(_path, MaxFileBytes));
+            using var doc = JsonDocument.Parse(BoundedFile.ReadAllBytes(m_Path, MaxFileBytes));
             if (doc.RootElement.ValueKind != JsonValueKind.Object) throw new JsonException("the top level is not an object");
             foreach (var p in doc.RootElement.EnumerateObject()) LoadEntry(p);
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
         {
-            _values.Clear();
-            _unreadable = true;
-            _log.Error($"Settings file '{_path}' is damaged and was read as empty (it is kept as .unreadable at the next save): {ex.Message}");
+            m_Values.Clear();
+            m_Unreadable = true;
+            m_Log.Error($"Settings file '{m_Path}' is damaged and was read as empty (it is kept as .unreadable at the next save): {ex.Message}");
         }
     }
 
@@ -40,12 +40,12 @@ public sealed partial class SettingsStore
             {
                 if (ReadValue(v.Name, v.Value) is { } entry)
                 {
-                    _values[p.Name] = entry;
+                    m_Values[p.Name] = entry;
                     return;
                 }
             }
         }
-        _log.Warning($"Setting \"{p.Name}\" in '{_path}' is not a 32-bit int, a finite float or a string ({Shorten(p.Value.GetRawText())}); its default is used");
+        m_Log.Warning($"Setting \"{p.Name}\" in '{m_Path}' is not a 32-bit int, a finite float or a string ({Shorten(p.Value.GetRawText())}); its default is used");
     }
 
     private static Entry? ReadValue(string kind, JsonElement value) => kind switch

@@ -12,15 +12,15 @@ public sealed partial class SettingsStore
 {
     public const string FileName = "settings.json";
 
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _mismatchLogged = new(StringComparer.Ordinal);
-    private readonly string? _path;
-    private readonly EngineLog _log;
-    private readonly SaveJournal _journal;
+    private readonly Dictionary<string, Entry> m_Values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> m_MismatchLogged = new(StringComparer.Ordinal);
+    private readonly string? m_Path;
+    private readonly EngineLog m_Log;
+    private readonly SaveJournal m_Journal;
     /// <summary>The file on disk did not read; it is set aside before the first save replaces it.</summary>
-    private bool _unreadable;
+    private bool m_Unreadable;
     /// <summary>Something that is not a regular file sits at the path; it is never written over.</summary>
-    private bool _protected;
+    private bool m_Protected;
 
     private enum Kind { Int, Float, String }
 
@@ -30,18 +30,18 @@ public sealed partial class SettingsStore
     /// <param name="journal">The save journal of the data folder; one of its own when null.</param>
     public SettingsStore(string? path, EngineLog log, SaveJournal? journal = null)
     {
-        _path = path;
-        _log = log;
-        _journal = journal ?? new SaveJournal(path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path)), log);
+        m_Path = path;
+        m_Log = log;
+        m_Journal = journal ?? new SaveJournal(path == null ? null : Path.GetDirectoryName(Path.GetFullPath(path)), log);
         Load();
     }
 
     /// <summary>There are changes not yet written.</summary>
     public bool IsDirty { get; private set; }
 
-    public IEnumerable<string> Keys => _values.Keys;
+    public IEnumerable<string> Keys => m_Values.Keys;
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
+    public bool HasKey(string key) => m_Values.ContainsKey(key);
 
     public int GetInt(string key, int defaultValue = 0) =>
         Read(key, Kind.Int, out var e) ? (int)e.Int : defaultValue;
@@ -60,22 +60,22 @@ public sealed partial class SettingsStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) IsDirty = true;
+        if (m_Values.Remove(key)) IsDirty = true;
     }
 
     public void DeleteAll()
     {
-        if (_values.Count == 0) return;
-        _values.Clear();
+        if (m_Values.Count == 0) return;
+        m_Values.Clear();
         IsDirty = true;
     }
 
     private bool Read(string key, Kind kind, out Entry entry)
     {
-        if (!_values.TryGetValue(key, out entry)) return false;
+        if (!m_Values.TryGetValue(key, out entry)) return false;
         if (entry.Kind == kind) return true;
-        if (_mismatchLogged.Add(key))
-            _log.Warning($"Setting \"{key}\" holds {Named(entry.Kind)}, not {Named(kind)}; its default is used");
+        if (m_MismatchLogged.Add(key))
+            m_Log.Warning($"Setting \"{key}\" holds {Named(entry.Kind)}, not {Named(kind)}; its default is used");
         return false;
     }
 
@@ -89,9 +89,9 @@ public sealed partial class SettingsStore
     private void Set(string key, Entry entry)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old == entry) return;
-        _values[key] = entry;
-        _mismatchLogged.Remove(key);
+        if (m_Values.TryGetValue(key, out var old) && old == entry) return;
+        m_Values[key] = entry;
+        m_MismatchLogged.Remove(key);
         IsDirty = true;
     }
 
@@ -99,7 +99,7 @@ public sealed partial class SettingsStore
     public void Save()
     {
         if (PendingSave() is not { } file) return;
-        if (_journal.Commit([file])) Saved();
+        if (m_Journal.Commit([file])) Saved();
     }
 
     /// <summary>
@@ -108,13 +108,13 @@ public sealed partial class SettingsStore
     /// </summary>
     public SaveFile? PendingSave()
     {
-        if (!IsDirty || _path == null || _protected) return null;
-        if (_unreadable)
+        if (!IsDirty || m_Path == null || m_Protected) return null;
+        if (m_Unreadable)
         {
-            if (!UnreadableFile.SetAside(_path, _log)) return null;
-            _unreadable = false;
+            if (!UnreadableFile.SetAside(m_Path, m_Log)) return null;
+            m_Unreadable = false;
         }
-        return new SaveFile(_path, System.Text.Encoding.UTF8.GetBytes(Serialize()));
+        return new SaveFile(m_Path, System.Text.Encoding.UTF8.GetBytes(Serialize()));
     }
 
     /// <summary>The changes up to the last <see cref="PendingSave"/> are on disk.</summary>
@@ -126,7 +126,7 @@ public sealed partial class SettingsStore
         using (var w = new Utf8JsonWriter(ms, new JsonWriterOptions { Indented = true }))
         {
             w.WriteStartObject();
-            foreach (var (key, e) in _values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            foreach (var (key, e) in m_Values.OrderBy(p => p.Key, StringComparer.Ordinal))
             {
                 w.WritePropertyName(key);
                 w.WriteStartObject();
@@ -143,5 +143,5 @@ public sealed partial class SettingsStore
         return System.Text.Encoding.UTF8.GetString(ms.ToArray()) + "\n";
     }
 
-    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"SettingsStore({_values.Count} keys)");
+    public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"SettingsStore({m_Values.Count} keys)");
 }

@@ -8,13 +8,13 @@ namespace Korvath.Platform.UI;
 /// </summary>
 public sealed class CanvasGroup : Component
 {
-    private float _alpha = 1f;
+    private float m_Alpha = 1f;
 
     /// <summary>0..1, multiplied into the alpha of every graphic below.</summary>
     public float Alpha
     {
-        get => _alpha;
-        set => _alpha = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+        get => m_Alpha;
+        set => m_Alpha = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
     }
 
     public bool Interactable { get; set; } = true;
@@ -28,7 +28,7 @@ public sealed class CanvasGroup : Component
         for (var t = obj.Transform; t != null; t = t.Parent)
         {
             var g = t.SceneObject.GetComponent<CanvasGroup>();
-            if (g is { Enabled: true }) a *= g._alpha;
+            if (g is { Enabled: true }) a *= g.m_Alpha;
         }
         return a;
     }

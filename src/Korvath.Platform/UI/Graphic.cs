@@ -3,7 +3,7 @@ namespace Korvath.Platform.UI;
 /// <summary>Something a canvas draws in its object's rectangle.</summary>
 public abstract class Graphic : Component
 {
-    private Selectable? _tintSource;
+    private Selectable? m_TintSource;
 
     public Color Color { get; set; } = Color.White;
 
@@ -11,7 +11,7 @@ public abstract class Graphic : Component
     public bool RaycastTarget { get; set; } = true;
 
     /// <summary>The state tint of the control it belongs to (white when none).</summary>
-    public Color StateTint => _tintSource is { } s && ReferenceEquals(s.TargetGraphic, this) ? s.StateColor : Color.White;
+    public Color StateTint => m_TintSource is { } s && ReferenceEquals(s.TargetGraphic, this) ? s.StateColor : Color.White;
 
-    internal void SetTintSource(Selectable? source) => _tintSource = source;
+    internal void SetTintSource(Selectable? source) => m_TintSource = source;
 }

@@ -11,7 +11,7 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 /// </summary>
 public sealed class Image : Graphic
 {
-    private float _fillAmount = 1f;
+    private float m_FillAmount = 1f;
 
     /// <summary>The picture; a plain colour without one.</summary>
     public Sprite? sprite;
@@ -28,8 +28,8 @@ public sealed class Image : Graphic
     /// <summary>0..1, the shown part of a filled image.</summary>
     public float fillAmount
     {
-        get => _fillAmount;
-        set => _fillAmount = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
+        get => m_FillAmount;
+        set => m_FillAmount = float.IsNaN(value) ? 0f : Mathx.Clamp01(value);
     }
 
     /// <summary>Keeps the sprite's proportions inside the rectangle.</summary>

@@ -17,12 +17,12 @@ public abstract class LayoutGroup : Component
 
     public bool fitContentHeight;
 
-    [ThreadStatic] private static List<RectTransform>? s_children;
+    [ThreadStatic] private static List<RectTransform>? s_Children;
 
     /// <summary>Places the children for the given rectangle of this object, in canvas units.</summary>
     internal void Arrange(Rect rect)
     {
-        var children = s_children ??= new List<RectTransform>();
+        var children = s_Children ??= new List<RectTransform>();
         children.Clear();
         foreach (var t in Transform.Children)
         {

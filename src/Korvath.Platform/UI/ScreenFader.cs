@@ -16,10 +16,10 @@ public sealed class ScreenFader : Component
     public CanvasGroup? loadingCover;
     public CanvasGroup? gameOverCover;
 
-    private Sequence? _fade;
+    private Sequence? m_Fade;
 
     /// <summary>Whether a fade is running.</summary>
-    public bool IsFading => _fade is { IsRunning: true };
+    public bool IsFading => m_Fade is { IsRunning: true };
 
     /// <summary>The first enabled fader in the scene, or null.</summary>
     public static ScreenFader? Find(Engine engine) => engine.FindObjectOfType<ScreenFader>();
@@ -66,9 +66,9 @@ public sealed class ScreenFader : Component
 
     private Sequence StartFade(CanvasGroup? target)
     {
-        _fade?.Stop();
-        _fade = StartSequence(Fade(target));
-        return _fade;
+        m_Fade?.Stop();
+        m_Fade = StartSequence(Fade(target));
+        return m_Fade;
     }
 
     private IEnumerator<Wait> Fade(CanvasGroup? target)

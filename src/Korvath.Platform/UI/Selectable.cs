@@ -15,16 +15,16 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public NavigationMode Navigation { get; set; } = NavigationMode.Automatic;
 
-    private Graphic? _targetGraphic;
+    private Graphic? m_TargetGraphic;
 
     /// <summary>The graphic tinted by state; the graphic on this object when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => _targetGraphic;
+        get => m_TargetGraphic;
         set
         {
-            _targetGraphic?.SetTintSource(null);
-            _targetGraphic = value;
+            m_TargetGraphic?.SetTintSource(null);
+            m_TargetGraphic = value;
             value?.SetTintSource(this);
         }
     }
@@ -38,20 +38,20 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>Size factor of the subtree while pressed.</summary>
     public float PressedScale { get; set; } = 0.95f;
 
-    internal bool _hovered;
-    internal bool _pressed;
-    internal bool _focused;
+    internal bool m_Hovered;
+    internal bool m_Pressed;
+    internal bool m_Focused;
 
     /// <summary>Takes input now: interactable, running, and no canvas group above forbids it.</summary>
     public bool IsInteractable => Interactable && IsActiveAndEnabled && CanvasGroup.AllowsInteraction(SceneObject);
 
-    public bool IsFocused => _focused;
+    public bool IsFocused => m_Focused;
 
     public SelectionState State =>
         !IsInteractable ? SelectionState.Disabled
-        : _pressed ? SelectionState.Pressed
-        : _focused ? SelectionState.Selected
-        : _hovered ? SelectionState.Highlighted
+        : m_Pressed ? SelectionState.Pressed
+        : m_Focused ? SelectionState.Selected
+        : m_Hovered ? SelectionState.Highlighted
         : SelectionState.Normal;
 
     internal Color StateColor => State switch
@@ -68,13 +68,13 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     protected internal override void OnCreate()
     {
         // A copy re-points the field without the setter; hand the copy's graphic its tint source again.
-        TargetGraphic = _targetGraphic ?? GetComponent<Graphic>();
+        TargetGraphic = m_TargetGraphic ?? GetComponent<Graphic>();
     }
 
     protected internal override void OnDisable()
     {
-        _hovered = false;
-        _pressed = false;
+        m_Hovered = false;
+        m_Pressed = false;
     }
 
     /// <summary>Moves the keyboard and gamepad focus here.</summary>
@@ -82,10 +82,10 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     public virtual void OnPointerDown(PointerEventData e)
     {
-        if (IsInteractable) _pressed = true;
+        if (IsInteractable) m_Pressed = true;
     }
 
-    public virtual void OnPointerUp(PointerEventData e) => _pressed = false;
+    public virtual void OnPointerUp(PointerEventData e) => m_Pressed = false;
 
     /// <summary>A focused control may take a direction key for itself (a slider takes left and right).</summary>
     internal virtual bool TakeMove(MoveDirection direction) => false;

@@ -3,13 +3,13 @@ namespace Korvath.Platform.UI;
 /// <summary>A label drawn in its object's rectangle with the system font.</summary>
 public sealed class Text : Graphic
 {
-    private string _text = string.Empty;
+    private string m_Text = string.Empty;
 
     /// <summary>The shown string; null reads back as empty. Lines break at '\n'.</summary>
     public string text
     {
-        get => _text;
-        set => _text = value ?? string.Empty;
+        get => m_Text;
+        set => m_Text = value ?? string.Empty;
     }
 
     /// <summary>Glyph height in canvas units.</summary>

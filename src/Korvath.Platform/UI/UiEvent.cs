@@ -8,55 +8,55 @@ namespace Korvath.Platform.UI;
 /// </summary>
 public readonly struct UiEvent
 {
-    private readonly List<Action> _listeners;
-    private readonly Component _owner;
+    private readonly List<Action> m_Listeners;
+    private readonly Component m_Owner;
 
     internal UiEvent(List<Action> listeners, Component owner)
     {
-        _listeners = listeners;
-        _owner = owner;
+        m_Listeners = listeners;
+        m_Owner = owner;
     }
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => m_Listeners.Count;
 
-    public void AddListener(Action listener) => Listeners.Add(_listeners, listener);
+    public void AddListener(Action listener) => Listeners.Add(m_Listeners, listener);
 
     /// <summary>Removes the last registration of an equal delegate (same method and target).</summary>
-    public void RemoveListener(Action listener) => Listeners.Remove(_listeners, listener);
+    public void RemoveListener(Action listener) => Listeners.Remove(m_Listeners, listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke()
     {
-        foreach (var listener in Listeners.Snapshot(_listeners))
-            Listeners.Guard(_owner, listener, static l => l());
+        foreach (var listener in Listeners.Snapshot(m_Listeners))
+            Listeners.Guard(m_Owner, listener, static l => l());
     }
 }
 
 /// <summary>The listeners of a UI event with a value (a slider's value change); see <see cref="UiEvent"/>.</summary>
 public readonly struct UiEvent<T>
 {
-    private readonly List<Action<T>> _listeners;
-    private readonly Component _owner;
+    private readonly List<Action<T>> m_Listeners;
+    private readonly Component m_Owner;
 
     internal UiEvent(List<Action<T>> listeners, Component owner)
     {
-        _listeners = listeners;
-        _owner = owner;
+        m_Listeners = listeners;
+        m_Owner = owner;
     }
 
-    public int ListenerCount => _listeners.Count;
+    public int ListenerCount => m_Listeners.Count;
 
-    public void AddListener(Action<T> listener) => Listeners.Add(_listeners, listener);
+    public void AddListener(Action<T> listener) => Listeners.Add(m_Listeners, listener);
 
-    public void RemoveListener(Action<T> listener) => Listeners.Remove(_listeners, listener);
+    public void RemoveListener(Action<T> listener) => Listeners.Remove(m_Listeners, listener);
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => m_Listeners.Clear();
 
     public void Invoke(T value)
     {
-        foreach (var listener in Listeners.Snapshot(_listeners))
-            Listeners.Guard(_owner, listener, l => l(value));
+        foreach (var listener in Listeners.Snapshot(m_Listeners))
+            Listeners.Guard(m_Owner, listener, l => l(value));
     }
 }
 

@@ -10,29 +10,29 @@ public sealed partial class UiSystem
     public float RepeatInterval { get; set; } = 0.12f;
 
     private const float StickThreshold = 0.5f;
-    private Selectable? _focus;
-    private MoveDirection? _heldMove;
-    private double _nextRepeat;
+    private Selectable? m_Focus;
+    private MoveDirection? m_HeldMove;
+    private double m_NextRepeat;
 
     /// <summary>The control with the keyboard and gamepad focus, or null.</summary>
-    public Selectable? Focused => _focus;
+    public Selectable? Focused => m_Focus;
 
     internal void SetFocus(Selectable? control)
     {
-        if (ReferenceEquals(control, _focus)) return;
-        if (_focus != null) _focus._focused = false;
-        _focus = control;
+        if (ReferenceEquals(control, m_Focus)) return;
+        if (m_Focus != null) m_Focus.m_Focused = false;
+        m_Focus = control;
         if (control != null)
         {
-            control._focused = true;
+            control.m_Focused = true;
             ScrollIntoView(control);
         }
     }
 
     private void DropLostFocus()
     {
-        if (_focus == null) return;
-        foreach (var (c, _) in _controls) if (ReferenceEquals(c, _focus)) return;
+        if (m_Focus == null) return;
+        foreach (var (c, _) in m_Controls) if (ReferenceEquals(c, m_Focus)) return;
         SetFocus(null);
     }
 
@@ -41,18 +41,18 @@ public sealed partial class UiSystem
         var input = Engine.Input;
         var move = HeldDirection(input);
         double now = Engine.Time.RealTimeSinceStart;
-        if (move != _heldMove)
+        if (move != m_HeldMove)
         {
-            _heldMove = move;
-            _nextRepeat = now + RepeatDelay;
+            m_HeldMove = move;
+            m_NextRepeat = now + RepeatDelay;
             if (move is { } first) Navigate(first);
         }
-        else if (move is { } held && now >= _nextRepeat)
+        else if (move is { } held && now >= m_NextRepeat)
         {
-            _nextRepeat = now + RepeatInterval;
+            m_NextRepeat = now + RepeatInterval;
             Navigate(held);
         }
-        if ((input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.A)) && _focus is Button b) b.Click();
+        if ((input.GetKeyDown(Key.Enter) || input.GetGamepadButtonDown(GamepadButton.A)) && m_Focus is Button b) b.Click();
         if (input.GetKeyDown(Key.Escape) || input.GetGamepadButtonDown(GamepadButton.B)) TopCancelButton()?.Click();
     }
 
@@ -72,9 +72,9 @@ public sealed partial class UiSystem
     /// <summary>Moves the focus to the nearest control in a direction (the first control when nothing has it).</summary>
     public void Navigate(MoveDirection move)
     {
-        if (_focus != null && _focus.TakeMove(move)) return;
-        if (_controls.Count == 0) return;
-        if (_focus == null || !TryGetScreenRect(_focus.SceneObject, out var from))
+        if (m_Focus != null && m_Focus.TakeMove(move)) return;
+        if (m_Controls.Count == 0) return;
+        if (m_Focus == null || !TryGetScreenRect(m_Focus.SceneObject, out var from))
         {
             SetFocus(FirstControl());
             return;
@@ -88,9 +88,9 @@ public sealed partial class UiSystem
         };
         Selectable? best = null;
         float bestScore = float.MaxValue;
-        foreach (var (c, r) in _controls)
+        foreach (var (c, r) in m_Controls)
         {
-            if (ReferenceEquals(c, _focus)) continue;
+            if (ReferenceEquals(c, m_Focus)) continue;
             var d = r.Center - from.Center;
             float along = Vector2.Dot(d, dir);
             if (along <= 0.5f) continue;
@@ -109,8 +109,8 @@ public sealed partial class UiSystem
     /// <summary>The control at the top, leftmost among equals.</summary>
     private Selectable FirstControl()
     {
-        var (first, rect) = _controls[0];
-        foreach (var (c, r) in _controls)
+        var (first, rect) = m_Controls[0];
+        foreach (var (c, r) in m_Controls)
         {
             if (r.Max.Y > rect.Max.Y + 0.5f || (MathF.Abs(r.Max.Y - rect.Max.Y) <= 0.5f && r.X < rect.X))
             {
@@ -123,8 +123,8 @@ public sealed partial class UiSystem
 
     private Button? TopCancelButton()
     {
-        for (int i = _controls.Count - 1; i >= 0; i--)
-            if (_controls[i].Control is Button { IsCancel: true } b) return b;
+        for (int i = m_Controls.Count - 1; i >= 0; i--)
+            if (m_Controls[i].Control is Button { IsCancel: true } b) return b;
         return null;
     }
 
@@ -132,7 +132,7 @@ public sealed partial class UiSystem
     {
         var scroll = control.SceneObject.GetComponentInParent<ScrollRect>();
         if (scroll == null || !TryGetScreenRect(control.SceneObject, out var r) || !TryGetScreenRect(scroll.SceneObject, out var view)) return;
-        float scale = scroll.SceneObject.GetComponentInParent<Canvas>()?.GetScaleFactor(_screen) ?? 1f;
+        float scale = scroll.SceneObject.GetComponentInParent<Canvas>()?.GetScaleFactor(m_Screen) ?? 1f;
         if (r.Max.Y > view.Max.Y) scroll.ScrollOffset -= (r.Max.Y - view.Max.Y) / scale;
         else if (r.Y < view.Y) scroll.ScrollOffset += (view.Y - r.Y) / scale;
     }

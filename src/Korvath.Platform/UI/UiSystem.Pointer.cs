@@ -9,9 +9,9 @@ public sealed partial class UiSystem
     public float DragThreshold { get; set; } = 10f;
 
     private const int MouseId = -1;
-    private readonly Dictionary<int, Press> _presses = new();
-    private readonly List<int> _ended = new();
-    private Selectable? _hovered;
+    private readonly Dictionary<int, Press> m_Presses = new();
+    private readonly List<int> m_Ended = new();
+    private Selectable? m_Hovered;
 
     /// <summary>What one pointer pressed and where it is going.</summary>
     private sealed class Press
@@ -43,10 +43,10 @@ public sealed partial class UiSystem
             if (began && ended) Pointer(t.FingerId, t.Position, false, true);
         }
         // A finger that vanished without an end phase is released where it was last seen.
-        _ended.Clear();
-        foreach (var (id, p) in _presses)
-            if (id != MouseId && p.Held && !HasTouch(input, id)) _ended.Add(id);
-        foreach (var id in _ended) Pointer(id, _presses[id].Data.Position, false, true);
+        m_Ended.Clear();
+        foreach (var (id, p) in m_Presses)
+            if (id != MouseId && p.Held && !HasTouch(input, id)) m_Ended.Add(id);
+        foreach (var id in m_Ended) Pointer(id, m_Presses[id].Data.Position, false, true);
     }
 
     private static bool HasTouch(InputState input, int id)
@@ -57,12 +57,12 @@ public sealed partial class UiSystem
 
     private void Pointer(int id, Vector2 pos, bool pressed, bool released)
     {
-        if (!_presses.TryGetValue(id, out var p))
+        if (!m_Presses.TryGetValue(id, out var p))
         {
             p = new Press();
             p.Data.PointerId = id;
             p.Data.Position = pos;
-            _presses[id] = p;
+            m_Presses[id] = p;
         }
         var e = p.Data;
         e.Delta = pos - e.Position;
@@ -137,10 +137,10 @@ public sealed partial class UiSystem
     private void UpdateHover(Vector2 pos)
     {
         var now = FindHandler<Selectable>(Raycast(pos)?.Graphic.SceneObject);
-        if (ReferenceEquals(now, _hovered)) return;
-        if (_hovered != null) _hovered._hovered = false;
-        _hovered = now;
-        if (now != null) now._hovered = true;
+        if (ReferenceEquals(now, m_Hovered)) return;
+        if (m_Hovered != null) m_Hovered.m_Hovered = false;
+        m_Hovered = now;
+        if (now != null) now.m_Hovered = true;
     }
 
     private void Scroll(Vector2 pos, Vector2 delta)

@@ -10,18 +10,18 @@ namespace Korvath.Platform.UI;
 /// </summary>
 public sealed partial class UiSystem : EngineSystem
 {
-    private readonly List<UiDrawItem> _items = new();
-    private readonly Dictionary<SceneObject, Rect> _screenRects = new(ReferenceEqualityComparer.Instance);
-    private readonly List<(Selectable Control, Rect Rect)> _controls = new();
-    private readonly List<ScrollRect> _scrolls = new();
-    private readonly List<Canvas> _roots = new();
-    private Vector2 _screen;
+    private readonly List<UiDrawItem> m_Items = new();
+    private readonly Dictionary<SceneObject, Rect> m_ScreenRects = new(ReferenceEqualityComparer.Instance);
+    private readonly List<(Selectable Control, Rect Rect)> m_Controls = new();
+    private readonly List<ScrollRect> m_Scrolls = new();
+    private readonly List<Canvas> m_Roots = new();
+    private Vector2 m_Screen;
 
     /// <summary>Before game code: clicks are handled ahead of the frame callbacks.</summary>
     public override int Order => -100;
 
     /// <summary>The graphics to draw, bottom first.</summary>
-    public IReadOnlyList<UiDrawItem> DrawList => _items;
+    public IReadOnlyList<UiDrawItem> DrawList => m_Items;
 
     protected internal override void FrameStart()
     {
@@ -33,32 +33,32 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>Lays out every canvas and rebuilds the draw list for the current screen size.</summary>
     public void Refresh()
     {
-        _screen = Engine.Input.ScreenSize;
-        _items.Clear();
-        _screenRects.Clear();
-        _controls.Clear();
-        _scrolls.Clear();
+        m_Screen = Engine.Input.ScreenSize;
+        m_Items.Clear();
+        m_ScreenRects.Clear();
+        m_Controls.Clear();
+        m_Scrolls.Clear();
         CollectRootCanvases();
-        foreach (var c in _roots) LayoutWalk(c.SceneObject, c.GetRect(_screen));
-        foreach (var s in _scrolls) s.Clamp();
-        var whole = new Rect(Vector2.Zero, _screen);
-        foreach (var c in _roots)
+        foreach (var c in m_Roots) LayoutWalk(c.SceneObject, c.GetRect(m_Screen));
+        foreach (var s in m_Scrolls) s.Clamp();
+        var whole = new Rect(Vector2.Zero, m_Screen);
+        foreach (var c in m_Roots)
         {
-            var state = new WalkState(c.GetScaleFactor(_screen), Vector2.Zero, whole, 1f, true);
-            DrawWalk(c.SceneObject, c.GetRect(_screen), state);
+            var state = new WalkState(c.GetScaleFactor(m_Screen), Vector2.Zero, whole, 1f, true);
+            DrawWalk(c.SceneObject, c.GetRect(m_Screen), state);
         }
         DropLostFocus();
     }
 
     /// <summary>Where an object with a rectangle was drawn at the last refresh, in screen pixels.</summary>
-    public bool TryGetScreenRect(SceneObject obj, out Rect rect) => _screenRects.TryGetValue(obj, out rect);
+    public bool TryGetScreenRect(SceneObject obj, out Rect rect) => m_ScreenRects.TryGetValue(obj, out rect);
 
     /// <summary>The topmost graphic that takes pointer hits at a screen point, or null.</summary>
     public UiDrawItem? Raycast(Vector2 screenPoint)
     {
-        for (int i = _items.Count - 1; i >= 0; i--)
+        for (int i = m_Items.Count - 1; i >= 0; i--)
         {
-            var item = _items[i];
+            var item = m_Items[i];
             if (!item.Raycastable || !item.Graphic.RaycastTarget) continue;
             if (item.Clip.Contains(screenPoint) && item.Rect.Contains(screenPoint)) return item;
         }
@@ -67,27 +67,27 @@ public sealed partial class UiSystem : EngineSystem
 
     private void CollectRootCanvases()
     {
-        _roots.Clear();
+        m_Roots.Clear();
         foreach (var c in Engine.GetSystem<CanvasList>().Canvases)
         {
             var parent = c.SceneObject.Transform.Parent?.SceneObject;
             if (parent?.GetComponentInParent<Canvas>() != null) continue;
             // Insertion keeps equal sort orders in the order the canvases were enabled in.
-            int i = _roots.Count;
-            _roots.Add(c);
-            while (i > 0 && _roots[i - 1].SortOrder > c.SortOrder)
+            int i = m_Roots.Count;
+            m_Roots.Add(c);
+            while (i > 0 && m_Roots[i - 1].SortOrder > c.SortOrder)
             {
-                _roots[i] = _roots[i - 1];
+                m_Roots[i] = m_Roots[i - 1];
                 i--;
             }
-            _roots[i] = c;
+            m_Roots[i] = c;
         }
     }
 
     private Rect RectOf(SceneObject obj, Rect parentRect, bool isRoot)
     {
         var canvas = obj.GetComponent<Canvas>();
-        if (canvas != null && !isRoot) return canvas.GetRect(_screen);
+        if (canvas != null && !isRoot) return canvas.GetRect(m_Screen);
         if (isRoot) return parentRect;
         var rt = obj.GetComponent<RectTransform>();
         return rt != null ? rt.LayoutIn(parentRect) : parentRect;
@@ -103,7 +103,7 @@ public sealed partial class UiSystem : EngineSystem
             rect = RectOf(obj, parentRect, isRoot);
         }
         var scroll = obj.GetComponent<ScrollRect>();
-        if (scroll is { Enabled: true }) _scrolls.Add(scroll);
+        if (scroll is { Enabled: true }) m_Scrolls.Add(scroll);
         foreach (var child in obj.Transform.Children)
         {
             var co = child.SceneObject;
@@ -121,7 +121,7 @@ public sealed partial class UiSystem : EngineSystem
     private void DrawWalk(SceneObject obj, Rect parentRect, WalkState state, bool isRoot = true)
     {
         var nested = isRoot ? null : obj.GetComponent<Canvas>();
-        if (nested != null) state = state with { Scale = nested.GetScaleFactor(_screen), Offset = Vector2.Zero };
+        if (nested != null) state = state with { Scale = nested.GetScaleFactor(m_Screen), Offset = Vector2.Zero };
         var rect = RectOf(obj, parentRect, isRoot);
         var screenRect = state.ToScreen(rect);
 
@@ -140,16 +140,16 @@ public sealed partial class UiSystem : EngineSystem
                 screenRect = state.ToScreen(rect);
             }
             if (control.Navigation == NavigationMode.Automatic && control.IsInteractable && state.Alpha > 0f && state.Raycasts)
-                _controls.Add((control, screenRect));
+                m_Controls.Add((control, screenRect));
         }
         if (obj.GetComponent<RectMask>() is { Enabled: true }) state = state with { Clip = Intersect(state.Clip, screenRect) };
-        _screenRects[obj] = screenRect;
+        m_ScreenRects[obj] = screenRect;
 
         var graphic = obj.GetComponent<Graphic>();
         if (graphic is { Enabled: true } && state.Alpha > 0f)
         {
             var tint = graphic.StateTint;
-            _items.Add(new UiDrawItem(graphic, screenRect, state.Clip, tint with { A = tint.A * state.Alpha }, state.Scale, state.Raycasts));
+            m_Items.Add(new UiDrawItem(graphic, screenRect, state.Clip, tint with { A = tint.A * state.Alpha }, state.Scale, state.Raycasts));
         }
 
         foreach (var child in obj.Transform.Children)

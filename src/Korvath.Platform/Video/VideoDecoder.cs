@@ -10,10 +10,10 @@ namespace Korvath.Platform.Video;
 /// </summary>
 internal sealed class VideoDecoder : IDisposable
 {
-    private readonly CancellationTokenSource m_stop = new();
-    private readonly object m_gate = new();
-    private byte[]? m_ready;
-    private byte[]? m_spare;
+    private readonly CancellationTokenSource m_Stop = new();
+    private readonly object m_Gate = new();
+    private byte[]? m_Ready;
+    private byte[]? m_Spare;
 
     private VideoDecoder(string path) => Path = path;
 
@@ -43,7 +43,7 @@ internal sealed class VideoDecoder : IDisposable
     {
         try
         {
-            var analysis = await FFProbe.AnalyseAsync(Path, cancellationToken: m_stop.Token).ConfigureAwait(false);
+            var analysis = await FFProbe.AnalyseAsync(Path, cancellationToken: m_Stop.Token).ConfigureAwait(false);
             var video = analysis.PrimaryVideoStream ?? throw new InvalidDataException("the file holds no video stream");
             SourceWidth = video.Width ?? 0;
             SourceHeight = video.Height ?? 0;
@@ -56,7 +56,7 @@ internal sealed class VideoDecoder : IDisposable
                 .FromFileInput(Path, verifyExists: true, o => o.WithCustomArgument(input))
                 .OutputToPipe(new StreamPipeSink((stream, token) => ReadFrames(stream, frameBytes, token)),
                     o => o.ForceFormat("rawvideo").WithCustomArgument($"-an -pix_fmt rgba -vf scale={width}:{height}"))
-                .CancellableThrough(m_stop.Token)
+                .CancellableThrough(m_Stop.Token)
                 .ProcessAsynchronously(throwOnError: false)
                 .ConfigureAwait(false);
         }
@@ -81,10 +81,10 @@ internal sealed class VideoDecoder : IDisposable
                 if (read == 0) return;
                 filled += read;
             }
-            lock (m_gate)
+            lock (m_Gate)
             {
-                (m_ready, frame) = (frame, m_spare ?? new byte[frameBytes]);
-                m_spare = null;
+                (m_Ready, frame) = (frame, m_Spare ?? new byte[frameBytes]);
+                m_Spare = null;
             }
         }
     }
@@ -92,19 +92,19 @@ internal sealed class VideoDecoder : IDisposable
     /// <summary>Copies the newest decoded frame into <paramref name="target"/>; false when none came since the last call.</summary>
     public bool TakeFrame(byte[] target)
     {
-        lock (m_gate)
+        lock (m_Gate)
         {
-            if (m_ready == null || m_ready.Length != target.Length) return false;
-            m_ready.CopyTo(target, 0);
-            m_spare = m_ready;
-            m_ready = null;
+            if (m_Ready == null || m_Ready.Length != target.Length) return false;
+            m_Ready.CopyTo(target, 0);
+            m_Spare = m_Ready;
+            m_Ready = null;
             return true;
         }
     }
 
     public void Dispose()
     {
-        m_stop.Cancel();
-        m_stop.Dispose();
+        m_Stop.Cancel();
+        m_Stop.Dispose();
     }
 }

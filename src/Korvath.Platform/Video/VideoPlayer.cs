@@ -8,9 +8,9 @@ namespace Korvath.Platform.Video;
 /// </summary>
 public sealed class VideoPlayer : Component
 {
-    private static bool s_missingSaid;
-    private VideoDecoder? m_decoder;
-    private bool m_prepareRaised;
+    private static bool s_MissingSaid;
+    private VideoDecoder? m_Decoder;
+    private bool m_PrepareRaised;
 
     /// <summary>A local file path.</summary>
     public string? url;
@@ -43,9 +43,9 @@ public sealed class VideoPlayer : Component
     public bool IsSupported()
     {
         if (IsAvailable) return true;
-        if (!s_missingSaid)
+        if (!s_MissingSaid)
         {
-            s_missingSaid = true;
+            s_MissingSaid = true;
             Engine.Log.Warning("Video: ffmpeg is not installed, so videos cannot be played; icons are shown instead");
         }
         return false;
@@ -58,8 +58,8 @@ public sealed class VideoPlayer : Component
 
     public void Stop()
     {
-        m_decoder?.Dispose();
-        m_decoder = null;
+        m_Decoder?.Dispose();
+        m_Decoder = null;
         isPlaying = false;
     }
 
@@ -67,7 +67,7 @@ public sealed class VideoPlayer : Component
     {
         Stop();
         isPrepared = false;
-        m_prepareRaised = false;
+        m_PrepareRaised = false;
         framesShown = 0;
         if (!IsSupported())
         {
@@ -81,7 +81,7 @@ public sealed class VideoPlayer : Component
         }
         int w = decode ? targetTexture?.Width ?? 0 : 0;
         int h = decode ? targetTexture?.Height ?? 0 : 0;
-        m_decoder = VideoDecoder.Start(url, w, h, isLooping);
+        m_Decoder = VideoDecoder.Start(url, w, h, isLooping);
         isPlaying = decode;
     }
 
@@ -93,7 +93,7 @@ public sealed class VideoPlayer : Component
 
     protected internal override void OnFrame()
     {
-        var decoder = m_decoder;
+        var decoder = m_Decoder;
         if (decoder == null) return;
         if (decoder.Error is { } error)
         {
@@ -101,9 +101,9 @@ public sealed class VideoPlayer : Component
             Fail(error);
             return;
         }
-        if (decoder.Probed && !m_prepareRaised)
+        if (decoder.Probed && !m_PrepareRaised)
         {
-            m_prepareRaised = true;
+            m_PrepareRaised = true;
             isPrepared = true;
             width = decoder.SourceWidth;
             height = decoder.SourceHeight;

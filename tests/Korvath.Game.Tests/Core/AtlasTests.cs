@@ -7,11 +7,11 @@ namespace Korvath.Game.Tests.Core;
 [Collection("Game statics")]
 public sealed class AtlasTests : IDisposable
 {
-    private readonly GameRun _run = new();
+    private readonly GameRun m_Run = new();
 
-    public AtlasTests() => _run.Boot();
+    public AtlasTests() => m_Run.Boot();
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose() => m_Run.Dispose();
 
     [Fact]
     public void Every_mission_target_and_catalogue_name_has_a_sprite()

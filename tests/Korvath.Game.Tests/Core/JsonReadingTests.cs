@@ -5,16 +5,16 @@ namespace Korvath.Game.Tests.Core;
 
 public sealed class JsonReadingTests
 {
-    private readonly GameJsonSerializer _json = new();
+    private readonly GameJsonSerializer m_Json = new();
 
     [Fact]
     public void Money_alone_keeps_every_other_default()
     {
-        var shop = _json.Deserialize<ShopData>("""{"money": 1200}""")!;
+        var shop = m_Json.Deserialize<ShopData>("""{"money": 1200}""")!;
 
         Assert.Equal(1200, shop.money);
         Assert.Equal([beretta], shop.boughtItems);
-        Assert.Equal(_json.Serialize(new ShopData()).Replace("\"money\": 0", "\"money\": 1200"), _json.Serialize(shop));
+        Assert.Equal(m_Json.Serialize(new ShopData()).Replace("\"money\": 0", "\"money\": 1200"), m_Json.Serialize(shop));
     }
 
     [Theory]
@@ -24,7 +24,7 @@ public sealed class JsonReadingTests
     [InlineData("""[7, "rpg", 3]""", new[] { jetpack, rpg, M4 })]
     public void Bought_items_overlay_the_default_list(string array, ShopData.ItemType[] expected)
     {
-        var shop = _json.Deserialize<ShopData>($$"""{"boughtItems": {{array}}}""")!;
+        var shop = m_Json.Deserialize<ShopData>($$"""{"boughtItems": {{array}}}""")!;
         Assert.Equal(expected, shop.boughtItems);
     }
 
@@ -38,7 +38,7 @@ public sealed class JsonReadingTests
                 {"price": 3}
             ]}
             """;
-        var shop = _json.Deserialize<ShopData>(text)!;
+        var shop = m_Json.Deserialize<ShopData>(text)!;
         var defaults = new ShopData().avaibleItems;
 
         Assert.Equal(10, shop.avaibleItems.Count);
@@ -51,7 +51,7 @@ public sealed class JsonReadingTests
     public void Entries_past_the_catalogue_are_appended_from_nothing()
     {
         string nine = string.Join(",", Enumerable.Repeat("{}", 8)) + """, {"name": "Extra"}""";
-        var shop = _json.Deserialize<ShopData>($$"""{"missionItems": [{{nine}}]}""")!;
+        var shop = m_Json.Deserialize<ShopData>($$"""{"missionItems": [{{nine}}]}""")!;
 
         Assert.Equal(9, shop.missionItems.Count);
         Assert.Equal("Jetpack", shop.missionItems[0].name);
@@ -65,13 +65,13 @@ public sealed class JsonReadingTests
     [InlineData("\"enemies\"", Mission.MissionType.enemies)]
     public void Enumerations_read_from_a_name_or_a_value(string value, Mission.MissionType expected)
     {
-        Assert.Equal(expected, _json.Deserialize<Mission>($$"""{"missionType": {{value}}}""")!.missionType);
+        Assert.Equal(expected, m_Json.Deserialize<Mission>($$"""{"missionType": {{value}}}""")!.missionType);
     }
 
     [Fact]
     public void A_remote_text_with_only_id_and_title_gives_a_switched_off_mission()
     {
-        var m = _json.Deserialize<Mission>("""{"missionId": 3, "title": "Remote"}""")!;
+        var m = m_Json.Deserialize<Mission>("""{"missionId": 3, "title": "Remote"}""")!;
 
         Assert.Equal((3, "Remote"), (m.missionId, m.title));
         Assert.Equal((false, false, 0, 0), (m.enabled, m.policeEnabled, m.moneyReward, m.targetAmount));
@@ -83,7 +83,7 @@ public sealed class JsonReadingTests
     public void Unknown_keys_are_ignored_at_every_level()
     {
         const string text = """{"x": {"deep": [1, {"y": null}]}, "missions": [{"missionId": 0, "unknown": "z", "missionStatus": "completed"}], "money": "ignored"}""";
-        var data = _json.Deserialize<MissionsData>(text)!;
+        var data = m_Json.Deserialize<MissionsData>(text)!;
         Assert.Equal(Mission.MissionStatus.completed, data.missions[0].missionStatus);
         Assert.Equal(31, data.missions.Count);
     }
@@ -93,14 +93,14 @@ public sealed class JsonReadingTests
     [InlineData("  null\n")]
     public void The_literal_null_yields_null(string text)
     {
-        Assert.Null(_json.Deserialize<MissionsData>(text));
-        Assert.Null(_json.Deserialize<ShopData>(text));
+        Assert.Null(m_Json.Deserialize<MissionsData>(text));
+        Assert.Null(m_Json.Deserialize<ShopData>(text));
     }
 
     [Fact]
     public void Later_duplicate_keys_win()
     {
-        Assert.Equal(7, _json.Deserialize<ShopData>("""{"money": 1, "money": 7}""")!.money);
+        Assert.Equal(7, m_Json.Deserialize<ShopData>("""{"money": 1, "money": 7}""")!.money);
     }
 
     [Theory]
@@ -133,7 +133,7 @@ public sealed class JsonReadingTests
     [InlineData("nul")]
     public void A_text_that_does_not_fit_fails_as_a_whole(string text)
     {
-        Assert.Throws<JsonReadException>(() => _json.Deserialize<Mission>(text));
+        Assert.Throws<JsonReadException>(() => m_Json.Deserialize<Mission>(text));
     }
 
     [Theory]
@@ -147,20 +147,20 @@ public sealed class JsonReadingTests
     [InlineData("""{"money": 12.5}""")]
     public void Shop_texts_of_the_wrong_shape_fail(string text)
     {
-        Assert.Throws<JsonReadException>(() => _json.Deserialize<ShopData>(text));
+        Assert.Throws<JsonReadException>(() => m_Json.Deserialize<ShopData>(text));
     }
 
     [Fact]
     public void A_whole_number_written_with_a_fraction_part_reads_as_an_integer()
     {
-        Assert.Equal(1200, _json.Deserialize<ShopData>("""{"money": 1200.0}""")!.money);
-        Assert.Equal(12, _json.Deserialize<ShopData>("""{"money": 1.2e1}""")!.money);
+        Assert.Equal(1200, m_Json.Deserialize<ShopData>("""{"money": 1200.0}""")!.money);
+        Assert.Equal(12, m_Json.Deserialize<ShopData>("""{"money": 1.2e1}""")!.money);
     }
 
     [Fact]
     public void Failure_messages_say_where_and_what()
     {
-        var ex = Assert.Throws<JsonReadException>(() => _json.Deserialize<MissionsData>("""{"missions": [{}, {"missionType": "Steal"}]}"""));
+        var ex = Assert.Throws<JsonReadException>(() => m_Json.Deserialize<MissionsData>("""{"missions": [{}, {"missionType": "Steal"}]}"""));
         Assert.Contains("$.missions[1].missionType", ex.Message);
         Assert.Contains("Steal", ex.Message);
     }

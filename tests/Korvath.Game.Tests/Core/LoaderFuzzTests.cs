@@ -19,7 +19,7 @@ public sealed class LoaderFuzzTests
         "\"completed\"", "\"\"", "\"\\ud800\"", "\"\\u00e9\"", "\"\\n\"", "[]", "{}",
     ];
 
-    private readonly GameJsonSerializer _json = new();
+    private readonly GameJsonSerializer m_Json = new();
 
     [Fact]
     public void Random_bytes_never_escape_the_file_loader()
@@ -32,7 +32,7 @@ public sealed class LoaderFuzzTests
             var bytes = new byte[random.Next(0, 200)];
             random.NextBytes(bytes);
             File.WriteAllBytes(path, bytes);
-            LoadAll(() => FileUtils.LoadJsonFile<ShopData>(_json, path), () => FileUtils.LoadJsonFile<MissionsData>(_json, path));
+            LoadAll(() => FileUtils.LoadJsonFile<ShopData>(m_Json, path), () => FileUtils.LoadJsonFile<MissionsData>(m_Json, path));
         }
     }
 
@@ -40,15 +40,15 @@ public sealed class LoaderFuzzTests
     public void Random_json_and_mangled_saves_never_escape_the_readers()
     {
         var random = new Random(7);
-        var valid = Encoding.UTF8.GetBytes(_json.Serialize(new MissionsData()));
+        var valid = Encoding.UTF8.GetBytes(m_Json.Serialize(new MissionsData()));
         for (int i = 0; i < 600; i++)
         {
             string text = RandomValue(random, 0);
             var mangled = (byte[])valid.Clone();
             for (int k = random.Next(1, 6); k > 0; k--) mangled[random.Next(mangled.Length)] = (byte)random.Next(256);
             string broken = Encoding.UTF8.GetString(mangled);
-            LoadAll(() => _json.Deserialize<ShopData>(text), () => _json.Deserialize<MissionsData>(text), () => _json.Deserialize<Mission>(text),
-                () => _json.Deserialize<MissionsData>(broken));
+            LoadAll(() => m_Json.Deserialize<ShopData>(text), () => m_Json.Deserialize<MissionsData>(text), () => m_Json.Deserialize<Mission>(text),
+                () => m_Json.Deserialize<MissionsData>(broken));
         }
     }
 
@@ -70,7 +70,7 @@ public sealed class LoaderFuzzTests
             Assert.NotNull(dm.ShopData);
             Assert.Equal(31, dm.MissionsData.missions.Count);
             Assert.False(run.Engine.Log.Contains("Exception in"));
-            Assert.NotNull(_json.Deserialize<ShopData>(run.ReadShop()));
+            Assert.NotNull(m_Json.Deserialize<ShopData>(run.ReadShop()));
         }
     }
 

@@ -5,7 +5,7 @@ namespace Korvath.Game.Tests.Core;
 /// <summary>Save files edited or rewritten by other JSON tools still read.</summary>
 public sealed class OtherToolsTests
 {
-    private readonly GameJsonSerializer _json = new();
+    private readonly GameJsonSerializer m_Json = new();
 
     // As Python's json.dump(data, f, indent=4) writes it: ASCII escapes, float 2000.0, no final line break.
     private const string PythonMissions = """
@@ -49,7 +49,7 @@ public sealed class OtherToolsTests
     [Fact]
     public void Python_indent_4_output_reads()
     {
-        var data = _json.Deserialize<MissionsData>(PythonMissions)!;
+        var data = m_Json.Deserialize<MissionsData>(PythonMissions)!;
 
         Assert.Equal(31, data.missions.Count);
         Assert.Equal(Mission.MissionStatus.completed, data.missions[1].missionStatus);
@@ -64,7 +64,7 @@ public sealed class OtherToolsTests
         string path = temp.File("mission_data.json");
         File.WriteAllText(path, PythonMissions.Replace("\n", "\r\n"), new System.Text.UTF8Encoding(true));
 
-        var data = FileUtils.LoadJsonFile<MissionsData>(_json, path)!;
+        var data = FileUtils.LoadJsonFile<MissionsData>(m_Json, path)!;
 
         Assert.Equal(Mission.MissionStatus.completed, data.missions[1].missionStatus);
     }
@@ -72,7 +72,7 @@ public sealed class OtherToolsTests
     [Fact]
     public void Minified_output_reads()
     {
-        var shop = _json.Deserialize<ShopData>(MinifiedShop)!;
+        var shop = m_Json.Deserialize<ShopData>(MinifiedShop)!;
 
         Assert.Equal(250, shop.money);
         Assert.Equal([ShopData.ItemType.beretta, ShopData.ItemType.rpg], shop.boughtItems);

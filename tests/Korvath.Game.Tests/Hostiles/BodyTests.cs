@@ -7,25 +7,25 @@ namespace Korvath.Game.Tests.Hostiles;
 [Collection("Game statics")]
 public sealed class BodyTests : IDisposable
 {
-    private readonly HostileFixture _f = new();
+    private readonly HostileFixture m_F = new();
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     [Fact]
     public void An_enemy_off_the_ground_falls_under_gravity_lands_and_walks_on_its_agent_again()
     {
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 4f, -40f), heading: 180f);
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 4f, -40f), heading: 180f);
         bool fell = false;
         for (int i = 0; i < 100 && !fell; i++)
         {
-            _f.Frames(1);
+            m_F.Frames(1);
             fell = HostileFixture.InState(gang, EnemyAnimator.Fall);
         }
         Assert.True(fell);
         Assert.True(gang.controller!.underExternalForce);
         Assert.False(gang.controller.navmeshAgent!.Enabled);
 
-        _f.Seconds(2f);
+        m_F.Seconds(2f);
 
         Assert.Equal(0f, gang.Transform.Position.Y, 2);
         Assert.True(gang.controller.grounded);
@@ -40,20 +40,20 @@ public sealed class BodyTests : IDisposable
     [InlineData(EnemyKind.Mafia, false)]
     public void Only_the_melee_chase_attacks_a_target_it_cannot_see(EnemyKind kind, bool attacks)
     {
-        var enemy = _f.Spawn(kind, new Vector3(0f, 0f, 1.1f));
+        var enemy = m_F.Spawn(kind, new Vector3(0f, 0f, 1.1f));
         enemy.attackDistance = 1.5f;
         enemy.timeToStopPursuit = 100f;
         enemy.controller!.navmeshAgent!.Speed = 0f;
-        _f.Seconds(1.5f);
+        m_F.Seconds(1.5f);
         Assert.NotNull(enemy.target);
         Assert.True(HostileFixture.InState(enemy, EnemyAnimator.Pursuit) || HostileFixture.InState(enemy, EnemyAnimator.Attack)
             || HostileFixture.InState(enemy, EnemyAnimator.Cooldown));
 
-        _f.Player.m_Respawning = true;
+        m_F.Player.m_Respawning = true;
         bool attacked = false;
         for (int i = 0; i < 150 && !attacked; i++)
         {
-            _f.Frames(1);
+            m_F.Frames(1);
             attacked = HostileFixture.InState(enemy, EnemyAnimator.Attack) && enemy.actualTarget == null;
         }
 

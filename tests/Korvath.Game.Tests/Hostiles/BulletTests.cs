@@ -11,31 +11,31 @@ namespace Korvath.Game.Tests.Hostiles;
 [Collection("Game statics")]
 public sealed class BulletTests : IDisposable
 {
-    private readonly HostileFixture _f = new();
-    private readonly SceneObject _people;
-    private readonly SceneObject _sparks;
+    private readonly HostileFixture m_F = new();
+    private readonly SceneObject m_People;
+    private readonly SceneObject m_Sparks;
 
     public BulletTests()
     {
-        _people = Effect("PeopleHit");
-        _sparks = Effect("OtherHit");
+        m_People = Effect("PeopleHit");
+        m_Sparks = Effect("OtherHit");
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     private SceneObject Effect(string name)
     {
-        var e = _f.Engine.CreateTemplate(name);
+        var e = m_F.Engine.CreateTemplate(name);
         e.SetActive(false);
         return e;
     }
 
-    private int Shown(SceneObject effect) => _f.Engine.Objects.Count(o => !o.IsTemplate && o.IsAlive && o.Name == effect.Name && o.ActiveSelf);
+    private int Shown(SceneObject effect) => m_F.Engine.Objects.Count(o => !o.IsTemplate && o.IsAlive && o.Name == effect.Name && o.ActiveSelf);
 
     /// <summary>A bullet on its own (not pooled) at a point, with a rigid body and the given masks.</summary>
     private EnemyBullet Bullet(Vector3 at, float speed, int damageMask, int obstructMask)
     {
-        var o = _f.Engine.CreateObject("TestBullet");
+        var o = m_F.Engine.CreateObject("TestBullet");
         o.Layer = GameLayers.Projectile;
         o.Transform.Position = at;
         o.AddComponent<Rigidbody>(r =>
@@ -51,13 +51,13 @@ public sealed class BulletTests : IDisposable
             b.damageMask = damageMask;
             b.obstructMask = obstructMask;
             b.explosionTimer = 3f;
-            b.hitPrefabs = [_people, _sparks];
+            b.hitPrefabs = [m_People, m_Sparks];
         });
     }
 
     private Damageable Target(string name, Vector3 at, int layer, string tag)
     {
-        var o = _f.Engine.CreateObject(name);
+        var o = m_F.Engine.CreateObject(name);
         o.Layer = layer;
         o.Tag = tag;
         o.Transform.Position = at;
@@ -70,7 +70,7 @@ public sealed class BulletTests : IDisposable
         return o.AddComponent<Damageable>(d => d.maxHitPoints = 10);
     }
 
-    private RangeWeapon Shooter() => _f.Engine.CreateObject("Gun").AddComponent<RangeWeapon>();
+    private RangeWeapon Shooter() => m_F.Engine.CreateObject("Gun").AddComponent<RangeWeapon>();
 
     [Fact]
     public void A_shot_at_a_point_flies_at_one_unit_above_it()
@@ -86,30 +86,30 @@ public sealed class BulletTests : IDisposable
     {
         var person = Target("Person", new Vector3(0f, 0f, 10f), GameLayers.People, "People");
         var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(GameLayers.People), Layers.MaskOf(GameLayers.Environment));
-        _f.Frames(2);
+        m_F.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
-        _f.Seconds(0.5f);
+        m_F.Seconds(0.5f);
 
         Assert.Equal(7, person.currentHitPoints);
         Assert.True(bullet.hitData!.result);
         Assert.Same(person.SceneObject, bullet.hitData.gameObject);
-        Assert.Equal(1, Shown(_people));
+        Assert.Equal(1, Shown(m_People));
         Assert.False(bullet.SceneObject.IsAlive);
     }
 
     [Fact]
     public void A_wall_on_the_obstruct_layers_stops_the_bullet_before_what_is_behind()
     {
-        _f.Wall(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
+        m_F.Wall(new Vector3(0f, 1f, 5f), new Vector3(4f, 2f, 0.2f));
         var person = Target("Person", new Vector3(0f, 0f, 10f), GameLayers.People, "People");
         var bullet = Bullet(new Vector3(0f, 1f, 0f), 60f, Layers.MaskOf(GameLayers.People), Layers.MaskOf(GameLayers.Environment));
-        _f.Frames(2);
+        m_F.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
-        _f.Seconds(0.5f);
+        m_F.Seconds(0.5f);
 
         Assert.Equal(10, person.currentHitPoints);
         Assert.False(bullet.SceneObject.IsAlive);
-        Assert.Equal(0, Shown(_people) + Shown(_sparks));
+        Assert.Equal(0, Shown(m_People) + Shown(m_Sparks));
     }
 
     [Theory]
@@ -121,14 +121,14 @@ public sealed class BulletTests : IDisposable
     {
         var thing = Target("Thing", new Vector3(0f, 0f, 1.5f), GameLayers.People, tag);
         var bullet = Bullet(new Vector3(0f, 1f, 0f), 2f, Layers.MaskOf(GameLayers.Player), Layers.MaskOf(GameLayers.Environment));
-        _f.Frames(2);
+        m_F.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
-        _f.Seconds(1.5f);
+        m_F.Seconds(1.5f);
 
         Assert.False(bullet.SceneObject.IsAlive);
         Assert.Equal(10, thing.currentHitPoints);
-        Assert.Equal(peopleEffects, Shown(_people));
-        Assert.Equal(otherEffects, Shown(_sparks));
+        Assert.Equal(peopleEffects, Shown(m_People));
+        Assert.Equal(otherEffects, Shown(m_Sparks));
     }
 
     [Theory]
@@ -137,14 +137,14 @@ public sealed class BulletTests : IDisposable
     [InlineData(false, 100)]
     public void The_players_vehicle_is_always_damaged(bool playersVehicle, int hitPointsAfter)
     {
-        var car = TestCar.Make(_f.Engine, new Vector3(0f, 0f, 2.5f));
+        var car = TestCar.Make(m_F.Engine, new Vector3(0f, 0f, 2.5f));
         car.GetComponent<Rigidbody>()!.IsKinematic = true;
-        _f.Engine.CreateObject("VehicleChanger").AddComponent<TestVehicleChanger>(c => c.vehicle = playersVehicle ? car.SceneObject : null);
-        _f.Player.SceneObject.SetActive(false);
+        m_F.Engine.CreateObject("VehicleChanger").AddComponent<TestVehicleChanger>(c => c.vehicle = playersVehicle ? car.SceneObject : null);
+        m_F.Player.SceneObject.SetActive(false);
         var bullet = Bullet(new Vector3(0f, 0.8f, 0f), 2f, Layers.MaskOf(GameLayers.Player), Layers.MaskOf(GameLayers.Environment));
-        _f.Frames(2);
+        m_F.Frames(2);
         bullet.ShotForward(Shooter(), Vector3.UnitZ);
-        _f.Seconds(1f);
+        m_F.Seconds(1f);
 
         Assert.False(bullet.SceneObject.IsAlive);
         Assert.Equal(hitPointsAfter, car.GetComponent<Damageable>()!.currentHitPoints);
@@ -155,7 +155,7 @@ public sealed class BulletTests : IDisposable
     {
         var template = Bullet(Vector3.Zero, 60f, 0, 0);
         template.SceneObject.SetActive(false);
-        var gun = _f.Engine.CreateObject("Gun").AddComponent<RangeWeapon>(w =>
+        var gun = m_F.Engine.CreateObject("Gun").AddComponent<RangeWeapon>(w =>
         {
             w.muzzleOffset = new Vector3(0f, 1f, 0f);
             w.projectile = template;
@@ -163,12 +163,12 @@ public sealed class BulletTests : IDisposable
             w.objectPoolSize = 2;
             w.maxAmmunition = 0;
         });
-        _f.Frames(2);
+        m_F.Frames(2);
         gun.RifleAttack(Vector3.UnitZ);
-        var fired = _f.Engine.FindObjectsOfType<EnemyBullet>().Single(b => b.Shooter == gun);
-        _f.Seconds(2.5f);
+        var fired = m_F.Engine.FindObjectsOfType<EnemyBullet>().Single(b => b.Shooter == gun);
+        m_F.Seconds(2.5f);
         Assert.True(fired.SceneObject.ActiveSelf);
-        _f.Seconds(0.7f);
+        m_F.Seconds(0.7f);
 
         Assert.True(fired.SceneObject.IsAlive);
         Assert.False(fired.SceneObject.ActiveSelf);

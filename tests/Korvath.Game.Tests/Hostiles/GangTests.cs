@@ -8,28 +8,28 @@ namespace Korvath.Game.Tests.Hostiles;
 [Collection("Game statics")]
 public sealed class GangTests : IDisposable
 {
-    private readonly HostileFixture _f = new();
+    private readonly HostileFixture m_F = new();
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     [Fact]
     public void A_gang_spots_pursues_surrounds_and_shoots_the_player()
     {
-        _f.Player.GetComponent<Damageable>()!.isGod = false;
-        var health = _f.Player.GetComponent<Damageable>()!;
+        m_F.Player.GetComponent<Damageable>()!.isGod = false;
+        var health = m_F.Player.GetComponent<Damageable>()!;
         var gang = new[]
         {
-            _f.Spawn(EnemyKind.Mafia, new Vector3(-3f, 0f, 24f)),
-            _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 25f)),
-            _f.Spawn(EnemyKind.Mafia, new Vector3(3f, 0f, 24f)),
+            m_F.Spawn(EnemyKind.Mafia, new Vector3(-3f, 0f, 24f)),
+            m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 25f)),
+            m_F.Spawn(EnemyKind.Mafia, new Vector3(3f, 0f, 24f)),
         };
-        _f.Seconds(8f);
+        m_F.Seconds(8f);
 
-        Assert.All(gang, g => Assert.Same(_f.Player.SceneObject, g.target));
+        Assert.All(gang, g => Assert.Same(m_F.Player.SceneObject, g.target));
         var slots = gang.Select(g => g.followerData!.assignedSlot).ToArray();
         Assert.All(slots, s => Assert.NotEqual(-1, s));
         Assert.Equal(3, slots.Distinct().Count());
-        Assert.All(gang, g => Assert.InRange(Vector3.Distance(g.Transform.Position, _f.Player.Transform.Position), 8f, g.attackDistance));
+        Assert.All(gang, g => Assert.InRange(Vector3.Distance(g.Transform.Position, m_F.Player.Transform.Position), 8f, g.attackDistance));
         Assert.True(health.currentHitPoints < PlayerTemplate.HitPoints);
     }
 
@@ -40,11 +40,11 @@ public sealed class GangTests : IDisposable
         {
             float a = i * 20f - 50f;
             var at = new Vector3(MathF.Sin(a * Mathx.Deg2Rad) * 24f, 0f, MathF.Cos(a * Mathx.Deg2Rad) * 24f);
-            return _f.Spawn(EnemyKind.Mafia, at, heading: a + 180f);
+            return m_F.Spawn(EnemyKind.Mafia, at, heading: a + 180f);
         }).ToArray();
-        _f.Seconds(2f);
+        m_F.Seconds(2f);
 
-        var distributor = _f.Player.GetComponentInChildren<TargetDistributor>()!;
+        var distributor = m_F.Player.GetComponentInChildren<TargetDistributor>()!;
         Assert.Equal(6, distributor.FollowerCount);
         var directions = gang.Select(g => g.followerData!.assignedSlot).Select(distributor.GetDirection).ToArray();
         for (int i = 0; i < directions.Length; i++)
@@ -55,13 +55,13 @@ public sealed class GangTests : IDisposable
     [Fact]
     public void Unregistered_on_death_the_follower_frees_its_place()
     {
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 20f));
-        _f.Seconds(2f);
-        var distributor = _f.Player.GetComponentInChildren<TargetDistributor>()!;
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 20f));
+        m_F.Seconds(2f);
+        var distributor = m_F.Player.GetComponentInChildren<TargetDistributor>()!;
         Assert.Equal(1, distributor.FollowerCount);
 
         gang.GetComponent<Damageable>()!.ApplyDamage(new Damageable.DamageMessage { amount = 10, damageSource = Vector3.Zero });
-        _f.Seconds(2.5f);
+        m_F.Seconds(2.5f);
 
         Assert.Equal(0, distributor.FollowerCount);
     }
@@ -70,16 +70,16 @@ public sealed class GangTests : IDisposable
     public void A_target_out_of_reach_ends_the_pursuit()
     {
         // The player is shut in a walled pen the gang can see over but not walk into.
-        _f.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(7f, 1f, 0.4f));
-        _f.Wall(new Vector3(0f, 0.5f, -3f), new Vector3(7f, 1f, 0.4f));
-        _f.Wall(new Vector3(3f, 0.5f, 0f), new Vector3(0.4f, 1f, 7f));
-        _f.Wall(new Vector3(-3f, 0.5f, 0f), new Vector3(0.4f, 1f, 7f));
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 26f));
+        m_F.Wall(new Vector3(0f, 0.5f, 3f), new Vector3(7f, 1f, 0.4f));
+        m_F.Wall(new Vector3(0f, 0.5f, -3f), new Vector3(7f, 1f, 0.4f));
+        m_F.Wall(new Vector3(3f, 0.5f, 0f), new Vector3(0.4f, 1f, 7f));
+        m_F.Wall(new Vector3(-3f, 0.5f, 0f), new Vector3(0.4f, 1f, 7f));
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, 26f));
         gang.attackDistance = 2f;
         bool pursued = false, gaveUp = false;
         for (int i = 0; i < 400 && !gaveUp; i++)
         {
-            _f.Frames(1);
+            m_F.Frames(1);
             bool inPursuit = gang.animator!.GetBool(EnemyBrain.hashInPursuit);
             pursued |= inPursuit;
             gaveUp = pursued && !inPursuit && gang.PathBad;
@@ -92,27 +92,27 @@ public sealed class GangTests : IDisposable
     [Fact]
     public void A_thug_closes_in_and_hits_with_its_bat()
     {
-        var health = _f.Player.GetComponent<Damageable>()!;
+        var health = m_F.Player.GetComponent<Damageable>()!;
         health.isGod = false;
-        var thug = _f.Spawn(EnemyKind.Thug, new Vector3(0f, 0f, 15f));
+        var thug = m_F.Spawn(EnemyKind.Thug, new Vector3(0f, 0f, 15f));
         Assert.IsType<GnasherBehaviour>(thug);
-        _f.Seconds(8f);
+        m_F.Seconds(8f);
 
-        Assert.True(Vector3.Distance(thug.Transform.Position, _f.Player.Transform.Position) < 2.5f);
+        Assert.True(Vector3.Distance(thug.Transform.Position, m_F.Player.Transform.Position) < 2.5f);
         Assert.True(health.currentHitPoints < PlayerTemplate.HitPoints);
     }
 
     [Fact]
     public void The_boss_fires_rockets_that_blow_up_by_the_player()
     {
-        var health = _f.Player.GetComponent<Damageable>()!;
+        var health = m_F.Player.GetComponent<Damageable>()!;
         health.isGod = false;
-        var boss = _f.Spawn(EnemyKind.Boss, new Vector3(0f, 0f, 16f));
+        var boss = m_F.Spawn(EnemyKind.Boss, new Vector3(0f, 0f, 16f));
         boss.rangeWeapon!.recoil = 0f;
-        _f.Seconds(6f);
+        m_F.Seconds(6f);
 
         Assert.True(health.currentHitPoints < PlayerTemplate.HitPoints);
-        Assert.Contains(_f.Engine.Objects, o => !o.IsTemplate && o.Name == "RocketBlast");
+        Assert.Contains(m_F.Engine.Objects, o => !o.IsTemplate && o.Name == "RocketBlast");
     }
 
     [Theory]
@@ -120,7 +120,7 @@ public sealed class GangTests : IDisposable
     [InlineData(6f, 2f, 2f, 2f)]
     public void Idle_grunt_pauses_are_drawn_from_the_range_and_a_reversed_range_is_repaired(float min, float max, float expectedMin, float expectedMax)
     {
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, -30f), heading: 180f);
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, -30f), heading: 180f);
         var idle = gang.animator!.GetBehaviours<MafiaSMBIdle>().Single();
         idle.minimumIdleGruntTime = min;
         idle.maximumIdleGruntTime = max;
@@ -135,12 +135,12 @@ public sealed class GangTests : IDisposable
     [Fact]
     public void An_idle_enemy_grunts_now_and_then()
     {
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, -30f), heading: 180f);
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(0f, 0f, -30f), heading: 180f);
         var idle = gang.animator!.GetBehaviours<MafiaSMBIdle>().Single();
         idle.remainingToNextGrunt = 0.1f;
-        _f.Seconds(0.3f);
+        m_F.Seconds(0.3f);
 
-        Assert.True(_f.Sounding(gang.gruntAudio!));
+        Assert.True(m_F.Sounding(gang.gruntAudio!));
         Assert.True(HostileFixture.InState(gang, EnemyBrain.IdleStateName));
         Assert.InRange(idle.remainingToNextGrunt, 0f, idle.maximumIdleGruntTime);
     }

@@ -13,31 +13,31 @@ public sealed class LockedShotsTests : IDisposable
 {
     private const int ShotBudget = 30;
 
-    private readonly HostileFixture _f = new();
-    private readonly SceneObject _holder;
+    private readonly HostileFixture m_F = new();
+    private readonly SceneObject m_Holder;
 
     public LockedShotsTests()
     {
-        _holder = _f.Engine.CreateObject("Characters");
-        _holder.Tag = "Characters";
-        _f.Player.characterHolder = _holder;
+        m_Holder = m_F.Engine.CreateObject("Characters");
+        m_Holder.Tag = "Characters";
+        m_F.Player.characterHolder = m_Holder;
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     /// <summary>Holds fire until the enemy is dead or the budget spent; the shots the weapon in hand fired.</summary>
     private int FireUntilDead(EnemyBrain brain, float spinPerStep = 0f)
     {
-        var weapon = _f.Player.ActiveWeapon!;
+        var weapon = m_F.Player.ActiveWeapon!;
         int before = weapon.ammunitionLeft;
         var health = brain.GetComponent<Damageable>()!;
-        _f.Engine.Input.SetKey(Key.LeftControl, true);
+        m_F.Engine.Input.SetKey(Key.LeftControl, true);
         for (int i = 0; i < 3000 && health.currentHitPoints > 0 && before - weapon.ammunitionLeft < ShotBudget; i++)
         {
             if (spinPerStep != 0f) brain.Transform.Rotate(Vec.Up, spinPerStep);
-            _f.Frames(1);
+            m_F.Frames(1);
         }
-        _f.Engine.Input.SetKey(Key.LeftControl, false);
+        m_F.Engine.Input.SetKey(Key.LeftControl, false);
         return before - weapon.ammunitionLeft;
     }
 
@@ -50,10 +50,10 @@ public sealed class LockedShotsTests : IDisposable
     [InlineData(90f, 3f)]
     public void Locked_shots_at_an_officer_kill_it_within_thirty(float heading, float spinPerStep)
     {
-        var officer = _f.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 11f), heading);
-        officer.Transform.SetParent(_holder.Transform, worldPositionStays: true);
-        _f.Frames(2);
-        Assert.Same(officer.SceneObject, _f.Player.enemy);
+        var officer = m_F.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 11f), heading);
+        officer.Transform.SetParent(m_Holder.Transform, worldPositionStays: true);
+        m_F.Frames(2);
+        Assert.Same(officer.SceneObject, m_F.Player.enemy);
 
         int shots = FireUntilDead(officer, spinPerStep);
 
@@ -63,10 +63,10 @@ public sealed class LockedShotsTests : IDisposable
     [Fact]
     public void A_gang_member_that_turns_to_fight_back_is_shot_down()
     {
-        var gang = _f.Spawn(EnemyKind.Mafia, new Vector3(4f, 0f, 11f), heading: 90f);
-        gang.Transform.SetParent(_holder.Transform, worldPositionStays: true);
-        _f.LookTarget.Rotation = Quat.LookRotation(new Vector3(4f, 0f, 11f).Normalized());
-        _f.Frames(2);
+        var gang = m_F.Spawn(EnemyKind.Mafia, new Vector3(4f, 0f, 11f), heading: 90f);
+        gang.Transform.SetParent(m_Holder.Transform, worldPositionStays: true);
+        m_F.LookTarget.Rotation = Quat.LookRotation(new Vector3(4f, 0f, 11f).Normalized());
+        m_F.Frames(2);
 
         int shots = FireUntilDead(gang);
 
@@ -79,13 +79,13 @@ public sealed class LockedShotsTests : IDisposable
     [InlineData(true, false)]
     public void The_crosshair_is_red_only_when_the_next_shot_would_reach_the_target(bool lowWall, bool red)
     {
-        if (lowWall) _f.Wall(new Vector3(0f, 0.8f, 5f), new Vector3(4f, 1.6f, 0.3f));
-        var officer = _f.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 11f), 90f);
-        officer.Transform.SetParent(_holder.Transform, worldPositionStays: true);
-        _f.Frames(3);
+        if (lowWall) m_F.Wall(new Vector3(0f, 0.8f, 5f), new Vector3(4f, 1.6f, 0.3f));
+        var officer = m_F.Spawn(EnemyKind.Swat, new Vector3(0f, 0f, 11f), 90f);
+        officer.Transform.SetParent(m_Holder.Transform, worldPositionStays: true);
+        m_F.Frames(3);
 
-        Assert.Same(officer.SceneObject, _f.Player.enemy);
-        Assert.Equal(red, _f.Player.lockInLine);
-        Assert.Equal(red, Crosshair.NameFor(_f.Player) == Korvath.Game.Core.SpriteNames.Crosshairs.Locked);
+        Assert.Same(officer.SceneObject, m_F.Player.enemy);
+        Assert.Equal(red, m_F.Player.lockInLine);
+        Assert.Equal(red, Crosshair.NameFor(m_F.Player) == Korvath.Game.Core.SpriteNames.Crosshairs.Locked);
     }
 }

@@ -12,22 +12,22 @@ namespace Korvath.Game.Tests.Hostiles;
 [Collection("Game statics")]
 public sealed class RocketTests : IDisposable
 {
-    private readonly HostileFixture _f = new();
-    private readonly SceneObject _blast;
+    private readonly HostileFixture m_F = new();
+    private readonly SceneObject m_Blast;
 
     public RocketTests()
     {
-        _blast = _f.Engine.CreateTemplate("Blast");
-        _blast.SetActive(false);
+        m_Blast = m_F.Engine.CreateTemplate("Blast");
+        m_Blast.SetActive(false);
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
-    private SceneObject? ShownBlast() => _f.Engine.Objects.SingleOrDefault(o => !o.IsTemplate && o.IsAlive && o.Name == "Blast" && o.ActiveSelf);
+    private SceneObject? ShownBlast() => m_F.Engine.Objects.SingleOrDefault(o => !o.IsTemplate && o.IsAlive && o.Name == "Blast" && o.ActiveSelf);
 
     private EnemyRocket Rocket(Vector3 at, float speed, int damageMask, float timer = 4f, bool onGround = false)
     {
-        var o = _f.Engine.CreateObject("TestRocket");
+        var o = m_F.Engine.CreateObject("TestRocket");
         o.Layer = GameLayers.Projectile;
         o.Transform.Position = at;
         o.AddComponent<Rigidbody>(r =>
@@ -45,11 +45,11 @@ public sealed class RocketTests : IDisposable
             r.explosionTimer = timer;
             r.explosionForce = 0f;
             r.vfxOnGround = onGround;
-            r.explosionPrefab = _blast;
+            r.explosionPrefab = m_Blast;
         });
     }
 
-    private RangeWeapon Shooter() => _f.Engine.CreateObject("Launcher").AddComponent<RangeWeapon>();
+    private RangeWeapon Shooter() => m_F.Engine.CreateObject("Launcher").AddComponent<RangeWeapon>();
 
     /// <summary>Seconds from firing until the blast shows, stepping physics frames; infinity if it never does.</summary>
     private float TimeToBlast(EnemyRocket rocket, Vector3 direction, float limit)
@@ -57,7 +57,7 @@ public sealed class RocketTests : IDisposable
         rocket.ShotForward(Shooter(), direction);
         for (float t = 0f; t < limit; t += PlayerFixture.Step)
         {
-            _f.Frames(1);
+            m_F.Frames(1);
             if (ShownBlast() != null) return t + PlayerFixture.Step;
         }
         return float.PositiveInfinity;
@@ -69,10 +69,10 @@ public sealed class RocketTests : IDisposable
     [InlineData(false, 0.1f, 0.2f)]
     public void A_rocket_inside_a_collider_waits_for_its_arming_times(bool contacts, float after, float by)
     {
-        _f.Wall(new Vector3(0f, 2f, 0.55f), new Vector3(3f, 2f, 1f));
-        if (!contacts) _f.Physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.Environment);
+        m_F.Wall(new Vector3(0f, 2f, 0.55f), new Vector3(3f, 2f, 1f));
+        if (!contacts) m_F.Physics.IgnoreLayerCollision(GameLayers.Projectile, GameLayers.Environment);
         var rocket = Rocket(new Vector3(0f, 2f, 0f), 0.5f, Layers.MaskOf(GameLayers.Environment));
-        _f.Frames(2);
+        m_F.Frames(2);
 
         float t = TimeToBlast(rocket, Vector3.UnitZ, 1f);
 
@@ -83,7 +83,7 @@ public sealed class RocketTests : IDisposable
     public void A_rocket_in_the_air_over_open_ground_puts_its_blast_just_above_the_ground()
     {
         var rocket = Rocket(new Vector3(3f, 12f, 4f), 0f, 0, timer: 0.2f, onGround: true);
-        _f.Frames(2);
+        m_F.Frames(2);
         Assert.True(TimeToBlast(rocket, Vector3.UnitX, 1f) < 1f);
 
         var at = ShownBlast()!.Transform.Position;
@@ -96,7 +96,7 @@ public sealed class RocketTests : IDisposable
     public void With_no_ground_within_a_hundred_units_the_blast_stays_at_the_rocket()
     {
         var rocket = Rocket(new Vector3(3f, 150f, 4f), 0f, 0, timer: 0.2f, onGround: true);
-        _f.Frames(2);
+        m_F.Frames(2);
         Assert.True(TimeToBlast(rocket, Vector3.UnitX, 1f) < 1f);
 
         var at = ShownBlast()!.Transform.Position;
@@ -108,12 +108,12 @@ public sealed class RocketTests : IDisposable
     {
         var near = TargetAt(new Vector3(2f, 0f, 12f));
         var far = TargetAt(new Vector3(0f, 0f, 20f));
-        var wall = _f.Wall(new Vector3(0f, 1f, 12.5f), new Vector3(6f, 2f, 0.3f));
+        var wall = m_F.Wall(new Vector3(0f, 1f, 12.5f), new Vector3(6f, 2f, 0.3f));
         var rocket = Rocket(new Vector3(0f, 1f, 0f), 30f, Layers.MaskOf(GameLayers.Environment, GameLayers.Enemy));
-        var sound = _f.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
+        var sound = m_F.Engine.CreateObject("ExplosionAudio", rocket.SceneObject);
         sound.AddComponent<Korvath.Platform.Audio.AudioSource>();
         rocket.explosionPlayer = sound.AddComponent<RandomAudioPlayer>(p => p.clips = [new Korvath.Platform.Audio.AudioClip("Boom", new float[33075], 22050)]);
-        _f.Frames(2);
+        m_F.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 2f) < 2f);
 
@@ -121,8 +121,8 @@ public sealed class RocketTests : IDisposable
         Assert.Equal(100, far.currentHitPoints);
         Assert.Null(sound.Transform.Parent);
         Assert.True(rocket.SceneObject.IsAlive is false || !rocket.SceneObject.ActiveSelf);
-        Assert.True(_f.Sounding(sound.GetComponent<RandomAudioPlayer>()!));
-        _f.Seconds(2.1f);
+        Assert.True(m_F.Sounding(sound.GetComponent<RandomAudioPlayer>()!));
+        m_F.Seconds(2.1f);
         Assert.False(sound.IsAlive);
         Assert.True(wall.IsAlive);
     }
@@ -134,7 +134,7 @@ public sealed class RocketTests : IDisposable
         for (int i = 0; i < 40; i++)
             targets.Add(TargetAt(new Vector3(MathF.Sin(i * 0.157f) * 2f, 0f, 10f + MathF.Cos(i * 0.157f) * 2f)));
         var rocket = Rocket(new Vector3(0f, 1f, 10f), 0f, Layers.MaskOf(GameLayers.Enemy), timer: 0.1f);
-        _f.Frames(2);
+        m_F.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
 
@@ -149,7 +149,7 @@ public sealed class RocketTests : IDisposable
         var receiver = new Receiver();
         target.onDamageMessageReceivers.Add(receiver);
         var rocket = Rocket(new Vector3(0f, 1f, 0f), 0f, Layers.MaskOf(GameLayers.Enemy), timer: 0.1f);
-        _f.Frames(2);
+        m_F.Frames(2);
 
         Assert.True(TimeToBlast(rocket, Vector3.UnitZ, 1f) < 1f);
 
@@ -165,8 +165,8 @@ public sealed class RocketTests : IDisposable
     [Fact]
     public void A_pooled_rocket_sounds_its_blast_every_time_it_is_fired()
     {
-        var template = EnemyTemplates.Load(_f.Engine, EnemyKind.Boss).GetComponentInChildren<RangeWeapon>()!.projectile!;
-        var launcher = _f.Engine.CreateObject("Launcher");
+        var template = EnemyTemplates.Load(m_F.Engine, EnemyKind.Boss).GetComponentInChildren<RangeWeapon>()!.projectile!;
+        var launcher = m_F.Engine.CreateObject("Launcher");
         launcher.Transform.Position = new Vector3(0f, 1.5f, 0f);
         var weapon = launcher.AddComponent<RangeWeapon>(w =>
         {
@@ -175,23 +175,23 @@ public sealed class RocketTests : IDisposable
             w.objectPoolSize = 1;
             w.maxAmmunition = 0;
         });
-        _f.Wall(new Vector3(0f, 1.5f, 12f), new Vector3(6f, 3f, 0.5f));
-        _f.Frames(2);
+        m_F.Wall(new Vector3(0f, 1.5f, 12f), new Vector3(6f, 3f, 0.5f));
+        m_F.Frames(2);
 
         RandomAudioPlayer? first = null;
         for (int shot = 1; shot <= 3; shot++)
         {
             weapon.Attack(new Vector3(0f, 0.5f, 12f));
-            var rocket = (EnemyRocket)Assert.Single(_f.Engine.FindObjectsOfType<EnemyRocket>());
+            var rocket = (EnemyRocket)Assert.Single(m_F.Engine.FindObjectsOfType<EnemyRocket>());
             var sound = rocket.explosionPlayer!;
             first ??= sound;
             Assert.Same(first, sound);
             Assert.Same(rocket.Transform, sound.Transform.Parent);
-            for (int i = 0; i < 100 && rocket.SceneObject.ActiveSelf; i++) _f.Frames(1);
+            for (int i = 0; i < 100 && rocket.SceneObject.ActiveSelf; i++) m_F.Frames(1);
 
             Assert.False(rocket.SceneObject.ActiveSelf);
-            Assert.True(_f.Sounding(sound), $"shot {shot} went off silently");
-            _f.Seconds(2.5f);
+            Assert.True(m_F.Sounding(sound), $"shot {shot} went off silently");
+            m_F.Seconds(2.5f);
             Assert.True(sound.IsAlive);
         }
     }
@@ -200,13 +200,13 @@ public sealed class RocketTests : IDisposable
     public void A_rocket_fired_at_a_point_faces_it_and_flies_straight_at_it()
     {
         var rocket = Rocket(new Vector3(0f, 2f, 0f), 20f, 0);
-        _f.Frames(2);
+        m_F.Frames(2);
         var target = new Vector3(6f, 0.5f, 18f);
         var line = Vector3.Normalize(target - rocket.Transform.Position);
 
         rocket.Shot(target, Shooter());
         Assert.True(Vector3.Dot(rocket.Transform.Forward, line) > 0.9999f);
-        _f.Seconds(0.5f);
+        m_F.Seconds(0.5f);
 
         var flown = rocket.Transform.Position - new Vector3(0f, 2f, 0f);
         Assert.True(flown.Length() > 8f);
@@ -223,7 +223,7 @@ public sealed class RocketTests : IDisposable
 
     private Damageable TargetAt(Vector3 at)
     {
-        var o = _f.Engine.CreateObject("Target");
+        var o = m_F.Engine.CreateObject("Target");
         o.Layer = GameLayers.Enemy;
         o.Transform.Position = at;
         o.AddComponent<CapsuleCollider>(c =>

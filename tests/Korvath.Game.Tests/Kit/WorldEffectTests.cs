@@ -9,17 +9,17 @@ namespace Korvath.Game.Tests.Kit;
 [Collection("Game statics")]
 public sealed class WorldEffectTests : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly Engine m_Engine;
 
     public WorldEffectTests()
     {
         GameStatics.Reset();
-        _engine = TestWorld.Create();
+        m_Engine = TestWorld.Create();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
@@ -31,7 +31,7 @@ public sealed class WorldEffectTests : IDisposable
     [Fact]
     public void Commands_reach_their_handlers_in_order_and_only_their_type()
     {
-        var receiver = _engine.CreateObject("Door").AddComponent<GameCommandReceiver>();
+        var receiver = m_Engine.CreateObject("Door").AddComponent<GameCommandReceiver>();
         var log = new List<string>();
         var a = new Handler(log, "a");
         var b = new Handler(log, "b");
@@ -51,7 +51,7 @@ public sealed class WorldEffectTests : IDisposable
 
     private SceneObject Prop(Vector3 at, Quaternion rotation)
     {
-        var o = _engine.CreateObject("Bin");
+        var o = m_Engine.CreateObject("Bin");
         o.Transform.Position = at;
         o.Transform.Rotation = rotation;
         o.AddComponent<BoxCollider>(c => c.Size = new Vector3(0.6f, 1f, 0.6f));
@@ -63,14 +63,14 @@ public sealed class WorldEffectTests : IDisposable
     [Fact]
     public void A_prop_knocked_out_of_its_rest_rotation_goes_after_its_delay_and_an_upright_one_stays()
     {
-        var ground = _engine.CreateObject("Ground");
+        var ground = m_Engine.CreateObject("Ground");
         ground.AddComponent<BoxCollider>(c => c.Size = new Vector3(40f, 1f, 40f));
         var upright = Prop(new Vector3(-5f, 0.52f, 0f), Quaternion.Identity);
         var tipped = Prop(new Vector3(5f, 2f, 0f), Quaternion.CreateFromYawPitchRoll(0f, 0f, 0.6f));
 
-        _engine.Seconds(1f, Step.Physics);
+        m_Engine.Seconds(1f, Step.Physics);
         Assert.True(tipped.IsAlive);
-        _engine.Seconds(3f, Step.Physics);
+        m_Engine.Seconds(3f, Step.Physics);
         Assert.False(tipped.IsAlive);
         Assert.True(upright.IsAlive);
     }

@@ -38,23 +38,23 @@ public sealed class MissionTemplatesFixture : IDisposable
 public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : IClassFixture<MissionTemplatesFixture>
 {
     private static readonly List<Mission> Table = new MissionsData().missions;
-    private readonly Engine _engine = fixture.Engine;
-    private readonly SceneObject[] _templates = fixture.Templates;
+    private readonly Engine m_Engine = fixture.Engine;
+    private readonly SceneObject[] m_Templates = fixture.Templates;
 
     public static TheoryData<int> Ids() => new(Enumerable.Range(0, Table.Count));
 
-    private List<T> All<T>(int id) where T : class => _templates[id].GetComponentsInChildren<T>(includeInactive: true);
+    private List<T> All<T>(int id) where T : class => m_Templates[id].GetComponentsInChildren<T>(includeInactive: true);
 
     [Fact]
     public void The_first_template_whose_name_holds_an_id_is_that_missions_and_each_has_one_spawn_point()
     {
-        Assert.Equal(Table.Count, _templates.Length);
+        Assert.Equal(Table.Count, m_Templates.Length);
         for (int id = 0; id < Table.Count; id++)
         {
             string text = id.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            Assert.Same(_templates[id], _templates.First(t => t.Name.Contains(text, StringComparison.Ordinal)));
+            Assert.Same(m_Templates[id], m_Templates.First(t => t.Name.Contains(text, StringComparison.Ordinal)));
             Assert.Single(All<PlayerSpawnPoint>(id));
-            Assert.False(_templates[id].ActiveSelf);
+            Assert.False(m_Templates[id].ActiveSelf);
         }
     }
 
@@ -161,7 +161,7 @@ public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : ICla
     {
         var looks = Enum.GetValues<EnemyKind>().Select(k =>
         {
-            var t = EnemyTemplates.Load(_engine, k);
+            var t = EnemyTemplates.Load(m_Engine, k);
             Assert.Equal(EnemyTemplates.PathOf(k), "Prefabs/Enemies/" + t.Name);
             return string.Join(",", t.GetComponentsInChildren<Korvath.Platform.Rendering.ShapeRenderer>(includeInactive: true)
                 .Where(r => r.SceneObject.ActiveInHierarchy || r.SceneObject.IsTemplate).Select(r => r.Name + r.Color));

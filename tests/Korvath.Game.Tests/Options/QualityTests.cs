@@ -8,17 +8,17 @@ namespace Korvath.Game.Tests.Options;
 [Collection("Game statics")]
 public sealed class QualityTests : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly Engine m_Engine;
 
     public QualityTests()
     {
         GameStatics.Reset();
-        _engine = TestWorld.Create();
+        m_Engine = TestWorld.Create();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
@@ -35,11 +35,11 @@ public sealed class QualityTests : IDisposable
 
     private (Camera Camera, LayerCullDistances Cull, QualitySettingPostprocessProfileSwitch Post, PostProcessVolume Volume) CameraAt(int level)
     {
-        _engine.Settings.SetInt(GameSettings.QualityLevel, level);
-        var o = _engine.CreateObject("Camera");
+        m_Engine.Settings.SetInt(GameSettings.QualityLevel, level);
+        var o = m_Engine.CreateObject("Camera");
         var camera = o.AddComponent<Camera>();
         QualityContent.AddTo(o);
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         return (camera, o.GetComponent<LayerCullDistances>()!, o.GetComponent<QualitySettingPostprocessProfileSwitch>()!, o.GetComponent<PostProcessVolume>()!);
     }
 
@@ -52,15 +52,15 @@ public sealed class QualityTests : IDisposable
         Assert.Equal(500f * 0.7f, camera.LayerCullDistances[GameLayers.Environment], 3);
         Assert.Equal(camera.LayerCullDistances[GameLayers.Environment] / (360f - 0.3f), cull.NormalizedDistances[GameLayers.Environment], 4);
         Assert.Null(volume.sharedProfile);
-        Assert.Null(_engine.GetSystem<PostProcessing>().Active);
+        Assert.Null(m_Engine.GetSystem<PostProcessing>().Active);
 
-        _engine.Settings.SetInt(GameSettings.QualityLevel, 5);
+        m_Engine.Settings.SetInt(GameSettings.QualityLevel, 5);
         GameSettings.Changed(GameSettings.QualityLevel);
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Assert.Equal(1000f, camera.FarClipPlane);
-        Assert.Same(QualityContent.Fantastic, _engine.GetSystem<PostProcessing>().Active);
-        Assert.Equal(4, _engine.GetSystem<DisplaySettings>().Msaa);
-        Assert.Equal(820f, _engine.RenderSettings.FogEnd);
+        Assert.Same(QualityContent.Fantastic, m_Engine.GetSystem<PostProcessing>().Active);
+        Assert.Equal(4, m_Engine.GetSystem<DisplaySettings>().Msaa);
+        Assert.Equal(820f, m_Engine.RenderSettings.FogEnd);
 
         // Disabled, the volume goes back to the profile it started with.
         post.Enabled = false;
@@ -71,13 +71,13 @@ public sealed class QualityTests : IDisposable
     public void Without_an_entry_at_or_below_the_level_the_initial_profile_stays()
     {
         var start = new PostProcessProfile { Name = "start" };
-        var o = _engine.CreateObject("Camera");
+        var o = m_Engine.CreateObject("Camera");
         o.AddComponent<PostProcessVolume>(v => v.sharedProfile = start);
         o.AddComponent<PostProcessLayer>(l => l.antialiasingMode = AntiAliasing.Msaa2);
         var post = o.AddComponent<QualitySettingPostprocessProfileSwitch>(s => s.settings =
             [new PostprocessQualityEntry { minimumQualitySetting = 4, profile = QualityContent.Beautiful, usedAntiAliasing = AntiAliasing.None }]);
-        _engine.Settings.SetInt(GameSettings.QualityLevel, 2);
-        _engine.Frames(1);
+        m_Engine.Settings.SetInt(GameSettings.QualityLevel, 2);
+        m_Engine.Frames(1);
         Assert.Equal(-1, post.Picked);
         Assert.Same(start, o.GetComponent<PostProcessVolume>()!.sharedProfile);
         Assert.Equal(AntiAliasing.Msaa2, o.GetComponent<PostProcessLayer>()!.antialiasingMode);
@@ -86,7 +86,7 @@ public sealed class QualityTests : IDisposable
     [Fact]
     public void A_switch_without_a_volume_turns_itself_off()
     {
-        var post = _engine.CreateObject("Camera").AddComponent<QualitySettingPostprocessProfileSwitch>();
+        var post = m_Engine.CreateObject("Camera").AddComponent<QualitySettingPostprocessProfileSwitch>();
         Assert.False(post.Enabled);
     }
 }

@@ -11,19 +11,19 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class CameraExtrasTests : IDisposable
 {
-    private readonly Engine _engine;
+    private readonly Engine m_Engine;
 
     public CameraExtrasTests()
     {
         GameStatics.Reset();
         VirtualCamera.AxisInput = null;
-        _engine = TestWorld.Create();
-        _engine.Input.ScreenSize = new Vector2(1280, 720);
+        m_Engine = TestWorld.Create();
+        m_Engine.Input.ScreenSize = new Vector2(1280, 720);
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         VirtualCamera.AxisInput = null;
         GameStatics.Reset();
     }
@@ -44,9 +44,9 @@ public sealed class CameraExtrasTests : IDisposable
     [Fact]
     public void A_scene_curve_replaces_the_default()
     {
-        _engine.CreateObject("Settings").AddComponent<MobileControlsSettings>(m =>
+        m_Engine.CreateObject("Settings").AddComponent<MobileControlsSettings>(m =>
             m.lookSensitivityCurveX = new ResponseCurve(new ResponseCurve.Key(0f, 0f, 2f, 2f), new ResponseCurve.Key(1f, 2f, 2f, 2f)));
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Assert.Equal(1f, MobileControlsSettings.GetTouchSpeedForXAxis(0.5f), 4);
         Assert.Equal(0.5f, MobileControlsSettings.GetTouchSpeedForYAxis(0.5f), 4);
     }
@@ -58,11 +58,11 @@ public sealed class CameraExtrasTests : IDisposable
     [InlineData(700f, 400f, true)]
     public void The_axis_mapper_skips_its_two_areas_and_divides_by_its_sensitivity(float x, float y, bool counts)
     {
-        var mapper = _engine.CreateObject("Mapper").AddComponent<CameraTouchAxisMapper>();
-        _engine.Frames(1);
+        var mapper = m_Engine.CreateObject("Mapper").AddComponent<CameraTouchAxisMapper>();
+        m_Engine.Frames(1);
         Assert.NotNull(VirtualCamera.AxisInput);
-        _engine.Input.AddTouch(new Touch(0, new Vector2(x, y), new Vector2(30f, -20f), TouchPhase.Moved));
-        _engine.Frames(1);
+        m_Engine.Input.AddTouch(new Touch(0, new Vector2(x, y), new Vector2(30f, -20f), TouchPhase.Moved));
+        m_Engine.Frames(1);
         Assert.Equal(counts ? 3f : 0f, mapper.GetInputAxis("Mouse X"), 4);
         Assert.Equal(counts ? -2f : 0f, VirtualCamera.AxisInput!("Mouse Y"), 4);
         Assert.Equal(0f, mapper.GetInputAxis("Zoom"));
@@ -71,9 +71,9 @@ public sealed class CameraExtrasTests : IDisposable
     [Fact]
     public void The_offset_extension_shifts_the_virtual_camera_in_its_own_frame_after_aiming()
     {
-        var target = _engine.CreateObject("Target");
-        var output = _engine.CreateObject("Out").AddComponent<Camera>();
-        var rig = _engine.CreateObject("Vcam");
+        var target = m_Engine.CreateObject("Target");
+        var output = m_Engine.CreateObject("Out").AddComponent<Camera>();
+        var rig = m_Engine.CreateObject("Vcam");
         var vcam = rig.AddComponent<VirtualCamera>(v =>
         {
             v.follow = target.Transform;
@@ -82,7 +82,7 @@ public sealed class CameraExtrasTests : IDisposable
             v.output = output;
         });
         rig.AddComponent<CameraOffset>(o => o.m_Offset = new Vector3(1f, 2f, 0f));
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         // Looking along +Z from (0, 0, -10): right is +X, up is +Y.
         Assert.Equal(new Vector3(1f, 2f, -10f), output.Transform.Position);
         Assert.Equal(new Vector3(0f, 0f, -10f), vcam.State.RawPosition);
@@ -92,10 +92,10 @@ public sealed class CameraExtrasTests : IDisposable
     [Fact]
     public void The_highest_priority_virtual_camera_drives_its_output()
     {
-        var output = _engine.CreateObject("Out").AddComponent<Camera>();
-        var low = _engine.CreateObject("Low").AddComponent<VirtualCamera>(v => { v.output = output; v.priority = 1; v.followOffset = new Vector3(0f, 0f, -5f); });
-        _engine.CreateObject("High").AddComponent<VirtualCamera>(v => { v.output = output; v.priority = 5; v.followOffset = new Vector3(0f, 0f, -20f); });
-        _engine.Frames(1);
+        var output = m_Engine.CreateObject("Out").AddComponent<Camera>();
+        var low = m_Engine.CreateObject("Low").AddComponent<VirtualCamera>(v => { v.output = output; v.priority = 1; v.followOffset = new Vector3(0f, 0f, -5f); });
+        m_Engine.CreateObject("High").AddComponent<VirtualCamera>(v => { v.output = output; v.priority = 5; v.followOffset = new Vector3(0f, 0f, -20f); });
+        m_Engine.Frames(1);
         Assert.Equal(-20f, output.Transform.Position.Z, 3);
         Assert.NotNull(low);
     }
@@ -126,28 +126,28 @@ public sealed class CameraExtrasTests : IDisposable
 [Collection("Game statics")]
 public sealed class TouchWidgetTests : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly SceneObject _canvas;
+    private readonly Engine m_Engine;
+    private readonly SceneObject m_Canvas;
 
     public TouchWidgetTests()
     {
         GameStatics.Reset();
-        _engine = TestWorld.Create();
-        _engine.Input.ScreenSize = new Vector2(1280, 720);
-        _engine.Input.MouseAsTouch = true;
-        _canvas = _engine.CreateObject("Canvas");
-        _canvas.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1280, 720));
+        m_Engine = TestWorld.Create();
+        m_Engine.Input.ScreenSize = new Vector2(1280, 720);
+        m_Engine.Input.MouseAsTouch = true;
+        m_Canvas = m_Engine.CreateObject("Canvas");
+        m_Canvas.AddComponent<Canvas>(c => c.ReferenceResolution = new Vector2(1280, 720));
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
     private SceneObject Place(string name, Vector2 centre, Vector2 size)
     {
-        var o = _engine.CreateObject(name, _canvas);
+        var o = m_Engine.CreateObject(name, m_Canvas);
         o.AddComponent<RectTransform>(r =>
         {
             r.AnchorMin = Vector2.Zero;
@@ -161,16 +161,16 @@ public sealed class TouchWidgetTests : IDisposable
 
     private void Finger(Vector2 at, bool down)
     {
-        _engine.Input.SetMousePosition(at);
-        _engine.Input.SetMouseButton(MouseButton.Left, down);
-        _engine.Frames(1);
+        m_Engine.Input.SetMousePosition(at);
+        m_Engine.Input.SetMouseButton(MouseButton.Left, down);
+        m_Engine.Frames(1);
     }
 
     [Fact]
     public void The_stick_follows_the_finger_within_its_radius_and_centres_on_release()
     {
         var stick = Place("Joystick", new Vector2(200f, 200f), new Vector2(200f, 200f)).AddComponent<FixedJoystick>();
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Finger(new Vector2(200f, 200f), true);
         Finger(new Vector2(250f, 200f), true);
         Assert.Equal(0.5f, stick.Horizontal, 2);
@@ -186,7 +186,7 @@ public sealed class TouchWidgetTests : IDisposable
     public void A_button_is_pressed_while_the_finger_is_on_it()
     {
         var button = Place("Jump", new Vector2(1000f, 150f), new Vector2(120f, 120f)).AddComponent<JoyButton>();
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Assert.Contains(button, JoyButtonPool.JoyButtons);
         Finger(new Vector2(1000f, 150f), true);
         Assert.True(button.pressed);
@@ -212,25 +212,25 @@ public sealed class TouchWidgetTests : IDisposable
             x.minAttenuation = min;
         });
         Assert.Equal((stored - min) / (max - min), slider.value, 4);
-        Assert.False(_engine.Settings.HasKey(key));
+        Assert.False(m_Engine.Settings.HasKey(key));
         slider.value = 1f;
-        Assert.Equal(max, _engine.Settings.GetFloat(key));
+        Assert.Equal(max, m_Engine.Settings.GetFloat(key));
         s.RestoreDefault();
-        Assert.Equal(stored, _engine.Settings.GetFloat(key));
+        Assert.Equal(stored, m_Engine.Settings.GetFloat(key));
         Assert.Equal((stored - min) / (max - min), slider.value, 4);
     }
 
     [Fact]
     public void The_sensitivity_slider_reads_and_sets_the_camera_when_there_is_one()
     {
-        var cam = _engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>();
+        var cam = m_Engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>();
         cam.TouchSensitivityX = 12f;
         var slider = Place("Slider", new Vector2(600f, 300f), new Vector2(400f, 40f)).AddComponent<Slider>();
         slider.SceneObject.AddComponent<SensitivitySlider>(x => x.axisParameter = "SensitivityX");
         Assert.Equal((12f - 0.5f) / 19.5f, slider.value, 4);
         slider.value = 0f;
         Assert.Equal(0.5f, cam.TouchSensitivityX);
-        Assert.Equal(0.5f, _engine.Settings.GetFloat("SensitivityX"));
+        Assert.Equal(0.5f, m_Engine.Settings.GetFloat("SensitivityX"));
     }
 
     [Fact]
@@ -239,11 +239,11 @@ public sealed class TouchWidgetTests : IDisposable
         var slider = Place("Slider", new Vector2(600f, 300f), new Vector2(400f, 40f)).AddComponent<Slider>();
         slider.SceneObject.AddComponent<SensitivitySlider>(x => x.axisParameter = "Other");
         Assert.Equal((8f - 0.5f) / 19.5f, slider.value, 4);
-        _engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>();
+        m_Engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>();
         var second = Place("Slider2", new Vector2(600f, 100f), new Vector2(400f, 40f)).AddComponent<Slider>();
         second.SceneObject.AddComponent<SensitivitySlider>(x => x.axisParameter = "Other");
         Assert.Equal(0f, second.value, 4);
         second.value = 0.5f;
-        Assert.Equal(0.5f + 19.5f * 0.5f, _engine.Settings.GetFloat("Other"), 3);
+        Assert.Equal(0.5f + 19.5f * 0.5f, m_Engine.Settings.GetFloat("Other"), 3);
     }
 }

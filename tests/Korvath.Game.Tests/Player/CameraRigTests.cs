@@ -9,35 +9,35 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class CameraRigTests : IDisposable
 {
-    private readonly Engine _engine = TestWorld.Create();
-    private readonly CameraPlayerFollow _follow;
-    private readonly SceneObject _lookTarget;
+    private readonly Engine m_Engine = TestWorld.Create();
+    private readonly CameraPlayerFollow m_Follow;
+    private readonly SceneObject m_LookTarget;
 
     public CameraRigTests()
     {
-        _engine.Input.ScreenSize = new Vector2(1280, 720);
-        var followed = _engine.CreateObject("Followed");
-        _lookTarget = _engine.CreateObject("CameraTarget");
-        var lookAt = _engine.CreateObject("CameraLookAt");
-        var position = _engine.CreateObject("CameraPosition");
-        var camera = _engine.CreateObject("Camera").AddComponent<Camera>();
-        _follow = _engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>(f =>
+        m_Engine.Input.ScreenSize = new Vector2(1280, 720);
+        var followed = m_Engine.CreateObject("Followed");
+        m_LookTarget = m_Engine.CreateObject("CameraTarget");
+        var lookAt = m_Engine.CreateObject("CameraLookAt");
+        var position = m_Engine.CreateObject("CameraPosition");
+        var camera = m_Engine.CreateObject("Camera").AddComponent<Camera>();
+        m_Follow = m_Engine.CreateObject("Rig").AddComponent<CameraPlayerFollow>(f =>
         {
             f.target = followed.Transform;
             f.targetOffset = new Vector3(0f, 1.5f, 0f);
-            f.cameraTarget = _lookTarget;
+            f.cameraTarget = m_LookTarget;
             f.cameraLookAt = lookAt;
             f.cameraPosition = position;
-            f.lookAt = _lookTarget.Transform;
-            f.position = _lookTarget.Transform;
+            f.lookAt = m_LookTarget.Transform;
+            f.position = m_LookTarget.Transform;
             f.positionOffset = new Vector3(0f, 1f, -4f);
             f.cameraObject = camera;
             f.rayCasting = false;
         });
-        _engine.Frames(1);
+        m_Engine.Frames(1);
     }
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => m_Engine.Dispose();
 
     /// <summary>Touches for the next frame, positions from the bottom-left corner as the host reports them.</summary>
     private void Touch(params (float X, float Y, float Dx, float Dy)[] touches)
@@ -45,7 +45,7 @@ public sealed class CameraRigTests : IDisposable
         for (int i = 0; i < touches.Length; i++)
         {
             var t = touches[i];
-            _engine.Input.AddTouch(new Touch(i, new Vector2(t.X, t.Y), new Vector2(t.Dx, t.Dy), TouchPhase.Moved));
+            m_Engine.Input.AddTouch(new Touch(i, new Vector2(t.X, t.Y), new Vector2(t.Dx, t.Dy), TouchPhase.Moved));
         }
     }
 
@@ -61,8 +61,8 @@ public sealed class CameraRigTests : IDisposable
     public void Touches_in_the_no_touch_areas_never_look(float x, float y, bool looks)
     {
         Touch((x, y, 32f, 0f));
-        _engine.Frames(1);
-        float v = _follow.GetInputAxis("Mouse X");
+        m_Engine.Frames(1);
+        float v = m_Follow.GetInputAxis("Mouse X");
         // 32 px in a 1/64 s frame: 0.5 on the ease-in-out curve, times the default speed 8.
         Assert.Equal(looks ? 4f : 0f, v, 4);
     }
@@ -71,20 +71,20 @@ public sealed class CameraRigTests : IDisposable
     public void Only_the_first_qualifying_touch_looks()
     {
         Touch((100f, 300f, 64f, 0f), (1100f, 600f, 32f, 64f), (900f, 600f, 64f, 64f));
-        _engine.Frames(1);
-        Assert.Equal(4f, _follow.GetInputAxis("Mouse X"), 4);
-        Assert.Equal(4f, _follow.GetInputAxis("Mouse Y"), 4);
-        Assert.Equal(0f, _follow.GetInputAxis("Other"));
+        m_Engine.Frames(1);
+        Assert.Equal(4f, m_Follow.GetInputAxis("Mouse X"), 4);
+        Assert.Equal(4f, m_Follow.GetInputAxis("Mouse Y"), 4);
+        Assert.Equal(0f, m_Follow.GetInputAxis("Other"));
     }
 
     [Fact]
     public void Inverting_flips_the_shaped_value_only()
     {
-        _follow.invertY = true;
+        m_Follow.invertY = true;
         Touch((900f, 600f, 0f, 32f));
-        _engine.Frames(1);
-        Assert.Equal(-2f, _follow.GetInputAxis("Mouse Y"), 4);
-        Assert.Equal(2f, _follow.yInputCalculated, 4);
+        m_Engine.Frames(1);
+        Assert.Equal(-2f, m_Follow.GetInputAxis("Mouse Y"), 4);
+        Assert.Equal(2f, m_Follow.yInputCalculated, 4);
     }
 
     [Theory]
@@ -95,9 +95,9 @@ public sealed class CameraRigTests : IDisposable
         for (int i = 0; i < 40; i++)
         {
             Touch((900f, 600f, 300f, dragY));
-            _engine.Frames(1);
+            m_Engine.Frames(1);
         }
-        var e = _lookTarget.Transform.LocalEulerAngles;
+        var e = m_LookTarget.Transform.LocalEulerAngles;
         float pitch = e.X > 180f ? e.X - 360f : e.X;
         Assert.Equal(dragY > 0 ? -50f : 45f, pitch, 2);
         Assert.Equal(0f, e.Z > 180f ? e.Z - 360f : e.Z, 2);
@@ -106,10 +106,10 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void The_camera_sits_behind_the_look_target_and_looks_at_it()
     {
-        _engine.Frames(2);
-        var cam = _follow.cameraObject!.Transform;
+        m_Engine.Frames(2);
+        var cam = m_Follow.cameraObject!.Transform;
         Assert.Equal(new Vector3(0f, 2.5f, -4f), cam.Position);
-        Assert.Equal(60f, _follow.cameraObject.FieldOfView);
+        Assert.Equal(60f, m_Follow.cameraObject.FieldOfView);
         // The look-at point is one unit above the look target, level with the camera.
         Assert.True(Vector3.Distance(Vector3.UnitZ, cam.Forward) < 1e-4f);
     }
@@ -117,7 +117,7 @@ public sealed class CameraRigTests : IDisposable
     [Fact]
     public void Enabling_sets_the_fastest_culling_table()
     {
-        var cam = _follow.cameraObject!;
+        var cam = m_Follow.cameraObject!;
         Assert.True(cam.LayerCullSpherical);
         Assert.Equal(CameraSettings.DistancesFor("Fastest"), cam.LayerCullDistances);
     }

@@ -12,20 +12,20 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class CombatTests : IDisposable
 {
-    private readonly PlayerFixture _f = new(e =>
+    private readonly PlayerFixture m_F = new(e =>
     {
         var data = DataManager.Create(e);
         data.ShopData.boughtItems.AddRange([Item.ak47, Item.rpg]);
         e.CreateObject("Characters").Tag = "Characters";
     });
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     /// <summary>A practice dummy on the layer "Enemy": a box body with hit points under the characters holder.</summary>
     private Damageable Dummy(Vector3 at, int hitPoints = 50)
     {
-        var holder = _f.Engine.FindWithTag("Characters")!;
-        var o = _f.Engine.CreateObject("Dummy", holder);
+        var holder = m_F.Engine.FindWithTag("Characters")!;
+        var o = m_F.Engine.CreateObject("Dummy", holder);
         o.Layer = GameLayers.Enemy;
         o.Transform.Position = at;
         o.AddComponent<BoxCollider>(b =>
@@ -35,13 +35,13 @@ public sealed class CombatTests : IDisposable
         });
         o.AddComponent<EnemyController>();
         var d = o.AddComponent<Damageable>(x => x.maxHitPoints = hitPoints);
-        _f.Frames(1);
+        m_F.Frames(1);
         return d;
     }
 
     private void Hold(Item type)
     {
-        for (int i = 0; i < 8 && _f.Player.ActiveWeapon!.weaponType != type; i++) _f.Player.NextWeapon();
+        for (int i = 0; i < 8 && m_F.Player.ActiveWeapon!.weaponType != type; i++) m_F.Player.NextWeapon();
     }
 
     [Fact]
@@ -49,10 +49,10 @@ public sealed class CombatTests : IDisposable
     {
         var dummy = Dummy(new Vector3(0.5f, 0f, 20f));
         Hold(Item.ak47);
-        _f.Key(Key.LeftControl, true);
-        _f.Seconds(1f);
-        _f.Key(Key.LeftControl, false);
-        _f.Seconds(0.5f);
+        m_F.Key(Key.LeftControl, true);
+        m_F.Seconds(1f);
+        m_F.Key(Key.LeftControl, false);
+        m_F.Seconds(0.5f);
         Assert.InRange(dummy.currentHitPoints, 1, 49);
     }
 
@@ -62,10 +62,10 @@ public sealed class CombatTests : IDisposable
         var first = Dummy(new Vector3(0.5f, 0f, 15f), 30);
         var second = Dummy(new Vector3(2.5f, 0f, 15f), 30);
         Hold(Item.rpg);
-        _f.Key(Key.LeftControl, true);
-        _f.Frames(20);
-        _f.Key(Key.LeftControl, false);
-        _f.Seconds(1f);
+        m_F.Key(Key.LeftControl, true);
+        m_F.Frames(20);
+        m_F.Key(Key.LeftControl, false);
+        m_F.Seconds(1f);
         Assert.True(first.currentHitPoints < 30);
         Assert.True(second.currentHitPoints < 30);
     }
@@ -74,24 +74,24 @@ public sealed class CombatTests : IDisposable
     public void A_staff_swing_hits_a_dummy_in_front_once()
     {
         var dummy = Dummy(new Vector3(0.3f, 0f, 1.2f));
-        _f.Key(Key.LeftAlt, true);
-        _f.Frames(1);
-        _f.Key(Key.LeftAlt, false);
-        _f.Seconds(1f);
-        Assert.Equal(50 - _f.Player.meleeWeapon!.damage, dummy.currentHitPoints);
-        Assert.False(_f.Player.meleeWeapon.SceneObject.ActiveSelf);
+        m_F.Key(Key.LeftAlt, true);
+        m_F.Frames(1);
+        m_F.Key(Key.LeftAlt, false);
+        m_F.Seconds(1f);
+        Assert.Equal(50 - m_F.Player.meleeWeapon!.damage, dummy.currentHitPoints);
+        Assert.False(m_F.Player.meleeWeapon.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void A_swing_freezes_walking()
     {
-        _f.Move(0f, 1f);
-        _f.Seconds(1f);
-        _f.Key(Key.LeftAlt, true);
-        _f.Frames(1);
-        _f.Key(Key.LeftAlt, false);
-        _f.Frames(12);
-        var v = _f.MeasureVelocity(5);
+        m_F.Move(0f, 1f);
+        m_F.Seconds(1f);
+        m_F.Key(Key.LeftAlt, true);
+        m_F.Frames(1);
+        m_F.Key(Key.LeftAlt, false);
+        m_F.Frames(12);
+        var v = m_F.MeasureVelocity(5);
         Assert.Equal(0f, v.Flat().Length(), 1);
     }
 
@@ -101,17 +101,17 @@ public sealed class CombatTests : IDisposable
         // Thrown at a point 35 units along the view.
         var near = Dummy(new Vector3(1f, 0f, 35f), 10);
         var far = Dummy(new Vector3(0f, 0f, 60f), 10);
-        int grenades = _f.Player.grenadeHolder!.ammunitionLeft;
-        _f.Key(Key.G, true);
-        _f.Frames(3);
-        _f.Key(Key.G, false);
-        _f.Seconds(0.6f);
+        int grenades = m_F.Player.grenadeHolder!.ammunitionLeft;
+        m_F.Key(Key.G, true);
+        m_F.Frames(3);
+        m_F.Key(Key.G, false);
+        m_F.Seconds(0.6f);
         // In flight, the grenade's body is where the grenade is drawn.
-        var flying = _f.Engine.Objects.Single(o => o.Name == "Grenade" && o.ActiveInHierarchy && o.Transform.Parent == null);
+        var flying = m_F.Engine.Objects.Single(o => o.Name == "Grenade" && o.ActiveInHierarchy && o.Transform.Parent == null);
         var (min, max) = flying.GetComponent<Collider>()!.Bounds;
         Assert.True(Vector3.Distance((min + max) * 0.5f, flying.Transform.Position) < 0.05f);
-        _f.Seconds(3.4f);
-        Assert.Equal(grenades - 1, _f.Player.grenadeHolder.ammunitionLeft);
+        m_F.Seconds(3.4f);
+        Assert.Equal(grenades - 1, m_F.Player.grenadeHolder.ammunitionLeft);
         Assert.True(near.currentHitPoints < 10);
         Assert.Equal(10, far.currentHitPoints);
     }

@@ -8,9 +8,9 @@ namespace Korvath.Game.Tests.Player;
 
 public sealed class DamageableTests : IDisposable
 {
-    private readonly Engine _engine = TestWorld.Create();
+    private readonly Engine m_Engine = TestWorld.Create();
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => m_Engine.Dispose();
 
     private sealed class Receiver : IMessageReceiver
     {
@@ -36,14 +36,14 @@ public sealed class DamageableTests : IDisposable
 
     private Damageable Make(int hitPoints, float invulnerability = 0f, string tag = "Untagged")
     {
-        var o = _engine.CreateObject("Target");
+        var o = m_Engine.CreateObject("Target");
         o.Tag = tag;
         var d = o.AddComponent<Damageable>(x =>
         {
             x.maxHitPoints = hitPoints;
             x.invulnerabiltyTime = invulnerability;
         });
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         return d;
     }
 
@@ -71,9 +71,9 @@ public sealed class DamageableTests : IDisposable
         Assert.Equal(new[] { Damageable.MessageType.DAMAGED, Damageable.MessageType.DEAD }, receiver.Kinds);
 
         // The window closes in the frame update; the death follows every after-update callback.
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Assert.Equal(new[] { "damage", "vulnerable", "death" }, log.Lines);
-        _engine.Frames(3);
+        m_Engine.Frames(3);
         Assert.Equal(new[] { "damage", "vulnerable", "death" }, log.Lines);
     }
 
@@ -85,7 +85,7 @@ public sealed class DamageableTests : IDisposable
         d.OnDeath += () => deaths++;
         d.ApplyDamage(Hit(5));
         d.SceneObject.SetActive(false);
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Assert.Equal(1, deaths);
     }
 
@@ -97,7 +97,7 @@ public sealed class DamageableTests : IDisposable
         d.onDamageMessageReceivers.Add(receiver);
         d.ApplyDamage(Hit(5));
         d.ApplyDamage(Hit(5));
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         d.ApplyDamage(Hit(5));
         Assert.Equal(new[] { Damageable.MessageType.DEAD }, receiver.Kinds);
         Assert.Equal(0, d.currentHitPoints);
@@ -112,7 +112,7 @@ public sealed class DamageableTests : IDisposable
         var receiver = new Receiver();
         d.onDamageMessageReceivers.Add(receiver);
         for (int i = 0; i < 3; i++) d.ApplyDamage(Hit(100));
-        _engine.Frames(2);
+        m_Engine.Frames(2);
         Assert.Empty(log.Lines);
         Assert.Empty(receiver.Kinds);
         Assert.Equal(5, d.currentHitPoints);
@@ -125,12 +125,12 @@ public sealed class DamageableTests : IDisposable
         var d = Make(10, invulnerability: 0.5f);
         var log = new EventLog(d);
         d.ApplyDamage(Hit(1));
-        _engine.Seconds(0.25f);
+        m_Engine.Seconds(0.25f);
         d.ApplyDamage(Hit(1));
         Assert.Equal(9, d.currentHitPoints);
         Assert.Equal(new[] { "damage", "blocked" }, log.Lines);
 
-        _engine.Seconds(0.3f);
+        m_Engine.Seconds(0.3f);
         Assert.False(d.isInvulnerable);
         d.ApplyDamage(Hit(1));
         Assert.Equal(8, d.currentHitPoints);
@@ -185,7 +185,7 @@ public sealed class DamageableTests : IDisposable
         d.ApplyDamage(Hit(1));
         Assert.True(d.smokeSpawned);
         d.ApplyDamage(Hit(10));
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         var smokes = d.Transform.Children.Where(c => c.SceneObject.Name == "VehicleSmoke").ToList();
         Assert.Single(smokes);
         Assert.Equal(d.Transform.Position + new Vector3(0f, 0.5f, 1.5f), smokes[0].Position);
@@ -197,7 +197,7 @@ public sealed class DamageableTests : IDisposable
         var d = Make(100, tag: "Vehicle");
         d.Transform.Rotation = Quat.Euler(0f, 70f, 0f);
         d.ApplyDamage(Hit(80));
-        _engine.Seconds(3f);
+        m_Engine.Seconds(3f);
         var plume = d.GetComponentInChildren<ParticleSystem>()!;
         Assert.True(plume.IsEmitting);
         Assert.InRange(plume.ParticleCount, 30, plume.MaxParticles);
@@ -209,7 +209,7 @@ public sealed class DamageableTests : IDisposable
             meanY += p.Position.Y / plume.ParticleCount;
         }
         Assert.True(meanY > baseY + 1.5f, $"mean height {meanY}");
-        _engine.Seconds(10f);
+        m_Engine.Seconds(10f);
         Assert.True(plume.IsEmitting);
     }
 

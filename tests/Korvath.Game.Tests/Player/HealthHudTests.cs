@@ -11,28 +11,28 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class HealthHudTests : IDisposable
 {
-    private readonly HostileFixture _f = new(godPlayer: false);
-    private readonly HealthHud _hud;
-    private readonly Damageable _health;
+    private readonly HostileFixture m_F = new(godPlayer: false);
+    private readonly HealthHud m_Hud;
+    private readonly Damageable m_Health;
 
     public HealthHudTests()
     {
-        var canvas = UiKit.Canvas(_f.Engine, "TestHud", 0);
-        HealthHud.Build(_f.Engine, canvas, _f.Player);
-        _hud = canvas.GetComponent<HealthHud>()!;
-        _health = _f.Player.GetComponent<Damageable>()!;
-        _f.Frames(2);
+        var canvas = UiKit.Canvas(m_F.Engine, "TestHud", 0);
+        HealthHud.Build(m_F.Engine, canvas, m_F.Player);
+        m_Hud = canvas.GetComponent<HealthHud>()!;
+        m_Health = m_F.Player.GetComponent<Damageable>()!;
+        m_F.Frames(2);
     }
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
-    private float BarPart => _hud.fill!.SizeDelta.X / HealthHud.BarWidth;
+    private float BarPart => m_Hud.fill!.SizeDelta.X / HealthHud.BarWidth;
 
     private void HitFrom(Vector3 source, int amount)
     {
-        _health.isInvulnerable = false;
-        _health.ApplyDamage(new Damageable.DamageMessage { amount = amount, damageSource = source });
-        _f.Frames(1);
+        m_Health.isInvulnerable = false;
+        m_Health.ApplyDamage(new Damageable.DamageMessage { amount = amount, damageSource = source });
+        m_F.Frames(1);
     }
 
     [Theory]
@@ -43,37 +43,37 @@ public sealed class HealthHudTests : IDisposable
     [InlineData(-10f, 0f, -90f)]
     public void A_hit_flashes_and_marks_the_shooters_side(float x, float z, float bearing)
     {
-        Assert.False(_hud.flashing);
-        Assert.False(_hud.marking);
+        Assert.False(m_Hud.flashing);
+        Assert.False(m_Hud.marking);
 
-        HitFrom(_f.Player.Transform.Position + new Vector3(x, 1f, z), 10);
+        HitFrom(m_F.Player.Transform.Position + new Vector3(x, 1f, z), 10);
 
-        Assert.True(_hud.flashing);
-        Assert.True(_hud.marking);
-        float off = MathF.Abs(Mathx.DeltaAngle(bearing, _hud.markBearing));
-        Assert.True(off < 8f, $"mark at {_hud.markBearing}");
+        Assert.True(m_Hud.flashing);
+        Assert.True(m_Hud.marking);
+        float off = MathF.Abs(Mathx.DeltaAngle(bearing, m_Hud.markBearing));
+        Assert.True(off < 8f, $"mark at {m_Hud.markBearing}");
         Assert.Equal(0.9f, BarPart, 3);
-        _f.Seconds(1.5f);
-        Assert.False(_hud.flashing);
-        Assert.False(_hud.marking);
+        m_F.Seconds(1.5f);
+        Assert.False(m_Hud.flashing);
+        Assert.False(m_Hud.marking);
     }
 
     [Fact]
     public void The_warning_shows_at_a_quarter_of_full_health_and_not_above()
     {
-        HitFrom(Vector3.Zero, _health.maxHitPoints - (int)(_health.maxHitPoints * HealthHud.LowHealth) - 1);
+        HitFrom(Vector3.Zero, m_Health.maxHitPoints - (int)(m_Health.maxHitPoints * HealthHud.LowHealth) - 1);
         Assert.False(WarningShownWithin(1f));
         HitFrom(Vector3.Zero, 1);
         Assert.True(WarningShownWithin(1f));
-        Assert.Equal(HealthHud.LowHealthText, _hud.warning!.text);
+        Assert.Equal(HealthHud.LowHealthText, m_Hud.warning!.text);
     }
 
     private bool WarningShownWithin(float seconds)
     {
         for (int i = 0; i < (int)(seconds / PlayerFixture.Step); i++)
         {
-            _f.Frames(1);
-            if (_hud.warning!.Enabled) return true;
+            m_F.Frames(1);
+            if (m_Hud.warning!.Enabled) return true;
         }
         return false;
     }
@@ -81,17 +81,17 @@ public sealed class HealthHudTests : IDisposable
     [Fact]
     public void In_a_vehicle_the_bar_shows_the_vehicles_health()
     {
-        var car = TestCar.Make(_f.Engine, new Vector3(5f, 0f, 5f));
-        _f.Engine.CreateObject("VehicleChanger").AddComponent<TestVehicleChanger>(c => c.vehicle = car.SceneObject);
-        _f.Player.SceneObject.SetActive(false);
+        var car = TestCar.Make(m_F.Engine, new Vector3(5f, 0f, 5f));
+        m_F.Engine.CreateObject("VehicleChanger").AddComponent<TestVehicleChanger>(c => c.vehicle = car.SceneObject);
+        m_F.Player.SceneObject.SetActive(false);
         var carHealth = car.GetComponent<Damageable>()!;
-        _f.Frames(2);
-        Assert.Same(carHealth, _hud.shown);
+        m_F.Frames(2);
+        Assert.Same(carHealth, m_Hud.shown);
 
         carHealth.ApplyDamage(new Damageable.DamageMessage { amount = 40, damageSource = Vector3.Zero });
-        _f.Frames(1);
+        m_F.Frames(1);
 
         Assert.Equal(0.6f, BarPart, 3);
-        Assert.True(_hud.flashing);
+        Assert.True(m_Hud.flashing);
     }
 }

@@ -9,65 +9,65 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class PauseMenuTests : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly PlayerInput _input;
-    private readonly PauseMenu _menu;
-    private readonly SceneObject _panel;
+    private readonly Engine m_Engine;
+    private readonly PlayerInput m_Input;
+    private readonly PauseMenu m_Menu;
+    private readonly SceneObject m_Panel;
 
     public PauseMenuTests()
     {
         GameStatics.Reset();
-        _engine = TestWorld.Create();
-        _input = _engine.CreateObject("PlayerInput").AddComponent<PlayerInput>();
-        _panel = _engine.CreateObject("PausePanel");
-        _panel.SetActive(false);
-        _menu = _engine.CreateObject("Menu").AddComponent<PauseMenu>(m => m.panel = _panel);
-        _engine.Frames(1);
+        m_Engine = TestWorld.Create();
+        m_Input = m_Engine.CreateObject("PlayerInput").AddComponent<PlayerInput>();
+        m_Panel = m_Engine.CreateObject("PausePanel");
+        m_Panel.SetActive(false);
+        m_Menu = m_Engine.CreateObject("Menu").AddComponent<PauseMenu>(m => m.panel = m_Panel);
+        m_Engine.Frames(1);
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
     private void Tap(Key key)
     {
-        _engine.Input.SetKey(key, true);
-        _engine.Frames(2);
-        _engine.Input.SetKey(key, false);
-        _engine.Frames(2);
+        m_Engine.Input.SetKey(key, true);
+        m_Engine.Frames(2);
+        m_Engine.Input.SetKey(key, false);
+        m_Engine.Frames(2);
     }
 
     [Fact]
     public void Escape_stops_the_game_and_takes_control_away_and_escape_again_gives_it_back()
     {
-        _engine.Time.TimeScale = 0.5f;
-        Assert.True(_engine.Input.CursorLocked);
+        m_Engine.Time.TimeScale = 0.5f;
+        Assert.True(m_Engine.Input.CursorLocked);
         Tap(Key.Escape);
-        Assert.True(_menu.IsPaused);
-        Assert.Equal(0f, _engine.Time.TimeScale);
-        Assert.True(_panel.ActiveSelf);
-        Assert.False(_input.HaveControl());
-        Assert.False(_engine.Input.CursorLocked);
+        Assert.True(m_Menu.IsPaused);
+        Assert.Equal(0f, m_Engine.Time.TimeScale);
+        Assert.True(m_Panel.ActiveSelf);
+        Assert.False(m_Input.HaveControl());
+        Assert.False(m_Engine.Input.CursorLocked);
         Tap(Key.Escape);
-        Assert.False(_menu.IsPaused);
-        Assert.Equal(0.5f, _engine.Time.TimeScale);
-        Assert.False(_panel.ActiveSelf);
-        Assert.True(_input.HaveControl());
-        Assert.True(_engine.Input.CursorLocked);
+        Assert.False(m_Menu.IsPaused);
+        Assert.Equal(0.5f, m_Engine.Time.TimeScale);
+        Assert.False(m_Panel.ActiveSelf);
+        Assert.True(m_Input.HaveControl());
+        Assert.True(m_Engine.Input.CursorLocked);
     }
 
     [Fact]
     public void An_ended_mission_is_not_paused()
     {
-        var manager = _engine.CreateObject("GameManager").AddComponent<GameManager>();
-        _engine.Frames(1);
+        var manager = m_Engine.CreateObject("GameManager").AddComponent<GameManager>();
+        m_Engine.Frames(1);
         manager.MissionFailed();
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         Tap(Key.Escape);
-        Assert.False(_menu.IsPaused);
-        Assert.False(_engine.Input.CursorLocked);
+        Assert.False(m_Menu.IsPaused);
+        Assert.False(m_Engine.Input.CursorLocked);
     }
 
     [Theory]
@@ -76,11 +76,11 @@ public sealed class PauseMenuTests : IDisposable
     [InlineData(0, false)]
     public void Losing_focus_pauses_unless_turned_off(int? setting, bool pauses)
     {
-        if (setting is { } v) _engine.Settings.SetInt(GameSettings.PauseOnFocusLoss, v);
-        _engine.SetFocus(false);
-        Assert.Equal(pauses, _menu.IsPaused);
-        Assert.Equal(pauses, _panel.ActiveSelf);
-        _engine.SetFocus(true);
-        Assert.Equal(pauses, _menu.IsPaused);
+        if (setting is { } v) m_Engine.Settings.SetInt(GameSettings.PauseOnFocusLoss, v);
+        m_Engine.SetFocus(false);
+        Assert.Equal(pauses, m_Menu.IsPaused);
+        Assert.Equal(pauses, m_Panel.ActiveSelf);
+        m_Engine.SetFocus(true);
+        Assert.Equal(pauses, m_Menu.IsPaused);
     }
 }

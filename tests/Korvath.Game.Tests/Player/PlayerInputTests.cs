@@ -10,25 +10,25 @@ namespace Korvath.Game.Tests.Player;
 [Collection("Game statics")]
 public sealed class PlayerInputTests : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly PlayerInput _input;
+    private readonly Engine m_Engine;
+    private readonly PlayerInput m_Input;
 
     public PlayerInputTests()
     {
         GameStatics.Reset();
-        _engine = TestWorld.Create();
-        _input = _engine.CreateObject("PlayerInput").AddComponent<PlayerInput>();
+        m_Engine = TestWorld.Create();
+        m_Input = m_Engine.CreateObject("PlayerInput").AddComponent<PlayerInput>();
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
     }
 
     private void HoldEverything()
     {
-        var i = _engine.Input;
+        var i = m_Engine.Input;
         foreach (var k in new[] { Key.W, Key.D, Key.Space, Key.LeftControl, Key.E, Key.C, Key.G }) i.SetKey(k, true);
     }
 
@@ -40,71 +40,71 @@ public sealed class PlayerInputTests : IDisposable
     public void Blocking_silences_everything_but_grenade_and_pause(bool byCharacter, bool byOutside)
     {
         HoldEverything();
-        _engine.Input.SetKey(Key.Escape, true);
-        _engine.Input.SetKey(Key.V, true);
-        _engine.Input.SetKey(Key.LeftAlt, true);
-        _input.playerControllerInputBlocked = byCharacter;
-        if (byOutside) _input.ReleaseControl();
-        _engine.Frames(1);
+        m_Engine.Input.SetKey(Key.Escape, true);
+        m_Engine.Input.SetKey(Key.V, true);
+        m_Engine.Input.SetKey(Key.LeftAlt, true);
+        m_Input.playerControllerInputBlocked = byCharacter;
+        if (byOutside) m_Input.ReleaseControl();
+        m_Engine.Frames(1);
 
         bool open = !byCharacter && !byOutside;
-        Assert.Equal(open ? new Vector2(1f, 1f) : Vector2.Zero, _input.MoveInput);
-        Assert.Equal(open, _input.JumpInput);
-        Assert.Equal(open, _input.Attack);
-        Assert.Equal(open, _input.Attack2);
-        Assert.Equal(open, _input.Use);
-        Assert.Equal(open, _input.Up);
-        Assert.Equal(open, _input.Down);
-        Assert.True(_input.Grenade);
-        Assert.True(_input.Pause);
-        Assert.Equal(!byOutside, _input.HaveControl());
+        Assert.Equal(open ? new Vector2(1f, 1f) : Vector2.Zero, m_Input.MoveInput);
+        Assert.Equal(open, m_Input.JumpInput);
+        Assert.Equal(open, m_Input.Attack);
+        Assert.Equal(open, m_Input.Attack2);
+        Assert.Equal(open, m_Input.Use);
+        Assert.Equal(open, m_Input.Up);
+        Assert.Equal(open, m_Input.Down);
+        Assert.True(m_Input.Grenade);
+        Assert.True(m_Input.Pause);
+        Assert.Equal(!byOutside, m_Input.HaveControl());
     }
 
     [Fact]
     public void Gaining_control_lifts_the_outside_block()
     {
         HoldEverything();
-        _input.ReleaseControl();
-        _engine.Frames(1);
-        Assert.False(_input.JumpInput);
-        _input.GainControl();
-        Assert.True(_input.JumpInput);
+        m_Input.ReleaseControl();
+        m_Engine.Frames(1);
+        Assert.False(m_Input.JumpInput);
+        m_Input.GainControl();
+        Assert.True(m_Input.JumpInput);
     }
 
     [Fact]
     public void Pause_and_vehicle_are_presses_not_holds()
     {
-        _engine.Input.SetKey(Key.Escape, true);
-        _engine.Input.SetKey(Key.V, true);
-        _engine.Frames(1);
-        Assert.True(_input.Pause);
-        Assert.True(_input.Use);
-        _engine.Frames(1);
-        Assert.False(_input.Pause);
-        Assert.False(_input.Use);
+        m_Engine.Input.SetKey(Key.Escape, true);
+        m_Engine.Input.SetKey(Key.V, true);
+        m_Engine.Frames(1);
+        Assert.True(m_Input.Pause);
+        Assert.True(m_Input.Use);
+        m_Engine.Frames(1);
+        Assert.False(m_Input.Pause);
+        Assert.False(m_Input.Use);
     }
 
     [Fact]
     public void One_melee_press_gives_one_pulse_of_three_hundredths()
     {
-        _engine.Input.SetMouseButton(MouseButton.Right, true);
-        _engine.Frames(1);
-        Assert.True(_input.Attack2);
+        m_Engine.Input.SetMouseButton(MouseButton.Right, true);
+        m_Engine.Frames(1);
+        Assert.True(m_Input.Attack2);
         // Held: still one pulse. 1/64 s frames: set in the frame of the press and the next, clear by the third.
-        _engine.Frames(1);
-        Assert.True(_input.Attack2);
-        _engine.Frames(1);
-        Assert.False(_input.Attack2);
-        _engine.Seconds(0.5f);
-        Assert.False(_input.Attack2);
+        m_Engine.Frames(1);
+        Assert.True(m_Input.Attack2);
+        m_Engine.Frames(1);
+        Assert.False(m_Input.Attack2);
+        m_Engine.Seconds(0.5f);
+        Assert.False(m_Input.Attack2);
     }
 
     [Fact]
     public void A_second_player_input_is_refused_with_the_error()
     {
-        var second = _engine.CreateObject("Second").AddComponent<PlayerInput>();
-        Assert.Same(_input, PlayerInput.Instance);
-        Assert.True(_engine.Log.Contains("There cannot be more than one PlayerInput script.  The instances are PlayerInput and Second."));
+        var second = m_Engine.CreateObject("Second").AddComponent<PlayerInput>();
+        Assert.Same(m_Input, PlayerInput.Instance);
+        Assert.True(m_Engine.Log.Contains("There cannot be more than one PlayerInput script.  The instances are PlayerInput and Second."));
         Assert.NotSame(second, PlayerInput.Instance);
     }
 
@@ -125,22 +125,22 @@ public sealed class PlayerInputTests : IDisposable
 [Collection("Game statics")]
 public sealed class TouchControlsTests : IDisposable
 {
-    private readonly Engine _engine;
-    private readonly Func<int> _steps;
-    private readonly PlayerInput _input;
+    private readonly Engine m_Engine;
+    private readonly Func<int> m_Steps;
+    private readonly PlayerInput m_Input;
 
     public TouchControlsTests()
     {
         GameStatics.Reset();
         GameData.mobile = true;
-        _engine = TestWorld.Create();
-        _steps = CountingPlayer(_engine);
-        _input = PlayerInput.Instance!;
+        m_Engine = TestWorld.Create();
+        m_Steps = CountingPlayer(m_Engine);
+        m_Input = PlayerInput.Instance!;
     }
 
     public void Dispose()
     {
-        _engine.Dispose();
+        m_Engine.Dispose();
         GameStatics.Reset();
         JoyButtonPool.JoyButtons.Clear();
     }
@@ -166,18 +166,18 @@ public sealed class TouchControlsTests : IDisposable
         return () => count;
     }
 
-    private JoyButton Button(string name) => _engine.CreateObject(name).AddComponent<JoyButton>();
+    private JoyButton Button(string name) => m_Engine.CreateObject(name).AddComponent<JoyButton>();
 
     [Fact]
     public void Holding_change_steps_at_once_and_then_every_fifth_of_a_second()
     {
         var change = Button("Change");
         change.pressed = true;
-        _engine.Seconds(0.5f);
-        Assert.Equal(3, _steps());
+        m_Engine.Seconds(0.5f);
+        Assert.Equal(3, m_Steps());
         change.pressed = false;
-        _engine.Seconds(1f);
-        Assert.Equal(3, _steps());
+        m_Engine.Seconds(1f);
+        Assert.Equal(3, m_Steps());
     }
 
     [Fact]
@@ -185,13 +185,13 @@ public sealed class TouchControlsTests : IDisposable
     {
         var melee = Button("Melee");
         melee.pressed = true;
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         melee.pressed = false;
-        Assert.True(_input.Attack2);
-        _engine.Frames(1);
-        Assert.True(_input.Attack2);
-        _engine.Frames(1);
-        Assert.False(_input.Attack2);
+        Assert.True(m_Input.Attack2);
+        m_Engine.Frames(1);
+        Assert.True(m_Input.Attack2);
+        m_Engine.Frames(1);
+        Assert.False(m_Input.Attack2);
     }
 
     [Fact]
@@ -202,11 +202,11 @@ public sealed class TouchControlsTests : IDisposable
         var unknown = Button("Banana");
         jump.pressed = true;
         unknown.pressed = true;
-        _engine.Frames(1);
-        Assert.False(_input.JumpInput);
+        m_Engine.Frames(1);
+        Assert.False(m_Input.JumpInput);
         jump2.pressed = true;
-        _engine.Frames(1);
-        Assert.True(_input.JumpInput);
+        m_Engine.Frames(1);
+        Assert.True(m_Input.JumpInput);
     }
 
     [Fact]
@@ -214,10 +214,10 @@ public sealed class TouchControlsTests : IDisposable
     {
         var fire = Button("Attack");
         fire.pressed = true;
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         fire.SceneObject.SetActive(false);
-        _engine.Frames(2);
-        Assert.True(_input.Attack);
+        m_Engine.Frames(2);
+        Assert.True(m_Input.Attack);
         Assert.DoesNotContain(fire, JoyButtonPool.JoyButtons);
     }
 }

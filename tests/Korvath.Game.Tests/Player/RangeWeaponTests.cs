@@ -8,9 +8,9 @@ namespace Korvath.Game.Tests.Player;
 
 public sealed class RangeWeaponTests : IDisposable
 {
-    private readonly Engine _engine = TestWorld.Create();
+    private readonly Engine m_Engine = TestWorld.Create();
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => m_Engine.Dispose();
 
     /// <summary>Records its launches and stays where it was fired.</summary>
     private sealed class RecordingProjectile : Projectile
@@ -24,10 +24,10 @@ public sealed class RangeWeaponTests : IDisposable
 
     private RangeWeapon MakeWeapon(int maxAmmunition, bool pooling = false, Vector3 correction = default)
     {
-        var template = _engine.CreateTemplate("Bullet");
+        var template = m_Engine.CreateTemplate("Bullet");
         var projectile = template.AddComponent<RecordingProjectile>();
         RecordingProjectile.Shots.Clear();
-        var gun = _engine.CreateObject("Gun");
+        var gun = m_Engine.CreateObject("Gun");
         gun.Transform.Position = new Vector3(5f, 1f, 0f);
         var w = gun.AddComponent<RangeWeapon>(r =>
         {
@@ -38,7 +38,7 @@ public sealed class RangeWeaponTests : IDisposable
             r.muzzleOffset = new Vector3(0f, 0f, 0.5f);
             r.directionCoretion = correction;
         });
-        _engine.Frames(1);
+        m_Engine.Frames(1);
         return w;
     }
 
@@ -119,13 +119,13 @@ public sealed class RangeWeaponTests : IDisposable
     public void A_pooled_weapon_makes_its_projectiles_once_and_destroys_them_with_itself()
     {
         var w = MakeWeapon(10, pooling: true);
-        int before = _engine.Objects.Count(o => o.Name == "Bullet");
+        int before = m_Engine.Objects.Count(o => o.Name == "Bullet");
         Assert.Equal(3, before);
         for (int i = 0; i < 5; i++) w.RifleAttack(Vector3.UnitZ);
-        _engine.Frames(1);
-        Assert.Equal(3, _engine.Objects.Count(o => o.Name == "Bullet"));
-        _engine.Destroy(w.SceneObject);
-        _engine.Frames(1);
-        Assert.Equal(0, _engine.Objects.Count(o => o.Name == "Bullet"));
+        m_Engine.Frames(1);
+        Assert.Equal(3, m_Engine.Objects.Count(o => o.Name == "Bullet"));
+        m_Engine.Destroy(w.SceneObject);
+        m_Engine.Frames(1);
+        Assert.Equal(0, m_Engine.Objects.Count(o => o.Name == "Bullet"));
     }
 }

@@ -9,10 +9,10 @@ public sealed class RemoteFetchTests : IDisposable
 {
     private static readonly RemoteFetchLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1), MaxBytes = 64 * 1024 };
 
-    private readonly TempFolder m_folder = new();
-    private readonly EngineLog m_log = new(null, echoToStderr: false);
+    private readonly TempFolder m_Folder = new();
+    private readonly EngineLog m_Log = new(null, echoToStderr: false);
 
-    private DesktopRemoteConfig Service(string? source) => new(source, m_folder.Path, m_log, new SystemClock(), Quick);
+    private DesktopRemoteConfig Service(string? source) => new(source, m_Folder.Path, m_Log, new SystemClock(), Quick);
 
     private static LoopbackServer Serving(LoopbackServer.Route route)
     {
@@ -59,7 +59,7 @@ public sealed class RemoteFetchTests : IDisposable
         Assert.Equal(1, server.TotalHits);
     }
 
-    private static readonly byte[] s_fiftyMegabytes = new byte[50 * 1024 * 1024];
+    private static readonly byte[] s_FiftyMegabytes = new byte[50 * 1024 * 1024];
 
     public static TheoryData<string, LoopbackServer.Route, string> Failures => new()
     {
@@ -67,8 +67,8 @@ public sealed class RemoteFetchTests : IDisposable
         { "malformed", Json("{\"a\": "), "not valid JSON" },
         { "not an object", Json("[1, 2]"), "not a JSON object" },
         { "time-out", new(200, "{}"u8.ToArray(), Delay: TimeSpan.FromSeconds(30)), "did not answer" },
-        { "50 MB", new(200, s_fiftyMegabytes), "larger than" },
-        { "50 MB unannounced", new(200, s_fiftyMegabytes, NoLength: true), "larger than" },
+        { "50 MB", new(200, s_FiftyMegabytes), "larger than" },
+        { "50 MB unannounced", new(200, s_FiftyMegabytes, NoLength: true), "larger than" },
     };
 
     [Theory]
@@ -83,7 +83,7 @@ public sealed class RemoteFetchTests : IDisposable
 
         Assert.Equal("error", await Outcome(service.FetchAsync(TimeSpan.Zero)));
 
-        Assert.True(m_log.Contains(reason), $"{name}: {string.Join(" | ", m_log.Recent.Select(l => l.Message))}");
+        Assert.True(m_Log.Contains(reason), $"{name}: {string.Join(" | ", m_Log.Recent.Select(l => l.Message))}");
         Assert.Equal(RemoteFetchStatus.Failure, service.LastFetchStatus);
         Assert.False(service.ActivateFetched());
         Assert.Equal("before", service.GetValue("k").StringValue);
@@ -104,7 +104,7 @@ public sealed class RemoteFetchTests : IDisposable
     [Fact]
     public async Task A_file_source_and_no_source()
     {
-        string path = m_folder.File("remote.json");
+        string path = m_Folder.File("remote.json");
         File.WriteAllText(path, """{"interstitial_every_x_games": 4}""");
         using (var service = Service(new Uri(path).AbsoluteUri))
         {
@@ -112,24 +112,24 @@ public sealed class RemoteFetchTests : IDisposable
             service.ActivateFetched();
             Assert.Equal(4, service.GetValue("interstitial_every_x_games").LongValue);
         }
-        using var none = new DesktopRemoteConfig(null, null, m_log, new SystemClock());
+        using var none = new DesktopRemoteConfig(null, null, m_Log, new SystemClock());
         Assert.True(await none.CheckDependenciesAsync());
         Assert.Equal("error", await Outcome(none.FetchAsync(TimeSpan.Zero)));
-        Assert.True(m_log.Contains("there is no remote configuration source"));
+        Assert.True(m_Log.Contains("there is no remote configuration source"));
     }
 
     [Fact]
     public void An_unreadable_cache_is_ignored_with_a_line()
     {
-        File.WriteAllText(m_folder.File(DesktopRemoteConfig.CacheFileName), "{ broken");
+        File.WriteAllText(m_Folder.File(DesktopRemoteConfig.CacheFileName), "{ broken");
         using var service = Service(null);
         Assert.False(service.ActivateFetched());
-        Assert.True(m_log.Contains("is unreadable and is ignored"));
+        Assert.True(m_Log.Contains("is unreadable and is ignored"));
     }
 
     public void Dispose()
     {
-        m_log.Dispose();
-        m_folder.Dispose();
+        m_Log.Dispose();
+        m_Folder.Dispose();
     }
 }

@@ -6,11 +6,11 @@ namespace Korvath.Game.Tests.Services;
 [Collection("Game statics")]
 public sealed class RemoteSettingsTests : IDisposable
 {
-    private readonly TempFolder m_folder = new();
+    private readonly TempFolder m_Folder = new();
 
     private string Source(string json)
     {
-        string path = m_folder.File($"remote-{Guid.NewGuid():N}.json");
+        string path = m_Folder.File($"remote-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, json);
         return path;
     }
@@ -18,7 +18,7 @@ public sealed class RemoteSettingsTests : IDisposable
     [Fact]
     public void Without_a_source_settings_keep_their_initial_values_until_a_fetch_then_cached_values_apply_at_every_start()
     {
-        string data = m_folder.File("data");
+        string data = m_Folder.File("data");
         Directory.CreateDirectory(data);
         using (var offline = new ServicesRun("none", data).Settled())
         {
@@ -153,7 +153,7 @@ public sealed class RemoteSettingsTests : IDisposable
         Assert.Equal(1, o.GetComponent<SecondGroup>()!.GetLong("shared"));
     }
 
-    public void Dispose() => m_folder.Dispose();
+    public void Dispose() => m_Folder.Dispose();
 }
 
 internal static class ServicesRunMissions

@@ -9,21 +9,21 @@ internal sealed class GameBoot : IDisposable
 {
     public const float Step = Support.Step.Coarse;
 
-    private readonly GameRun _run;
+    private readonly GameRun m_Run;
 
     /// <param name="folder">A data folder of the test's own, kept afterwards (a second start over the same saves).</param>
     public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null, Action<GameOptions>? options = null)
     {
-        _run = new GameRun(folder);
+        m_Run = new GameRun(folder);
         GameSetup.Register(Engine, options);
         beforeStart?.Invoke(Engine);
         Engine.Start();
         if (toMenu) RunUntilScene("Menu");
     }
 
-    public Engine Engine => _run.Engine;
+    public Engine Engine => m_Run.Engine;
 
-    public string Folder => _run.Folder;
+    public string Folder => m_Run.Folder;
 
     public DataManager Data => DataManager.Instance!;
 
@@ -55,5 +55,5 @@ internal sealed class GameBoot : IDisposable
 
     public void Click(string name) => Find(name).GetComponent<Button>()!.Click();
 
-    public void Dispose() => _run.Dispose();
+    public void Dispose() => m_Run.Dispose();
 }

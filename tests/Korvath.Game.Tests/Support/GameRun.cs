@@ -5,14 +5,14 @@ namespace Korvath.Game.Tests.Support;
 /// <summary>A fresh engine over a real temporary data folder, with the game's statics cleared before and after.</summary>
 internal sealed class GameRun : IDisposable
 {
-    private readonly TempFolder? _ownFolder;
+    private readonly TempFolder? m_OwnFolder;
 
     /// <param name="folder">The data folder; without one the run makes its own and removes it afterwards.</param>
     public GameRun(string? folder = null)
     {
         GameStatics.Reset();
-        if (folder == null) _ownFolder = new TempFolder();
-        Folder = folder ?? _ownFolder!.Path;
+        if (folder == null) m_OwnFolder = new TempFolder();
+        Folder = folder ?? m_OwnFolder!.Path;
         Engine = TestEngine.New(new EngineOptions { DataPath = Folder, Seed = 1, LogToStderr = false });
         // No remote values unless a test asks for them: the operator's shipped values would override what tests set.
         Engine.GetSystem<Platform.Services.PlatformServices>().RemoteConfigSourceOverride = Platform.Services.PlatformServices.NoSource;
@@ -46,6 +46,6 @@ internal sealed class GameRun : IDisposable
     {
         Engine.Dispose();
         GameStatics.Reset();
-        _ownFolder?.Dispose();
+        m_OwnFolder?.Dispose();
     }
 }

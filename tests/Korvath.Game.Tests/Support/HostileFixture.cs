@@ -20,30 +20,30 @@ internal sealed class HostileFixture : IDisposable
 {
     public const float Extent = 100f;
 
-    private readonly PlayerFixture _player;
-    private readonly NavigationLayout _layout = new() { Bounds = new Rect2(-Extent, -Extent, Extent, Extent) };
+    private readonly PlayerFixture m_Player;
+    private readonly NavigationLayout m_Layout = new() { Bounds = new Rect2(-Extent, -Extent, Extent, Extent) };
 
     public HostileFixture(bool godPlayer = true)
     {
-        _player = new PlayerFixture(e =>
+        m_Player = new PlayerFixture(e =>
         {
             MissionCurrentData.Create(e);
-            e.GetSystem<NavigationGrid>().Build(_layout);
+            e.GetSystem<NavigationGrid>().Build(m_Layout);
         });
         Player.GetComponent<Damageable>()!.isGod = godPlayer;
         Mission = MissionCurrentData.Instance!;
     }
 
-    public Engine Engine => _player.Engine;
-    public PlayerInput Input => _player.Input;
-    public PlayerController Player => _player.Player;
+    public Engine Engine => m_Player.Engine;
+    public PlayerInput Input => m_Player.Input;
+    public PlayerController Player => m_Player.Player;
     public MissionCurrentData Mission { get; }
     public PhysicsWorld Physics => Engine.GetSystem<PhysicsWorld>();
-    public Transform LookTarget => _player.LookTarget;
+    public Transform LookTarget => m_Player.LookTarget;
 
-    public void Frames(int n) => _player.Frames(n);
+    public void Frames(int n) => m_Player.Frames(n);
 
-    public void Seconds(float s) => _player.Seconds(s);
+    public void Seconds(float s) => m_Player.Seconds(s);
 
     /// <summary>A live enemy of a kind at a place, facing a heading (degrees; 180 faces the origin from +Z).</summary>
     public EnemyBrain Spawn(EnemyKind kind, Vector3 position, float heading = 180f)
@@ -61,8 +61,8 @@ internal sealed class HostileFixture : IDisposable
         wall.Layer = GameLayers.Environment;
         wall.Transform.Position = center;
         wall.AddComponent<BoxCollider>(b => b.Size = size);
-        _layout.Boxes.Add(new NavigationBox(new Vector2(center.X, center.Z), new Vector2(size.X, size.Z), center.Y - size.Y * 0.5f, center.Y + size.Y * 0.5f));
-        Engine.GetSystem<NavigationGrid>().Build(_layout);
+        m_Layout.Boxes.Add(new NavigationBox(new Vector2(center.X, center.Z), new Vector2(size.X, size.Z), center.Y - size.Y * 0.5f, center.Y + size.Y * 0.5f));
+        Engine.GetSystem<NavigationGrid>().Build(m_Layout);
         return wall;
     }
 
@@ -83,7 +83,7 @@ internal sealed class HostileFixture : IDisposable
     public static bool InState(EnemyBrain brain, string state) =>
         brain.animator!.GetCurrentAnimatorStateInfo(0).ShortNameHash == Animator.StringToHash(state);
 
-    public void Dispose() => _player.Dispose();
+    public void Dispose() => m_Player.Dispose();
 }
 
 /// <summary>The scene's vehicle changer as far as enemies read it.</summary>
@@ -99,12 +99,12 @@ internal sealed class TestVehicleChanger : Component, IVehicleChanger
 /// <summary>A box car whose controller reads its rigid body.</summary>
 internal sealed class TestCar : Component, IVehicleController
 {
-    private Rigidbody? _body;
+    private Rigidbody? m_Body;
 
     public float speed => (Body?.Velocity.Length() ?? 0f) * 3.6f;
     public float forwardVelocity => Body == null ? 0f : Vector3.Dot(Body.Velocity, Transform.Forward);
 
-    private Rigidbody? Body => _body ??= GetComponent<Rigidbody>();
+    private Rigidbody? Body => m_Body ??= GetComponent<Rigidbody>();
 
     public static TestCar Make(Engine engine, Vector3 position, float heading = 0f)
     {

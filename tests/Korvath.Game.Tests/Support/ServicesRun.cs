@@ -13,11 +13,11 @@ namespace Korvath.Game.Tests.Support;
 /// </summary>
 internal sealed class ServicesRun : IDisposable
 {
-    private readonly GameRun m_run;
+    private readonly GameRun m_Run;
 
     public ServicesRun(string source, string? folder = null, Action<Engine>? beforeStart = null)
     {
-        m_run = new GameRun(folder);
+        m_Run = new GameRun(folder);
         Engine.GetSystem<PlatformServices>().RemoteConfigSourceOverride = source;
         beforeStart?.Invoke(Engine);
         Engine.Scenes.Register("Boot", e =>
@@ -30,9 +30,9 @@ internal sealed class ServicesRun : IDisposable
         Engine.Frame(Step.Physics);
     }
 
-    public Engine Engine => m_run.Engine;
+    public Engine Engine => m_Run.Engine;
 
-    public string Folder => m_run.Folder;
+    public string Folder => m_Run.Folder;
 
     public FirebaseBase Firebase { get; private set; } = null!;
 
@@ -81,5 +81,5 @@ internal sealed class ServicesRun : IDisposable
 
     public static void Drain(Engine engine) => Until(engine, () => Analytics.AnalyticsReady && Analytics.queue.IsEmpty, "the analytics queue to drain");
 
-    public void Dispose() => m_run.Dispose();
+    public void Dispose() => m_Run.Dispose();
 }

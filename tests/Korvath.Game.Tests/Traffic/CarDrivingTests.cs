@@ -6,9 +6,9 @@ namespace Korvath.Game.Tests.Traffic;
 [Collection("Game statics")]
 public sealed class CarDrivingTests : IDisposable
 {
-    private readonly TrafficFixture _f = new();
+    private readonly TrafficFixture m_F = new();
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     /// <summary>A car of the road at a distance along lane 0, heading up the lane.</summary>
     private CarAIController Car(CarWalkPath road, float z)
@@ -22,11 +22,11 @@ public sealed class CarDrivingTests : IDisposable
     [Fact]
     public void Cars_queue_behind_each_other_at_a_red_light_and_leave_on_green()
     {
-        var road = _f.Road(31, [2f]);
-        var zebra = _f.Junction(road, 20);
+        var road = m_F.Road(31, [2f]);
+        var zebra = m_F.Junction(road, 20);
         float stop = road.points[0, 19].Z;
         var cars = new[] { Car(road, 120f), Car(road, 90f), Car(road, 60f) };
-        _f.Seconds(25f);
+        m_F.Seconds(25f);
 
         var zs = cars.Select(c => c.Transform.Position.Z).ToArray();
         Assert.All(cars, c => Assert.True(c.currentSpeed < 0.1f, $"still moving at {c.currentSpeed}"));
@@ -36,7 +36,7 @@ public sealed class CarDrivingTests : IDisposable
         Assert.True(cars[0].waitingAtLight);
 
         zebra.carCan = true;
-        _f.Seconds(12f);
+        m_F.Seconds(12f);
         Assert.All(cars, c => Assert.True(c.Transform.Position.Z > stop + 5f, $"still at {c.Transform.Position.Z}"));
         Assert.True(cars[0].currentSpeed > 5f);
     }
@@ -44,32 +44,32 @@ public sealed class CarDrivingTests : IDisposable
     [Fact]
     public void A_car_too_close_to_stop_when_the_light_changes_drives_on_and_one_inside_the_junction_never_stops()
     {
-        var road = _f.Road(31, [2f]);
-        var zebra = _f.Junction(road, 20);
+        var road = m_F.Road(31, [2f]);
+        var zebra = m_F.Junction(road, 20);
         zebra.carCan = true;
         var fast = Car(road, 150f);
         fast.currentSpeed = fast.speed;
         float stop = road.points[0, 19].Z;
         // Run up to a few metres before the stopping line, then the light turns.
-        while (fast.Transform.Position.Z < stop - road.distanceToSemaphore - 4f) _f.Frames(1);
+        while (fast.Transform.Position.Z < stop - road.distanceToSemaphore - 4f) m_F.Frames(1);
         zebra.carCan = false;
-        _f.Seconds(3f);
+        m_F.Seconds(3f);
         Assert.True(fast.Transform.Position.Z > stop, "it braked hard in the junction's mouth");
 
         var inside = Car(road, 160f);
         inside.insideSemaphore = true;
-        _f.Seconds(2f);
+        m_F.Seconds(2f);
         Assert.True(inside.currentSpeed > 1f);
     }
 
     [Fact]
     public void A_car_keeps_its_distance_from_a_slower_car_and_stops_for_a_person_in_its_lane()
     {
-        var road = _f.Road(41, [2f]);
+        var road = m_F.Road(41, [2f]);
         var lead = Car(road, 100f);
         var follower = Car(road, 70f);
         lead.speed = 4f;
-        _f.Seconds(20f);
+        m_F.Seconds(20f);
         float gap = lead.Transform.Position.Z - follower.Transform.Position.Z;
         Assert.InRange(gap, road.distanceToCar - 1f, road.distanceToCar + 8f);
         Assert.InRange(follower.currentSpeed, 3f, 5f);
@@ -79,7 +79,7 @@ public sealed class CarDrivingTests : IDisposable
     [Fact]
     public void Sharp_bends_are_taken_slowly()
     {
-        var road = _f.Road(8, [2f]);
+        var road = m_F.Road(8, [2f]);
         // The lane turns right by 90 degrees at its last but one point.
         road.points[0, 7] = road.points[0, 6] + new Vector3(40f, 0f, 0f);
         var car = Car(road, 0.1f);
@@ -87,7 +87,7 @@ public sealed class CarDrivingTests : IDisposable
         float slowest = float.PositiveInfinity;
         for (int i = 0; i < 800 && car.follower!.pointIndex < 7; i++)
         {
-            _f.Frames(1);
+            m_F.Frames(1);
             slowest = MathF.Min(slowest, car.currentSpeed);
         }
         Assert.True(slowest <= CarAIController.TurnSpeed + 0.01f, $"slowest {slowest}");

@@ -6,15 +6,15 @@ namespace Korvath.Game.Tests.Traffic;
 [Collection("Game statics")]
 public sealed class CityTrafficTests : IDisposable
 {
-    private readonly GameBoot _boot = new();
+    private readonly GameBoot m_Boot = new();
 
-    public void Dispose() => _boot.Dispose();
+    public void Dispose() => m_Boot.Dispose();
 
     [Fact]
     public void Free_play_fills_the_streets_round_the_player()
     {
-        _boot.Play(0, settle: true);
-        var network = _boot.Engine.FindObjectOfType<TrafficNetwork>()!;
+        m_Boot.Play(0, settle: true);
+        var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
         Assert.NotNull(network);
         Assert.InRange(network.Cars.Count, 100, network.maxCars);
         Assert.InRange(network.People.Count, 150, network.maxPeople);

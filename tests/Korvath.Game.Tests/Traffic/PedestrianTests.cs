@@ -8,15 +8,15 @@ namespace Korvath.Game.Tests.Traffic;
 [Collection("Game statics")]
 public sealed class PedestrianTests : IDisposable
 {
-    private readonly PlayerFixture _f = new();
+    private readonly PlayerFixture m_F = new();
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     private SceneObject Passerby(Vector3 at)
     {
-        var person = _f.Engine.Instantiate(PedestrianTemplates.LoadAll(_f.Engine)[0], at, Quaternion.Identity);
+        var person = m_F.Engine.Instantiate(PedestrianTemplates.LoadAll(m_F.Engine)[0], at, Quaternion.Identity);
         person.SetActive(true);
-        _f.Frames(2);
+        m_F.Frames(2);
         return person;
     }
 
@@ -29,26 +29,26 @@ public sealed class PedestrianTests : IDisposable
     public void A_killed_pedestrian_is_flung_by_a_hit_above_30_or_else_topples_and_is_gone_two_and_a_half_seconds_later(int damage, bool flung)
     {
         var person = Passerby(new Vector3(0f, 0f, 8f));
-        int points = _f.Input.wantedPoints;
+        int points = m_F.Input.wantedPoints;
         int deaths = 0;
         PeopleDieController.OnPedestrianKilled += _ => deaths++;
         person.GetComponent<Damageable>()!.ApplyDamage(Hit(damage, new Vector3(0f, 1f, 0f)));
-        _f.Frames(2);
+        m_F.Frames(2);
 
         var body = person.GetComponent<Rigidbody>()!;
         Assert.True(person.GetComponent<PeopleDieController>()!.isDying);
-        Assert.Equal(points + 1, _f.Input.wantedPoints);
+        Assert.Equal(points + 1, m_F.Input.wantedPoints);
         Assert.Equal(1, deaths);
         Assert.Equal(flung, !body.IsKinematic);
         if (flung) Assert.True(body.Velocity.Y > 1f, $"velocity {body.Velocity}");
         else
         {
-            _f.Seconds(2f);
+            m_F.Seconds(2f);
             Assert.InRange(Vec.Angle(person.Transform.Up, Vec.Up), 80f, 95f);
         }
-        _f.Seconds(flung ? 2.2f : 0.2f);
+        m_F.Seconds(flung ? 2.2f : 0.2f);
         Assert.True(person.IsAlive);
-        _f.Seconds(0.4f);
+        m_F.Seconds(0.4f);
         Assert.False(person.IsAlive);
     }
 
@@ -56,27 +56,27 @@ public sealed class PedestrianTests : IDisposable
     public void A_vehicle_that_runs_a_pedestrian_over_throws_it_and_kills_it_once()
     {
         var person = Passerby(new Vector3(0f, 0f, 8f));
-        var car = TestCar.Make(_f.Engine, new Vector3(0f, 0f, 4f));
+        var car = TestCar.Make(m_F.Engine, new Vector3(0f, 0f, 4f));
         car.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 10f);
-        int points = _f.Input.wantedPoints;
+        int points = m_F.Input.wantedPoints;
         var die = person.GetComponent<PeopleDieController>()!;
         die.HitBy(car.SceneObject);
         die.HitBy(car.SceneObject);
-        _f.Frames(2);
+        m_F.Frames(2);
         var body = person.GetComponent<Rigidbody>()!;
         Assert.True(die.isDying);
         Assert.False(body.IsKinematic);
         Assert.True(body.Velocity.Z > 0.2f && body.Velocity.Y > 0.5f, $"velocity {body.Velocity}");
-        Assert.Equal(points + 1, _f.Input.wantedPoints);
+        Assert.Equal(points + 1, m_F.Input.wantedPoints);
     }
 
     [Fact]
     public void A_pedestrian_waits_at_the_kerb_until_the_crossing_lets_people_walk_then_crosses_to_the_other_side()
     {
-        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
         PeopleWalkPath Loop(float x0)
         {
-            var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+            var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
             {
                 p.loopPath = true;
                 p.network = network;
@@ -87,23 +87,23 @@ public sealed class PedestrianTests : IDisposable
         }
         var near = Loop(0f);
         var far = Loop(34f);
-        var zebra = _f.Engine.CreateObject("Crossing").AddComponent<PedestrianCrossing>(z =>
+        var zebra = m_F.Engine.CreateObject("Crossing").AddComponent<PedestrianCrossing>(z =>
         {
             z.start = new Vector3(20f, 0f, 10f);
             z.end = new Vector3(34f, 0f, 10f);
         });
         near.exits.Add(new PeopleWalkPath.Exit(near.NearestDistance(zebra.start), zebra, far, far.NearestDistance(zebra.end)));
-        var person = near.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], near.NearestDistance(zebra.start) - 4f)!;
+        var person = near.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], near.NearestDistance(zebra.start) - 4f)!;
         person.reverse = false;
         person.crossingChance = 1f;
-        _f.Seconds(10f);
+        m_F.Seconds(10f);
 
         Assert.Equal(PassersBy.Mode.Waiting, person.mode);
         Assert.InRange(Vector3.Distance(person.Transform.Position.Flat(), zebra.start.Flat()), 0f, 1.2f);
         zebra.peopleCan = true;
-        _f.Seconds(1f);
+        m_F.Seconds(1f);
         Assert.Equal(PassersBy.Mode.Crossing, person.mode);
-        _f.Seconds(14f);
+        m_F.Seconds(14f);
         Assert.Same(far, person.path);
         Assert.Equal(PassersBy.Mode.Walking, person.mode);
         Assert.True(person.Transform.Position.X > 33f);
@@ -112,41 +112,41 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void A_pedestrian_stands_aside_while_the_player_is_in_its_way_instead_of_shoving_it()
     {
-        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
         {
             p.loopPath = true;
             p.network = network;
             p.lanePoints = [[new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f)]];
         });
         path.DrawCurved();
-        var person = path.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], 2f)!;
+        var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 2f)!;
         person.reverse = false;
-        var player = _f.Player.Transform.Position;
-        _f.Seconds(10f);
+        var player = m_F.Player.Transform.Position;
+        m_F.Seconds(10f);
 
         Assert.True(person.Transform.Position.X < player.X, $"walked through to {person.Transform.Position}");
         Assert.InRange(Vector3.Distance(person.Transform.Position.Flat(), player.Flat()), 1f, PassersBy.GiveWayDistance + 0.1f);
         Assert.Equal(0f, person.CurrentSpeed);
-        Assert.Equal(player.Flat(), _f.Player.Transform.Position.Flat());
+        Assert.Equal(player.Flat(), m_F.Player.Transform.Position.Flat());
     }
 
     [Fact]
     public void Gunfire_nearby_sends_a_walking_pedestrian_running_away()
     {
-        var network = _f.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = _f.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
         {
             p.loopPath = true;
             p.network = network;
             p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
         });
         path.DrawCurved();
-        var person = path.Place(PedestrianTemplates.LoadAll(_f.Engine)[0], 5f)!;
-        _f.Frames(2);
+        var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 5f)!;
+        m_F.Frames(2);
         var before = person.Transform.Position;
         Korvath.Game.Core.Gunfire.Report(before - new Vector3(0f, 0f, 10f));
-        _f.Seconds(1f);
+        m_F.Seconds(1f);
         Assert.Equal(PassersBy.Mode.Fleeing, person.mode);
         Assert.True(person.Transform.Position.Z - before.Z > 3f);
         Assert.True(person.CurrentSpeed > 3f);

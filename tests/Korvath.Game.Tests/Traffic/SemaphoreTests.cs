@@ -6,15 +6,15 @@ namespace Korvath.Game.Tests.Traffic;
 [Collection("Game statics")]
 public sealed class SemaphoreTests : IDisposable
 {
-    private readonly TrafficFixture _f = new();
+    private readonly TrafficFixture m_F = new();
 
-    public void Dispose() => _f.Dispose();
+    public void Dispose() => m_F.Dispose();
 
     private sealed record Lights(SemaphoreSimulatorT Controller, TLGraphicsControl1 Fwd, TLGraphicsControl1 Lr, TLGraphicsControl1 Walk, PedestrianCrossing FwdZebra, PedestrianCrossing LrZebra);
 
     private Lights Build(bool withFwd = true, bool withLr = true)
     {
-        var root = _f.Engine.CreateObject("Semaphore");
+        var root = m_F.Engine.CreateObject("Semaphore");
         var panel = new LampPanel();
         TLGraphicsControl1 Head(bool cars)
         {
@@ -32,8 +32,8 @@ public sealed class SemaphoreTests : IDisposable
         var lr = Head(true);
         var walk = Head(false);
         panel.Finish();
-        var fz = _f.Engine.CreateObject("F").AddComponent<PedestrianCrossing>();
-        var lz = _f.Engine.CreateObject("L").AddComponent<PedestrianCrossing>();
+        var fz = m_F.Engine.CreateObject("F").AddComponent<PedestrianCrossing>();
+        var lz = m_F.Engine.CreateObject("L").AddComponent<PedestrianCrossing>();
         var s = root.AddComponent<SemaphoreSimulatorT>(s =>
         {
             s.greenTime = 10f;
@@ -61,7 +61,7 @@ public sealed class SemaphoreTests : IDisposable
         const float dt = 1f / 64f;
         for (float t = 0f; t < seconds; t += dt)
         {
-            _f.Engine.Frame(dt);
+            m_F.Engine.Frame(dt);
             var show = Show(l);
             if (phases.Count > 0 && phases[^1].Item1 == show) phases[^1] = (show, phases[^1].Item2 + dt);
             else phases.Add((show, dt));
@@ -96,18 +96,18 @@ public sealed class SemaphoreTests : IDisposable
     public void Crossings_let_cars_pass_only_while_their_direction_has_green_and_people_only_in_their_phase()
     {
         var l = Build();
-        _f.Engine.Frame(1f / 64f);
+        m_F.Engine.Frame(1f / 64f);
         Assert.True(l.LrZebra.carCan);
         Assert.False(l.FwdZebra.carCan);
-        _f.Seconds(4.2f);
+        m_F.Seconds(4.2f);
         Assert.False(l.LrZebra.carCan);
-        _f.Seconds(6f);
+        m_F.Seconds(6f);
         Assert.True(l.FwdZebra.carCan);
         Assert.False(l.FwdZebra.peopleCan);
-        _f.Seconds(17f);
+        m_F.Seconds(17f);
         Assert.False(l.FwdZebra.carCan);
         Assert.True(l.FwdZebra.peopleCan && l.LrZebra.peopleCan);
-        _f.Seconds(11f);
+        m_F.Seconds(11f);
         Assert.False(l.FwdZebra.peopleCan || l.LrZebra.peopleCan);
     }
 
@@ -115,7 +115,7 @@ public sealed class SemaphoreTests : IDisposable
     public void A_controller_whose_flowing_direction_has_no_car_lamps_starts_with_the_other()
     {
         var l = Build(withLr: false);
-        _f.Engine.Frame(1f / 64f);
+        m_F.Engine.Frame(1f / 64f);
         Assert.False(l.Controller.blockForward);
         Assert.True(l.Fwd.greenOn);
         Assert.True(l.FwdZebra.carCan);
@@ -129,12 +129,12 @@ public sealed class SemaphoreTests : IDisposable
         var seen = new List<bool>();
         for (int i = 0; i < 64 * 4; i++)
         {
-            _f.Engine.Frame(1f / 64f);
+            m_F.Engine.Frame(1f / 64f);
             seen.Add(l.Lr.mshG!.Value.Color == lit);
         }
         int switches = seen.Zip(seen.Skip(1), (a, b) => a != b).Count(x => x);
         Assert.InRange(switches, 7, 8);
-        _f.Seconds(0.2f);
+        m_F.Seconds(0.2f);
         Assert.True(l.Lr.yellowOn);
         Assert.False(l.Lr.greenOn);
         Assert.True(l.Controller.yellowOn);

@@ -7,12 +7,12 @@ namespace Korvath.Platform.Tests.Audio;
 
 public sealed class AudioSystemTests : IDisposable
 {
-    private readonly Engine _engine = TestEngine.WithScene();
-    private readonly Recorder _out = new();
+    private readonly Engine m_Engine = TestEngine.WithScene();
+    private readonly Recorder m_Out = new();
 
-    public AudioSystemTests() => _engine.GetSystem<AudioSystem>().SetBackend(_out);
+    public AudioSystemTests() => m_Engine.GetSystem<AudioSystem>().SetBackend(m_Out);
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => m_Engine.Dispose();
 
     /// <summary>What a device would be told.</summary>
     private sealed class Recorder : IAudioBackend
@@ -32,14 +32,14 @@ public sealed class AudioSystemTests : IDisposable
 
     private AudioSource Source(Vector3 at)
     {
-        var o = _engine.CreateObject("Speaker");
+        var o = m_Engine.CreateObject("Speaker");
         o.Transform.Position = at;
         return o.AddComponent<AudioSource>();
     }
 
     private void Run(float seconds)
     {
-        for (float t = 0; t < seconds - 1e-4f; t += 0.05f) _engine.Frame(0.05f);
+        for (float t = 0; t < seconds - 1e-4f; t += 0.05f) m_Engine.Frame(0.05f);
     }
 
     [Fact]
@@ -54,8 +54,8 @@ public sealed class AudioSystemTests : IDisposable
         Assert.True(s.IsPlaying);
         Run(0.1f);
         Assert.False(s.IsPlaying);
-        Assert.Equal(new[] { "start Beep", "stop Beep" }, _out.Lines);
-        Assert.Empty(_engine.GetSystem<AudioSystem>().Voices);
+        Assert.Equal(new[] { "start Beep", "stop Beep" }, m_Out.Lines);
+        Assert.Empty(m_Engine.GetSystem<AudioSystem>().Voices);
     }
 
     [Fact]
@@ -69,10 +69,10 @@ public sealed class AudioSystemTests : IDisposable
         s.PlayOneShot(Clip("Bang", 0.1f));
         Run(1f);
         Assert.True(s.IsPlaying);
-        Assert.Single(_engine.GetSystem<AudioSystem>().Voices);
+        Assert.Single(m_Engine.GetSystem<AudioSystem>().Voices);
         s.Stop();
         Assert.False(s.IsPlaying);
-        Assert.Equal(new[] { "start Hum", "start Bang", "start Bang", "stop Bang", "stop Bang", "stop Hum" }, _out.Lines);
+        Assert.Equal(new[] { "start Hum", "start Bang", "start Bang", "stop Bang", "stop Bang", "stop Hum" }, m_Out.Lines);
     }
 
     [Fact]
@@ -82,13 +82,13 @@ public sealed class AudioSystemTests : IDisposable
         s.Clip = Clip("Hum", 1f);
         s.Loop = true;
         s.Play();
-        _engine.Frame(0.05f);
+        m_Engine.Frame(0.05f);
         s.SceneObject.SetActive(false);
-        Assert.Empty(_engine.GetSystem<AudioSystem>().Voices);
+        Assert.Empty(m_Engine.GetSystem<AudioSystem>().Voices);
         s.Play();
         s.PlayOneShot(Clip("Bang", 0.1f));
-        Assert.Empty(_engine.GetSystem<AudioSystem>().Voices);
-        Assert.Equal(new[] { "start Hum", "stop Hum" }, _out.Lines);
+        Assert.Empty(m_Engine.GetSystem<AudioSystem>().Voices);
+        Assert.Equal(new[] { "start Hum", "stop Hum" }, m_Out.Lines);
     }
 
     // Min 3 m, max 60 m: at 31.5 m the inverse-distance law gives 3/31.5, faded by half on the way to max.
@@ -101,7 +101,7 @@ public sealed class AudioSystemTests : IDisposable
     [InlineData(31.5f, 0.5f, 0.52381f)]
     public void Gain_falls_off_with_distance_from_the_main_camera(float distance, float spatial, float gain)
     {
-        var cam = _engine.CreateObject("Cam");
+        var cam = m_Engine.CreateObject("Cam");
         cam.Tag = "MainCamera";
         cam.AddComponent<Camera>();
         var s = Source(new Vector3(distance, 0f, 0f));
@@ -110,14 +110,14 @@ public sealed class AudioSystemTests : IDisposable
         s.MaxDistance = 60f;
         s.Clip = Clip("Beep", 5f);
         s.Play();
-        _engine.Frame(0.05f);
-        Assert.Equal(gain, _engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
+        m_Engine.Frame(0.05f);
+        Assert.Equal(gain, m_Engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
     }
 
     [Fact]
     public void Mixer_levels_in_decibels_multiply_in()
     {
-        var mixer = _engine.GetSystem<AudioMixers>().Add(new AudioMixer("Main", "MasterVolume", "SFXVolume"));
+        var mixer = m_Engine.GetSystem<AudioMixers>().Add(new AudioMixer("Main", "MasterVolume", "SFXVolume"));
         var master = mixer.AddGroup("Master", "MasterVolume");
         mixer.AddGroup("SFX", "SFXVolume");
         mixer.AddGroup("Effects", "SFXVolume", master);
@@ -128,25 +128,25 @@ public sealed class AudioSystemTests : IDisposable
         s.MixerGroup = "Main/SFX";
         s.Clip = Clip("Beep", 5f);
         s.Play();
-        _engine.Frame(0.05f);
-        Assert.Equal(0.5f, _engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
+        m_Engine.Frame(0.05f);
+        Assert.Equal(0.5f, m_Engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
         s.MixerGroup = "Main/Effects";
-        _engine.Frame(0.05f);
-        Assert.Equal(0f, _engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
+        m_Engine.Frame(0.05f);
+        Assert.Equal(0f, m_Engine.GetSystem<AudioSystem>().Voices.Single().Gain, 3);
     }
 
     [Fact]
     public void A_failing_device_is_logged_and_the_game_goes_on()
     {
-        _engine.GetSystem<AudioSystem>().SetBackend(new Broken());
+        m_Engine.GetSystem<AudioSystem>().SetBackend(new Broken());
         var s = Source(Vector3.Zero);
         s.Clip = Clip("Beep", 0.1f);
         s.Play();
         Run(0.3f);
         Assert.False(s.IsPlaying);
-        Assert.True(_engine.Log.Contains("audio output (Beep)"));
-        Assert.Equal(1, _engine.Log.Count("back-end failed"));
-        Assert.Same(SilentAudioBackend.Instance, _engine.GetSystem<AudioSystem>().Backend);
+        Assert.True(m_Engine.Log.Contains("audio output (Beep)"));
+        Assert.Equal(1, m_Engine.Log.Count("back-end failed"));
+        Assert.Same(SilentAudioBackend.Instance, m_Engine.GetSystem<AudioSystem>().Backend);
     }
 
     private sealed class Broken : IAudioBackend

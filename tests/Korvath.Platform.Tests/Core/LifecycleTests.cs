@@ -34,12 +34,12 @@ public class LifecycleTests
     private sealed class SpawnOnFrame : Component
     {
         public List<string> Journal = new();
-        private bool _done;
+        private bool m_Done;
 
         protected internal override void OnFrame()
         {
-            if (_done) return;
-            _done = true;
+            if (m_Done) return;
+            m_Done = true;
             Engine.CreateObject("spawned").AddComponent(new Probe { Journal = Journal, Label = "s" });
         }
     }

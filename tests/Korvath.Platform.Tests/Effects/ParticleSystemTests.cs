@@ -9,13 +9,13 @@ public sealed class ParticleSystemTests : IDisposable
     // Binary-exact, so frame counts add up to whole seconds.
     private const float Dt = 1f / 64f;
 
-    private readonly Engine _engine = TestEngine.WithScene();
+    private readonly Engine m_Engine = TestEngine.WithScene();
 
-    public void Dispose() => _engine.Dispose();
+    public void Dispose() => m_Engine.Dispose();
 
     private ParticleSystem Emitter(Action<ParticleSystem> configure, Vector3 at = default)
     {
-        var o = _engine.CreateObject("Emitter");
+        var o = m_Engine.CreateObject("Emitter");
         o.Transform.Position = at;
         return o.AddComponent<ParticleSystem>(p =>
         {
@@ -31,7 +31,7 @@ public sealed class ParticleSystemTests : IDisposable
         for (int i = 0, n = (int)MathF.Round(seconds / Dt); i < n; i++)
         {
             eachFrame?.Invoke();
-            _engine.Frame(Dt);
+            m_Engine.Frame(Dt);
         }
     }
 
@@ -210,7 +210,7 @@ public sealed class ParticleSystemTests : IDisposable
         Run(0.5f);
         int count = p.ParticleCount;
         var first = p.Particles[0].Position;
-        _engine.Time.TimeScale = 0f;
+        m_Engine.Time.TimeScale = 0f;
         Run(1f);
         Assert.Equal(count, p.ParticleCount);
         Assert.Equal(first, p.Particles[0].Position);
@@ -233,15 +233,15 @@ public sealed class ParticleSystemTests : IDisposable
     [Fact]
     public void An_instantiated_template_emits_into_its_own_buffer()
     {
-        var template = _engine.CreateTemplate("Smoke");
+        var template = m_Engine.CreateTemplate("Smoke");
         template.AddComponent<ParticleSystem>(x => { x.EmissionRate = 10f; x.SpeedMin = x.SpeedMax = 0f; x.LifetimeMin = x.LifetimeMax = 10f; });
-        var a = _engine.Instantiate(template).GetComponent<ParticleSystem>()!;
+        var a = m_Engine.Instantiate(template).GetComponent<ParticleSystem>()!;
         Run(0.5f);
-        var b = _engine.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<ParticleSystem>()!;
+        var b = m_Engine.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<ParticleSystem>()!;
         Run(0.5f);
         Assert.InRange(a.ParticleCount, 9, 10);
         Assert.InRange(b.ParticleCount, 4, 5);
         foreach (var particle in b.Particles) Assert.Equal(5f, particle.Position.X, 3);
-        Assert.Equal(2, _engine.GetSystem<ParticleSystems>().Systems.Count);
+        Assert.Equal(2, m_Engine.GetSystem<ParticleSystems>().Systems.Count);
     }
 }

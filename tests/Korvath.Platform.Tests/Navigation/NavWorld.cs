@@ -12,11 +12,11 @@ internal sealed class NavWorld : IDisposable
 {
     public const float SidewalkHeight = 0.15f;
 
-    private readonly string[] _rows;
+    private readonly string[] m_Rows;
 
     private NavWorld(string[] rows, float agentRadius)
     {
-        _rows = rows;
+        m_Rows = rows;
         Engine = new Engine(new EngineOptions { LogToStderr = false });
         Grid = Engine.GetSystem<NavigationGrid>();
         Layout = new NavigationLayout
@@ -54,9 +54,9 @@ internal sealed class NavWorld : IDisposable
     /// <summary>Centre of the cell holding the marker, on the ground.</summary>
     public Vector3 At(char marker)
     {
-        for (int z = 0; z < _rows.Length; z++)
+        for (int z = 0; z < m_Rows.Length; z++)
         {
-            int x = _rows[z].IndexOf(marker);
+            int x = m_Rows[z].IndexOf(marker);
             if (x >= 0) return new Vector3(x + 0.5f, 0f, z + 0.5f);
         }
         throw new ArgumentException($"no '{marker}' on the map");
@@ -65,7 +65,7 @@ internal sealed class NavWorld : IDisposable
     public char CharAt(Vector3 p)
     {
         int x = (int)MathF.Floor(p.X), z = (int)MathF.Floor(p.Z);
-        return z >= 0 && z < _rows.Length && x >= 0 && x < _rows[z].Length ? _rows[z][x] : ' ';
+        return z >= 0 && z < m_Rows.Length && x >= 0 && x < m_Rows[z].Length ? m_Rows[z][x] : ' ';
     }
 
     public NavigationAgent Agent(Vector3 at, Action<NavigationAgent>? configure = null)

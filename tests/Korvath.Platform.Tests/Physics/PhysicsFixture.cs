@@ -8,9 +8,9 @@ internal sealed class PhysicsFixture : IDisposable
 {
     public Engine Engine { get; } = new(new EngineOptions { Seed = 1, LogToStderr = false });
 
-    private PhysicsWorld? _physics;
+    private PhysicsWorld? m_Physics;
 
-    public PhysicsWorld Physics => _physics ??= Engine.GetSystem<PhysicsWorld>();
+    public PhysicsWorld Physics => m_Physics ??= Engine.GetSystem<PhysicsWorld>();
 
     public SceneObject Box(string name, Vector3 position, Vector3 size, int layer = Layers.Default, bool trigger = false, Quaternion? rotation = null)
     {

@@ -5,12 +5,12 @@ namespace Korvath.Platform.Tests.Services;
 
 public sealed class JsonLinesAnalyticsTests : IDisposable
 {
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "korvath-tests", Guid.NewGuid().ToString("N"));
-    private readonly EngineLog m_log = new(null, echoToStderr: false);
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "korvath-tests", Guid.NewGuid().ToString("N"));
+    private readonly EngineLog m_Log = new(null, echoToStderr: false);
 
-    public JsonLinesAnalyticsTests() => Directory.CreateDirectory(m_folder);
+    public JsonLinesAnalyticsTests() => Directory.CreateDirectory(m_Folder);
 
-    private string FilePath => Path.Combine(m_folder, JsonLinesAnalytics.FileName);
+    private string FilePath => Path.Combine(m_Folder, JsonLinesAnalytics.FileName);
 
     private sealed class FixedClock : IClock
     {
@@ -20,7 +20,7 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void Each_event_is_one_json_line_with_time_name_and_typed_parameters()
     {
-        var analytics = new JsonLinesAnalytics(m_folder, m_log, new FixedClock(), () => true);
+        var analytics = new JsonLinesAnalytics(m_Folder, m_Log, new FixedClock(), () => true);
         analytics.LogEvent("FunnelInMissionStep0_loading");
         analytics.LogEvent("window", "opened", "cash_shop");
         analytics.LogEvent("CrossPromotion", "icon_widget_click", 1);
@@ -41,15 +41,15 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     public void The_file_rotates_keeping_one_old_file_and_the_switch_stops_writing()
     {
         bool on = true;
-        var analytics = new JsonLinesAnalytics(m_folder, m_log, new FixedClock(), () => on) { RotateBytes = 400 };
+        var analytics = new JsonLinesAnalytics(m_Folder, m_Log, new FixedClock(), () => on) { RotateBytes = 400 };
         for (int i = 0; i < 20; i++) analytics.LogEvent("e", "i", i);
 
-        string old = Path.Combine(m_folder, JsonLinesAnalytics.OldFileName);
+        string old = Path.Combine(m_Folder, JsonLinesAnalytics.OldFileName);
         Assert.True(new FileInfo(FilePath).Length <= 400 && new FileInfo(old).Length <= 400);
         var numbers = File.ReadAllLines(old).Concat(File.ReadAllLines(FilePath))
             .Select(l => JsonDocument.Parse(l).RootElement.GetProperty("parameters").GetProperty("i").GetInt32()).ToList();
         Assert.Equal(Enumerable.Range(20 - numbers.Count, numbers.Count), numbers);
-        Assert.Equal(2, Directory.GetFiles(m_folder).Length);
+        Assert.Equal(2, Directory.GetFiles(m_Folder).Length);
 
         on = false;
         long before = new FileInfo(FilePath).Length;
@@ -60,16 +60,16 @@ public sealed class JsonLinesAnalyticsTests : IDisposable
     [Fact]
     public void An_unwritable_folder_is_logged_once_and_nothing_throws()
     {
-        string missing = Path.Combine(m_folder, "gone");
-        var analytics = new JsonLinesAnalytics(missing, m_log, new FixedClock(), () => true);
+        string missing = Path.Combine(m_Folder, "gone");
+        var analytics = new JsonLinesAnalytics(missing, m_Log, new FixedClock(), () => true);
         analytics.LogEvent("a");
         analytics.LogEvent("b");
-        Assert.Equal(1, m_log.Count("cannot be written"));
+        Assert.Equal(1, m_Log.Count("cannot be written"));
     }
 
     public void Dispose()
     {
-        m_log.Dispose();
-        Directory.Delete(m_folder, recursive: true);
+        m_Log.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
     }
 }

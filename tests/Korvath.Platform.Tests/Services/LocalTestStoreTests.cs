@@ -13,21 +13,21 @@ public sealed class LocalTestStoreTests : IDisposable
         """;
 
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(10);
-    private readonly string m_folder = Path.Combine(Path.GetTempPath(), "korvath-tests", Guid.NewGuid().ToString("N"));
-    private readonly EngineLog m_log = new(echoToStderr: false);
-    private readonly string m_shipped;
+    private readonly string m_Folder = Path.Combine(Path.GetTempPath(), "korvath-tests", Guid.NewGuid().ToString("N"));
+    private readonly EngineLog m_Log = new(echoToStderr: false);
+    private readonly string m_Shipped;
 
     public LocalTestStoreTests()
     {
-        Directory.CreateDirectory(m_folder);
-        m_shipped = Path.Combine(m_folder, "shipped.json");
-        File.WriteAllText(m_shipped, Catalogue);
+        Directory.CreateDirectory(m_Folder);
+        m_Shipped = Path.Combine(m_Folder, "shipped.json");
+        File.WriteAllText(m_Shipped, Catalogue);
     }
 
     public void Dispose()
     {
-        m_log.Dispose();
-        Directory.Delete(m_folder, recursive: true);
+        m_Log.Dispose();
+        Directory.Delete(m_Folder, recursive: true);
     }
 
     /// <summary>A store over the folder, with every delivery collected and the thread it came on.</summary>
@@ -45,7 +45,7 @@ public sealed class LocalTestStoreTests : IDisposable
 
     private LocalTestStore Started(out Deliveries deliveries)
     {
-        var store = new LocalTestStore(m_shipped, m_folder, m_log, new SystemClock());
+        var store = new LocalTestStore(m_Shipped, m_Folder, m_Log, new SystemClock());
         deliveries = new Deliveries(store);
         Assert.True(store.EnsureStarted());
         Assert.True(SpinWait.SpinUntil(() => store.Connection.IsCompleted, Patience));
@@ -62,7 +62,7 @@ public sealed class LocalTestStoreTests : IDisposable
         Assert.Equal(("USD", 0.99m, "$0.99", "100 000 Cash"), (first.isoCurrencyCode, first.localizedPrice, first.localizedPriceString, first.localizedTitle));
         Assert.Null(store.GetProduct("Pack09"));
 
-        File.WriteAllText(Path.Combine(m_folder, LocalTestStore.CatalogueFileName), """{"products": [{"id": "Pack03", "price": 2.5, "currency": "EUR"}]}""");
+        File.WriteAllText(Path.Combine(m_Folder, LocalTestStore.CatalogueFileName), """{"products": [{"id": "Pack03", "price": 2.5, "currency": "EUR"}]}""");
         var own = Started(out _);
         Assert.Equal("Pack03", Assert.Single(own.Products).id);
         Assert.Equal("2.50 EUR", own.Products[0].metadata.localizedPriceString);
@@ -74,23 +74,23 @@ public sealed class LocalTestStoreTests : IDisposable
     [InlineData(null)]
     public void An_unreadable_catalogue_leaves_the_store_unavailable_with_a_log_line(string? text)
     {
-        if (text == null) File.Delete(m_shipped);
-        else File.WriteAllText(m_shipped, text);
-        var store = new LocalTestStore(m_shipped, m_folder, m_log, new SystemClock());
+        if (text == null) File.Delete(m_Shipped);
+        else File.WriteAllText(m_Shipped, text);
+        var store = new LocalTestStore(m_Shipped, m_Folder, m_Log, new SystemClock());
         Assert.False(store.EnsureStarted());
         Assert.False(store.EnsureStarted());
         Assert.False(store.IsReady);
         Assert.Empty(store.Products);
-        Assert.True(m_log.Contains("purchases are unavailable"));
+        Assert.True(m_Log.Contains("purchases are unavailable"));
     }
 
     [Fact]
     public void Bad_entries_are_skipped_and_the_rest_kept()
     {
-        File.WriteAllText(m_shipped, """{"products": [{"id": ""}, {"id": "A", "price": -1}, {"id": "B", "price": "x"}, 7, {"id": "C"}, {"id": "C"}]}""");
+        File.WriteAllText(m_Shipped, """{"products": [{"id": ""}, {"id": "A", "price": -1}, {"id": "B", "price": "x"}, 7, {"id": "C"}, {"id": "C"}]}""");
         var store = Started(out _);
         Assert.Equal("C", Assert.Single(store.Products).id);
-        Assert.Equal(5, m_log.Count("skipped"));
+        Assert.Equal(5, m_Log.Count("skipped"));
     }
 
     [Fact]
@@ -145,7 +145,7 @@ public sealed class LocalTestStoreTests : IDisposable
         Assert.Equal(("Pack01", PurchaseFailureReason.UserCancelled), failed);
         Assert.Empty(store.Ledger);
         Assert.Empty(deliveries.Completed);
-        Assert.False(File.Exists(Path.Combine(m_folder, LocalTestStore.LedgerFileName)));
+        Assert.False(File.Exists(Path.Combine(m_Folder, LocalTestStore.LedgerFileName)));
     }
 
     [Fact]
@@ -162,7 +162,7 @@ public sealed class LocalTestStoreTests : IDisposable
     [Fact]
     public void An_unreadable_purchase_record_is_kept_aside_not_overwritten()
     {
-        string ledger = Path.Combine(m_folder, LocalTestStore.LedgerFileName);
+        string ledger = Path.Combine(m_Folder, LocalTestStore.LedgerFileName);
         File.WriteAllText(ledger, "{ broken");
         var store = Started(out var deliveries);
         Assert.True(File.Exists(ledger + ".unreadable"));
@@ -177,7 +177,7 @@ public sealed class LocalTestStoreTests : IDisposable
     public void A_payment_that_cannot_be_recorded_fails_instead_of_being_delivered()
     {
         // A folder where the record should be: the file cannot be written.
-        Directory.CreateDirectory(Path.Combine(m_folder, LocalTestStore.LedgerFileName));
+        Directory.CreateDirectory(Path.Combine(m_Folder, LocalTestStore.LedgerFileName));
         var store = Started(out var deliveries);
         store.InitiatePurchase(store.GetProduct("Pack01")!);
         store.Answer(confirm: true);
@@ -185,6 +185,6 @@ public sealed class LocalTestStoreTests : IDisposable
         Assert.Equal(("Pack01", PurchaseFailureReason.PurchasingUnavailable), failed);
         Assert.Empty(deliveries.Completed);
         Assert.Empty(store.Ledger);
-        Assert.True(m_log.Contains("could not be written"));
+        Assert.True(m_Log.Contains("could not be written"));
     }
 }

@@ -5,9 +5,9 @@ namespace Korvath.Platform.Tests.Storage;
 /// <summary>Things that are not regular files where the player's files belong: never read, never written over, never a hang.</summary>
 public sealed class HostileFileTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("korvath-hostile-").FullName;
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("korvath-hostile-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => Directory.Delete(m_Dir, true);
 
     public static TheoryData<string> Kinds => ["link to /dev/zero", "fifo", "folder", "link to a fifo"];
 
@@ -45,7 +45,7 @@ public sealed class HostileFileTests : IDisposable
     [MemberData(nameof(Kinds))]
     public async Task Settings_on_a_non_regular_file_start_empty_and_leave_it_alone(string kind)
     {
-        string path = Path.Combine(_dir, SettingsStore.FileName);
+        string path = Path.Combine(m_Dir, SettingsStore.FileName);
         if (!Make(kind, path)) return;
         var log = new EngineLog(null, false);
 
@@ -65,18 +65,18 @@ public sealed class HostileFileTests : IDisposable
     [MemberData(nameof(Kinds))]
     public async Task A_bounded_read_refuses_it_and_an_atomic_write_does_not_replace_it(string kind)
     {
-        string path = Path.Combine(_dir, "save.json");
+        string path = Path.Combine(m_Dir, "save.json");
         if (!Make(kind, path)) return;
 
         await Task.Run(() => Assert.ThrowsAny<IOException>(() => BoundedFile.ReadAllBytes(path))).WaitAsync(TimeSpan.FromSeconds(20));
         Assert.ThrowsAny<IOException>(() => AtomicFile.WriteAllText(path, "{}"));
-        Assert.Empty(Directory.GetFiles(_dir, ".*.tmp"));
+        Assert.Empty(Directory.GetFiles(m_Dir, ".*.tmp"));
     }
 
     [Fact]
     public void A_bounded_read_stops_at_its_cap_whatever_the_file_reports()
     {
-        string path = Path.Combine(_dir, "big.json");
+        string path = Path.Combine(m_Dir, "big.json");
         using (var fs = new FileStream(path, FileMode.Create)) fs.SetLength(5000);
         Assert.ThrowsAny<IOException>(() => BoundedFile.ReadAllBytes(path, 4096));
         Assert.Equal(5000, BoundedFile.ReadAllBytes(path, 5000).Length);

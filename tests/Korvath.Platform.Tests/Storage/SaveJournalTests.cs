@@ -6,13 +6,13 @@ public sealed class SaveJournalTests : IDisposable
 {
     private static readonly string[] Names = ["shop_data.json", "mission_data.json", "settings.json"];
 
-    private readonly string _dir = Directory.CreateTempSubdirectory("korvath-journal-").FullName;
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("korvath-journal-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => Directory.Delete(m_Dir, true);
 
     private sealed class SimulatedCrash : Exception;
 
-    private string PathOf(string name) => Path.Combine(_dir, name);
+    private string PathOf(string name) => Path.Combine(m_Dir, name);
 
     private void WriteAll(string version)
     {
@@ -26,7 +26,7 @@ public sealed class SaveJournalTests : IDisposable
     private SaveJournal CrashingAt(Func<int, string, bool> crash, EngineLog log)
     {
         int step = 0;
-        return new SaveJournal(_dir, log) { StepReached = s => { if (crash(step++, s)) throw new SimulatedCrash(); } };
+        return new SaveJournal(m_Dir, log) { StepReached = s => { if (crash(step++, s)) throw new SimulatedCrash(); } };
     }
 
     [Fact]
@@ -34,7 +34,7 @@ public sealed class SaveJournalTests : IDisposable
     {
         WriteAll("old");
         var steps = new List<string>();
-        Assert.True(new SaveJournal(_dir, new EngineLog(null, false)) { StepReached = steps.Add }.Commit(Files("new")));
+        Assert.True(new SaveJournal(m_Dir, new EngineLog(null, false)) { StepReached = steps.Add }.Commit(Files("new")));
         Assert.True(steps.Count >= 8, string.Join(", ", steps));
 
         var outcomes = new List<string>();
@@ -44,7 +44,7 @@ public sealed class SaveJournalTests : IDisposable
             var log = new EngineLog(null, false);
             Assert.Throws<SimulatedCrash>(() => CrashingAt((i, _) => i == crashAt, log).Commit(Files("new")));
 
-            new SaveJournal(_dir, log).Recover();
+            new SaveJournal(m_Dir, log).Recover();
 
             var versions = Versions().Distinct().ToArray();
             Assert.True(versions.Length == 1, $"a crash at '{steps[crashAt]}' left {string.Join(", ", Versions())}");
@@ -67,7 +67,7 @@ public sealed class SaveJournalTests : IDisposable
         File.WriteAllBytes(PathOf(SaveJournal.FileName), bytes);
         var log = new EngineLog(null, false);
 
-        new SaveJournal(_dir, log).Recover();
+        new SaveJournal(m_Dir, log).Recover();
 
         Assert.Equal(["old", "old", "old"], Versions());
         Assert.True(log.Contains("is incomplete"));
@@ -79,7 +79,7 @@ public sealed class SaveJournalTests : IDisposable
     {
         WriteAll("old");
         var log = new EngineLog(null, false);
-        var journal = new SaveJournal(_dir, log);
+        var journal = new SaveJournal(m_Dir, log);
         // A folder in the way of the second file's temporary: the first file is replaced, the second is not.
         string blocker = PathOf($".{Names[1]}.{Environment.ProcessId}.tmp");
         Directory.CreateDirectory(blocker);
@@ -98,7 +98,7 @@ public sealed class SaveJournalTests : IDisposable
         Directory.CreateDirectory(blocker);
         Assert.False(journal.Commit(Files("last")));
         Directory.Delete(blocker);
-        new SaveJournal(_dir, log).Recover();
+        new SaveJournal(m_Dir, log).Recover();
         Assert.Equal(["last", "last", "last"], Versions());
     }
 
@@ -110,7 +110,7 @@ public sealed class SaveJournalTests : IDisposable
         string other = PathOf(".hidden.tmp");
         foreach (var p in new[] { stale, live, other }) File.WriteAllText(p, "{");
 
-        new SaveJournal(_dir, new EngineLog(null, false)).Recover();
+        new SaveJournal(m_Dir, new EngineLog(null, false)).Recover();
 
         Assert.False(File.Exists(stale));
         Assert.True(File.Exists(live));
@@ -122,7 +122,7 @@ public sealed class SaveJournalTests : IDisposable
     {
         var log = new EngineLog(null, false);
         string outside = Path.Combine(Path.GetTempPath(), $"korvath-outside-{Guid.NewGuid():N}.json");
-        Assert.False(new SaveJournal(_dir, log).Commit([new SaveFile(outside, [1])]));
+        Assert.False(new SaveJournal(m_Dir, log).Commit([new SaveFile(outside, [1])]));
         Assert.False(File.Exists(outside));
         Assert.True(log.Contains("not in the data folder"));
     }

@@ -2,11 +2,11 @@ namespace Korvath.Platform.Tests.Storage;
 
 public sealed class SettingsStoreTests : IDisposable
 {
-    private readonly string _dir = Directory.CreateTempSubdirectory("korvath-settings-").FullName;
+    private readonly string m_Dir = Directory.CreateTempSubdirectory("korvath-settings-").FullName;
 
-    public void Dispose() => Directory.Delete(_dir, true);
+    public void Dispose() => Directory.Delete(m_Dir, true);
 
-    private string FilePath => Path.Combine(_dir, SettingsStore.FileName);
+    private string FilePath => Path.Combine(m_Dir, SettingsStore.FileName);
 
     [Fact]
     public void Values_round_trip_through_the_file_and_kinds_do_not_mix()
@@ -51,11 +51,11 @@ public sealed class SettingsStoreTests : IDisposable
         store.SetInt("a", 1);
         store.Save();
         // A crash mid-write leaves only a stray temporary file beside the real one.
-        File.WriteAllText(Path.Combine(_dir, $".{SettingsStore.FileName}.999.tmp"), "{\"a\":{\"int\":");
+        File.WriteAllText(Path.Combine(m_Dir, $".{SettingsStore.FileName}.999.tmp"), "{\"a\":{\"int\":");
         Assert.Equal(1, new SettingsStore(FilePath, log).GetInt("a"));
 
         // A write that fails (folder made read-only-like by a directory in the way) keeps the old file and logs.
-        Directory.CreateDirectory(Path.Combine(_dir, $".{SettingsStore.FileName}.{Environment.ProcessId}.tmp"));
+        Directory.CreateDirectory(Path.Combine(m_Dir, $".{SettingsStore.FileName}.{Environment.ProcessId}.tmp"));
         store.SetInt("a", 2);
         store.Save();
         Assert.True(store.IsDirty);
@@ -66,11 +66,11 @@ public sealed class SettingsStoreTests : IDisposable
     [Fact]
     public void The_engine_flushes_settings_at_shutdown()
     {
-        using (var engine = new Engine(new EngineOptions { DataPath = _dir, LogToStderr = false }))
+        using (var engine = new Engine(new EngineOptions { DataPath = m_Dir, LogToStderr = false }))
         {
             engine.Settings.SetInt("Counter", 3);
         }
-        using var again = new Engine(new EngineOptions { DataPath = _dir, LogToStderr = false });
+        using var again = new Engine(new EngineOptions { DataPath = m_Dir, LogToStderr = false });
         Assert.Equal(3, again.Settings.GetInt("Counter"));
     }
 

@@ -8,7 +8,7 @@ namespace AchievementSystem.Content;
 /// </summary>
 public static class AchievementDefinitions
 {
-    private static readonly (AchievementType Type, string Name, string Description, int Goal, int Reward, string Id)[] s_table =
+    private static readonly (AchievementType Type, string Name, string Description, int Goal, int Reward, string Id)[] s_Table =
     [
         (AchievementType.Kills, "First Blood", "Take down 10 gang members", 10, 1_000, "achievement_first_blood"),
         (AchievementType.Kills, "Street Sweeper", "Take down 50 gang members", 50, 5_000, "achievement_street_sweeper"),
@@ -26,7 +26,7 @@ public static class AchievementDefinitions
 
     public static ASEntity Create() => new()
     {
-        parms = s_table.Select(r => new ASEntity.Param
+        parms = s_Table.Select(r => new ASEntity.Param
         {
             type = r.Type,
             name = r.Name,

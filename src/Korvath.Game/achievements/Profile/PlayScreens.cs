@@ -17,8 +17,8 @@ public sealed class PlayScreens : Component
     public Text achievementsText = null!;
     public SceneObject leaderboards = null!;
     public Text leaderboardsText = null!;
-    private Action<string?>? m_answer;
-    private bool m_refresh;
+    private Action<string?>? m_Answer;
+    private bool m_Refresh;
 
     private PlayServices Service => Engine.GetSystem<PlayServices>();
 
@@ -44,8 +44,8 @@ public sealed class PlayScreens : Component
 
     private void AskName(Action<string?> answer)
     {
-        m_answer?.Invoke(null);
-        m_answer = answer;
+        m_Answer?.Invoke(null);
+        m_Answer = answer;
         nameField.value = "";
         signIn.SetActive(true);
     }
@@ -53,16 +53,16 @@ public sealed class PlayScreens : Component
     private void Answer(string? name)
     {
         signIn.SetActive(false);
-        var answer = m_answer;
-        m_answer = null;
+        var answer = m_Answer;
+        m_Answer = null;
         answer?.Invoke(name);
     }
 
     // A sign-in shows its screen before the unlocks it sends arrive: the open screen is written again a frame later.
     protected override void OnFrame()
     {
-        if (!m_refresh) return;
-        m_refresh = false;
+        if (!m_Refresh) return;
+        m_Refresh = false;
         if (achievements.ActiveSelf) WriteAchievements();
         if (leaderboards.ActiveSelf) WriteLeaderboards();
     }
@@ -71,14 +71,14 @@ public sealed class PlayScreens : Component
     {
         WriteAchievements();
         achievements.SetActive(true);
-        m_refresh = true;
+        m_Refresh = true;
     }
 
     private void ShowLeaderboards()
     {
         WriteLeaderboards();
         leaderboards.SetActive(true);
-        m_refresh = true;
+        m_Refresh = true;
     }
 
     private void WriteAchievements()

@@ -22,12 +22,12 @@ public abstract class FrameApplication : Component
 /// <summary>A model, view or controller of a <see cref="FrameApplication"/>, found above it in the scene.</summary>
 public abstract class FrameElement<TApp> : Component where TApp : FrameApplication
 {
-    private TApp? m_app;
+    private TApp? m_App;
 
     /// <summary>The application for an element that does not sit under it (a view built in another scene).</summary>
     protected virtual TApp? Standalone => null;
 
-    public TApp app => m_app is { IsAlive: true } ? m_app : m_app = GetComponentInParent<TApp>() ?? Standalone
+    public TApp app => m_App is { IsAlive: true } ? m_App : m_App = GetComponentInParent<TApp>() ?? Standalone
         ?? throw new InvalidOperationException($"{GetType().Name} on '{Name}' has no {typeof(TApp).Name}");
 
     public void Notify(string eventName, params object[] data) => app.Notify(eventName, this, data);

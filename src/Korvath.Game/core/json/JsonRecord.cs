@@ -25,7 +25,7 @@ internal sealed class JsonField<T, V>(string name, JsonCodec<V> codec, Func<T, V
 /// </summary>
 internal sealed class JsonRecord<T>(Func<T> create, params JsonMember<T>[] members) : JsonCodec<T> where T : class
 {
-    private readonly Dictionary<string, JsonMember<T>> _byName = members.ToDictionary(m => m.Name, StringComparer.Ordinal);
+    private readonly Dictionary<string, JsonMember<T>> m_ByName = members.ToDictionary(m => m.Name, StringComparer.Ordinal);
 
     public override string Kind => $"a {typeof(T).Name} object";
 
@@ -39,7 +39,7 @@ internal sealed class JsonRecord<T>(Func<T> create, params JsonMember<T>[] membe
         existing ??= create();
         foreach (var p in e.EnumerateObject())
         {
-            if (_byName.TryGetValue(p.Name, out var member)) member.Read(p.Value, existing, $"{path}.{p.Name}");
+            if (m_ByName.TryGetValue(p.Name, out var member)) member.Read(p.Value, existing, $"{path}.{p.Name}");
         }
         return existing;
     }

@@ -84,16 +84,16 @@ internal sealed class JsonString : JsonCodec<string?>
 /// <summary>An enumeration: written as its value's name, read from a name (case-sensitive) or from a defined integer value.</summary>
 internal sealed class JsonEnum<E> : JsonCodec<E> where E : struct, Enum
 {
-    private readonly Dictionary<string, E> _byName = new(StringComparer.Ordinal);
-    private readonly Dictionary<E, string> _names = new();
+    private readonly Dictionary<string, E> m_ByName = new(StringComparer.Ordinal);
+    private readonly Dictionary<E, string> m_Names = new();
 
     public JsonEnum()
     {
         foreach (var value in Enum.GetValues<E>())
         {
             string name = Enum.GetName(value)!;
-            _byName[name] = value;
-            _names[value] = name;
+            m_ByName[name] = value;
+            m_Names[value] = name;
         }
     }
 
@@ -103,13 +103,13 @@ internal sealed class JsonEnum<E> : JsonCodec<E> where E : struct, Enum
     {
         if (e.ValueKind == JsonValueKind.String)
         {
-            if (_byName.TryGetValue(e.GetString()!, out var named)) return named;
+            if (m_ByName.TryGetValue(e.GetString()!, out var named)) return named;
             throw WrongKind(e, path);
         }
         if (e.ValueKind == JsonValueKind.Number && e.TryGetInt32(out int i))
         {
             var value = (E)Enum.ToObject(typeof(E), i);
-            if (_names.ContainsKey(value)) return value;
+            if (m_Names.ContainsKey(value)) return value;
         }
         throw WrongKind(e, path);
     }
@@ -117,7 +117,7 @@ internal sealed class JsonEnum<E> : JsonCodec<E> where E : struct, Enum
     public override void Write(Utf8JsonWriter w, E value)
     {
         // A number would read back, but the files only ever hold names; a value without one is a bug worth a failed save.
-        if (!_names.TryGetValue(value, out var name)) throw new JsonException($"{value} is not a value of {typeof(E).Name}");
+        if (!m_Names.TryGetValue(value, out var name)) throw new JsonException($"{value} is not a value of {typeof(E).Name}");
         w.WriteStringValue(name);
     }
 }

@@ -15,13 +15,13 @@ internal sealed class MissionStage
 {
     private const float Clearance = 0.8f;
 
-    private readonly OpenGround _open;
+    private readonly OpenGround m_Open;
 
     public MissionStage(Engine engine, CityLayout city, OpenGround open, Mission mission, SceneObject root)
     {
         Engine = engine;
         City = city;
-        _open = open;
+        m_Open = open;
         Mission = mission;
         Root = root;
         Place = city.MissionPlaceFor(mission.missionId);
@@ -48,8 +48,8 @@ internal sealed class MissionStage
 
     /// <summary>Open ground with a little room round it.</summary>
     public bool IsOpen(float x, float z) =>
-        _open.IsWalkable(x, z) && _open.IsWalkable(x + Clearance, z) && _open.IsWalkable(x - Clearance, z)
-        && _open.IsWalkable(x, z + Clearance) && _open.IsWalkable(x, z - Clearance);
+        m_Open.IsWalkable(x, z) && m_Open.IsWalkable(x + Clearance, z) && m_Open.IsWalkable(x - Clearance, z)
+        && m_Open.IsWalkable(x, z + Clearance) && m_Open.IsWalkable(x, z - Clearance);
 
     /// <summary>
     /// The <paramref name="index"/>th open spot on rings round a centre (first ring at <paramref name="radius"/>),

@@ -11,12 +11,12 @@ internal sealed class OpenGround
 {
     private const float Bucket = 25f;
 
-    private readonly CityLayout _city;
-    private readonly Dictionary<(int, int), List<Rect2>> _solids = new();
+    private readonly CityLayout m_City;
+    private readonly Dictionary<(int, int), List<Rect2>> m_Solids = new();
 
     public OpenGround(CityLayout city)
     {
-        _city = city;
+        m_City = city;
         foreach (var box in CityCollision.Build(city).Boxes)
             if (box.Center.Y - box.Size.Y * 0.5f < HeadHeight) Add(Rect2.FromCenter(box.Center.X, box.Center.Z, box.Size.X, box.Size.Z));
     }
@@ -29,7 +29,7 @@ internal sealed class OpenGround
         for (int i = Cell(f.MinX); i <= Cell(f.MaxX); i++)
             for (int k = Cell(f.MinZ); k <= Cell(f.MaxZ); k++)
             {
-                if (!_solids.TryGetValue((i, k), out var list)) _solids[(i, k)] = list = new List<Rect2>();
+                if (!m_Solids.TryGetValue((i, k), out var list)) m_Solids[(i, k)] = list = new List<Rect2>();
                 list.Add(f);
             }
     }
@@ -38,9 +38,9 @@ internal sealed class OpenGround
 
     public bool IsWalkable(float x, float z)
     {
-        if (!_city.WorldBounds.Contains(x, z)) return false;
-        foreach (var w in _city.Water) if (w.Contains(x, z)) return false;
-        if (!_solids.TryGetValue((Cell(x), Cell(z)), out var list)) return true;
+        if (!m_City.WorldBounds.Contains(x, z)) return false;
+        foreach (var w in m_City.Water) if (w.Contains(x, z)) return false;
+        if (!m_Solids.TryGetValue((Cell(x), Cell(z)), out var list)) return true;
         foreach (var f in list) if (f.Contains(x, z)) return false;
         return true;
     }

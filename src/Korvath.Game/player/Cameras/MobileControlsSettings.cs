@@ -5,16 +5,16 @@ namespace Korvath.Game.Player;
 /// <summary>Response curves that shape touch-look speed.</summary>
 public sealed class MobileControlsSettings : Component
 {
-    private static MobileControlsSettings? instance;
+    private static MobileControlsSettings? s_Instance;
 
     public ResponseCurve lookSensitivityCurveX = ResponseCurve.EaseInOut(0f, 0f, 1f, 1f);
     public ResponseCurve lookSensitivityCurveY = ResponseCurve.EaseInOut(0f, 0f, 1f, 1f);
 
-    protected override void OnFirstFrame() => instance = this;
+    protected override void OnFirstFrame() => s_Instance = this;
 
     protected override void OnDestroy()
     {
-        if (ReferenceEquals(instance, this)) instance = null;
+        if (ReferenceEquals(s_Instance, this)) s_Instance = null;
     }
 
     public static float GetTouchSpeedForXAxis(float inputSpeed) =>
@@ -28,7 +28,7 @@ public sealed class MobileControlsSettings : Component
     // Without a settings object in the scene the default curve applies.
     private static ResponseCurve Curve(bool x)
     {
-        var s = instance != null && instance.IsAlive ? instance : null;
+        var s = s_Instance != null && s_Instance.IsAlive ? s_Instance : null;
         if (s == null) return ResponseCurve.Default;
         return x ? s.lookSensitivityCurveX : s.lookSensitivityCurveY;
     }

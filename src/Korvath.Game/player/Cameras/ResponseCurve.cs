@@ -9,11 +9,11 @@ public sealed class ResponseCurve
 {
     public readonly record struct Key(float Time, float Value, float InTangent, float OutTangent);
 
-    private readonly Key[] _keys;
+    private readonly Key[] m_Keys;
 
     public ResponseCurve(params Key[] keys)
     {
-        _keys = keys.OrderBy(k => k.Time).ToArray();
+        m_Keys = keys.OrderBy(k => k.Time).ToArray();
     }
 
     /// <summary>The ease-in-out curve from (0, 0) to (1, 1).</summary>
@@ -25,13 +25,13 @@ public sealed class ResponseCurve
 
     public float Evaluate(float time)
     {
-        if (_keys.Length == 0) return 0f;
-        if (time <= _keys[0].Time) return _keys[0].Value;
-        if (time >= _keys[^1].Time) return _keys[^1].Value;
+        if (m_Keys.Length == 0) return 0f;
+        if (time <= m_Keys[0].Time) return m_Keys[0].Value;
+        if (time >= m_Keys[^1].Time) return m_Keys[^1].Value;
         int i = 1;
-        while (_keys[i].Time < time) i++;
-        var a = _keys[i - 1];
-        var b = _keys[i];
+        while (m_Keys[i].Time < time) i++;
+        var a = m_Keys[i - 1];
+        var b = m_Keys[i];
         float span = b.Time - a.Time;
         float t = (time - a.Time) / span;
         float t2 = t * t, t3 = t2 * t;

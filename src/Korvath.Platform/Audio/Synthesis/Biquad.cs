@@ -3,7 +3,7 @@ namespace Korvath.Platform.Audio;
 /// <summary>A two-pole filter (the usual cookbook low-, high- and band-pass); set it again to sweep it.</summary>
 public struct Biquad
 {
-    private float _b0, _b1, _b2, _a1, _a2, _z1, _z2;
+    private float m_B0, m_B1, m_B2, m_A1, m_A2, m_Z1, m_Z2;
 
     public static Biquad LowPass(float hz, float q = 0.707f)
     {
@@ -49,9 +49,9 @@ public struct Biquad
 
     public float Process(float x)
     {
-        float y = _b0 * x + _z1;
-        _z1 = _b1 * x - _a1 * y + _z2;
-        _z2 = _b2 * x - _a2 * y;
+        float y = m_B0 * x + m_Z1;
+        m_Z1 = m_B1 * x - m_A1 * y + m_Z2;
+        m_Z2 = m_B2 * x - m_A2 * y;
         return y;
     }
 
@@ -65,10 +65,10 @@ public struct Biquad
     private void Set(float b0, float b1, float b2, float cos, float alpha)
     {
         float a0 = 1f + alpha;
-        _b0 = b0 / a0;
-        _b1 = b1 / a0;
-        _b2 = b2 / a0;
-        _a1 = -2f * cos / a0;
-        _a2 = (1f - alpha) / a0;
+        m_B0 = b0 / a0;
+        m_B1 = b1 / a0;
+        m_B2 = b2 / a0;
+        m_A1 = -2f * cos / a0;
+        m_A2 = (1f - alpha) / a0;
     }
 }

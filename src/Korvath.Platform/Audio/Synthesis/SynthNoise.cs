@@ -3,16 +3,16 @@ namespace Korvath.Platform.Audio;
 /// <summary>White noise from a xorshift generator: the same seed gives the same sound on every run.</summary>
 public struct SynthNoise(uint seed)
 {
-    private uint _state = seed == 0 ? 0x9E3779B9u : seed;
+    private uint m_State = seed == 0 ? 0x9E3779B9u : seed;
 
     /// <summary>The next sample, -1 to 1.</summary>
     public float Next()
     {
-        uint x = _state;
+        uint x = m_State;
         x ^= x << 13;
         x ^= x >> 17;
         x ^= x << 5;
-        _state = x;
+        m_State = x;
         return (x >> 8) * (2f / 16777216f) - 1f;
     }
 

@@ -10,7 +10,7 @@ internal sealed partial class QueryGrid
     /// <summary>Marks a shape as seen by a query; false if it already was.</summary>
     public bool Claim(int id, int stamp)
     {
-        ref var hot = ref _hot[id];
+        ref var hot = ref m_Hot[id];
         if (hot.Stamp == stamp) return false;
         hot.Stamp = stamp;
         return true;
@@ -18,52 +18,52 @@ internal sealed partial class QueryGrid
 
     public ref struct BoxWalk
     {
-        private readonly QueryGrid _grid;
-        private readonly int _stamp, _x0, _x1, _z1;
-        private readonly bool _any;
-        private int _x, _z, _i, _wide;
-        private ReadOnlySpan<int> _cell;
+        private readonly QueryGrid m_Grid;
+        private readonly int m_Stamp, m_X0, m_X1, m_Z1;
+        private readonly bool m_Any;
+        private int m_X, m_Z, m_I, m_Wide;
+        private ReadOnlySpan<int> m_Cell;
 
         public BoxWalk(QueryGrid grid, Vector3 min, Vector3 max, int stamp)
         {
-            _grid = grid;
-            _stamp = stamp;
-            _any = grid.CellsUnder(min, max, out _x0, out int z0, out _x1, out _z1);
-            _x = _x0;
-            _z = z0;
-            _cell = _any ? grid.Cell(_x, _z) : ReadOnlySpan<int>.Empty;
+            m_Grid = grid;
+            m_Stamp = stamp;
+            m_Any = grid.CellsUnder(min, max, out m_X0, out int z0, out m_X1, out m_Z1);
+            m_X = m_X0;
+            m_Z = z0;
+            m_Cell = m_Any ? grid.Cell(m_X, m_Z) : ReadOnlySpan<int>.Empty;
         }
 
         public bool MoveNext(out int id)
         {
-            while (_wide < _grid._wideCount)
+            while (m_Wide < m_Grid.m_WideCount)
             {
-                id = _grid._wide[_wide++];
-                if (_grid.Claim(id, _stamp)) return true;
+                id = m_Grid.m_Wide[m_Wide++];
+                if (m_Grid.Claim(id, m_Stamp)) return true;
             }
-            if (!_any)
+            if (!m_Any)
             {
                 id = -1;
                 return false;
             }
             while (true)
             {
-                while (_i < _cell.Length)
+                while (m_I < m_Cell.Length)
                 {
-                    id = _cell[_i++];
-                    if (_grid.Claim(id, _stamp)) return true;
+                    id = m_Cell[m_I++];
+                    if (m_Grid.Claim(id, m_Stamp)) return true;
                 }
-                if (++_x > _x1)
+                if (++m_X > m_X1)
                 {
-                    _x = _x0;
-                    if (++_z > _z1)
+                    m_X = m_X0;
+                    if (++m_Z > m_Z1)
                     {
                         id = -1;
                         return false;
                     }
                 }
-                _cell = _grid.Cell(_x, _z);
-                _i = 0;
+                m_Cell = m_Grid.Cell(m_X, m_Z);
+                m_I = 0;
             }
         }
     }

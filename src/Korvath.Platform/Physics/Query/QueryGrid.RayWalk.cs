@@ -9,50 +9,50 @@ internal sealed partial class QueryGrid
 
     public struct RayWalk
     {
-        private int _x, _z;
-        private readonly int _stepX, _stepZ, _nx, _nz;
-        private float _tNextX, _tNextZ;
-        private readonly float _deltaX, _deltaZ, _end;
-        private bool _done;
+        private int m_X, m_Z;
+        private readonly int m_StepX, m_StepZ, m_Nx, m_Nz;
+        private float m_TNextX, m_TNextZ;
+        private readonly float m_DeltaX, m_DeltaZ, m_End;
+        private bool m_Done;
 
         public RayWalk(QueryGrid grid, Vector3 origin, Vector3 dir, float maxT)
         {
-            _nx = grid._nx;
-            _nz = grid._nz;
-            float size = grid._cellSize;
-            float minX = grid._minX, minZ = grid._minZ, maxX = minX + _nx * size, maxZ = minZ + _nz * size;
+            m_Nx = grid.m_Nx;
+            m_Nz = grid.m_Nz;
+            float size = grid.m_CellSize;
+            float minX = grid.m_MinX, minZ = grid.m_MinZ, maxX = minX + m_Nx * size, maxZ = minZ + m_Nz * size;
             float t0 = 0f, t1 = maxT;
-            _done = !Clip(origin.X, dir.X, minX, maxX, ref t0, ref t1) || !Clip(origin.Z, dir.Z, minZ, maxZ, ref t0, ref t1);
-            _end = t1;
+            m_Done = !Clip(origin.X, dir.X, minX, maxX, ref t0, ref t1) || !Clip(origin.Z, dir.Z, minZ, maxZ, ref t0, ref t1);
+            m_End = t1;
             Vector3 p = origin + dir * t0;
-            _x = Math.Clamp((int)MathF.Floor((p.X - minX) / size), 0, _nx - 1);
-            _z = Math.Clamp((int)MathF.Floor((p.Z - minZ) / size), 0, _nz - 1);
-            _stepX = dir.X > 0f ? 1 : -1;
-            _stepZ = dir.Z > 0f ? 1 : -1;
-            _deltaX = dir.X != 0f ? size / MathF.Abs(dir.X) : float.PositiveInfinity;
-            _deltaZ = dir.Z != 0f ? size / MathF.Abs(dir.Z) : float.PositiveInfinity;
-            _tNextX = dir.X != 0f ? (minX + (_x + (_stepX > 0 ? 1 : 0)) * size - origin.X) / dir.X : float.PositiveInfinity;
-            _tNextZ = dir.Z != 0f ? (minZ + (_z + (_stepZ > 0 ? 1 : 0)) * size - origin.Z) / dir.Z : float.PositiveInfinity;
+            m_X = Math.Clamp((int)MathF.Floor((p.X - minX) / size), 0, m_Nx - 1);
+            m_Z = Math.Clamp((int)MathF.Floor((p.Z - minZ) / size), 0, m_Nz - 1);
+            m_StepX = dir.X > 0f ? 1 : -1;
+            m_StepZ = dir.Z > 0f ? 1 : -1;
+            m_DeltaX = dir.X != 0f ? size / MathF.Abs(dir.X) : float.PositiveInfinity;
+            m_DeltaZ = dir.Z != 0f ? size / MathF.Abs(dir.Z) : float.PositiveInfinity;
+            m_TNextX = dir.X != 0f ? (minX + (m_X + (m_StepX > 0 ? 1 : 0)) * size - origin.X) / dir.X : float.PositiveInfinity;
+            m_TNextZ = dir.Z != 0f ? (minZ + (m_Z + (m_StepZ > 0 ? 1 : 0)) * size - origin.Z) / dir.Z : float.PositiveInfinity;
         }
 
         /// <summary>The next cell and the ray distance at which the ray leaves it.</summary>
         public bool Next(out int x, out int z, out float exitT)
         {
-            x = _x;
-            z = _z;
-            exitT = MathF.Min(MathF.Min(_tNextX, _tNextZ), _end);
-            if (_done) return false;
-            if (_tNextX < _tNextZ)
+            x = m_X;
+            z = m_Z;
+            exitT = MathF.Min(MathF.Min(m_TNextX, m_TNextZ), m_End);
+            if (m_Done) return false;
+            if (m_TNextX < m_TNextZ)
             {
-                _x += _stepX;
-                _done = _tNextX > _end || _x < 0 || _x >= _nx;
-                _tNextX += _deltaX;
+                m_X += m_StepX;
+                m_Done = m_TNextX > m_End || m_X < 0 || m_X >= m_Nx;
+                m_TNextX += m_DeltaX;
             }
             else
             {
-                _z += _stepZ;
-                _done = _tNextZ > _end || _z < 0 || _z >= _nz || float.IsPositiveInfinity(_tNextZ);
-                _tNextZ += _deltaZ;
+                m_Z += m_StepZ;
+                m_Done = m_TNextZ > m_End || m_Z < 0 || m_Z >= m_Nz || float.IsPositiveInfinity(m_TNextZ);
+                m_TNextZ += m_DeltaZ;
             }
             return true;
         }

@@ -55,45 +55,45 @@ internal sealed partial class QueryGrid
         }
     }
 
-    private Entry[] _entries = new Entry[256];
-    private Hot[] _hot = new Hot[256];
-    private int _entryCount;
-    private int[] _free = new int[64];
-    private int _freeCount;
-    private int[] _wide = new int[16];
-    private int _wideCount;
-    private int[]?[] _cells = [];
-    private int[] _cellCounts = [];
-    private float _cellSize = 8f;
-    private float _minX, _minZ;
-    private int _nx, _nz;
-    private int _stamp;
+    private Entry[] m_Entries = new Entry[256];
+    private Hot[] m_Hot = new Hot[256];
+    private int m_EntryCount;
+    private int[] m_Free = new int[64];
+    private int m_FreeCount;
+    private int[] m_Wide = new int[16];
+    private int m_WideCount;
+    private int[]?[] m_Cells = [];
+    private int[] m_CellCounts = [];
+    private float m_CellSize = 8f;
+    private float m_MinX, m_MinZ;
+    private int m_Nx, m_Nz;
+    private int m_Stamp;
 
     public QueryGrid() => Rebuild(-512f, -512f, 512f, 512f);
 
-    public ref Entry this[int id] => ref _entries[id];
+    public ref Entry this[int id] => ref m_Entries[id];
 
-    public ref Hot HotOf(int id) => ref _hot[id];
+    public ref Hot HotOf(int id) => ref m_Hot[id];
 
-    public int Capacity => _entryCount;
+    public int Capacity => m_EntryCount;
 
     /// <summary>Adds a shape; a static shape outside the grid grows it so it stays cheap to find.</summary>
     public int Add(in QueryShape shape, Collider owner, int triangle, int tag, bool growToFit)
     {
         if (growToFit) GrowToFit(shape.Min, shape.Max);
         int id;
-        if (_freeCount > 0) id = _free[--_freeCount];
+        if (m_FreeCount > 0) id = m_Free[--m_FreeCount];
         else
         {
-            if (_entryCount == _entries.Length)
+            if (m_EntryCount == m_Entries.Length)
             {
-                Array.Resize(ref _entries, _entries.Length * 2);
-                Array.Resize(ref _hot, _entries.Length);
+                Array.Resize(ref m_Entries, m_Entries.Length * 2);
+                Array.Resize(ref m_Hot, m_Entries.Length);
             }
-            id = _entryCount++;
+            id = m_EntryCount++;
         }
-        _entries[id] = new Entry { Shape = shape, Owner = owner, Triangle = triangle, Live = true, WideSlot = -1 };
-        _hot[id] = new Hot { Min = shape.Min, Max = shape.Max, Tag = tag, Stamp = _stamp };
+        m_Entries[id] = new Entry { Shape = shape, Owner = owner, Triangle = triangle, Live = true, WideSlot = -1 };
+        m_Hot[id] = new Hot { Min = shape.Min, Max = shape.Max, Tag = tag, Stamp = m_Stamp };
         Insert(id);
         return id;
     }
@@ -101,9 +101,9 @@ internal sealed partial class QueryGrid
     /// <summary>Moves a shape, touching the cells only when it crosses into others.</summary>
     public void Update(int id, in QueryShape shape)
     {
-        ref var e = ref _entries[id];
+        ref var e = ref m_Entries[id];
         e.Shape = shape;
-        ref var hot = ref _hot[id];
+        ref var hot = ref m_Hot[id];
         hot.Min = shape.Min;
         hot.Max = shape.Max;
         CellRange(shape.Min, shape.Max, out int x0, out int z0, out int x1, out int z1, out bool wide);
@@ -115,48 +115,48 @@ internal sealed partial class QueryGrid
 
     public void Remove(int id)
     {
-        ref var e = ref _entries[id];
+        ref var e = ref m_Entries[id];
         if (!e.Live) return;
         Detach(id);
         e = default;
-        _hot[id] = new Hot { Min = new Vector3(float.NaN), Max = new Vector3(float.NaN), Stamp = _stamp };
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = id;
+        m_Hot[id] = new Hot { Min = new Vector3(float.NaN), Max = new Vector3(float.NaN), Stamp = m_Stamp };
+        if (m_FreeCount == m_Free.Length) Array.Resize(ref m_Free, m_Free.Length * 2);
+        m_Free[m_FreeCount++] = id;
     }
 
-    public void SetTag(int id, int tag) => _hot[id].Tag = tag;
+    public void SetTag(int id, int tag) => m_Hot[id].Tag = tag;
 
     /// <summary>A fresh stamp for one query.</summary>
-    public int NextStamp() => ++_stamp;
+    public int NextStamp() => ++m_Stamp;
 
-    public ReadOnlySpan<int> Wide => _wide.AsSpan(0, _wideCount);
+    public ReadOnlySpan<int> Wide => m_Wide.AsSpan(0, m_WideCount);
 
     public ReadOnlySpan<int> Cell(int x, int z)
     {
-        int c = z * _nx + x;
-        var items = _cells[c];
-        return items == null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, _cellCounts[c]);
+        int c = z * m_Nx + x;
+        var items = m_Cells[c];
+        return items == null ? ReadOnlySpan<int>.Empty : items.AsSpan(0, m_CellCounts[c]);
     }
 
     public ReadOnlySpan<int> CellOrEmpty(int x, int z) =>
-        (uint)x < (uint)_nx && (uint)z < (uint)_nz ? Cell(x, z) : ReadOnlySpan<int>.Empty;
+        (uint)x < (uint)m_Nx && (uint)z < (uint)m_Nz ? Cell(x, z) : ReadOnlySpan<int>.Empty;
 
     /// <summary>How many cells a distance can reach across.</summary>
-    public int CellsFor(float distance) => Math.Clamp((int)MathF.Ceiling(distance / _cellSize), 0, Math.Max(_nx, _nz));
+    public int CellsFor(float distance) => Math.Clamp((int)MathF.Ceiling(distance / m_CellSize), 0, Math.Max(m_Nx, m_Nz));
 
     /// <summary>The cells under a box, clamped to the grid; false when the box misses the grid.</summary>
     public bool CellsUnder(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1)
     {
         x0 = Math.Max(0, CellX(min.X));
         z0 = Math.Max(0, CellZ(min.Z));
-        x1 = Math.Min(_nx - 1, CellX(max.X));
-        z1 = Math.Min(_nz - 1, CellZ(max.Z));
+        x1 = Math.Min(m_Nx - 1, CellX(max.X));
+        z1 = Math.Min(m_Nz - 1, CellZ(max.Z));
         return x0 <= x1 && z0 <= z1;
     }
 
-    private int CellX(float x) => (int)MathF.Floor(Math.Clamp((x - _minX) / _cellSize, -1f, _nx));
+    private int CellX(float x) => (int)MathF.Floor(Math.Clamp((x - m_MinX) / m_CellSize, -1f, m_Nx));
 
-    private int CellZ(float z) => (int)MathF.Floor(Math.Clamp((z - _minZ) / _cellSize, -1f, _nz));
+    private int CellZ(float z) => (int)MathF.Floor(Math.Clamp((z - m_MinZ) / m_CellSize, -1f, m_Nz));
 
     private void CellRange(Vector3 min, Vector3 max, out int x0, out int z0, out int x1, out int z1, out bool wide)
     {
@@ -164,60 +164,60 @@ internal sealed partial class QueryGrid
         z0 = CellZ(min.Z);
         x1 = CellX(max.X);
         z1 = CellZ(max.Z);
-        wide = x0 < 0 || z0 < 0 || x1 >= _nx || z1 >= _nz || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape
+        wide = x0 < 0 || z0 < 0 || x1 >= m_Nx || z1 >= m_Nz || (long)(x1 - x0 + 1) * (z1 - z0 + 1) > MaxCellsPerShape
             || !float.IsFinite(min.X + min.Z + max.X + max.Z);
     }
 
     private void Insert(int id)
     {
-        ref var e = ref _entries[id];
+        ref var e = ref m_Entries[id];
         CellRange(e.Shape.Min, e.Shape.Max, out e.X0, out e.Z0, out e.X1, out e.Z1, out bool wide);
         if (wide)
         {
-            if (_wideCount == _wide.Length) Array.Resize(ref _wide, _wide.Length * 2);
-            e.WideSlot = _wideCount;
-            _wide[_wideCount++] = id;
+            if (m_WideCount == m_Wide.Length) Array.Resize(ref m_Wide, m_Wide.Length * 2);
+            e.WideSlot = m_WideCount;
+            m_Wide[m_WideCount++] = id;
             return;
         }
         e.WideSlot = -1;
         for (int z = e.Z0; z <= e.Z1; z++)
         for (int x = e.X0; x <= e.X1; x++)
         {
-            int c = z * _nx + x;
-            var items = _cells[c] ??= new int[4];
-            int n = _cellCounts[c];
+            int c = z * m_Nx + x;
+            var items = m_Cells[c] ??= new int[4];
+            int n = m_CellCounts[c];
             if (n == items.Length)
             {
                 Array.Resize(ref items, n * 2);
-                _cells[c] = items;
+                m_Cells[c] = items;
             }
             items[n] = id;
-            _cellCounts[c] = n + 1;
+            m_CellCounts[c] = n + 1;
         }
     }
 
     private void Detach(int id)
     {
-        ref var e = ref _entries[id];
+        ref var e = ref m_Entries[id];
         if (e.WideSlot >= 0)
         {
-            int last = _wide[--_wideCount];
-            _wide[e.WideSlot] = last;
-            _entries[last].WideSlot = e.WideSlot;
+            int last = m_Wide[--m_WideCount];
+            m_Wide[e.WideSlot] = last;
+            m_Entries[last].WideSlot = e.WideSlot;
             e.WideSlot = -1;
             return;
         }
         for (int z = e.Z0; z <= e.Z1; z++)
         for (int x = e.X0; x <= e.X1; x++)
         {
-            int c = z * _nx + x;
-            var items = _cells[c]!;
-            int n = _cellCounts[c];
+            int c = z * m_Nx + x;
+            var items = m_Cells[c]!;
+            int n = m_CellCounts[c];
             for (int i = 0; i < n; i++)
             {
                 if (items[i] != id) continue;
                 items[i] = items[n - 1];
-                _cellCounts[c] = n - 1;
+                m_CellCounts[c] = n - 1;
                 break;
             }
         }
@@ -226,27 +226,27 @@ internal sealed partial class QueryGrid
     private void GrowToFit(Vector3 min, Vector3 max)
     {
         if (!float.IsFinite(min.X + min.Z + max.X + max.Z)) return;
-        float maxX = _minX + _nx * _cellSize, maxZ = _minZ + _nz * _cellSize;
-        if (min.X >= _minX && min.Z >= _minZ && max.X <= maxX && max.Z <= maxZ) return;
+        float maxX = m_MinX + m_Nx * m_CellSize, maxZ = m_MinZ + m_Nz * m_CellSize;
+        if (min.X >= m_MinX && min.Z >= m_MinZ && max.X <= maxX && max.Z <= maxZ) return;
         // Grow by at least half again, so a city built outward rebuilds only a few times.
-        float padX = (maxX - _minX) * 0.5f, padZ = (maxZ - _minZ) * 0.5f;
-        Rebuild(min.X < _minX ? MathF.Min(min.X, _minX - padX) : _minX,
-            min.Z < _minZ ? MathF.Min(min.Z, _minZ - padZ) : _minZ,
+        float padX = (maxX - m_MinX) * 0.5f, padZ = (maxZ - m_MinZ) * 0.5f;
+        Rebuild(min.X < m_MinX ? MathF.Min(min.X, m_MinX - padX) : m_MinX,
+            min.Z < m_MinZ ? MathF.Min(min.Z, m_MinZ - padZ) : m_MinZ,
             max.X > maxX ? MathF.Max(max.X, maxX + padX) : maxX,
             max.Z > maxZ ? MathF.Max(max.Z, maxZ + padZ) : maxZ);
     }
 
     private void Rebuild(float minX, float minZ, float maxX, float maxZ)
     {
-        while ((double)((maxX - minX) / _cellSize + 1) * ((maxZ - minZ) / _cellSize + 1) > MaxCells) _cellSize *= 2f;
-        _minX = minX;
-        _minZ = minZ;
-        _nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / _cellSize));
-        _nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / _cellSize));
-        _cells = new int[]?[_nx * _nz];
-        _cellCounts = new int[_nx * _nz];
-        _wideCount = 0;
-        for (int id = 0; id < _entryCount; id++)
-            if (_entries[id].Live) Insert(id);
+        while ((double)((maxX - minX) / m_CellSize + 1) * ((maxZ - minZ) / m_CellSize + 1) > MaxCells) m_CellSize *= 2f;
+        m_MinX = minX;
+        m_MinZ = minZ;
+        m_Nx = Math.Max(1, (int)MathF.Ceiling((maxX - minX) / m_CellSize));
+        m_Nz = Math.Max(1, (int)MathF.Ceiling((maxZ - minZ) / m_CellSize));
+        m_Cells = new int[]?[m_Nx * m_Nz];
+        m_CellCounts = new int[m_Nx * m_Nz];
+        m_WideCount = 0;
+        for (int id = 0; id < m_EntryCount; id++)
+            if (m_Entries[id].Live) Insert(id);
     }
 }

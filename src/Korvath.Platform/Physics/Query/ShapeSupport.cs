@@ -10,42 +10,42 @@ namespace Korvath.Platform.Physics.Query;
 /// </summary>
 internal readonly struct ShapeSupport : ISupportMappable
 {
-    private readonly PrimitiveKind _kind;
-    private readonly Matrix3 _axes;
-    private readonly Vector3 _half, _a, _b, _c;
-    private readonly float _radius;
+    private readonly PrimitiveKind m_Kind;
+    private readonly Matrix3 m_Axes;
+    private readonly Vector3 m_Half, m_A, m_B, m_C;
+    private readonly float m_Radius;
 
     public ShapeSupport(in QueryShape s)
     {
-        _kind = s.Kind;
-        _axes = s.Axes;
-        _half = s.Half;
-        _a = s.A - s.Center;
-        _b = s.B - s.Center;
-        _c = s.C - s.Center;
-        _radius = s.Radius;
+        m_Kind = s.Kind;
+        m_Axes = s.Axes;
+        m_Half = s.Half;
+        m_A = s.A - s.Center;
+        m_B = s.B - s.Center;
+        m_C = s.C - s.Center;
+        m_Radius = s.Radius;
     }
 
     public void SupportMap(in JVector direction, out JVector result)
     {
         Vector3 d = direction;
         Vector3 p;
-        switch (_kind)
+        switch (m_Kind)
         {
             case PrimitiveKind.Box:
-                p = _axes.X * (Vector3.Dot(d, _axes.X) >= 0f ? _half.X : -_half.X)
-                    + _axes.Y * (Vector3.Dot(d, _axes.Y) >= 0f ? _half.Y : -_half.Y)
-                    + _axes.Z * (Vector3.Dot(d, _axes.Z) >= 0f ? _half.Z : -_half.Z);
+                p = m_Axes.X * (Vector3.Dot(d, m_Axes.X) >= 0f ? m_Half.X : -m_Half.X)
+                    + m_Axes.Y * (Vector3.Dot(d, m_Axes.Y) >= 0f ? m_Half.Y : -m_Half.Y)
+                    + m_Axes.Z * (Vector3.Dot(d, m_Axes.Z) >= 0f ? m_Half.Z : -m_Half.Z);
                 break;
             case PrimitiveKind.Sphere:
-                p = d.Normalized() * _radius;
+                p = d.Normalized() * m_Radius;
                 break;
             case PrimitiveKind.Capsule:
-                p = (Vector3.Dot(d, _b - _a) >= 0f ? _b : _a) + d.Normalized() * _radius;
+                p = (Vector3.Dot(d, m_B - m_A) >= 0f ? m_B : m_A) + d.Normalized() * m_Radius;
                 break;
             default:
-                float da = Vector3.Dot(d, _a), db = Vector3.Dot(d, _b), dc = Vector3.Dot(d, _c);
-                p = da >= db && da >= dc ? _a : db >= dc ? _b : _c;
+                float da = Vector3.Dot(d, m_A), db = Vector3.Dot(d, m_B), dc = Vector3.Dot(d, m_C);
+                p = da >= db && da >= dc ? m_A : db >= dc ? m_B : m_C;
                 break;
         }
         result = p;

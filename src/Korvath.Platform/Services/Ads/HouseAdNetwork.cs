@@ -20,14 +20,14 @@ public sealed partial class HouseAdNetwork : EngineSystem
     public const string DefaultPlacement = "DefaultRewardedVideo";
     public const int NoFillError = 509;
 
-    private Random? m_random;
-    private volatile bool m_interstitialReady;
-    private volatile bool m_rewardedReady;
-    private volatile bool m_bannerLoaded;
-    private bool m_rewardedWatched;
-    private float m_shownAt;
-    private float m_pausedFor;
-    private float m_pausedAt = -1f;
+    private Random? m_Random;
+    private volatile bool m_InterstitialReady;
+    private volatile bool m_RewardedReady;
+    private volatile bool m_BannerLoaded;
+    private bool m_RewardedWatched;
+    private float m_ShownAt;
+    private float m_PausedFor;
+    private float m_PausedAt = -1f;
 
     public event Action? InterstitialOpened;
     public event Action? InterstitialClosed;
@@ -59,15 +59,15 @@ public sealed partial class HouseAdNetwork : EngineSystem
     public int RewardedShown { get; private set; }
 
     /// <summary>Real seconds the current ad has been on screen (not counting time in the background).</summary>
-    public float ShownFor => Showing == AdKind.None ? 0f : Engine.Time.RealNow - m_shownAt - m_pausedFor - (m_pausedAt >= 0f ? Engine.Time.RealNow - m_pausedAt : 0f);
+    public float ShownFor => Showing == AdKind.None ? 0f : Engine.Time.RealNow - m_ShownAt - m_PausedFor - (m_PausedAt >= 0f ? Engine.Time.RealNow - m_PausedAt : 0f);
 
     /// <summary>The close button of an interstitial appears after three seconds.</summary>
     public bool CanClose => Showing == AdKind.Interstitial ? ShownFor >= InterstitialCloseAfter : Showing == AdKind.RewardedVideo;
 
     /// <summary>Seconds of a rewarded video still to watch for its reward.</summary>
-    public float RewardedRemaining => Showing == AdKind.RewardedVideo && !m_rewardedWatched ? Math.Max(0f, RewardedLength - ShownFor) : 0f;
+    public float RewardedRemaining => Showing == AdKind.RewardedVideo && !m_RewardedWatched ? Math.Max(0f, RewardedLength - ShownFor) : 0f;
 
-    public bool RewardEarned => m_rewardedWatched;
+    public bool RewardEarned => m_RewardedWatched;
 
     [GeneratedRegex("^[0-9a-f]{8}$")]
     private static partial Regex AppKeyPattern();
@@ -97,18 +97,18 @@ public sealed partial class HouseAdNetwork : EngineSystem
             float rate = Engine.Settings.GetFloat(FailureRateSetting, 0f);
             if (!float.IsFinite(rate) || rate <= 0f) return false;
             // Its own stream from the run's seed: failures replay alike without shifting the game's random numbers.
-            m_random ??= new Random(Engine.Options.Seed);
-            return m_random.NextDouble() < rate;
+            m_Random ??= new Random(Engine.Options.Seed);
+            return m_Random.NextDouble() < rate;
         }
     }
 
-    private readonly List<(float Due, Action Action)> m_pending = [];
+    private readonly List<(float Due, Action Action)> m_Pending = [];
 
     /// <summary>
     /// Work due after a delay of real time as the engine counts it (so headless runs replay alike); it runs at the
     /// start of the first frame past its time and raises its events from the thread pool, as a network would.
     /// </summary>
-    private void Later(float seconds, Action action) => m_pending.Add((Engine.Time.RealNow + seconds, action));
+    private void Later(float seconds, Action action) => m_Pending.Add((Engine.Time.RealNow + seconds, action));
 
     // Events come from a pool thread, tracked so a headless frame waits for them and they land in the same frame on every run.
     private void Raise(Action? handler, Action? then = null)
@@ -129,16 +129,16 @@ public sealed partial class HouseAdNetwork : EngineSystem
 
     public void LoadInterstitial()
     {
-        if (!IsInitialized || m_interstitialReady) return;
+        if (!IsInitialized || m_InterstitialReady) return;
         bool fails = LoadFails;
         Later(LoadDelay, () =>
         {
             if (fails) Raise(InterstitialLoadFailed, NoFillError);
-            else m_interstitialReady = true;
+            else m_InterstitialReady = true;
         });
     }
 
-    public bool IsInterstitialReady() => IsInitialized && m_interstitialReady;
+    public bool IsInterstitialReady() => IsInitialized && m_InterstitialReady;
 
     public void ShowInterstitial()
     {
@@ -147,7 +147,7 @@ public sealed partial class HouseAdNetwork : EngineSystem
             Raise(InterstitialShowFailed, "no interstitial is loaded");
             return;
         }
-        m_interstitialReady = false;
+        m_InterstitialReady = false;
         Open(AdKind.Interstitial);
         InterstitialsShown++;
         Raise(InterstitialOpened, InterstitialShowSucceeded);
@@ -163,11 +163,11 @@ public sealed partial class HouseAdNetwork : EngineSystem
                 Raise(RewardedVideoShowFailed, "no fill");
                 Later(LoadDelay, LoadRewarded);
             }
-            else m_rewardedReady = true;
+            else m_RewardedReady = true;
         });
     }
 
-    public bool IsRewardedVideoAvailable() => IsInitialized && m_rewardedReady;
+    public bool IsRewardedVideoAvailable() => IsInitialized && m_RewardedReady;
 
     public void ShowRewardedVideo()
     {
@@ -176,8 +176,8 @@ public sealed partial class HouseAdNetwork : EngineSystem
             Raise(RewardedVideoShowFailed, "no rewarded video is available");
             return;
         }
-        m_rewardedReady = false;
-        m_rewardedWatched = false;
+        m_RewardedReady = false;
+        m_RewardedWatched = false;
         Open(AdKind.RewardedVideo);
         RewardedShown++;
         Raise(RewardedVideoOpened, RewardedVideoStarted);
@@ -211,14 +211,14 @@ public sealed partial class HouseAdNetwork : EngineSystem
         Later(LoadDelay, () =>
         {
             if (fails) return;
-            m_bannerLoaded = true;
+            m_BannerLoaded = true;
             Raise(BannerLoaded);
         });
     }
 
     public void DisplayBanner()
     {
-        if (m_bannerLoaded) BannerVisible = true;
+        if (m_BannerLoaded) BannerVisible = true;
     }
 
     public void HideBanner() => BannerVisible = false;
@@ -226,33 +226,33 @@ public sealed partial class HouseAdNetwork : EngineSystem
     /// <summary>In the background the ad's clock stops, as a video would.</summary>
     public void OnApplicationPause(bool paused)
     {
-        if (paused && m_pausedAt < 0f) m_pausedAt = Engine.Time.RealNow;
-        else if (!paused && m_pausedAt >= 0f)
+        if (paused && m_PausedAt < 0f) m_PausedAt = Engine.Time.RealNow;
+        else if (!paused && m_PausedAt >= 0f)
         {
-            m_pausedFor += Engine.Time.RealNow - m_pausedAt;
-            m_pausedAt = -1f;
+            m_PausedFor += Engine.Time.RealNow - m_PausedAt;
+            m_PausedAt = -1f;
         }
     }
 
     private void Open(AdKind kind)
     {
         Showing = kind;
-        m_shownAt = Engine.Time.RealNow;
-        m_pausedFor = 0f;
-        m_pausedAt = -1f;
+        m_ShownAt = Engine.Time.RealNow;
+        m_PausedFor = 0f;
+        m_PausedAt = -1f;
     }
 
     protected internal override void FrameStart()
     {
-        for (int i = 0; i < m_pending.Count; i++)
+        for (int i = 0; i < m_Pending.Count; i++)
         {
-            if (m_pending[i].Due > Engine.Time.RealNow) continue;
-            var action = m_pending[i].Action;
-            m_pending.RemoveAt(i--);
+            if (m_Pending[i].Due > Engine.Time.RealNow) continue;
+            var action = m_Pending[i].Action;
+            m_Pending.RemoveAt(i--);
             action();
         }
-        if (Showing != AdKind.RewardedVideo || m_rewardedWatched || ShownFor < RewardedLength) return;
-        m_rewardedWatched = true;
+        if (Showing != AdKind.RewardedVideo || m_RewardedWatched || ShownFor < RewardedLength) return;
+        m_RewardedWatched = true;
         var rewarded = RewardedVideoRewarded;
         Raise(RewardedVideoEnded, rewarded == null ? null : () => rewarded(DefaultPlacement));
     }

@@ -9,7 +9,7 @@ namespace Korvath.Platform.Services.Http;
 public sealed class HttpFetcher : IDisposable
 {
     public const int MaxRedirects = 5;
-    private readonly HttpClient m_client;
+    private readonly HttpClient m_Client;
 
     /// <summary>One client for the whole game, as HTTP clients are meant to be shared.</summary>
     public static HttpFetcher Shared { get; } = new();
@@ -23,8 +23,8 @@ public sealed class HttpFetcher : IDisposable
             AutomaticDecompression = DecompressionMethods.GZip | DecompressionMethods.Deflate,
             ConnectTimeout = TimeSpan.FromSeconds(10),
         };
-        m_client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
-        m_client.DefaultRequestHeaders.UserAgent.ParseAdd("Korvath/1.0");
+        m_Client = new HttpClient(handler) { Timeout = System.Threading.Timeout.InfiniteTimeSpan };
+        m_Client.DefaultRequestHeaders.UserAgent.ParseAdd("Korvath/1.0");
     }
 
     /// <summary>True for an absolute http or https address; every other scheme is refused.</summary>
@@ -56,7 +56,7 @@ public sealed class HttpFetcher : IDisposable
         int status = 0;
         try
         {
-            using var response = await m_client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await m_Client.GetAsync(uri, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             status = (int)response.StatusCode;
             if (!response.IsSuccessStatusCode)
             {
@@ -100,5 +100,5 @@ public sealed class HttpFetcher : IDisposable
         }
     }
 
-    public void Dispose() => m_client.Dispose();
+    public void Dispose() => m_Client.Dispose();
 }

@@ -6,13 +6,13 @@ namespace Korvath.Platform.Services.Http;
 /// </summary>
 public sealed class HttpRequest
 {
-    private volatile bool m_done;
+    private volatile bool m_Done;
 
     public HttpRequest(string url) => Url = url;
 
     public string Url { get; }
 
-    public bool IsDone => m_done;
+    public bool IsDone => m_Done;
 
     /// <summary>Null on success; else what went wrong, in words fit for a log line.</summary>
     public string? Error { get; private set; }
@@ -29,13 +29,13 @@ public sealed class HttpRequest
     {
         StatusCode = status;
         Bytes = bytes;
-        m_done = true;
+        m_Done = true;
     }
 
     internal void Fail(int status, string error)
     {
         StatusCode = status;
         Error = error;
-        m_done = true;
+        m_Done = true;
     }
 }

@@ -12,10 +12,10 @@ public sealed class LocalNotifications : EngineSystem
     public const string FileName = "notifications.json";
     public const string DefaultDesktopNotifier = "notify-send";
     private const int MaxFileBytes = 256 * 1024;
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-    private readonly List<Reminder> m_scheduled = [];
-    private readonly List<Reminder> m_notices = [];
-    private bool m_notifierMissingSaid;
+    private static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true };
+    private readonly List<Reminder> m_Scheduled = [];
+    private readonly List<Reminder> m_Notices = [];
+    private bool m_NotifierMissingSaid;
 
     /// <summary>The program that shows a desktop notification (title and text as its last two arguments).</summary>
     public string Notifier { get; set; } = DefaultDesktopNotifier;
@@ -23,10 +23,10 @@ public sealed class LocalNotifications : EngineSystem
     private string? FilePath => Engine.DataPath == null ? null : Path.Combine(Engine.DataPath, FileName);
 
     /// <summary>Reminders not yet due.</summary>
-    public IReadOnlyList<Reminder> Scheduled => m_scheduled;
+    public IReadOnlyList<Reminder> Scheduled => m_Scheduled;
 
     /// <summary>Reminders that fell due and wait to be shown in the game.</summary>
-    public IReadOnlyList<Reminder> Notices => m_notices;
+    public IReadOnlyList<Reminder> Notices => m_Notices;
 
     /// <summary>Reminders handed to the desktop's notification service this run.</summary>
     public int SentToDesktop { get; private set; }
@@ -40,35 +40,35 @@ public sealed class LocalNotifications : EngineSystem
     public void Schedule(double seconds, string title, string message)
     {
         var at = Engine.Clock.UtcNow.AddSeconds(double.IsFinite(seconds) ? Math.Clamp(seconds, 0, TimeSpan.FromDays(3650).TotalSeconds) : 0);
-        m_scheduled.Add(new Reminder(at, title ?? "", message ?? ""));
+        m_Scheduled.Add(new Reminder(at, title ?? "", message ?? ""));
         Save();
     }
 
     /// <summary>Cancels every scheduled reminder and every notice not yet shown.</summary>
     public void CancelAll()
     {
-        if (m_scheduled.Count == 0 && m_notices.Count == 0) return;
-        m_scheduled.Clear();
-        m_notices.Clear();
+        if (m_Scheduled.Count == 0 && m_Notices.Count == 0) return;
+        m_Scheduled.Clear();
+        m_Notices.Clear();
         Save();
     }
 
     /// <summary>The oldest waiting notice, removed from the stored list (a notice shows once); null when there is none.</summary>
     public Reminder? TakeNotice()
     {
-        if (m_notices.Count == 0) return null;
-        var first = m_notices[0];
-        m_notices.RemoveAt(0);
+        if (m_Notices.Count == 0) return null;
+        var first = m_Notices[0];
+        m_Notices.RemoveAt(0);
         Save();
         return first;
     }
 
     protected internal override void EndOfFrame()
     {
-        if (m_scheduled.Count == 0 || (Engine.HasFocus && !Engine.IsPaused)) return;
-        int before = m_notices.Count;
+        if (m_Scheduled.Count == 0 || (Engine.HasFocus && !Engine.IsPaused)) return;
+        int before = m_Notices.Count;
         if (!MoveDue()) return;
-        for (int i = before; i < m_notices.Count; i++) SendToDesktop(m_notices[i]);
+        for (int i = before; i < m_Notices.Count; i++) SendToDesktop(m_Notices[i]);
         Save();
     }
 
@@ -76,11 +76,11 @@ public sealed class LocalNotifications : EngineSystem
     {
         var now = Engine.Clock.UtcNow;
         bool moved = false;
-        for (int i = 0; i < m_scheduled.Count; i++)
+        for (int i = 0; i < m_Scheduled.Count; i++)
         {
-            if (m_scheduled[i].FireAtUtc > now) continue;
-            m_notices.Add(m_scheduled[i]);
-            m_scheduled.RemoveAt(i--);
+            if (m_Scheduled[i].FireAtUtc > now) continue;
+            m_Notices.Add(m_Scheduled[i]);
+            m_Scheduled.RemoveAt(i--);
             moved = true;
         }
         return moved;
@@ -91,8 +91,8 @@ public sealed class LocalNotifications : EngineSystem
         string? path = SystemPrograms.Find(Notifier);
         if (path == null)
         {
-            if (!m_notifierMissingSaid) Engine.Log.Info($"Notifications: {Notifier} is not installed, so reminders show in the game only");
-            m_notifierMissingSaid = true;
+            if (!m_NotifierMissingSaid) Engine.Log.Info($"Notifications: {Notifier} is not installed, so reminders show in the game only");
+            m_NotifierMissingSaid = true;
             return;
         }
         try
@@ -118,9 +118,9 @@ public sealed class LocalNotifications : EngineSystem
         if (path == null || !File.Exists(path)) return;
         try
         {
-            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_json);
-            foreach (var r in stored?.Scheduled ?? []) if (r is { Title: not null, Message: not null }) m_scheduled.Add(r);
-            foreach (var r in stored?.Notices ?? []) if (r is { Title: not null, Message: not null }) m_notices.Add(r);
+            var stored = JsonSerializer.Deserialize<Stored>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_Json);
+            foreach (var r in stored?.Scheduled ?? []) if (r is { Title: not null, Message: not null }) m_Scheduled.Add(r);
+            foreach (var r in stored?.Notices ?? []) if (r is { Title: not null, Message: not null }) m_Notices.Add(r);
         }
         catch (Exception ex) when (ex is JsonException or IOException or InvalidDataException or UnauthorizedAccessException)
         {
@@ -134,7 +134,7 @@ public sealed class LocalNotifications : EngineSystem
         if (path == null) return;
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new Stored([.. m_scheduled], [.. m_notices]), s_json));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(new Stored([.. m_Scheduled], [.. m_Notices]), s_Json));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

@@ -12,10 +12,10 @@ public sealed class PlayServices : EngineSystem
     public const string FileName = "play_services.json";
     public const int MaxHistory = 50;
     private const int MaxFileBytes = 1024 * 1024;
-    private static readonly JsonSerializerOptions s_json = new() { WriteIndented = true };
-    private readonly List<PlayItem> m_achievements = [];
-    private readonly List<PlayItem> m_leaderboards = [];
-    private PlayProfile m_profile = new();
+    private static readonly JsonSerializerOptions s_Json = new() { WriteIndented = true };
+    private readonly List<PlayItem> m_Achievements = [];
+    private readonly List<PlayItem> m_Leaderboards = [];
+    private PlayProfile m_Profile = new();
 
     /// <summary>Asked to show the sign-in prompt; the handler answers with a player name, or null for Cancel.</summary>
     public event Action<Action<string?>>? SignInPrompt;
@@ -28,11 +28,11 @@ public sealed class PlayServices : EngineSystem
 
     public bool IsAuthenticated { get; private set; }
 
-    public PlayProfile Profile => m_profile;
+    public PlayProfile Profile => m_Profile;
 
-    public IReadOnlyList<PlayItem> AchievementCatalogue => m_achievements;
+    public IReadOnlyList<PlayItem> AchievementCatalogue => m_Achievements;
 
-    public IReadOnlyList<PlayItem> LeaderboardCatalogue => m_leaderboards;
+    public IReadOnlyList<PlayItem> LeaderboardCatalogue => m_Leaderboards;
 
     private string? FilePath => Engine.DataPath == null ? null : Path.Combine(Engine.DataPath, FileName);
 
@@ -41,17 +41,17 @@ public sealed class PlayServices : EngineSystem
     {
         if (IsInitialized) return;
         IsInitialized = true;
-        m_profile = Load() ?? new PlayProfile();
-        if (debugLogging) Engine.Log.Info($"Play services: local profile {(m_profile.Player == null ? "not made yet" : $"of '{m_profile.Player}'")}");
+        m_Profile = Load() ?? new PlayProfile();
+        if (debugLogging) Engine.Log.Info($"Play services: local profile {(m_Profile.Player == null ? "not made yet" : $"of '{m_Profile.Player}'")}");
     }
 
     /// <summary>The achievements and leaderboards players can earn, as set up for the game.</summary>
     public void Register(IEnumerable<PlayItem> achievements, IEnumerable<PlayItem> leaderboards)
     {
-        m_achievements.Clear();
-        m_achievements.AddRange(achievements);
-        m_leaderboards.Clear();
-        m_leaderboards.AddRange(leaderboards);
+        m_Achievements.Clear();
+        m_Achievements.AddRange(achievements);
+        m_Leaderboards.Clear();
+        m_Leaderboards.AddRange(leaderboards);
     }
 
     /// <summary>Silent sign-in succeeds when a profile exists; an interactive one asks the player for a name.</summary>
@@ -63,7 +63,7 @@ public sealed class PlayServices : EngineSystem
             done(true);
             return;
         }
-        if (m_profile.Player != null)
+        if (m_Profile.Player != null)
         {
             IsAuthenticated = true;
             done(true);
@@ -82,7 +82,7 @@ public sealed class PlayServices : EngineSystem
                 done(false);
                 return;
             }
-            m_profile.Player = clean.Length > 32 ? clean[..32] : clean;
+            m_Profile.Player = clean.Length > 32 ? clean[..32] : clean;
             IsAuthenticated = true;
             Save();
             done(true);
@@ -97,9 +97,9 @@ public sealed class PlayServices : EngineSystem
             return;
         }
         var now = Engine.Clock.UtcNow;
-        m_profile.Achievements.TryGetValue(id, out var old);
+        m_Profile.Achievements.TryGetValue(id, out var old);
         double best = Math.Clamp(Math.Max(percent, old?.Percent ?? 0), 0, 100);
-        m_profile.Achievements[id] = new AchievementProgress(best, old?.UnlockedAtUtc ?? (best >= 100 ? now : null));
+        m_Profile.Achievements[id] = new AchievementProgress(best, old?.UnlockedAtUtc ?? (best >= 100 ? now : null));
         Save();
         done?.Invoke(true);
     }
@@ -111,7 +111,7 @@ public sealed class PlayServices : EngineSystem
             done?.Invoke(false);
             return;
         }
-        if (!m_profile.Leaderboards.TryGetValue(leaderboardId, out var history)) m_profile.Leaderboards[leaderboardId] = history = [];
+        if (!m_Profile.Leaderboards.TryGetValue(leaderboardId, out var history)) m_Profile.Leaderboards[leaderboardId] = history = [];
         history.Add(new ScoreEntry(score, Engine.Clock.UtcNow));
         if (history.Count > MaxHistory) history.RemoveRange(0, history.Count - MaxHistory);
         Save();
@@ -120,7 +120,7 @@ public sealed class PlayServices : EngineSystem
 
     /// <summary>The best score on a leaderboard, or null when none was reported.</summary>
     public long? Best(string leaderboardId) =>
-        m_profile.Leaderboards.TryGetValue(leaderboardId, out var h) && h.Count > 0 ? h.Max(e => e.Score) : null;
+        m_Profile.Leaderboards.TryGetValue(leaderboardId, out var h) && h.Count > 0 ? h.Max(e => e.Score) : null;
 
     public void ShowAchievementsUI() => AchievementsScreenRequested?.Invoke();
 
@@ -132,7 +132,7 @@ public sealed class PlayServices : EngineSystem
         if (path == null || !File.Exists(path)) return null;
         try
         {
-            var profile = JsonSerializer.Deserialize<PlayProfile>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_json);
+            var profile = JsonSerializer.Deserialize<PlayProfile>(BoundedFile.ReadAllBytes(path, MaxFileBytes), s_Json);
             if (profile == null) return null;
             profile.Achievements ??= new(StringComparer.Ordinal);
             profile.Leaderboards ??= new(StringComparer.Ordinal);
@@ -159,7 +159,7 @@ public sealed class PlayServices : EngineSystem
         if (path == null) return;
         try
         {
-            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(m_profile, s_json));
+            AtomicFile.WriteAllBytes(path, JsonSerializer.SerializeToUtf8Bytes(m_Profile, s_Json));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
