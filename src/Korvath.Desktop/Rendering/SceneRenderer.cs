@@ -35,6 +35,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private Camera[] m_Cameras = new Camera[4];
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
     private float m_PixelsPerMetre;
+    /// <summary>Metres from the eye past which the current view shows only sky (see <see cref="RenderSettings.HiddenBeyond"/>).</summary>
+    private float m_HiddenBeyond;
     private int m_DrawCalls;
     /// <summary>The renderer being drawn, for the frame dump.</summary>
     private Renderer? m_Drawing;
@@ -126,6 +128,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var projection = camera.GetProjectionMatrix(w / (float)h);
         var frustum = new Frustum(view * projection);
         m_PixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
+        m_HiddenBeyond = engine.RenderSettings.HiddenBeyond(camera.Fog);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
