@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -31,6 +32,7 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
     private float m_Yaw, m_Orbit, m_Pitch, m_SinceLook;
     private Camera? m_Camera;
     private VehicleController? m_Vehicle;
+    private LookOptions m_Look;
 
     public string currentCameraName => CameraName;
 
@@ -49,6 +51,8 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
 
     protected override void OnEnable()
     {
+        m_Look = LookOptions.Read(Engine);
+        GameSettings.OnChanged += OptionsChanged;
         if (m_Camera != null) CameraSettings.SetCullingDistances(m_Camera, "Fastest");
         m_Yaw = Target.EulerAngles.Y;
         m_Orbit = 0f;
@@ -57,14 +61,21 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
         VehicleCameraEvents.CameraChanged();
     }
 
+    protected override void OnDisable() => GameSettings.OnChanged -= OptionsChanged;
+
+    /// <summary>The options screen (over the pause panel) changed something: the look options may be among it.</summary>
+    private void OptionsChanged(string key) => m_Look = LookOptions.Read(Engine);
+
     protected override void OnLateFrame() => Place(snap: false);
 
     private void Place(bool snap)
     {
         float dt = Time.DeltaTime;
         var input = Engine.Input;
-        float lookX = input.GetAxis("Mouse X") + input.GetAxis(VehicleInput.LookXAxis);
-        float lookY = input.GetAxis("Mouse Y") + input.GetAxis(VehicleInput.LookYAxis);
+        // The player's mouse and gamepad look options hold here as on foot.
+        var (mouseX, mouseY) = m_Look.Mouse(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        var (padX, padY) = m_Look.Gamepad(input.GetAxis(VehicleInput.LookXAxis), input.GetAxis(VehicleInput.LookYAxis));
+        float lookX = mouseX + padX, lookY = mouseY + padY;
         if (!snap && (MathF.Abs(lookX) > 0.01f || MathF.Abs(lookY) > 0.01f))
         {
             m_Orbit = Mathx.DeltaAngle(0f, m_Orbit + lookX * lookSpeed);
