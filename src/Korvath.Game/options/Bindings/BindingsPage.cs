@@ -83,7 +83,7 @@ public sealed class BindingsPage : Component
         foreach (var (slot, (_, caption)) in m_Slots)
         {
             bool listening = capture.State != CaptureState.Idle && capture.Slot == slot;
-            caption.text = listening && capture.State == CaptureState.Listening ? "..." : slot.Read(map).Caption;
+            caption.text = listening && capture.State == CaptureState.Listening ? "Press..." : slot.Read(map).Caption;
             caption.Color = listening ? UiStyle.Accent : clashes.Contains(slot) ? s_Clash : UiStyle.TextMain;
         }
         bool asking = capture.State == CaptureState.Asking;

@@ -85,6 +85,7 @@ public readonly record struct BoundInput(InputKind Kind, int Code, bool Negative
         GamepadButton.RightStick => "Right stick press",
         GamepadButton.LeftBumper => "Left bumper",
         GamepadButton.RightBumper => "Right bumper",
+        GamepadButton.DpadUp or GamepadButton.DpadDown or GamepadButton.DpadLeft or GamepadButton.DpadRight => "D-pad " + button.ToString()[4..].ToLowerInvariant(),
         _ => "Pad " + Spaced(button.ToString()),
     };
 

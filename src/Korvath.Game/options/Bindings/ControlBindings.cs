@@ -31,6 +31,7 @@ public sealed class ControlBindings : EngineSystem
         ["EnterVehicle"] = ("Enter / leave vehicle", ""),
         ["Shop"] = ("Mission shop", ""),
         ["Brake"] = ("Brake / reverse", ""),
+        ["LookBack"] = ("Look back", ""),
     };
 
     private InputMap Map => Engine.Input.Map;
@@ -49,11 +50,12 @@ public sealed class ControlBindings : EngineSystem
         foreach (var a in Map.Axes)
         {
             if (Map.DefaultAxis(a.Name) is not { } d || IsMouseOnly(d)) continue;
-            var (pos, neg) = Label(a.Name, axis: true);
+            bool twoWay = TwoWay(d);
+            var (pos, neg) = Label(a.Name, twoWay);
             rows.Add(new BindingRow(a.Name, SlotPart.Positive, pos, Section(a.Contexts)));
-            if (TwoWay(d)) rows.Add(new BindingRow(a.Name, SlotPart.Negative, neg, Section(a.Contexts)));
+            if (twoWay) rows.Add(new BindingRow(a.Name, SlotPart.Negative, neg, Section(a.Contexts)));
         }
-        foreach (var b in Map.Buttons) rows.Add(new BindingRow(b.Name, SlotPart.Button, Label(b.Name, axis: false).Positive, Section(b.Contexts)));
+        foreach (var b in Map.Buttons) rows.Add(new BindingRow(b.Name, SlotPart.Button, Label(b.Name, twoWay: false).Positive, Section(b.Contexts)));
         var order = new List<string> { ControlContexts.OnFoot, ControlContexts.Driving };
         foreach (var r in rows) if (!order.Contains(r.Section) && r.Section != GeneralSection) order.Add(r.Section);
         order.Add(GeneralSection);
@@ -68,11 +70,11 @@ public sealed class ControlBindings : EngineSystem
     private static bool TwoWay(AxisBinding a) =>
         a.Negative != Key.None || a.AltNegative != Key.None || a.Gamepad is { } g && g is not (GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger);
 
-    private static (string Positive, string Negative) Label(string name, bool axis)
+    private static (string Positive, string Negative) Label(string name, bool twoWay)
     {
         if (s_Labels.TryGetValue(name, out var label)) return label;
         string spaced = BoundInput.Spaced(name);
-        return axis ? (spaced + " +", spaced + " -") : (spaced, "");
+        return twoWay ? (spaced + " +", spaced + " -") : (spaced, "");
     }
 
     private static string Section(List<string> contexts) => contexts.Count > 0 ? contexts[0] : GeneralSection;

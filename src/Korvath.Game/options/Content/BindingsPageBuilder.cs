@@ -22,7 +22,7 @@ public static class BindingsPageBuilder
     private const float ColumnWidth = 900f;
     private const float LabelWidth = 300f;
     private const float SlotWidth = 192f;
-    private const float RowHeight = 40f;
+    private const float RowHeight = 34f;
     private const float RowGap = 4f;
     private static readonly Vector2 PanelSize = new(1860f, 1040f);
     private static readonly Vector2 ListSize = new(2f * ColumnWidth + 20f, 720f);
