@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
@@ -22,7 +23,7 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
     public float minPitch = -10f, maxPitch = 45f;
     /// <summary>How fast the camera swings after the heading (1/s).</summary>
     public float followRate = 4f;
-    /// <summary>Degrees per unit of look input.</summary>
+    /// <summary>Degrees per unit of mouse or stick look input.</summary>
     public float lookSpeed = 6f;
     /// <summary>Seconds of no look input before the swing returns behind the vehicle.</summary>
     public float recentreDelay = 1.5f;
@@ -68,18 +69,33 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
 
     protected override void OnLateFrame() => Place(snap: false);
 
+    /// <summary>
+    /// This frame's turn in degrees. The player's mouse and gamepad look options hold here as on foot; on a phone a
+    /// drag looks round as it does on foot (outside the stick and the buttons, at the touch-look speeds), and the
+    /// pointer's own movement, which is that same finger, is not counted again.
+    /// </summary>
+    private (float X, float Y) LookDegrees(InputState input)
+    {
+        var (padX, padY) = m_Look.Gamepad(input.GetAxis(VehicleInput.LookXAxis), input.GetAxis(VehicleInput.LookYAxis));
+        if (GameData.mobile)
+        {
+            var rig = CameraPlayerFollow.Instance;
+            float touchX = rig?.GetInputAxis(rig.TouchXInputMapTo) ?? 0f, touchY = rig?.GetInputAxis(rig.TouchYInputMapTo) ?? 0f;
+            return (padX * lookSpeed + touchX, padY * lookSpeed + touchY);
+        }
+        var (mouseX, mouseY) = m_Look.Mouse(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        return ((mouseX + padX) * lookSpeed, (mouseY + padY) * lookSpeed);
+    }
+
     private void Place(bool snap)
     {
         float dt = Time.DeltaTime;
         var input = Engine.Input;
-        // The player's mouse and gamepad look options hold here as on foot.
-        var (mouseX, mouseY) = m_Look.Mouse(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
-        var (padX, padY) = m_Look.Gamepad(input.GetAxis(VehicleInput.LookXAxis), input.GetAxis(VehicleInput.LookYAxis));
-        float lookX = mouseX + padX, lookY = mouseY + padY;
+        var (lookX, lookY) = LookDegrees(input);
         if (!snap && (MathF.Abs(lookX) > 0.01f || MathF.Abs(lookY) > 0.01f))
         {
-            m_Orbit = Mathx.DeltaAngle(0f, m_Orbit + lookX * lookSpeed);
-            m_Pitch = Math.Clamp(m_Pitch - lookY * lookSpeed, minPitch, maxPitch);
+            m_Orbit = Mathx.DeltaAngle(0f, m_Orbit + lookX);
+            m_Pitch = Math.Clamp(m_Pitch - lookY, minPitch, maxPitch);
             m_SinceLook = 0f;
         }
         else m_SinceLook += dt;
