@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hud;
 using Korvath.Game.Options;
 using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
@@ -150,6 +151,26 @@ public sealed class KeyBindingTests
         Pad(GamepadButton.B);
         Assert.False(boot.Find(OptionsScreenBuilder.PanelName) is not { ActiveSelf: true });
         Assert.False(boot.Engine.Find(BindingsPageBuilder.PanelName) is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Escape_steps_back_one_page_at_a_time_from_the_bindings_to_the_pause_panel_and_then_resumes()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0, settle: true);
+        var pause = boot.Engine.FindObjectOfType<PauseMenu>()!;
+        pause.Pause();
+        boot.Click("Options");
+        boot.Click(BindingsPageBuilder.OpenName);
+        void Escape() => Rebind(boot, "", KeyPress(Key.Escape));
+
+        Escape();
+        Assert.True(boot.Find(OptionsScreenBuilder.PanelName).ActiveSelf);
+        Escape();
+        Assert.True(boot.Find("PausePanel").ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Escape();
+        Assert.False(pause.IsPaused);
     }
 
     [Fact]
