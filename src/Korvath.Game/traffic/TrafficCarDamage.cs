@@ -1,13 +1,12 @@
 using Korvath.Game.Kit;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
-using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
 /// <summary>
 /// Hit points for a car that drives the lanes (traffic and police alike): it smokes when badly hurt and blows up at
-/// 0 by the drivable cars' rules; on the blast its driving, wheels and horn stop and the wreck falls as it is thrown.
+/// 0 by the drivable cars' rules; on the blast its driving, wheels and horn stop.
 /// </summary>
 public sealed class TrafficCarDamage : Component
 {
@@ -54,7 +53,6 @@ public sealed class TrafficCarDamage : Component
             look.horn?.Stop();
             look.Enabled = false;
         }
-        if (GetComponent<Rigidbody>() is { } body) body.UseGravity = true;
     }
 
     private void SwitchOff<T>() where T : Component
