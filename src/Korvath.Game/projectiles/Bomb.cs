@@ -37,7 +37,7 @@ public sealed class Bomb : Grenade
         {
             if (m_SinceFired > armDelay) m_RigidBody.DetectCollisions = true;
             var velocity = m_RigidBody.Velocity;
-            if (velocity.LengthSquared() > 1f) m_RigidBody.Rotation = Quat.LookRotation(velocity);
+            if (velocity.LengthSquared() > 1f) m_RigidBody.MoveRotation(Quat.LookRotation(velocity));
         }
         if (explosionTimer > 0f && m_SinceFired > explosionTimer) Explosion();
     }

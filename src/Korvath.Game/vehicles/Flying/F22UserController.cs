@@ -116,16 +116,12 @@ public sealed class F22UserController : VehicleInputController
         LetGo();
     }
 
-    public override void EnableCanvasControls()
-    {
-        Hud?.enableApacheControls();
-        PlaySound(true);
-    }
+    protected override void ShowControls() => Hud?.enableApacheControls();
 
-    public override void DisableCanvasControls()
+    protected override void HideControls() => Hud?.disableApacheControls();
+
+    protected override void Park()
     {
-        Hud?.disableApacheControls();
-        PlaySound(false);
         Release();
         if (camera != null)
         {

@@ -73,21 +73,9 @@ public abstract class RotorcraftController : VehicleInputController
     /// <summary>The guns of this frame, after the flight.</summary>
     protected abstract void Weapons();
 
-    public override void DisableCanvasControls()
+    protected override void Park()
     {
-        HideControls();
-        PlaySound(false);
         LetGo();
         rotorSpeed = 0f;
     }
-
-    public override void EnableCanvasControls()
-    {
-        ShowControls();
-        PlaySound(true);
-    }
-
-    protected abstract void ShowControls();
-
-    protected abstract void HideControls();
 }

@@ -39,7 +39,16 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
     /// <summary>Top speed, units per second (the HUD's scale).</summary>
     public abstract float TopSpeed { get; }
 
-    protected override void OnCreate() => rigidBody = GetComponent<Rigidbody>();
+    private float m_Drag, m_AngularDrag;
+    private bool m_Boarding;
+
+    protected override void OnCreate()
+    {
+        rigidBody = GetComponent<Rigidbody>();
+        if (rigidBody == null) return;
+        m_Drag = rigidBody.Drag;
+        m_AngularDrag = rigidBody.AngularDrag;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -87,7 +96,9 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
         down = input.Down || (keys && buttons.GetButton(FlightInput.DescendButton));
         primaryFire = input.Attack;
         secondaryFire = GameData.mobile ? input.JumpInput : keys && buttons.GetButton(FlightInput.SecondaryFireButton);
-        use = input.Use;
+        // The press that got the pilot in is not also a request to get out.
+        use = input.Use && !m_Boarding;
+        m_Boarding = false;
     }
 
     /// <summary>The pilot has the controls: not blocked by a panel, the pause or the mission flow.</summary>
@@ -119,9 +130,33 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
         else if (!on) engineSound.Stop();
     }
 
-    public abstract void EnableCanvasControls();
+    /// <summary>The pilot got in: the HUD's controls for this aircraft, its sound, and its own air resistance back.</summary>
+    public void EnableCanvasControls()
+    {
+        m_Boarding = true;
+        if (rigidBody != null)
+        {
+            rigidBody.Drag = m_Drag;
+            rigidBody.AngularDrag = m_AngularDrag;
+        }
+        ShowControls();
+        PlaySound(true);
+    }
 
-    public abstract void DisableCanvasControls();
+    /// <summary>The pilot got out: controls and sound off, and the aircraft is let go.</summary>
+    public void DisableCanvasControls()
+    {
+        HideControls();
+        PlaySound(false);
+        Park();
+    }
+
+    protected abstract void ShowControls();
+
+    protected abstract void HideControls();
+
+    /// <summary>What letting go does to this aircraft.</summary>
+    protected abstract void Park();
 
     /// <summary>Removes the controller (the aircraft is a wreck).</summary>
     public void Destroy() => Engine.Destroy(this);
