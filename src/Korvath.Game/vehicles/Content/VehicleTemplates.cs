@@ -38,6 +38,7 @@ public static class VehicleTemplates
     /// <summary>A vehicle of a name (an unknown car name gets the saloon's body under that name), optionally inside a template.</summary>
     public static SceneObject Build(Engine engine, string name, SceneObject? parent = null)
     {
+        if (AircraftTemplates.Names.Contains(name)) return AircraftTemplates.Build(engine, name, parent);
         var root = name switch
         {
             ArmyVehicles.TankName => ArmyVehicles.Tank(engine, parent),
