@@ -7,18 +7,21 @@ public static partial class CityGenerator
 {
     /// <summary>Side of a helipad's square, units: room for a helicopter's rotor.</summary>
     internal const float HelipadSize = 14f;
-    /// <summary>Rooftop pads on the flat office roofs nearest the start, at least this far apart.</summary>
+    /// <summary>Rooftop pads on the flat roofs nearest the start, at least this far apart.</summary>
     private const int RoofPads = 2;
     private const float RoofPadSpacing = 60f;
     private const float MinRoofTop = 15f, MaxRoofTop = 70f;
 
     /// <summary>
-    /// Helipads where free play parks a helicopter: on the plaza by the start, and on the flattest office roofs
-    /// nearest to it (the hospital's and the police station's are part of their blocks). Each is a site of its own
-    /// with a "helipad" point facing along its street. Nothing here draws from the random source.
+    /// Helipads where free play parks a helicopter: on the plaza by the start, on the free flat roofs nearest
+    /// to it, and the hospital's and police station's (built with their blocks). Nothing here draws from the random
+    /// source, so the rest of the city stays as it was.
     /// </summary>
     private static void AddHelipads(CityLayout layout)
     {
+        foreach (var kind in new[] { SiteKind.Hospital, SiteKind.PoliceStation })
+            foreach (var site in layout.SitesOfKind(kind))
+                if (site.TryGetPoint("helipad", out var point)) layout.helipads.Add(point);
         var plaza = layout.Site("plaza").Bounds;
         var f = new BlockFrame(layout.blocks.First(b => b.Area == plaza).Interior, Side.South);
         var pad = f.Rect(34f, 8f, 48f, 22f);
@@ -38,13 +41,12 @@ public static partial class CityGenerator
     }
 
     private static bool IsPadRoof(Building b) =>
-        b.Style == BuildingStyle.Office && b.BaseY < 1f && b.TopY is >= MinRoofTop and <= MaxRoofTop
-        && MathF.Min(b.Footprint.SizeX, b.Footprint.SizeZ) >= HelipadSize + 4f;
+        b.Style is BuildingStyle.Office or BuildingStyle.Residential or BuildingStyle.Shop && b.BaseY < 1f && b.TopY is >= MinRoofTop and <= MaxRoofTop
+        && MathF.Min(b.Footprint.SizeX, b.Footprint.SizeZ) >= HelipadSize + 2f;
 
     private static void Helipad(CityLayout layout, string name, Rect2 area, float y, float yaw)
     {
         layout.patches.Add(new GroundPatch(area, SurfaceKind.Helipad, y));
-        var site = NewSite(layout, name, SiteKind.Helipad, area, new PlacePoint("entrance", area.Center(y), yaw));
-        site.Add("helipad", area.Center(y), yaw);
+        layout.helipads.Add(new PlacePoint(name, area.Center(y), yaw));
     }
 }

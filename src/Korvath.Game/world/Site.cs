@@ -13,7 +13,7 @@ public readonly record struct PlacePoint(string Name, Vector3 Position, float Ya
 
 public enum SiteKind
 {
-    Bank, Prison, ArmyBase, Hideout, Docks, PoliceStation, Hospital, GasStation, Park, Plaza, Parking, Helipad,
+    Bank, Prison, ArmyBase, Hideout, Docks, PoliceStation, Hospital, GasStation, Park, Plaza, Parking,
 }
 
 /// <summary>

@@ -97,9 +97,7 @@ internal static class FreePlayContent
     /// </summary>
     private static void Aircraft(MissionStage s)
     {
-        foreach (var kind in new[] { SiteKind.Helipad, SiteKind.Hospital, SiteKind.PoliceStation })
-            foreach (var site in s.City.SitesOfKind(kind))
-                if (site.TryGetPoint(HelipadPoint, out var pad)) Park(s, AircraftTemplates.HelicopterName, pad);
+        foreach (var pad in s.City.Helipads) Park(s, AircraftTemplates.HelicopterName, pad);
         if (!s.City.TryGetSite(ArmySite, out var army)) return;
         if (army.TryGetPoint(HelipadPoint, out var armyPad)) Park(s, AircraftTemplates.GunshipName, armyPad);
         if (army.TryGetPoint(AirfieldPoint, out var airfield)) Park(s, AircraftTemplates.JetName, airfield);

@@ -3,6 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
+using Korvath.Game.Player;
 using Korvath.Game.Projectiles;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
@@ -19,18 +20,17 @@ namespace Korvath.Game.Vehicles;
 internal static class AircraftArms
 {
     public const int BulletDamage = 2, RocketDamage = 12, BombDamage = 40;
-    public const float RocketSpeed = 75f;
+    public const float RocketSpeed = 75f, BulletSpeed = 140f;
     public const float BombRadius = 12f;
     public const float BombFuse = 20f;
     private const int PoolSize = 12;
 
     private static readonly Color Gunmetal = new(0.16f, 0.16f, 0.18f);
-    private static readonly Color Tracer = new(1f, 0.85f, 0.35f);
     private static readonly Color BombGrey = new(0.3f, 0.32f, 0.3f);
 
-    /// <summary>What the aircraft's shots hurt: what the player's bullets hurt.</summary>
-    public static int DamageMask => Layers.MaskOf(GameLayers.Enemy, GameLayers.People, GameLayers.Vehicle, GameLayers.Traffic, GameLayers.Props);
-    public static int ObstructMask => Layers.MaskOf(GameLayers.Default, GameLayers.Environment);
+    /// <summary>What the aircraft's shots hurt and what stops them: as for the player's own weapons.</summary>
+    public static int DamageMask => WeaponsBuilder.BulletDamageMask;
+    public static int ObstructMask => WeaponsBuilder.BulletObstructMask;
 
     /// <summary>A gun barrel pointing along the aircraft's nose.</summary>
     public static RangeWeapon Gun(Engine engine, SceneObject parent, string name, Vector3 at, Projectile bullet)
@@ -75,28 +75,15 @@ internal static class AircraftArms
             w.gunSound = engine.Resources.Load<AudioClip>(sound);
         });
 
-    /// <summary>The player's kind of bullet, a bright tracer (a unit box the shot's scale stretches).</summary>
+    /// <summary>The player's kind of bullet, faster, for the aircraft's guns.</summary>
     public static Bullet BulletTemplate(Engine engine, string name)
     {
         var sparks = EffectBuilder.Flash(engine, "HitSparks", new Color(1f, 0.85f, 0.4f), 0.15f, 0.08f, 0.35f);
         var blood = EffectBuilder.Flash(engine, "HitBlood", new Color(0.7f, 0.05f, 0.05f), 0.25f, 0.1f, 0.45f);
         EffectParticles.AddSparks(engine, sparks);
-        var o = engine.CreateTemplate(name + "Bullet");
-        o.Layer = GameLayers.Projectile;
-        o.AddComponent<ShapeRenderer>(r =>
-        {
-            r.Shape = ShapeKind.Box;
-            r.Color = Tracer;
-            r.Unlit = true;
-        });
-        return o.AddComponent<Bullet>(b =>
-        {
-            b.projectileSpeed = 140f;
-            b.damageAmount = BulletDamage;
-            b.damageMask = DamageMask;
-            b.obstructMask = ObstructMask;
-            b.hitPrefabs = [blood, sparks];
-        });
+        var bullet = WeaponsBuilder.BulletTemplate(engine, name, BulletDamage, blood, sparks);
+        bullet.projectileSpeed = BulletSpeed;
+        return bullet;
     }
 
     /// <summary>
