@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Traffic;
 using Korvath.Game.Tests.Support;
 using Korvath.Platform.Navigation;
@@ -179,6 +180,48 @@ public sealed class LawTests : IDisposable
         Assert.Empty(m_F.Engine.FindObjectsOfType<Police>());
         Assert.Equal(1, m_F.Input.policeOnMapCounter);
         Assert.Equal(0, m_F.Input.policeInPursuit);
+    }
+
+    private static void Hit(SceneObject car, int amount) =>
+        car.GetComponent<Damageable>()!.ApplyDamage(new Damageable.DamageMessage { amount = amount, damageSource = car.Transform.Position });
+
+    [Theory]
+    // how far the player stands (a chase, or the officers out), counted units before and after the wreck is gone
+    [InlineData(100f, 1, 1)]
+    [InlineData(8f, 3, 2)]
+    public void A_police_car_smokes_when_badly_hit_blows_up_and_the_counters_follow_what_it_had_done(float away, int counted, int countedAfter)
+    {
+        m_Dispatch.Enabled = false;
+        var car = PatrolCar();
+        Wanted(60);
+        m_F.MovePlayer(car.Transform.Position + new Vector3(away, 0f, 0f));
+        m_F.Frames(2);
+        Assert.Equal(counted, m_F.Input.policeOnMapCounter);
+        var health = car.GetComponent<Damageable>()!;
+
+        Hit(car.SceneObject, LawTemplates.PoliceCarHitPoints * 2 / 3 + 1);
+        m_F.Frames(1);
+        Assert.True(health.smokeSpawned);
+        Assert.NotNull(car.Transform.Find(health.smokePrefab!.Name));
+        Assert.True(car.Enabled);
+
+        m_F.Seconds(0.2f);
+        int points = m_F.Input.wantedPoints;
+        Hit(car.SceneObject, LawTemplates.PoliceCarHitPoints);
+        m_F.Frames(1);
+        Assert.True(car.GetComponent<Korvath.Game.Vehicles.CarController>()!.Exploded);
+        Assert.Equal(points + 1, m_F.Input.wantedPoints);
+        Assert.False(car.Enabled);
+        Assert.False(car.inPursuit);
+        Assert.False(car.SirenOn);
+        Assert.False(car.carMove!.Enabled);
+        Assert.False(car.carAIController!.Enabled);
+        Assert.False(car.carSwap!.Enabled);
+        Assert.Equal(0, m_F.Engine.FindObjectsOfType<PoliceMan>().Count(o => o.inPursuit) - m_F.Input.policeInPursuit);
+
+        m_F.Seconds(Korvath.Game.Vehicles.CarController.WreckLife + 0.5f);
+        Assert.False(car.SceneObject.IsAlive);
+        Assert.Equal(countedAfter, m_F.Input.policeOnMapCounter);
     }
 
     [Fact]

@@ -24,6 +24,7 @@ public sealed class Police : ChasingUnit
     // Counted as soon as it exists: it patrols before anyone is wanted.
     protected override void OnCreate()
     {
+        base.OnCreate();
         if (PlayerInput.Instance is { } input) input.policeOnMapCounter += 1;
     }
 
@@ -34,12 +35,17 @@ public sealed class Police : ChasingUnit
         carWheels = GetComponent<TrafficCarLook>();
     }
 
-    protected override void BeginChase()
+    protected override void LeaveTraffic()
     {
         if (carMove != null) carMove.Enabled = false;
         if (carAIController != null) carAIController.Enabled = false;
         if (carWheels != null) carWheels.Enabled = false;
         if (carSwap != null) carSwap.Enabled = false;
+    }
+
+    protected override void BeginChase()
+    {
+        LeaveTraffic();
         if (navMeshAgent != null)
         {
             navMeshAgent.Enabled = true;
