@@ -38,6 +38,9 @@ public abstract class ChasingUnit : Component
 
     private Damageable? m_Health;
 
+    /// <summary>Blown up: its own explosion, not the traffic or the chase, ended it.</summary>
+    protected bool Wrecked { get; private set; }
+
     /// <summary>The agent's stopping distance for this kind of vehicle.</summary>
     protected abstract float StoppingDistance { get; }
 
@@ -53,6 +56,7 @@ public abstract class ChasingUnit : Component
     /// </summary>
     private void Wreck()
     {
+        Wrecked = true;
         SetSiren(false);
         if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;
         inPursuit = false;
