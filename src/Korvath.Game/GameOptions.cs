@@ -10,4 +10,7 @@ public sealed class GameOptions : EngineSystem
 
     /// <summary>Played as on a phone: the mouse is one finger and the on-screen controls show.</summary>
     public bool Touch { get; set; }
+
+    /// <summary>Cars and pedestrians fill the streets. Off only for test runs about neither, which it makes several times faster.</summary>
+    public bool Traffic { get; set; } = true;
 }
