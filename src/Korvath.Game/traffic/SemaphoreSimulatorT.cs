@@ -11,7 +11,6 @@ namespace Korvath.Game.Traffic;
 public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
 {
     public const string CarTag = "Car";
-    public const string VehicleTag = "Vehicle";
 
     /// <summary>How long the green of cars and of pedestrians flickers before it goes out, and how fast.</summary>
     public const float FlickerSeconds = 4f, FlickerRate = 0.5f;
@@ -211,7 +210,6 @@ public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
     private static void SetInside(Collider other, bool inside)
     {
         // The city has no bicycles, so only cars are flagged.
-        // A police car in traffic is tagged as a destructible vehicle, and waits at the lights all the same.
-        if ((other.CompareTag(CarTag) || other.CompareTag(VehicleTag)) && other.GetComponentInParent<CarAIController>() is { } car) car.insideSemaphore = inside;
+        if (other.CompareTag(CarTag) && other.GetComponentInParent<CarAIController>() is { } car) car.insideSemaphore = inside;
     }
 }

@@ -208,7 +208,7 @@ public sealed class LawTests : IDisposable
         Assert.Equal(counted, m_F.Input.policeOnMapCounter);
         var health = car.GetComponent<Damageable>()!;
 
-        Hit(car.SceneObject, LawTemplates.PoliceCarHitPoints * 2 / 3 + 1);
+        Hit(car.SceneObject, TrafficCarDamage.HitPoints * 2 / 3 + 1);
         m_F.Frames(1);
         Assert.True(health.smokeSpawned);
         Assert.NotNull(car.Transform.Find(health.smokePrefab!.Name));
@@ -216,7 +216,7 @@ public sealed class LawTests : IDisposable
 
         m_F.Seconds(0.2f);
         int before = m_F.Input.wantedPoints;
-        Hit(car.SceneObject, LawTemplates.PoliceCarHitPoints);
+        Hit(car.SceneObject, TrafficCarDamage.HitPoints);
         m_F.Frames(1);
         Assert.True(car.GetComponent<Korvath.Game.Vehicles.CarController>()!.Exploded);
         Assert.Equal(before + 1, m_F.Input.wantedPoints);

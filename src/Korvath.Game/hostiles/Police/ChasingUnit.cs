@@ -61,12 +61,8 @@ public abstract class ChasingUnit : Component
         if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;
         inPursuit = false;
         if (GetComponent<PoliceLights>() is { } lights) lights.Enabled = false;
-        LeaveTraffic();
         Enabled = false;
     }
-
-    /// <summary>Switches off what drove the vehicle before the chase (a police car's traffic parts).</summary>
-    protected virtual void LeaveTraffic() { }
 
     protected override void OnFirstFrame()
     {

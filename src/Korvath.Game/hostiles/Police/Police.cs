@@ -35,17 +35,12 @@ public sealed class Police : ChasingUnit
         carWheels = GetComponent<TrafficCarLook>();
     }
 
-    protected override void LeaveTraffic()
+    protected override void BeginChase()
     {
         if (carMove != null) carMove.Enabled = false;
         if (carAIController != null) carAIController.Enabled = false;
         if (carWheels != null) carWheels.Enabled = false;
         if (carSwap != null) carSwap.Enabled = false;
-    }
-
-    protected override void BeginChase()
-    {
-        LeaveTraffic();
         if (navMeshAgent != null)
         {
             navMeshAgent.Enabled = true;

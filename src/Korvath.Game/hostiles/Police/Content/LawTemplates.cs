@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
-using Korvath.Game.Kit;
 using Korvath.Game.Traffic;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
@@ -27,9 +26,8 @@ public static class LawTemplates
     /// <summary>Chase steering: speed (units per second), acceleration, turn rate (degrees per second).</summary>
     public const float PoliceSpeed = 16f, ArmySpeed = 20f, ChaseAcceleration = 10f, ChaseTurnRate = 140f;
     public const float SirenVolume = 0.8f, SirenHeardWithin = 150f;
-    /// <summary>Hit points: a patrol car takes a little more than a plain saloon, the armoured truck far more.</summary>
-    public const int PoliceCarHitPoints = 30, ArmyTruckHitPoints = 80;
-    private const float HitInvulnerability = 0.1f;
+    /// <summary>Hit points of the armoured truck (a police car has a traffic car's).</summary>
+    public const int ArmyTruckHitPoints = 80;
 
     private static readonly Color s_PoliceWhite = new(0.92f, 0.93f, 0.95f), s_Olive = new(0.3f, 0.34f, 0.2f), s_Canvas = new(0.38f, 0.4f, 0.27f);
     private static readonly Color s_Tyre = new(0.08f, 0.08f, 0.09f);
@@ -63,7 +61,6 @@ public static class LawTemplates
         colour.Enabled = false;
         colour.randomColor = s_PoliceWhite;
         TakeoverCars.AddTakeover(engine, root, CarBody.Sedan);
-        Destructible(engine, root, PoliceCarHitPoints);
         var m = CarShapes.Of(CarBody.Sedan);
         Chase(engine, root, new Vector3(m.Width, m.CabinTop, m.Length), PoliceSpeed);
         Lights(engine, root, m.CabinTop, 0f);
@@ -102,7 +99,7 @@ public static class LawTemplates
                 Shapes.Child(engine, root, "Wheel", ShapeKind.Cylinder, new Vector3(1f, 0.35f, 1f), new Vector3(x, 0.5f, z), s_Tyre)
                     .Transform.LocalRotation = Quat.Euler(0f, 0f, 90f);
         Chase(engine, root, size, ArmySpeed);
-        Destructible(engine, root, ArmyTruckHitPoints);
+        TrafficCarDamage.Add(engine, root, ArmyTruckHitPoints);
         Lights(engine, root, 2.5f, 2.6f);
         root.AddComponent<MinimapMarker>(k => k.icon = SpriteNames.Minimap.Police);
         root.AddComponent<Army>(a =>
@@ -141,22 +138,6 @@ public static class LawTemplates
             s.Volume = SirenVolume;
             s.Enabled = false;
         });
-    }
-
-    /// <summary>
-    /// Hit points and the car's explosion: tagged as a vehicle, it smokes when badly hit, and at none left it blows up
-    /// and throws out whoever sits in it.
-    /// </summary>
-    private static void Destructible(Engine engine, SceneObject root, int hitPoints)
-    {
-        root.Tag = SemaphoreSimulatorT.VehicleTag;
-        root.AddComponent<Damageable>(d =>
-        {
-            d.maxHitPoints = hitPoints;
-            d.invulnerabiltyTime = HitInvulnerability;
-        });
-        VehicleTemplates.Register(engine.Resources);
-        root.AddComponent<CarController>(c => c.explosionPrefab = engine.Resources.LoadTemplate(VehicleTemplates.ExplosionPath));
     }
 
     private static void Lights(Engine engine, SceneObject root, float roof, float z)
