@@ -81,6 +81,7 @@ public static class PlayerTemplate
             p.viewBlockerLayerMask = Layers.MaskOf(GameLayers.Default, GameLayers.Environment);
         });
         PlayerAudioBuilder.Build(engine, root, controller, sounds, figure.Jetpack);
+        PlayerEffects.Build(engine, root, figure.Figure, figure.Flame);
         figure.Figure.animator = animator;
         figure.Figure.wielder = controller;
         rig.target = root.Transform;
