@@ -22,6 +22,7 @@ public static partial class CityGenerator
         AddCountryside(layout, rng);
         layout.PlayerStart = ChoosePlayerStart(layout);
         AddMissionPlaces(layout);
+        AddStreetProps(layout);
         return layout;
     }
 

@@ -29,7 +29,6 @@ public sealed class EffectEvents : Component
     public EffectEvent[] events = [];
 
     private readonly Dictionary<int, EffectEvent> m_Lookup = new();
-    private readonly List<ParticleSystem> m_Systems = new();
 
     protected override void OnFirstFrame()
     {
@@ -56,14 +55,7 @@ public sealed class EffectEvents : Component
             if (t.gameObject == null) continue;
             bool active = t.state ^ inverted;
             t.gameObject.SetActive(active);
-            if (active && t.particlesystem != null) Restart(t.particlesystem);
+            if (active) t.particlesystem?.PlayWithChildren();
         }
-    }
-
-    private void Restart(ParticleSystem system)
-    {
-        m_Systems.Clear();
-        system.SceneObject.GetComponentsInChildren(m_Systems, includeInactive: true);
-        foreach (var s in m_Systems) s.Play();
     }
 }
