@@ -10,4 +10,7 @@ public sealed class GameOptions : EngineSystem
 
     /// <summary>Played as on a phone: the mouse is one finger and the on-screen controls show.</summary>
     public bool Touch { get; set; }
+
+    /// <summary>Frames take real time (a window without a script, a replay or fixed steps), so they can be timed.</summary>
+    public bool MeasureQuality { get; set; }
 }
