@@ -4,6 +4,8 @@
 #   bench/window/run.sh [-n RUNS] [-s "SCENARIOS"] [-o OUTDIR] [-g GAME.dll] [-r] [-- extra game options]
 # -r also dumps frame 600 of each scenario (--dump-frame) and times its plain raylib replay (bench/Korvath.Replay),
 # for the ours/raw column.
+# Every frame is 1/60 s of game time (--fixed-step), so a scenario plays the same frames on a slow build as on a
+# fast one: the jetpack flies as high, and the fights call in the same gangs at the same moments.
 # Needs xvfb-run. Builds Release once (unless -g names a built game, such as a copy of an older build); the first 420 frames (splash, loading, the scenario setting up) are left out.
 set -eu
 here=$(cd "$(dirname "$0")" && pwd)
@@ -39,13 +41,13 @@ for s in $scenarios; do
         data="$out/data-$s-$i"
         rm -rf "$data"
         xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --data-dir "$data" --seed 7 --dev --scene Game \
-            --uncapped --measure-from 420 --script "$here/scenarios/$s.txt" --report "$out/$s-$i.json" "$@" \
+            --fixed-step --uncapped --measure-from 420 --script "$here/scenarios/$s.txt" --report "$out/$s-$i.json" "$@" \
             >/dev/null 2>"$out/$s-$i.log" || echo "$s run $i failed (see $out/$s-$i.log)" >&2
         i=$((i + 1))
     done
     if [ "$replay" = 1 ]; then
         xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$game" --data-dir "$out/data-$s-dump" --seed 7 --dev --scene Game \
-            --uncapped --frames 600 --dump-frame "$out/$s.kvfd" --script "$here/scenarios/$s.txt" "$@" \
+            --fixed-step --uncapped --frames 600 --dump-frame "$out/$s.kvfd" --script "$here/scenarios/$s.txt" "$@" \
             >/dev/null 2>"$out/$s-dump.log" || echo "$s dump failed (see $out/$s-dump.log)" >&2
         xvfb-run -a -s "-screen 0 1280x720x24" dotnet "$root/bench/Korvath.Replay/bin/Release/net10.0/Korvath.Replay.dll" \
             "$out/$s.kvfd" 300 >"$out/$s-raw.json" 2>"$out/$s-raw.log" || echo "$s replay failed (see $out/$s-raw.log)" >&2

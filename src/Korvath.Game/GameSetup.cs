@@ -34,6 +34,17 @@ public static class GameSetup
         EffectParticles.Register(engine.Resources);
     }
 
+    /// <summary>
+    /// Every control the game reads joins the input map before any scene, so the options list them all and stored
+    /// rebindings apply from the first frame.
+    /// </summary>
+    private static void RegisterControls(Engine engine)
+    {
+        PlayerInput.AddDesktopBindings(engine.Input.Map);
+        Vehicles.VehicleInput.AddBindings(engine.Input.Map);
+        engine.GetSystem<Options.ControlBindings>();
+    }
+
     /// <summary>Registers every scene (build index 0 first) and applies the run's options.</summary>
     public static GameOptions Register(Engine engine, Action<GameOptions>? configure = null)
     {
@@ -47,6 +58,7 @@ public static class GameSetup
         engine.Scenes.Register(GameScene.SceneName, GameScene.Build);
         engine.Scenes.Register(CityViewScene.SceneName, CityViewScene.Build);
         Options.DisplayOptions.Apply(engine);
+        RegisterControls(engine);
         if (options.Touch) PlayAsTouch(engine);
         if (options.Dev) ContentCheck.RunOnSceneLoads(engine);
         engine.GetSystem<ReportBlocks>().Add(MissionReport.BlockName, () => MissionReport.Build(engine));

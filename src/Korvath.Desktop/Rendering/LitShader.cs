@@ -6,9 +6,12 @@ using Color = Korvath.Platform.Color;
 
 namespace Korvath.Desktop.Rendering;
 
-/// <summary>The one shader of the 3D view: colour times vertex colour, lambert sun plus ambient, distance fog.</summary>
+/// <summary>The one shader of the 3D view: colour times vertex colour, lambert sun plus ambient per vertex, distance fog per pixel.</summary>
 internal sealed class LitShader
 {
+    // The sun is worked out per vertex: per pixel it was a third of a street view's drawing time on a software
+    // renderer, and the faces are flat or gently curved, so it looks the same. Fog stays per pixel, as a long road
+    // or roof runs from near to far within one triangle.
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +20,24 @@ internal sealed class LitShader
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambient;
+        uniform float unlit;
         out vec3 fragWorld;
-        out vec3 fragNormal;
         out vec4 fragColor;
         void main()
         {
             fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            fragColor = vertexColor;
+            vec4 base = colDiffuse * vertexColor;
+            vec3 rgb = base.rgb;
+            if (unlit < 0.5)
+            {
+                vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+                rgb *= ambient + lightColor * max(dot(normal, -lightDir), 0.0);
+            }
+            fragColor = vec4(rgb, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,30 +45,17 @@ internal sealed class LitShader
     internal const string FragmentSource = """
         #version 330
         in vec3 fragWorld;
-        in vec3 fragNormal;
         in vec4 fragColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambient;
         uniform vec3 viewPos;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = colDiffuse * fragColor;
-            vec3 rgb = base.rgb;
-            if (unlit < 0.5)
-            {
-                float diffuse = max(dot(normalize(fragNormal), -lightDir), 0.0);
-                rgb *= ambient + lightColor * diffuse;
-            }
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((length(fragWorld - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(rgb, fogColor, fog), base.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
         }
         """;
 

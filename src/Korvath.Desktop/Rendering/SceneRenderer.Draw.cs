@@ -95,10 +95,33 @@ internal sealed unsafe partial class SceneRenderer
 
     private void Submit(Mesh mesh, MeshData data, Matrix4x4 model)
     {
+        var r = m_Drawing!;
+        if (!r.Unlit && r.Color.A >= 1f && data.VertexCount <= ShapeBatch.MaxMeshVertices)
+        {
+            if (m_Batch.TryAdd(data, model, r.Color)) return;
+            DrawBatch();
+            if (m_Batch.TryAdd(data, model, r.Color)) return;
+        }
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
         m_DrawCalls++;
         m_Vertices += mesh.VertexCount;
-        m_Dump?.Add(data, model, m_Drawing!.Color, m_Drawing.Unlit, m_Drawing.Color.A < 1f);
+        m_Dump?.Add(data, model, r.Color, r.Unlit, r.Color.A < 1f);
+    }
+
+    /// <summary>Draws the small meshes gathered so far in one call (lit, their colours in their vertices).</summary>
+    private void DrawBatch()
+    {
+        if (m_Batch.Pending == 0) return;
+        ref var diffuse = ref m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color;
+        var kept = diffuse;
+        diffuse = Raylib_cs.Color.White;
+        m_Shader.SetUnlit(false);
+        m_Dump?.Add(m_Batch.Snapshot(), Matrix4x4.Identity, Korvath.Platform.Color.White, unlit: false, transparent: false);
+        var batch = m_Batch.Take(out int vertices);
+        Raylib.DrawMesh(batch, m_Material, Matrix4x4.Identity);
+        m_DrawCalls++;
+        m_Vertices += vertices;
+        diffuse = kept;
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>

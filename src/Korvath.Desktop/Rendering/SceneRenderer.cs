@@ -29,6 +29,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleDrawer m_Particles;
     private readonly RenderTargets m_Targets;
     private readonly PostProcessPass m_Post = new();
+    private readonly ShapeBatch m_Batch = new();
     private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> m_Transparent = new();
     private Material m_Material;
     private Camera[] m_Cameras = new Camera[4];
@@ -144,6 +145,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int frame = engine.Time.FrameCount;
         var renderers = list.Renderers;
         m_Transparent.Clear();
+        m_Batch.BeginView();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -151,6 +153,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Color.A < 1f) m_Transparent.Add((r, world, pixels));
             else DrawRenderer(r, world, pixels, frame);
         }
+        DrawBatch();
         if (m_Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
@@ -200,6 +203,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_Shapes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
+        m_Batch.Dispose();
         // Also unloads the shader.
         Raylib.UnloadMaterial(m_Material);
     }

@@ -14,6 +14,13 @@ public static partial class ContentCheck
     /// lists. The mission cards (named by mission id) and the shop tiles (named by entry) are left out: their lists
     /// make them when they open.
     /// </summary>
+    // The bindings page's slots are laid out when it opens, so only its own buttons are there from the start.
+    private static readonly string[] s_BindingsButtons =
+    [
+        BindingsPageBuilder.OpenName, BindingsPageBuilder.SwapName, BindingsPageBuilder.CancelName, BindingsPageBuilder.ResetName,
+        BindingsPageBuilder.BackName,
+    ];
+
     public static readonly IReadOnlyDictionary<string, string[]> SceneButtons = new Dictionary<string, string[]>
     {
         [MenuScene.SceneName] =
@@ -21,12 +28,12 @@ public static partial class ContentCheck
             "Begin", "OperWorld", "OpenMissionPanel", "OpenItemShopPanel", "OpenCashShopPanel", "Quit",
             MissionSelectPanel.PreviousPageButton, MissionSelectPanel.NextPageButton, "MissionsBackButton",
             "BuyButton", "ItemShopBackButton", "CashShopItem1", "CashShopItem2", "CashShopItem3", "CashShopItem4",
-            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase", "Options", OptionsScreenBuilder.BackName,
+            "CashShopBackButton", "ConfirmPurchase", "CancelPurchase", "Options", OptionsScreenBuilder.BackName, .. s_BindingsButtons,
         ],
         [GameScene.SceneName] =
         [
             "ShopButton", "BuyButton", "ItemShopBackButton", "FinishMission", "RetryMission", "CancelMission", "QuitToMenu",
-            "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName,
+            "Resume", "Options", "RestartMission", OptionsScreenBuilder.BackName, .. s_BindingsButtons,
         ],
     };
 

@@ -8,6 +8,9 @@ public sealed class MinimapMarker : Component
     /// <summary>The sprite's name in the minimap atlas.</summary>
     public string icon = SpriteNames.Minimap.Enemy;
 
+    /// <summary>One of many that matter little (traffic): drawn under the others, and left out when the minimap runs out of icons.</summary>
+    public bool minor;
+
     protected override void OnEnable() => Engine.GetSystem<MinimapMarkers>().Add(this);
 
     protected override void OnDisable() => Engine.GetSystem<MinimapMarkers>().Remove(this);

@@ -67,20 +67,37 @@ public sealed class MinimapView : Component
     private void PlaceIcons(Vector2 centre, float yaw)
     {
         var markers = Engine.GetSystem<MinimapMarkers>().Markers;
-        float rad = yaw * Mathx.Deg2Rad, sin = MathF.Sin(rad), cos = MathF.Cos(rad);
-        float halfUp = span * 0.5f, halfAcross = halfUp * aspect;
-        int used = 0;
-        for (int i = 0; i < markers.Count && used < icons.Length; i++)
+        float rad = yaw * Mathx.Deg2Rad;
+        var frame = new IconFrame(centre, MathF.Sin(rad), MathF.Cos(rad), span * 0.5f * aspect, span * 0.5f);
+        // Minor markers take the first slots, drawn first and so underneath, and only those the others leave free.
+        int major = 0;
+        for (int i = 0; i < markers.Count; i++)
+            if (!markers[i].minor && frame.Contains(markers[i].Transform.Position, out _)) major++;
+        int used = 0, minorSlots = Math.Max(icons.Length - major, 0);
+        for (int pass = 0; pass < 2; pass++)
         {
-            var p = markers[i].Transform.Position;
-            float dx = p.X - centre.X, dz = p.Z - centre.Y;
-            // Into the view's frame: right and forward of the camera's yaw.
-            float right = dx * cos - dz * sin, forward = dx * sin + dz * cos;
-            if (MathF.Abs(right) > halfAcross || MathF.Abs(forward) > halfUp) continue;
-            Place(used++, markers[i].icon, new Vector2(0.5f + right / (2f * halfAcross), 0.5f + forward / (2f * halfUp)));
+            bool minor = pass == 0;
+            int limit = minor ? minorSlots : icons.Length;
+            for (int i = 0; i < markers.Count && used < limit; i++)
+                if (markers[i].minor == minor && frame.Contains(markers[i].Transform.Position, out var anchor))
+                    Place(used++, markers[i].icon, anchor);
         }
         for (int i = used; i < icons.Length; i++)
             if (icons[i].SceneObject.ActiveSelf) icons[i].SceneObject.SetActive(false);
+    }
+
+    /// <summary>The minimap's frame on the ground: centre (x, z), the sine and cosine of its yaw, and its half sizes in metres.</summary>
+    private readonly record struct IconFrame(Vector2 Centre, float Sin, float Cos, float HalfAcross, float HalfUp)
+    {
+        /// <summary>Whether a place is inside, and its anchor in the frame (0 to 1 each way) when so.</summary>
+        public bool Contains(Vector3 p, out Vector2 anchor)
+        {
+            float dx = p.X - Centre.X, dz = p.Z - Centre.Y;
+            // Into the view's frame: right and forward of the camera's yaw.
+            float right = dx * Cos - dz * Sin, forward = dx * Sin + dz * Cos;
+            anchor = new Vector2(0.5f + right / (2f * HalfAcross), 0.5f + forward / (2f * HalfUp));
+            return MathF.Abs(right) <= HalfAcross && MathF.Abs(forward) <= HalfUp;
+        }
     }
 
     private void Place(int slot, string name, Vector2 anchor)

@@ -1,17 +1,15 @@
 using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
-using Korvath.Platform.Input;
 
 namespace Korvath.Game.Hud;
 
 /// <summary>
-/// B opens the mission shop, as the HUD's shop button does; while either item shop is open the player's input is
+/// The "Shop" button (B) opens the mission shop, on foot, as the HUD's shop button does; while either item shop is open the player's input is
 /// released, so the pointer is free to pick tiles, and taken back when the shop closes.
 /// </summary>
 public sealed class MissionShopKey : Component
 {
-    public const Key ShopKey = Key.B;
     private const string PauseButton = "Pause";
 
     private bool m_ShopOpen;
@@ -20,7 +18,9 @@ public sealed class MissionShopKey : Component
     {
         var manager = GameManager.Instance;
         if (manager == null || ShopOpen(manager)) return;
-        if (Engine.Input.GetKeyDown(ShopKey) && manager.controlsEnabled && PlayerInput.Instance?.HaveControl() == true) manager.ShowShop(true);
+        // In a vehicle the same key may look back.
+        if (Engine.Input.GetButtonDown(PlayerInput.ShopButton) && manager.controlsEnabled && PlayerInput.Instance is { } p && p.HaveControl() && p.OnFoot)
+            manager.ShowShop(true);
     }
 
     // After every frame callback, and not while the pause key that closed the shop is still down: the pause menu

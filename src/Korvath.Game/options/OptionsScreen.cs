@@ -3,14 +3,16 @@ using Korvath.Platform;
 
 namespace Korvath.Game.Options;
 
-/// <summary>The options screen: opened over the menu or the pause panel, and back to whichever opened it.</summary>
+/// <summary>The options screen: opened over the menu or the pause panel, and back to whichever opened it; its key bindings are a page of their own.</summary>
 public sealed class OptionsScreen : Component
 {
     public SceneObject? panel;
+    /// <summary>The key bindings page, shown in place of the main page.</summary>
+    public SceneObject? bindingsPanel;
 
     private SceneObject? m_ReturnTo;
 
-    public bool IsOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => panel is { ActiveSelf: true } || bindingsPanel is { ActiveSelf: true };
 
     public void Open(SceneObject? returnTo)
     {
@@ -19,8 +21,21 @@ public sealed class OptionsScreen : Component
         panel?.SetActive(true);
     }
 
+    public void OpenBindings()
+    {
+        panel?.SetActive(false);
+        bindingsPanel?.SetActive(true);
+    }
+
+    public void CloseBindings()
+    {
+        bindingsPanel?.SetActive(false);
+        panel?.SetActive(true);
+    }
+
     public void Close()
     {
+        bindingsPanel?.SetActive(false);
         panel?.SetActive(false);
         m_ReturnTo?.SetActive(true);
         m_ReturnTo = null;

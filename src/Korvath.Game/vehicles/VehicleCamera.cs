@@ -1,6 +1,8 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
+using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
 
@@ -21,7 +23,7 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
     public float minPitch = -10f, maxPitch = 45f;
     /// <summary>How fast the camera swings after the heading (1/s).</summary>
     public float followRate = 4f;
-    /// <summary>Degrees per unit of look input.</summary>
+    /// <summary>Degrees per unit of mouse or stick look input.</summary>
     public float lookSpeed = 6f;
     /// <summary>Seconds of no look input before the swing returns behind the vehicle.</summary>
     public float recentreDelay = 1.5f;
@@ -31,6 +33,7 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
     private float m_Yaw, m_Orbit, m_Pitch, m_SinceLook;
     private Camera? m_Camera;
     private VehicleController? m_Vehicle;
+    private LookOptions m_Look;
 
     public string currentCameraName => CameraName;
 
@@ -49,6 +52,8 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
 
     protected override void OnEnable()
     {
+        m_Look = LookOptions.Read(Engine);
+        GameSettings.OnChanged += OptionsChanged;
         if (m_Camera != null) CameraSettings.SetCullingDistances(m_Camera, "Fastest");
         m_Yaw = Target.EulerAngles.Y;
         m_Orbit = 0f;
@@ -57,18 +62,40 @@ public sealed class VehicleCamera : Component, IVehicleCameraChanger
         VehicleCameraEvents.CameraChanged();
     }
 
+    protected override void OnDisable() => GameSettings.OnChanged -= OptionsChanged;
+
+    /// <summary>The options screen (over the pause panel) changed something: the look options may be among it.</summary>
+    private void OptionsChanged(string key) => m_Look = LookOptions.Read(Engine);
+
     protected override void OnLateFrame() => Place(snap: false);
+
+    /// <summary>
+    /// This frame's turn in degrees. The player's mouse and gamepad look options hold here as on foot; on a phone a
+    /// drag looks round as it does on foot (outside the stick and the buttons, at the touch-look speeds), and the
+    /// pointer's own movement, which is that same finger, is not counted again.
+    /// </summary>
+    private (float X, float Y) LookDegrees(InputState input)
+    {
+        var (padX, padY) = m_Look.Gamepad(input.GetAxis(VehicleInput.LookXAxis), input.GetAxis(VehicleInput.LookYAxis));
+        if (GameData.mobile)
+        {
+            var rig = CameraPlayerFollow.Instance;
+            float touchX = rig?.GetInputAxis(rig.TouchXInputMapTo) ?? 0f, touchY = rig?.GetInputAxis(rig.TouchYInputMapTo) ?? 0f;
+            return (padX * lookSpeed + touchX, padY * lookSpeed + touchY);
+        }
+        var (mouseX, mouseY) = m_Look.Mouse(input.GetAxis("Mouse X"), input.GetAxis("Mouse Y"));
+        return ((mouseX + padX) * lookSpeed, (mouseY + padY) * lookSpeed);
+    }
 
     private void Place(bool snap)
     {
         float dt = Time.DeltaTime;
         var input = Engine.Input;
-        float lookX = input.GetAxis("Mouse X") + input.GetAxis(VehicleInput.LookXAxis);
-        float lookY = input.GetAxis("Mouse Y") + input.GetAxis(VehicleInput.LookYAxis);
+        var (lookX, lookY) = LookDegrees(input);
         if (!snap && (MathF.Abs(lookX) > 0.01f || MathF.Abs(lookY) > 0.01f))
         {
-            m_Orbit = Mathx.DeltaAngle(0f, m_Orbit + lookX * lookSpeed);
-            m_Pitch = Math.Clamp(m_Pitch - lookY * lookSpeed, minPitch, maxPitch);
+            m_Orbit = Mathx.DeltaAngle(0f, m_Orbit + lookX);
+            m_Pitch = Math.Clamp(m_Pitch - lookY, minPitch, maxPitch);
             m_SinceLook = 0f;
         }
         else m_SinceLook += dt;

@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Input;
 
@@ -6,7 +7,7 @@ namespace Korvath.Game.Vehicles;
 /// <summary>
 /// The vehicle input manager: the driver's controls as named, rebindable axes and buttons, handed to the vehicle
 /// the player drives. Throttle and brake follow their key's presses and releases (or the gamepad triggers); steering
-/// is the "Horizontal" axis.
+/// is the "Horizontal" axis, and the look axes are the engine's "Look X" and "Look Y".
 /// </summary>
 public sealed class VehicleInput : Component
 {
@@ -29,11 +30,10 @@ public sealed class VehicleInput : Component
             map.SetAxis(new AxisBinding { Name = ThrottleAxis, Positive = Key.W, AltPositive = Key.Up, Gamepad = GamepadAxis.RightTrigger });
         if (map.FindAxis(BrakeAxis) == null)
             map.SetAxis(new AxisBinding { Name = BrakeAxis, Positive = Key.S, AltPositive = Key.Down, Gamepad = GamepadAxis.LeftTrigger });
-        if (map.FindAxis(LookXAxis) == null) map.SetAxis(new AxisBinding { Name = LookXAxis, Gamepad = GamepadAxis.RightX });
-        if (map.FindAxis(LookYAxis) == null) map.SetAxis(new AxisBinding { Name = LookYAxis, Gamepad = GamepadAxis.RightY, InvertGamepad = true });
         AddButton(map, HandbrakeButton, Key.Space, GamepadButton.X);
         AddButton(map, HornButton, Key.H, GamepadButton.LeftStick);
         AddButton(map, LookBackButton, Key.B, GamepadButton.RightStick);
+        ControlContexts.Tag(map, [ControlContexts.Driving], ThrottleAxis, BrakeAxis, HandbrakeButton, HornButton, LookBackButton);
     }
 
     private static void AddButton(InputMap map, string name, Key key, GamepadButton pad)

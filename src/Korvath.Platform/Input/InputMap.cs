@@ -15,6 +15,23 @@ public sealed class AxisBinding
     /// <summary>Multiplier for mouse movement in pixels.</summary>
     public float Sensitivity { get; set; } = 0.1f;
     public bool Invert { get; set; }
+    /// <summary>Where the game reads it ("On foot", "Driving", ...); none means everywhere. Rebinding refuses an input another binding of a shared context uses.</summary>
+    public List<string> Contexts { get; } = new();
+
+    public AxisBinding Clone()
+    {
+        var copy = new AxisBinding { Name = Name };
+        copy.CopyFrom(this);
+        copy.Contexts.AddRange(Contexts);
+        return copy;
+    }
+
+    /// <summary>Takes the other binding's inputs (not its name or contexts).</summary>
+    public void CopyFrom(AxisBinding other)
+    {
+        (Positive, Negative, AltPositive, AltNegative) = (other.Positive, other.Negative, other.AltPositive, other.AltNegative);
+        (Gamepad, InvertGamepad, MouseAxis, Sensitivity, Invert) = (other.Gamepad, other.InvertGamepad, other.MouseAxis, other.Sensitivity, other.Invert);
+    }
 
     internal float Read(InputState s)
     {
@@ -40,6 +57,27 @@ public sealed class ButtonBinding
     public List<Key> Keys { get; } = new();
     public List<MouseButton> MouseButtons { get; } = new();
     public List<GamepadButton> GamepadButtons { get; } = new();
+    /// <summary>Where the game reads it; none means everywhere (see <see cref="AxisBinding.Contexts"/>).</summary>
+    public List<string> Contexts { get; } = new();
+
+    public ButtonBinding Clone()
+    {
+        var copy = new ButtonBinding { Name = Name };
+        copy.CopyFrom(this);
+        copy.Contexts.AddRange(Contexts);
+        return copy;
+    }
+
+    /// <summary>Takes the other binding's inputs (not its name or contexts).</summary>
+    public void CopyFrom(ButtonBinding other)
+    {
+        Keys.Clear();
+        Keys.AddRange(other.Keys);
+        MouseButtons.Clear();
+        MouseButtons.AddRange(other.MouseButtons);
+        GamepadButtons.Clear();
+        GamepadButtons.AddRange(other.GamepadButtons);
+    }
 
     internal bool Held(InputState s)
     {
@@ -68,11 +106,19 @@ public sealed class ButtonBinding
     }
 }
 
-/// <summary>The rebindable table of named axes and buttons.</summary>
+/// <summary>
+/// The rebindable table of named axes and buttons. The first binding set under a name is kept as that name's
+/// default, so a rebinding can always be undone.
+/// </summary>
 public sealed class InputMap
 {
     private readonly Dictionary<string, AxisBinding> m_Axes = new(StringComparer.Ordinal);
     private readonly Dictionary<string, ButtonBinding> m_Buttons = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AxisBinding> m_DefaultAxes = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, ButtonBinding> m_DefaultButtons = new(StringComparer.Ordinal);
+
+    /// <summary>Heard with the name whenever a name joins the table (after its default is kept), so stored rebindings can be applied to bindings that arrive late.</summary>
+    public event Action<string>? Registered;
 
     public IEnumerable<AxisBinding> Axes => m_Axes.Values;
     public IEnumerable<ButtonBinding> Buttons => m_Buttons.Values;
@@ -80,8 +126,28 @@ public sealed class InputMap
     public AxisBinding? FindAxis(string name) => m_Axes.GetValueOrDefault(name);
     public ButtonBinding? FindButton(string name) => m_Buttons.GetValueOrDefault(name);
 
-    public void SetAxis(AxisBinding axis) => m_Axes[axis.Name] = axis;
-    public void SetButton(ButtonBinding button) => m_Buttons[button.Name] = button;
+    public void SetAxis(AxisBinding axis)
+    {
+        m_Axes[axis.Name] = axis;
+        if (m_DefaultAxes.TryAdd(axis.Name, axis.Clone())) Registered?.Invoke(axis.Name);
+    }
+
+    public void SetButton(ButtonBinding button)
+    {
+        m_Buttons[button.Name] = button;
+        if (m_DefaultButtons.TryAdd(button.Name, button.Clone())) Registered?.Invoke(button.Name);
+    }
+
+    /// <summary>The binding as first set under its name, or null for an unknown name.</summary>
+    public AxisBinding? DefaultAxis(string name) => m_DefaultAxes.GetValueOrDefault(name);
+    public ButtonBinding? DefaultButton(string name) => m_DefaultButtons.GetValueOrDefault(name);
+
+    /// <summary>Puts every binding back to its default inputs.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var (name, axis) in m_Axes) axis.CopyFrom(m_DefaultAxes[name]);
+        foreach (var (name, button) in m_Buttons) button.CopyFrom(m_DefaultButtons[name]);
+    }
 
     public static InputMap CreateDefault()
     {
@@ -90,6 +156,9 @@ public sealed class InputMap
         map.SetAxis(new AxisBinding { Name = "Vertical", Positive = Key.W, Negative = Key.S, AltPositive = Key.Up, AltNegative = Key.Down, Gamepad = GamepadAxis.LeftY, InvertGamepad = true });
         map.SetAxis(new AxisBinding { Name = "Mouse X", MouseAxis = 0 });
         map.SetAxis(new AxisBinding { Name = "Mouse Y", MouseAxis = 1 });
+        // The right stick looks round, up positive.
+        map.SetAxis(new AxisBinding { Name = "Look X", Gamepad = GamepadAxis.RightX });
+        map.SetAxis(new AxisBinding { Name = "Look Y", Gamepad = GamepadAxis.RightY, InvertGamepad = true });
         map.SetButton(Button("Jump", [Key.Space], [], [GamepadButton.A]));
         map.SetButton(Button("Fire1", [Key.LeftControl], [MouseButton.Left], [GamepadButton.RightBumper]));
         map.SetButton(Button("Fire2", [Key.LeftAlt], [MouseButton.Right], [GamepadButton.X]));

@@ -15,6 +15,8 @@ public abstract class Collider : Component
     private bool m_IsTrigger;
     private Vector3 m_Center;
     internal ColliderLink? m_Link;
+    /// <summary>The registration kept while disabled, for the next enable (see <see cref="ColliderLink.SpareShapes"/>).</summary>
+    internal ColliderLink? m_Spare;
 
     private protected Collider() { }
 
@@ -53,6 +55,12 @@ public abstract class Collider : Component
     protected internal override void OnEnable() => Engine.GetSystem<PhysicsWorld>().Register(this);
 
     protected internal override void OnDisable() => Link?.World.Unregister(this);
+
+    protected internal override void OnDestroy()
+    {
+        if (m_Spare is { } spare && ReferenceEquals(spare.Owner, this)) spare.World.Discard(spare.SpareBody);
+        m_Spare = null;
+    }
 
     /// <summary>Rebuilds the collider in the world after a change of size or kind.</summary>
     private protected void ShapeChanged() => Link?.World.Rebuild(Link);

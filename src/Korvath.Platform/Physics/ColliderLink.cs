@@ -10,7 +10,7 @@ internal sealed class ColliderLink
 {
     public readonly PhysicsWorld World;
     public readonly Collider Owner;
-    public readonly int Id;
+    public int Id;
     public readonly Action<SceneObject> LayerHandler;
     /// <summary>Positions in the world's link sets (followers, triggers); -1 when absent.</summary>
     public readonly int[] Slots = [-1, -1];
@@ -40,6 +40,13 @@ internal sealed class ColliderLink
     public int[] Entries = [];
     public RigidBodyShape[] Shapes = [];
 
+    /// <summary>What the last build made, kept after a tear-down so the same collider built again (a pooled shot)
+    /// reuses its physics shapes, its own body and its arrays instead of making new ones.</summary>
+    public RigidBodyShape[] SpareShapes = [];
+    public bool SpareAttached;
+    public RigidBody? SpareBody;
+    public int[] SpareEntries = [];
+
     /// <summary>Stamp of the last query that reported this collider, so a mesh is reported once.</summary>
     public int QueryStamp;
 
@@ -51,6 +58,26 @@ internal sealed class ColliderLink
         Layer = owner.SceneObject.Layer;
         LayerHandler = OnLayerChanged;
     }
+
+    /// <summary>Registers again under a new id after being disabled.</summary>
+    public void Reuse(int id)
+    {
+        Id = id;
+        Alive = true;
+        Pending = false;
+        Moved = false;
+        Layer = Owner.SceneObject.Layer;
+    }
+
+    /// <summary>Two pieces that make the same physics shape, within a micrometre (a piece placed on its body again
+    /// comes out a rounding error off).</summary>
+    public static bool SamePiece(in QueryShape a, in QueryShape b) =>
+        a.Kind == b.Kind && Near(a.Center, b.Center) && Near(a.Half, b.Half) && Near(a.A, b.A) && Near(a.B, b.B)
+        && MathF.Abs(a.Radius - b.Radius) < Micrometre && MathF.Abs(Quaternion.Dot(a.Rotation, b.Rotation)) > 1f - 1e-7f;
+
+    private const float Micrometre = 1e-6f;
+
+    private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < Micrometre * Micrometre;
 
     private void OnLayerChanged(SceneObject obj) => World.LayerChanged(this, obj.Layer);
 

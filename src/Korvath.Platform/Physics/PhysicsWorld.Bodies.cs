@@ -18,13 +18,21 @@ public sealed partial class PhysicsWorld
     /// <summary>Bodies in the world.</summary>
     public int BodyCount => m_Bodies.Count;
 
+    /// <summary>Bodies in the physics library's world: enabled ones, static colliders' own and those kept for reuse.</summary>
+    internal int LibraryBodyCount => m_World.RigidBodies.Count;
+
     internal void Register(Rigidbody rb)
     {
         if (rb.Body != null) return;
-        var body = m_World.CreateRigidBody();
+        var body = rb.TakeParked();
+        if (body == null)
+        {
+            body = m_World.CreateRigidBody();
+            body.BeginCollide += m_OnBeginCollide;
+            body.EndCollide += m_OnEndCollide;
+        }
         rb.CreateBody(body, m_StepDelta);
-        body.BeginCollide += m_OnBeginCollide;
-        body.EndCollide += m_OnEndCollide;
+        body.SetActivationState(true);
         rb.m_Slot = m_Bodies.Count;
         m_Bodies.Add(rb);
         MarkMassDirty(rb);
@@ -53,7 +61,14 @@ public sealed partial class PhysicsWorld
         rb.m_Slot = -1;
         m_MassDirty.Remove(rb);
         rb.ReleaseBody();
-        if (!m_World.IsDisposed) m_World.Remove(body);
+        // Kept, without shapes and asleep, for the next enable.
+        if (!m_World.IsDisposed) body.SetActivationState(false);
+    }
+
+    /// <summary>Takes a kept body out of the library's world for good (its owner is destroyed).</summary>
+    internal void Discard(RigidBody? body)
+    {
+        if (body != null && !m_World.IsDisposed) m_World.Remove(body);
     }
 
     internal void MarkMassDirty(Rigidbody rb)

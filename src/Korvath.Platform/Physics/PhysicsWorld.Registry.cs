@@ -29,7 +29,10 @@ public sealed partial class PhysicsWorld
     {
         if (c.Link != null) return;
         int id = m_FreeIds.Count > 0 ? m_FreeIds.Pop() : m_Links.Count;
-        var link = new ColliderLink(this, c, id);
+        var link = c.m_Spare is { } spare && ReferenceEquals(spare.Owner, c) ? spare : null;
+        c.m_Spare = null;
+        if (link != null) link.Reuse(id);
+        else link = new ColliderLink(this, c, id);
         if (id == m_Links.Count) m_Links.Add(link);
         else m_Links[id] = link;
         m_LinkCount++;
@@ -51,6 +54,7 @@ public sealed partial class PhysicsWorld
         m_FreeIds.Push(link.Id);
         m_LinkCount--;
         c.m_Link = null;
+        c.m_Spare = link;
     }
 
     /// <summary>Rebuilds a collider at the next synchronisation (its size, kind or body changed).</summary>
@@ -99,10 +103,13 @@ public sealed partial class PhysicsWorld
         link.Scale = t.LossyScale;
         c.AddLocalShapes(m_ScratchShapes, m_ScratchTriangles, link.Scale);
         int n = m_ScratchShapes.Count;
-        link.Local = new QueryShape[n];
-        link.Entries = new int[n];
+        // Built before with as many pieces, Local still holds them, for the spare shapes to be matched against.
+        if (link.Local.Length != n) link.Local = new QueryShape[n];
+        link.Entries = link.SpareEntries.Length == n ? link.SpareEntries : new int[n];
+        link.SpareEntries = [];
         Array.Fill(link.Entries, -1);
-        link.Triangles = m_ScratchTriangles.ToArray();
+        if (link.Triangles.Length != n) link.Triangles = new int[n];
+        m_ScratchTriangles.CopyTo(link.Triangles);
         link.Layer = c.SceneObject.Layer;
         // Built from here on, so a build the library refuses halfway can still be torn down.
         link.Built = true;
@@ -124,21 +131,19 @@ public sealed partial class PhysicsWorld
         Quaternion bodyRot = body.Orientation;
         link.Rigidbody = rb;
         rb.Attach(link);
+        var spare = TakeSpareShapes(link, attached: true);
+        bool solid = link.Solid;
+        if (solid) link.Shapes = spare.Length == link.Local.Length ? spare : new RigidBodyShape[link.Local.Length];
         for (int i = 0; i < link.Local.Length; i++)
         {
-            link.Local[i] = m_ScratchShapes[i].Placed(relPos, relRot);
-            link.Entries[i] = m_Grid.Add(link.Local[i].Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
-        }
-        if (link.Solid)
-        {
-            link.Shapes = new RigidBodyShape[link.Local.Length];
-            for (int i = 0; i < link.Local.Length; i++)
-            {
-                var shape = AttachedShape(link.Owner, link.Local[i]);
-                body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-                link.Shapes[i] = shape;
-                m_ShapeOwners[shape.ShapeId] = link;
-            }
+            var piece = m_ScratchShapes[i].Placed(relPos, relRot);
+            var shape = solid ? Reusable(spare, i, link.Local[i], piece) ?? AttachedShape(link.Owner, piece) : null;
+            link.Local[i] = piece;
+            link.Entries[i] = m_Grid.Add(piece.Placed(bodyPos, bodyRot), link.Owner, link.Triangles[i], TagOf(link), growToFit: false);
+            if (shape == null) continue;
+            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+            link.Shapes[i] = shape;
+            m_ShapeOwners[shape.ShapeId] = link;
         }
         link.ChainVersion = ChainVersion(t, rb.Transform);
     }
@@ -148,6 +153,8 @@ public sealed partial class PhysicsWorld
         var c = link.Owner;
         link.Rigidbody = null;
         bool mover = c is CharacterMover;
+        var spare = TakeSpareShapes(link, attached: false);
+        var reused = c is MeshCollider || link.Local.Length == 0 ? null : Reusable(spare, 0, link.Local[0], m_ScratchShapes[0]);
         for (int i = 0; i < link.Local.Length; i++)
         {
             link.Local[i] = m_ScratchShapes[i];
@@ -159,20 +166,27 @@ public sealed partial class PhysicsWorld
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (link.Solid && link.Local.Length > 0)
         {
-            var body = m_World.CreateRigidBody();
+            var body = link.SpareBody ?? m_World.CreateRigidBody();
+            link.SpareBody = null;
+            // As a new body starts: moving and awake. A kept one is static and asleep, and the library leaves the
+            // shapes added to such a body out of the collision search until its motion type changes.
+            body.MotionType = MotionType.Kinematic;
             body.Tag = link;
             link.OwnBody = body;
             if (c is MeshCollider) AddMeshShapes(link, body);
             else
             {
-                var shape = OwnShape(c, link.Local[0]);
+                var shape = reused ?? OwnShape(c, link.Local[0]);
                 body.AddShape(shape, MassInertiaUpdateMode.Preserve);
                 m_ShapeOwners[shape.ShapeId] = link;
-                link.Shapes = [shape];
+                link.Shapes = spare.Length == 1 ? spare : [shape];
+                link.Shapes[0] = shape;
             }
             OwnBodyPose(link, pos, rot, out link.TargetPosition, out link.TargetRotation);
             body.Position = link.TargetPosition;
             body.Orientation = link.TargetRotation;
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
             body.MotionType = mover || link.Moved ? MotionType.Kinematic : MotionType.Static;
         }
         if (mover || link.Moved) m_Followers.Add(link);
@@ -256,7 +270,11 @@ public sealed partial class PhysicsWorld
                     if (s != null) body.RemoveShape(s, MassInertiaUpdateMode.Preserve);
             rb.Detach(link);
         }
-        if (link.OwnBody is { } own && !m_World.IsDisposed) m_World.Remove(own);
+        if (link.OwnBody is { } own && !m_World.IsDisposed) ParkOwnBody(link, own);
+        // Kept for the next build of the same collider; a mesh's triangles are not worth matching.
+        link.SpareShapes = link.Owner is MeshCollider ? [] : link.Shapes;
+        link.SpareAttached = link.Rigidbody != null;
+        link.SpareEntries = link.Entries;
         link.OwnBody = null;
         link.Rigidbody = null;
         link.Shapes = [];
@@ -266,6 +284,32 @@ public sealed partial class PhysicsWorld
         m_Followers.Remove(link);
         m_Triggers.Remove(link);
     }
+
+    /// <summary>A primitive's own body is kept without its shape and asleep for the next build; a mesh's goes.</summary>
+    private void ParkOwnBody(ColliderLink link, RigidBody own)
+    {
+        if (link.Owner is MeshCollider || link.SpareBody != null)
+        {
+            m_World.Remove(own);
+            return;
+        }
+        foreach (var s in link.Shapes)
+            if (s != null) own.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+        own.MotionType = MotionType.Static;
+        link.SpareBody = own;
+    }
+
+    /// <summary>The shapes the last build left for reuse, when it was built the same way (on a body or in its own frame).</summary>
+    private static RigidBodyShape[] TakeSpareShapes(ColliderLink link, bool attached)
+    {
+        var spare = link.SpareAttached == attached && link.SpareShapes.Length == link.Local.Length ? link.SpareShapes : [];
+        link.SpareShapes = [];
+        return spare;
+    }
+
+    /// <summary>The spare shape of a piece built as before, else null.</summary>
+    private static RigidBodyShape? Reusable(RigidBodyShape[] spare, int i, in QueryShape before, in QueryShape now) =>
+        i < spare.Length && spare[i] != null && ColliderLink.SamePiece(before, now) ? spare[i] : null;
 
     /// <summary>The nearest enabled body on the collider's object or a parent.</summary>
     private static Rigidbody? FindBody(Collider c)

@@ -22,6 +22,8 @@ public sealed partial class Rigidbody : Component
     private Vector3 m_Velocity;
     private Vector3 m_AngularVelocity;
     private RigidBody? m_Body;
+    /// <summary>The library body kept while disabled, so enabling again (a pooled shot) makes no new one.</summary>
+    private RigidBody? m_Parked;
     internal List<ColliderLink> m_Colliders = new();
     internal int m_SyncedVersion;
     internal int m_Slot = -1;
@@ -191,12 +193,14 @@ public sealed partial class Rigidbody : Component
 
     protected internal override void OnDisable() => World?.Unregister(this);
 
+    protected internal override void OnDestroy() => World?.Discard(TakeParked());
+
     /// <summary>Creates the library body from the current settings (the world calls this on enable).</summary>
     internal void CreateBody(RigidBody body, float step)
     {
         m_Body = body;
         body.Tag = this;
-        m_Colliders = new List<ColliderLink>();
+        m_Colliders.Clear();
         body.Position = Transform.Position;
         body.Orientation = Transform.Rotation;
         body.MotionType = m_IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -215,18 +219,27 @@ public sealed partial class Rigidbody : Component
         m_SyncedVersion = PhysicsWorld.ChainVersion(Transform, null);
     }
 
-    /// <summary>Forgets the library body, keeping its motion for a later enable.</summary>
+    /// <summary>Lets go of the library body, keeping its motion for a later enable and the body itself for reuse.</summary>
     internal void ReleaseBody()
     {
         if (Body is { } b)
         {
             m_Velocity = b.Velocity;
             m_AngularVelocity = b.AngularVelocity;
+            m_Parked = b;
         }
         m_Body = null;
-        m_Colliders = new List<ColliderLink>();
+        m_Colliders.Clear();
         m_MovePosition = null;
         m_MoveRotation = null;
+    }
+
+    /// <summary>The body kept from the last time it was enabled, if it is this very component's (a copy starts without).</summary>
+    internal RigidBody? TakeParked()
+    {
+        var b = m_Parked is { } p && ReferenceEquals(p.Tag, this) ? p : null;
+        m_Parked = null;
+        return b;
     }
 
     internal void Attach(ColliderLink link)

@@ -23,9 +23,16 @@ public sealed partial class UiSystem : EngineSystem
     /// <summary>The graphics to draw, bottom first.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => m_Items;
 
+    /// <summary>
+    /// While set, pointers and the keyboard and gamepad focus are left alone: a screen that waits for any key or
+    /// button (rebinding) reads the devices itself, and a press must not also click or move the focus.
+    /// </summary>
+    public bool InputSuspended { get; set; }
+
     protected internal override void FrameStart()
     {
         Refresh();
+        if (InputSuspended) return;
         ProcessPointers();
         ProcessNavigation();
     }

@@ -54,7 +54,7 @@ public class InputScriptTests
     [InlineData("5 click", "expected 'click OBJECT NAME'")]
     [InlineData("5 screenshot", "expected 'screenshot PATH'")]
     [InlineData("5 quit now", "quit takes nothing after it")]
-    [InlineData("5 axis Sideways 1", "unknown axis 'Sideways' (axes: Horizontal, Mouse X, Mouse Y, Vertical)")]
+    [InlineData("5 axis Sideways 1", "unknown axis 'Sideways' (axes: Horizontal, Look X, Look Y, Mouse X, Mouse Y, Vertical)")]
     [InlineData("5 axis mouse x 1", "unknown axis 'mouse x'")]
     public void A_bad_line_is_named_by_number_and_text(string bad, string reason)
     {

@@ -51,11 +51,15 @@ public sealed class MinimapViewTests : IDisposable
         GameStatics.Reset();
     }
 
-    private MinimapMarker Marker(Vector3 at, string icon = SpriteNames.Minimap.Enemy)
+    private MinimapMarker Marker(Vector3 at, string icon = SpriteNames.Minimap.Enemy, bool minor = false)
     {
         var o = m_Engine.CreateObject("Marked");
         o.Transform.Position = at;
-        return o.AddComponent<MinimapMarker>(m => m.icon = icon);
+        return o.AddComponent<MinimapMarker>(m =>
+        {
+            m.icon = icon;
+            m.minor = minor;
+        });
     }
 
     private Vector2 AnchorOf(Image icon) => icon.SceneObject.GetComponent<RectTransform>()!.AnchorMin;
@@ -105,5 +109,32 @@ public sealed class MinimapViewTests : IDisposable
         Assert.True(icons[0].SceneObject.ActiveSelf);
         Assert.False(icons[1].SceneObject.ActiveSelf);
         Assert.True(Vector2.Distance(new Vector2(0.25f, 0.5f), AnchorOf(icons[0])) < 1e-4f);
+    }
+
+    [Fact]
+    public void Minor_markers_go_under_the_others_and_give_way_when_icons_run_out()
+    {
+        m_Camera.Transform.Position = new Vector3(0f, 200f, 0f);
+        // Two cars first, then an enemy: three icons, so both cars show, under the enemy.
+        Marker(new Vector3(10f, 0f, 0f), SpriteNames.Minimap.Vehicle, minor: true);
+        Marker(new Vector3(-10f, 0f, 0f), SpriteNames.Minimap.Vehicle, minor: true);
+        Marker(new Vector3(0f, 0f, 10f));
+        m_Engine.Frames(1);
+        var icons = m_View.icons;
+        Assert.All(icons, i => Assert.True(i.SceneObject.ActiveSelf));
+        Assert.True(Vector2.Distance(new Vector2(0.5f, 0.6f), AnchorOf(icons[2])) < 1e-4f, $"{AnchorOf(icons[2])}");
+
+        // Two more enemies in the frame and one outside: the cars give way, the one outside takes nothing.
+        var enemy = Marker(new Vector3(0f, 0f, -10f));
+        Marker(new Vector3(0f, 0f, 20f));
+        Marker(new Vector3(0f, 0f, 90f));
+        m_Engine.Frames(1);
+        Assert.Equal([0.6f, 0.4f, 0.7f], icons.Select(i => MathF.Round(AnchorOf(i).Y, 4)));
+
+        // An enemy gone leaves a slot, which the first car takes, below the others.
+        enemy.SceneObject.SetActive(false);
+        m_Engine.Frames(1);
+        Assert.True(Vector2.Distance(new Vector2(0.6f, 0.5f), AnchorOf(icons[0])) < 1e-4f, $"{AnchorOf(icons[0])}");
+        Assert.Equal([0.6f, 0.7f], icons.Skip(1).Select(i => MathF.Round(AnchorOf(i).Y, 4)));
     }
 }

@@ -53,7 +53,7 @@ public sealed class OptionsScreenTests
         {
             Assert.Equal(20f * MathF.Log10(0.9f), Level(again.Engine, GameMixers.MainName, "MasterVolume"), 3);
             Assert.True(again.Engine.GetSystem<DisplaySettings>().Fullscreen);
-            Assert.Equal(1, again.Engine.Settings.GetInt(CameraPlayerFollow.InvertMouseYKey));
+            Assert.Equal(1, again.Engine.Settings.GetInt(LookOptions.InvertMouseYKey));
             again.Click("Options");
             var master = again.Find("MasterVolume").GetComponent<Slider>()!;
             Assert.Equal(90f, master.value, 3);

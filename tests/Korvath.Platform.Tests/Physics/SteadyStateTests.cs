@@ -49,4 +49,43 @@ public class SteadyStateTests
         Assert.True(zone.Enters >= 6, $"only {zone.Enters} enters: the mover is not crossing the zone");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Pooled_shots_switched_off_and_on_again_hit_where_they_are_fired_and_allocate_nothing()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var wall = f.Box("Wall", new Vector3(0, 1, 10), new Vector3(20, 2, 1));
+        // A shot as the weapons make them: a ball on a body, and one with its collider on a child.
+        var (ball, ballBody) = f.Ball("Shot", Vector3.Zero, 0.1f);
+        var rocket = f.Engine.CreateObject("Rocket");
+        var rocketBody = rocket.AddComponent<Rigidbody>();
+        var nose = f.Engine.CreateObject("Nose", rocket);
+        nose.Transform.LocalPosition = new Vector3(0, 0, 0.3f);
+        nose.AddComponent<SphereCollider>(c => c.Radius = 0.1f);
+        var shots = new[] { (Obj: ball, Body: ballBody), (Obj: rocket, Body: rocketBody) };
+        var hits = wall.AddComponent<ContactRecorder>();
+        hits.Collisions.Capacity = 64;
+        void Fire(int shot, float x)
+        {
+            var (o, body) = shots[shot];
+            o.SetActive(false);
+            o.Transform.Position = new Vector3(x, 1, 0);
+            o.SetActive(true);
+            body.UseGravity = false;
+            body.Velocity = new Vector3(0, 0, 25);
+            f.Step(30);
+        }
+        // Once round first: grid cells and contact tables grow the first time a place is used.
+        for (int i = 0; i < 6; i++) Fire(i % 2, -3 + i);
+        int hitsBefore = hits.Collisions.Count;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 6; i++) Fire(i % 2, -3 + i);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // Each shot hit the wall at the place it was fired from, as itself.
+        var points = hits.Collisions.Skip(hitsBefore).Select(c => (c.Other.SceneObject.Name, MathF.Round(c.Point.X))).ToArray();
+        Assert.Equal(Enumerable.Range(0, 6).Select(i => (i % 2 == 0 ? "Shot" : "Nose", (float)(-3 + i))), points);
+        Assert.Equal(0, allocated);
+    }
 }

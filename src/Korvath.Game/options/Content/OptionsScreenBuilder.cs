@@ -49,14 +49,15 @@ public static class OptionsScreenBuilder
         sound.Choice("Analytics", PlatformServices.AnalyticsKey, OnOff, 1);
 
         var controls = Column(engine, panel, 1, "CONTROLS");
-        controls.Slider("Mouse speed", CameraPlayerFollow.MouseSensitivityKey, 0.1f, 5f, CameraPlayerFollow.DefaultMouseSensitivity, "{0:0.0}x");
-        controls.Choice("Invert mouse X", CameraPlayerFollow.InvertMouseXKey, OnOff, 0);
-        controls.Choice("Invert mouse Y", CameraPlayerFollow.InvertMouseYKey, OnOff, 0);
+        controls.Slider("Mouse speed", LookOptions.MouseSensitivityKey, 0.1f, 5f, LookOptions.DefaultMouseSensitivity, "{0:0.0}x");
+        controls.Choice("Invert mouse X", LookOptions.InvertMouseXKey, OnOff, 0);
+        controls.Choice("Invert mouse Y", LookOptions.InvertMouseYKey, OnOff, 0);
         controls.Slider("Pad look speed", GameSettings.GamepadSensitivity, 0.2f, 3f, 1f, "{0:0.0}x");
         controls.Choice("Invert pad X", GameSettings.InvertGamepadX, OnOff, 0);
         controls.Choice("Invert pad Y", GameSettings.InvertGamepadY, OnOff, 0);
         controls.Touch("Touch look X", "SensitivityX");
         controls.Touch("Touch look Y", "SensitivityY");
+        controls.Page("Key bindings", BindingsPageBuilder.OpenName, "REBIND...", screen.OpenBindings);
 
         var display = Column(engine, panel, 2, "DISPLAY");
         display.Slider("Field of view", GameSettings.FieldOfView, GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
@@ -74,6 +75,7 @@ public static class OptionsScreenBuilder
         back.GetComponent<RectTransform>()!.Pivot = new Vector2(0.5f, 0f);
         back.IsCancel = true;
         panel.SetActive(false);
+        screen.bindingsPanel = BindingsPageBuilder.Build(engine, canvas, screen.CloseBindings).SceneObject;
         return screen;
     }
 
@@ -130,12 +132,12 @@ public static class OptionsScreenBuilder
             Steppers(row, key, sign => slider.value += sign * 0.1f);
         }
 
+        /// <summary>A labelled button that opens another page.</summary>
+        public void Page(string label, string name, string caption, Action open) => RowButton(label, name, caption, open);
+
         public void Choice(string label, string key, string[] names, int fallback)
         {
-            var row = Labelled(label, key);
-            var button = UiKit.Button(engine, key, row, names[0], new Vector2(ControlWidth, RowHeight - 8f), ButtonStyle.Secondary,
-                anchor: new Vector2(1f, 0.5f), textSize: UiStyle.BodySize);
-            button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+            var button = RowButton(label, key, names[0], null);
             var caption = button.SceneObject.Transform.FindDeep("Caption")!.SceneObject.GetComponent<Text>();
             button.SceneObject.AddComponent<OptionChoice>(c =>
             {
@@ -144,6 +146,15 @@ public static class OptionsScreenBuilder
                 c.fallback = fallback;
                 c.caption = caption;
             });
+        }
+
+        private Button RowButton(string label, string name, string caption, Action? click)
+        {
+            var row = Labelled(label, name);
+            var button = UiKit.Button(engine, name, row, caption, new Vector2(ControlWidth, RowHeight - 8f), ButtonStyle.Secondary, click,
+                new Vector2(1f, 0.5f), textSize: UiStyle.BodySize);
+            button.GetComponent<RectTransform>()!.Pivot = new Vector2(1f, 0.5f);
+            return button;
         }
 
         private SceneObject Labelled(string label, string key)

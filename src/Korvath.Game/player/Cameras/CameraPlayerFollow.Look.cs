@@ -1,17 +1,12 @@
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Platform;
-using Korvath.Platform.Input;
+using Korvath.Game.Vehicles;
 
 namespace Korvath.Game.Player;
 
 public sealed partial class CameraPlayerFollow
 {
-    /// <summary>Settings-store keys of the desktop mouse-look options.</summary>
-    public const string MouseSensitivityKey = "MouseSensitivity";
-    public const string InvertMouseXKey = "InvertMouseX";
-    public const string InvertMouseYKey = "InvertMouseY";
-    public const float DefaultMouseSensitivity = 1f;
     private const float k_GamepadLookSpeed = 160f;
     private const float k_GamepadDeadZone = 0.15f;
 
@@ -21,7 +16,7 @@ public sealed partial class CameraPlayerFollow
     private int m_MouseCountedFrame = -1;
 
     /// <summary>Degrees of turn per mouse axis unit on the desktop.</summary>
-    public float mouseSensitivity = DefaultMouseSensitivity;
+    public float mouseSensitivity = LookOptions.DefaultMouseSensitivity;
 
     /// <summary>Factor on the right stick's turn rate, and whether each of its axes turns the other way.</summary>
     public float gamepadSensitivity = 1f;
@@ -78,19 +73,10 @@ public sealed partial class CameraPlayerFollow
 
     private void ReadDesktopOptions()
     {
-        var s = Engine.Settings;
-        mouseSensitivity = s.GetFloat(MouseSensitivityKey, DefaultMouseSensitivity);
-        if (!(mouseSensitivity > 0f) || float.IsInfinity(mouseSensitivity))
-        {
-            Engine.Log.Warning($"Mouse sensitivity {mouseSensitivity} is out of range; using {DefaultMouseSensitivity}");
-            mouseSensitivity = DefaultMouseSensitivity;
-        }
-        invertX = s.GetInt(InvertMouseXKey, 0) != 0;
-        invertY = s.GetInt(InvertMouseYKey, 0) != 0;
-        gamepadSensitivity = Math.Clamp(s.GetFloat(GameSettings.GamepadSensitivity, 1f), 0.05f, 10f);
-        invertGamepadX = s.GetInt(GameSettings.InvertGamepadX, 0) != 0;
-        invertGamepadY = s.GetInt(GameSettings.InvertGamepadY, 0) != 0;
-        fov = Math.Clamp(s.GetFloat(GameSettings.FieldOfView, GameSettings.DefaultFieldOfView), GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView);
+        var look = LookOptions.Read(Engine);
+        (mouseSensitivity, invertX, invertY) = (look.MouseSensitivity, look.InvertMouseX, look.InvertMouseY);
+        (gamepadSensitivity, invertGamepadX, invertGamepadY) = (look.GamepadSensitivity, look.InvertGamepadX, look.InvertGamepadY);
+        fov = Math.Clamp(Engine.Settings.GetFloat(GameSettings.FieldOfView, GameSettings.DefaultFieldOfView), GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView);
     }
 
     /// <summary>The options screen changed something: take the look options and the view's width again.</summary>
@@ -104,8 +90,8 @@ public sealed partial class CameraPlayerFollow
         m_MouseCountedFrame = Time.FrameCount;
         var input = Engine.Input;
         m_PendingMouse += new Vector2(input.GetAxis(TouchXInputMapTo), input.GetAxis(TouchYInputMapTo));
-        // The right stick turns at a steady rate, in real time so a pause does not store it up.
-        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.RightX), -input.GetGamepadAxis(GamepadAxis.RightY));
+        // The look stick (the right one unless rebound) turns at a steady rate, in real time so a pause does not store it up.
+        var stick = new Vector2(input.GetAxis(VehicleInput.LookXAxis), input.GetAxis(VehicleInput.LookYAxis));
         if (invertGamepadX) stick.X = -stick.X;
         if (invertGamepadY) stick.Y = -stick.Y;
         if (stick.Length() > k_GamepadDeadZone) m_PendingMouse += stick * (k_GamepadLookSpeed * gamepadSensitivity * Time.UnscaledDeltaTime);

@@ -17,6 +17,7 @@ public sealed partial class PlayerInput : Component
     private const float k_ChangeRepeatDelay = 0.2f;
     public const string GrenadeButton = "Grenade";
     public const string VehicleButton = "EnterVehicle";
+    public const string ShopButton = "Shop";
 
     private static PlayerInput? s_Instance;
 
@@ -58,6 +59,9 @@ public sealed partial class PlayerInput : Component
     public bool Pause => m_Pause;
 
     public bool HaveControl() => !m_ExternalInputBlocked;
+
+    /// <summary>Not driving or riding anything.</summary>
+    public bool OnFoot => vehicleChanger is not { insideVehicle: true };
 
     public void ReleaseControl() => m_ExternalInputBlocked = true;
 
@@ -160,18 +164,26 @@ public sealed partial class PlayerInput : Component
         vehicleInput?.Sample(m_ExternalInputBlocked || !(GameManager.Instance?.controlsEnabled ?? true));
     }
 
-    /// <summary>Grenade (G) and vehicle (V) are keys of their own; named here so gamepads and rebinding reach them.</summary>
+    /// <summary>
+    /// Grenade (G), vehicle (V) and the mission shop (B) are keys of their own; named here so gamepads and rebinding
+    /// reach them. Every control the player reads is tagged with where it is read.
+    /// </summary>
     internal static void AddDesktopBindings(InputMap map)
     {
         if (map.FindButton(GrenadeButton) == null) map.SetButton(Bind(GrenadeButton, Key.G, GamepadButton.LeftBumper));
         if (map.FindButton(VehicleButton) == null) map.SetButton(Bind(VehicleButton, Key.V, GamepadButton.B));
+        if (map.FindButton(ShopButton) == null) map.SetButton(Bind(ShopButton, Key.B, null));
+        string[] foot = [ControlContexts.OnFoot], both = [ControlContexts.OnFoot, ControlContexts.Driving];
+        ControlContexts.Tag(map, foot, "Vertical", "Jump", "Fire2", "Up", "Down", "ChangeWeapon", GrenadeButton, ShopButton);
+        // Steering, the tank's cannon, getting out and looking round work in a vehicle too.
+        ControlContexts.Tag(map, both, "Horizontal", "Fire1", VehicleButton, "Look X", "Look Y");
     }
 
-    private static ButtonBinding Bind(string name, Key key, GamepadButton pad)
+    private static ButtonBinding Bind(string name, Key key, GamepadButton? pad)
     {
         var b = new ButtonBinding { Name = name };
         b.Keys.Add(key);
-        b.GamepadButtons.Add(pad);
+        if (pad is { } p) b.GamepadButtons.Add(p);
         return b;
     }
 

@@ -11,7 +11,7 @@ namespace Korvath.Game.Traffic;
 /// <summary>
 /// The traffic cars as templates, one per body type: a solid box on the layer "Traffic" tagged "Car" (bullets,
 /// blasts and the player meet it), a kinematic body the lanes drive, the painted shell, glass and lights, and four
-/// wheels that roll (the front ones steer).
+/// wheels that roll (the front ones steer), and a minor minimap icon.
 /// </summary>
 public static class CarTemplates
 {
@@ -94,6 +94,11 @@ public static class CarTemplates
             l.steering = steering.ToArray();
             l.rolling = rolling.ToArray();
             l.wheelRadius = CarShapes.WheelRadius;
+        });
+        root.AddComponent<MinimapMarker>(k =>
+        {
+            k.icon = SpriteNames.Minimap.Vehicle;
+            k.minor = true;
         });
         root.AddComponent<PathFollower>();
         var ai = root.AddComponent<CarAIController>();

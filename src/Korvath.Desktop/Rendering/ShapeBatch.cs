@@ -1,0 +1,128 @@
+using System.Numerics;
+using Korvath.Platform.Rendering;
+using Raylib_cs;
+using Color = Korvath.Platform.Color;
+
+namespace Korvath.Desktop.Rendering;
+
+/// <summary>
+/// Small opaque lit meshes (figure parts, car parts, props) gathered into a few big ones per view and drawn with one
+/// call each: on a software renderer a draw call costs as much as a hundred vertices, and a street fight is six
+/// hundred shapes. The vertices are placed in the world here, so a batch is drawn with no model matrix.
+/// </summary>
+internal sealed unsafe class ShapeBatch : IDisposable
+{
+    /// <summary>Meshes with more vertices than this are drawn on their own.</summary>
+    public const int MaxMeshVertices = 1024;
+    private const int VertexCapacity = MeshData.MaxVertices;
+    private const int IndexCapacity = VertexCapacity * 3;
+
+    private readonly List<Mesh> m_Meshes = new();
+    /// <summary>Batches drawn in the current view; the next one fills mesh <c>m_Used</c>.</summary>
+    private int m_Used;
+    private int m_Vertices, m_Indices;
+
+    /// <summary>Vertices gathered and not yet drawn.</summary>
+    public int Pending => m_Vertices;
+
+    /// <summary>Adds a mesh placed by a model matrix and tinted; returns false when the current batch is full (draw it, then add again).</summary>
+    public bool TryAdd(MeshData data, in Matrix4x4 model, Color tint)
+    {
+        int n = data.VertexCount, count = data.Indices.Length;
+        if (m_Vertices + n > VertexCapacity || m_Indices + count > IndexCapacity) return false;
+        if (m_Used == m_Meshes.Count) m_Meshes.Add(NewMesh());
+        var mesh = m_Meshes[m_Used];
+        // Normals go through the inverse transpose, as scaled shapes are not scaled evenly.
+        Matrix4x4.Invert(model, out var inverse);
+        var normalMatrix = Matrix4x4.Transpose(inverse);
+        float* positions = mesh.Vertices + m_Vertices * 3, normals = mesh.Normals + m_Vertices * 3;
+        byte* colors = mesh.Colors + m_Vertices * 4;
+        bool hasNormals = data.Normals.Length == n, hasColors = data.Colors.Length == n;
+        for (int i = 0; i < n; i++)
+        {
+            var p = Vector3.Transform(data.Positions[i], model);
+            var normal = Vector3.TransformNormal(hasNormals ? data.Normals[i] : Vector3.UnitY, normalMatrix);
+            positions[i * 3] = p.X;
+            positions[i * 3 + 1] = p.Y;
+            positions[i * 3 + 2] = p.Z;
+            normals[i * 3] = normal.X;
+            normals[i * 3 + 1] = normal.Y;
+            normals[i * 3 + 2] = normal.Z;
+            var c = (hasColors ? Multiply(tint, data.Colors[i]) : tint).ToRaylib();
+            colors[i * 4] = c.R;
+            colors[i * 4 + 1] = c.G;
+            colors[i * 4 + 2] = c.B;
+            colors[i * 4 + 3] = c.A;
+        }
+        ushort* indices = mesh.Indices + m_Indices;
+        for (int i = 0; i < count; i++) indices[i] = (ushort)(data.Indices[i] + m_Vertices);
+        m_Vertices += n;
+        m_Indices += count;
+        return true;
+    }
+
+    /// <summary>Uploads what was gathered into the current batch and hands it over to be drawn, ready for more.</summary>
+    public Mesh Take(out int vertices)
+    {
+        var mesh = m_Meshes[m_Used];
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexVertices, mesh.Vertices, m_Vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexNormals, mesh.Normals, m_Vertices * 3 * sizeof(float), 0);
+        Raylib.UpdateMeshBuffer(mesh, Mesh.VboIdIndexColors, mesh.Colors, m_Vertices * 4, 0);
+        Rlgl.UpdateVertexBufferElements(mesh.VboId[Mesh.VboIdIndexIndices], mesh.Indices, m_Indices * sizeof(ushort), 0);
+        mesh.VertexCount = m_Vertices;
+        mesh.TriangleCount = m_Indices / 3;
+        vertices = m_Vertices;
+        m_Used++;
+        m_Vertices = 0;
+        m_Indices = 0;
+        return mesh;
+    }
+
+    /// <summary>A new view starts with the first batch again.</summary>
+    public void BeginView()
+    {
+        m_Used = 0;
+        m_Vertices = 0;
+        m_Indices = 0;
+    }
+
+    /// <summary>What was gathered into the current batch, as mesh data, for the frame dump.</summary>
+    public MeshData Snapshot()
+    {
+        var mesh = m_Meshes[m_Used];
+        var data = new MeshData
+        {
+            Positions = new Vector3[m_Vertices],
+            Normals = new Vector3[m_Vertices],
+            Colors = new Color[m_Vertices],
+            Indices = new ushort[m_Indices],
+        };
+        for (int i = 0; i < m_Vertices; i++)
+        {
+            data.Positions[i] = new Vector3(mesh.Vertices[i * 3], mesh.Vertices[i * 3 + 1], mesh.Vertices[i * 3 + 2]);
+            data.Normals[i] = new Vector3(mesh.Normals[i * 3], mesh.Normals[i * 3 + 1], mesh.Normals[i * 3 + 2]);
+            data.Colors[i] = new Color(mesh.Colors[i * 4] / 255f, mesh.Colors[i * 4 + 1] / 255f, mesh.Colors[i * 4 + 2] / 255f, mesh.Colors[i * 4 + 3] / 255f);
+        }
+        for (int i = 0; i < m_Indices; i++) data.Indices[i] = mesh.Indices[i];
+        return data;
+    }
+
+    private static Mesh NewMesh()
+    {
+        var mesh = new Mesh(VertexCapacity, IndexCapacity / 3);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        mesh.AllocIndices();
+        Raylib.UploadMesh(ref mesh, true);
+        return mesh;
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    public void Dispose()
+    {
+        foreach (var m in m_Meshes) Raylib.UnloadMesh(m);
+        m_Meshes.Clear();
+    }
+}
