@@ -15,7 +15,12 @@ public sealed class ShadowTests : IDisposable
     {
         GameStatics.Reset();
         m_Engine = TestWorld.Create();
-        var ground = m_Engine.CreateObject("Ground");
+        Ground(m_Engine);
+    }
+
+    private static void Ground(Engine engine)
+    {
+        var ground = engine.CreateObject("Ground");
         ground.Layer = GameLayers.Environment;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(50f, 1f, 50f));
@@ -87,9 +92,7 @@ public sealed class ShadowTests : IDisposable
         {
             using var e = TestWorld.Create();
             e.Settings.SetInt(GameSettings.QualityLevel, level);
-            var ground = e.CreateObject("Ground");
-            ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
-            ground.AddComponent<BoxCollider>(b => b.Size = new Vector3(50f, 1f, 50f));
+            Ground(e);
             var owner = e.CreateObject("Faller");
             owner.Transform.Position = new Vector3(0f, 3f, 0f);
             owner.AddComponent<SphereCollider>();
