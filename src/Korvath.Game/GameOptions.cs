@@ -13,4 +13,7 @@ public sealed class GameOptions : EngineSystem
 
     /// <summary>Frames take real time (a window without a script, a replay or fixed steps), so they can be timed.</summary>
     public bool MeasureQuality { get; set; }
+
+    /// <summary>Cars and pedestrians fill the streets. Off only for test runs about neither, which it makes several times faster.</summary>
+    public bool Traffic { get; set; } = true;
 }

@@ -18,6 +18,10 @@ internal static class Backdrop
     private static readonly Color SkyLow = new(0.62f, 0.27f, 0.16f);
     private static readonly Color Ground = new(0.02f, 0.02f, 0.04f, 0.96f);
 
+    // Painting the skyline takes a good part of a menu's start and always gives the same picture: it is painted
+    // once per process, and each engine gets its own copy of the pixels.
+    private static readonly Lazy<Sprite> s_Skyline = new(DrawSkyline);
+
     public static void Build(Engine engine, SceneObject canvas)
     {
         var sky = UiKit.Fill(engine, "Sky", canvas);
@@ -48,7 +52,7 @@ internal static class Backdrop
 
     private static Sprite? Skyline(Engine engine)
     {
-        if (!engine.Resources.Contains(SkylinePath)) engine.Resources.Register(SkylinePath, _ => DrawSkyline());
+        if (!engine.Resources.Contains(SkylinePath)) engine.Resources.Register(SkylinePath, _ => s_Skyline.Value.Copy());
         return engine.Resources.Load<Sprite>(SkylinePath);
     }
 

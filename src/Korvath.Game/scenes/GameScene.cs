@@ -57,6 +57,8 @@ public static class GameScene
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
         var traffic = TrafficBuilder.Build(engine, layout);
+        // Without traffic the roads, lights and police routes stay; only no car or pedestrian comes.
+        if (!engine.GetSystem<GameOptions>().Traffic) traffic.maxCars = traffic.maxPeople = 0;
         LawScene.Add(engine, layout, traffic);
         return layout;
     }

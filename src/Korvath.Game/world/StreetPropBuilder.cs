@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Platform;

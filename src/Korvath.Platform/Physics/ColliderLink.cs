@@ -21,6 +21,8 @@ internal sealed class ColliderLink
     public bool Built;
     /// <summary>An own-frame collider whose transform has moved: its body is kinematic from then on.</summary>
     public bool Moved;
+    /// <summary>In the world's grid of static triggers, as of its last indexing.</summary>
+    public bool StaticTriggerIndexed;
     public int ChainVersion;
     /// <summary>The transform an own-frame collider is placed by, watched for moves.</summary>
     public Transform? Watched;

@@ -172,6 +172,7 @@ public sealed partial class PhysicsWorld
         if (t.LossyScale != link.Scale)
         {
             link.Moved = true;
+            StaticTriggersChanged(link);
             MarkPending(link);
             return;
         }
@@ -187,6 +188,7 @@ public sealed partial class PhysicsWorld
         if (!link.Moved && c is not CharacterMover)
         {
             link.Moved = true;
+            StaticTriggersChanged(link);
             if (link.OwnBody is { } body)
             {
                 body.MotionType = MotionType.Kinematic;

@@ -116,7 +116,9 @@ public sealed partial class PhysicsWorld
         var rb = c.KeepsOwnBody ? null : FindBody(c);
         if (rb != null) BuildAttached(link, rb);
         else BuildOwnFrame(link, t.Position, t.Rotation);
-        if (!link.Solid) m_Triggers.Add(link);
+        if (link.Solid) return;
+        m_Triggers.Add(link);
+        StaticTriggersChanged(link);
     }
 
     private void BuildAttached(ColliderLink link, Rigidbody rb)
@@ -283,6 +285,7 @@ public sealed partial class PhysicsWorld
         link.Watched = null;
         m_Followers.Remove(link);
         m_Triggers.Remove(link);
+        StaticTriggersChanged(link);
     }
 
     /// <summary>A primitive's own body is kept without its shape and asleep for the next build; a mesh's goes.</summary>

@@ -81,7 +81,7 @@ public sealed class CashRewardTests
     [Fact]
     public void A_passer_by_of_the_streets_shot_dead_pays_100()
     {
-        using var boot = new GameBoot();
+        using var boot = new GameBoot(traffic: true);
         boot.Play(0, settle: true);
         var walker = boot.Engine.FindObjectsOfType<PeopleDieController>().FirstOrDefault();
         Assert.NotNull(walker);

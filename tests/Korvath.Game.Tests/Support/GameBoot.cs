@@ -4,7 +4,10 @@ using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Support;
 
-/// <summary>The real game's scenes over a temporary data folder: booted through the splash into the menu.</summary>
+/// <summary>
+/// The real game's scenes over a temporary data folder: booted through the splash into the menu. The streets are
+/// empty unless the test asks for traffic (tests about cars, pedestrians, the police, or a mission played among them).
+/// </summary>
 internal sealed class GameBoot : IDisposable
 {
     public const float Step = Support.Step.Coarse;
@@ -12,10 +15,15 @@ internal sealed class GameBoot : IDisposable
     private readonly GameRun m_Run;
 
     /// <param name="folder">A data folder of the test's own, kept afterwards (a second start over the same saves).</param>
-    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null, Action<GameOptions>? options = null)
+    public GameBoot(Action<Engine>? beforeStart = null, bool toMenu = true, string? folder = null, Action<GameOptions>? options = null,
+        bool traffic = false)
     {
         m_Run = new GameRun(folder);
-        GameSetup.Register(Engine, options);
+        GameSetup.Register(Engine, o =>
+        {
+            o.Traffic = traffic;
+            options?.Invoke(o);
+        });
         beforeStart?.Invoke(Engine);
         Engine.Start();
         if (toMenu) RunUntilScene("Menu");

@@ -15,9 +15,9 @@ internal sealed class MissionPlay : IDisposable
 {
     public const float Step = GameBoot.Step;
 
-    public MissionPlay(int missionId, Action<GameBoot>? before = null)
+    public MissionPlay(int missionId, Action<GameBoot>? before = null, bool traffic = false)
     {
-        Boot = new GameBoot();
+        Boot = new GameBoot(traffic: traffic);
         before?.Invoke(Boot);
         Manager = Boot.Play(missionId, settle: true);
     }

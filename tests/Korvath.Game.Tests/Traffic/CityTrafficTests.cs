@@ -6,7 +6,7 @@ namespace Korvath.Game.Tests.Traffic;
 [Collection("Game statics")]
 public sealed class CityTrafficTests : IDisposable
 {
-    private readonly GameBoot m_Boot = new();
+    private readonly GameBoot m_Boot = new(traffic: true);
 
     public void Dispose() => m_Boot.Dispose();
 

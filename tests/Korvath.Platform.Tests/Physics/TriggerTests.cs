@@ -119,4 +119,36 @@ public class TriggerTests
         }
         Assert.Equal(["Mover"], zone.Entered.Select(c => c.Name));
     }
+
+    [Fact]
+    public void Static_zones_moved_added_or_removed_while_a_crate_moves_about_report_where_they_are_now()
+    {
+        var (f, zone, crate, crateObj) = CrateInZone();
+        using var _ = f;
+        // A zone moved by game code is no longer where it was indexed.
+        zone.Transform.Position = new Vector3(10, 0, 0);
+        f.Step(2);
+        Assert.Equal(["Crate"], zone.Exited.Select(c => c.Name));
+        crateObj.Transform.Position = new Vector3(10, 0, 0);
+        f.Step(2);
+        Assert.Equal(2, zone.Entered.Count);
+        // A zone made later, after the first went: its pieces may take the freed places of the first.
+        f.Engine.Destroy(zone.SceneObject);
+        f.Step();
+        var later = f.Box("Later", new Vector3(20, 0, 0), new Vector3(4, 4, 4), trigger: true).AddComponent<ContactRecorder>();
+        f.Box("Wall", new Vector3(10, 0, 0), Vector3.One);
+        f.Step(2);
+        Assert.Empty(later.Entered);
+        crateObj.Transform.Position = new Vector3(20, 0, 0);
+        f.Step(2);
+        Assert.Equal(["Crate"], later.Entered.Select(c => c.Name));
+        Assert.Equal(["Zone", "Zone", "Later"], crate.Entered.Select(c => c.Name));
+        // A moving trigger hears the static zone and the crate it is put on, once each, and the zone hears it.
+        var sensor = f.Box("Sensor", new Vector3(20, 0, 0), Vector3.One, trigger: true);
+        sensor.AddComponent<Rigidbody>(b => b.IsKinematic = true);
+        var heard = sensor.AddComponent<ContactRecorder>();
+        f.Step(2);
+        Assert.Equal(["Crate", "Later"], heard.Entered.Select(c => c.Name).Order());
+        Assert.Equal(["Crate", "Sensor"], later.Entered.Select(c => c.Name));
+    }
 }

@@ -19,6 +19,8 @@ public static class TrafficBuilder
     public const float PeopleDensity = 0.9f, PersonLength = 2f;
     /// <summary>Green phases differ a little from junction to junction so the city does not switch in step.</summary>
     public const float GreenTime = 10f, GreenSpread = 4f;
+    /// <summary>Junctions start this many different points into their cycles, spread evenly over it.</summary>
+    private const int k_StartPhases = 13;
     /// <summary>A crossing end joins a sidewalk route this near to it.</summary>
     private const float k_JoinDistance = 2.5f;
 
@@ -39,7 +41,9 @@ public static class TrafficBuilder
                 if (!junction.HasLights) continue;
                 var link = network.Junction(junction.IndexX, junction.IndexZ)!;
                 float green = GreenTime + (junction.IndexX * 7 + junction.IndexZ * 3) % 5 * (GreenSpread / 4f);
-                link.Semaphore = TrafficLightBuilder.Build(engine, lights, junction, link, green);
+                var semaphore = TrafficLightBuilder.Build(engine, lights, junction, link, green);
+                semaphore.startOffset = (junction.IndexX * 5 + junction.IndexZ * 11) % k_StartPhases * semaphore.CycleSeconds / k_StartPhases;
+                link.Semaphore = semaphore;
             }
             network.carPaths = CarPaths(engine, root, layout, network);
             network.peoplePaths = PeoplePaths(engine, root, layout, network);
@@ -122,28 +126,46 @@ public static class TrafficBuilder
             path.DrawCurved();
             paths.Add(path);
         }
+        var bounds = paths.Select(Bounds).ToArray();
         foreach (var link in network.junctions)
             foreach (var zebra in link.Crossings)
-                if (zebra != null) Join(paths, zebra);
+                if (zebra != null) Join(paths, bounds, zebra);
         return paths.ToArray();
     }
 
-    /// <summary>Links a crossing to the routes at its two ends, both ways.</summary>
-    private static void Join(List<PeopleWalkPath> paths, PedestrianCrossing zebra)
+    /// <summary>The ground a route's points cover: a route this far from a crossing end cannot be the one it joins.</summary>
+    private static Rect2 Bounds(PeopleWalkPath path)
     {
-        var (a, da) = Nearest(paths, zebra.start);
-        var (b, db) = Nearest(paths, zebra.end);
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        for (int i = 0; i < path.pointLength[0]; i++)
+        {
+            var p = path.points[0, i];
+            minX = MathF.Min(minX, p.X);
+            minZ = MathF.Min(minZ, p.Z);
+            maxX = MathF.Max(maxX, p.X);
+            maxZ = MathF.Max(maxZ, p.Z);
+        }
+        return new Rect2(minX, minZ, maxX, maxZ);
+    }
+
+    /// <summary>Links a crossing to the routes at its two ends, both ways.</summary>
+    private static void Join(List<PeopleWalkPath> paths, Rect2[] bounds, PedestrianCrossing zebra)
+    {
+        var (a, da) = Nearest(paths, bounds, zebra.start);
+        var (b, db) = Nearest(paths, bounds, zebra.end);
         if (a == null || b == null || a == b) return;
         a.exits.Add(new PeopleWalkPath.Exit(da, zebra, b, db));
         b.exits.Add(new PeopleWalkPath.Exit(db, zebra, a, da));
     }
 
-    private static (PeopleWalkPath? Path, float Distance) Nearest(List<PeopleWalkPath> paths, Vector3 point)
+    private static (PeopleWalkPath? Path, float Distance) Nearest(List<PeopleWalkPath> paths, Rect2[] bounds, Vector3 point)
     {
         PeopleWalkPath? best = null;
         float bestD = 0f, bestGap = k_JoinDistance;
-        foreach (var path in paths)
+        for (int i = 0; i < paths.Count; i++)
         {
+            if (bounds[i].DistanceSquared(point.X, point.Z) >= bestGap * bestGap) continue;
+            var path = paths[i];
             float d = path.NearestDistance(point);
             float gap = Vector3.Distance(path.GetRoutePosition(0, d).Flat(), point.Flat());
             if (gap >= bestGap) continue;

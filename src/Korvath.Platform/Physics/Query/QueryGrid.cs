@@ -124,6 +124,13 @@ internal sealed partial class QueryGrid
         m_Free[m_FreeCount++] = id;
     }
 
+    /// <summary>Empties the grid, keeping its extent and storage.</summary>
+    public void Clear()
+    {
+        m_EntryCount = m_FreeCount = m_WideCount = 0;
+        Array.Clear(m_CellCounts);
+    }
+
     public void SetTag(int id, int tag) => m_Hot[id].Tag = tag;
 
     /// <summary>A fresh stamp for one query.</summary>
