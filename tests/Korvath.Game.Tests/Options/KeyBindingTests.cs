@@ -229,15 +229,21 @@ public sealed class KeyBindingTests
     public void A_control_added_later_gets_a_row_and_its_stored_binding()
     {
         using var boot = new GameBoot(toMenu: false);
-        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "Climb", "Key:K Pad:A");
-        var climb = new ButtonBinding { Name = "Climb" };
-        climb.Keys.Add(Key.Space);
-        boot.Engine.Input.Map.SetButton(climb);
+        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "OpenParachute", "Key:K Pad:A");
+        var parachute = new ButtonBinding { Name = "OpenParachute" };
+        parachute.Keys.Add(Key.P);
+        boot.Engine.Input.Map.SetButton(parachute);
 
-        Assert.Equal([Key.K], climb.Keys);
-        Assert.Equal([Key.Space], boot.Engine.Input.Map.DefaultButton("Climb")!.Keys);
-        var rows = boot.Engine.GetSystem<ControlBindings>().Rows();
-        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlBindings.GeneralSection), rows);
+        Assert.Equal([Key.K], parachute.Keys);
+        Assert.Equal([Key.P], boot.Engine.Input.Map.DefaultButton("OpenParachute")!.Keys);
+        var bindings = boot.Engine.GetSystem<ControlBindings>();
+        var rows = bindings.Rows();
+        Assert.Contains(new BindingRow("OpenParachute", SlotPart.Button, "Open Parachute", ControlBindings.GeneralSection), rows);
+        // Without contexts it is read everywhere, so its pad A clashes with the jump; the game's own defaults never clash.
+        string[] clashing = ["Jump", "Climb", "OpenParachute"];
+        Assert.Equal(clashing.Select(n => new BindingSlot(n, SlotPart.Button, BindingSlot.PadColumn)),
+            bindings.Conflicts().OrderBy(s => rows.FindIndex(r => r.Binding == s.Binding)));
+        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlContexts.Flying), rows);
         // Mouse-only axes have nothing to rebind; a trigger pulls one way only.
         Assert.DoesNotContain(rows, r => r.Binding == "Mouse X");
         Assert.Single(rows, r => r.Binding == "Throttle");
