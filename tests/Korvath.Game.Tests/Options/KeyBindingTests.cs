@@ -51,7 +51,10 @@ public sealed class KeyBindingTests
             Assert.Equal(CaptureState.Asking, Capture(boot).State);
             boot.Click(BindingsPageBuilder.SwapName);
             Assert.Equal(CaptureState.Idle, Capture(boot).State);
+            // A trigger pulled presses a button: melee (on foot) may take the brake's trigger.
+            Rebind(boot, "BindFire2Pad", (input, down) => input.SetGamepadAxis(GamepadAxis.LeftTrigger, down ? 1f : 0f));
             Assert.Equal("J", Caption(boot, "BindJumpKey1"));
+            Assert.Equal("Left trigger", Caption(boot, "BindFire2Pad"));
             Assert.Equal("Left stick left", Caption(boot, "BindLookXPositivePad"));
             boot.Click(BindingsPageBuilder.BackName);
             boot.Click(OptionsScreenBuilder.BackName);
@@ -71,8 +74,17 @@ public sealed class KeyBindingTests
             Assert.Equal(1f, input.GetAxis("Horizontal"));
             input.SetKey(Key.J, false);
             input.SetKey(Key.Space, true);
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.8f);
             again.Frames(1);
             Assert.False(input.GetButton("Jump"));
+            Assert.True(input.GetButtonDown("Fire2"));
+            again.Frames(1);
+            Assert.True(input.GetButton("Fire2"));
+            Assert.False(input.GetButtonDown("Fire2"));
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.2f);
+            again.Frames(1);
+            Assert.True(input.GetButtonUp("Fire2"));
+            Assert.Empty(input.Map.FindButton("Fire2")!.GamepadButtons);
         }
     }
 
@@ -204,6 +216,7 @@ public sealed class KeyBindingTests
     [InlineData("Jump", "")]
     [InlineData("Jump", "Key:1")]
     [InlineData("Jump", "Axis:LeftX")]
+    [InlineData("Jump", "Axis:-RightTrigger")]
     [InlineData("Horizontal", "Positive=Key:D")]
     [InlineData("Horizontal", "Positive=Mouse:Left AltPositive=None Negative=None AltNegative=None Pad=None")]
     [InlineData("Horizontal", "Positive=Key:D AltPositive=None Negative=None AltNegative=None Pad=Key:A")]
