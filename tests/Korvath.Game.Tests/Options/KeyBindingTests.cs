@@ -1,6 +1,5 @@
 using Korvath.Game.Core;
 using Korvath.Game.Options;
-using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
 using Korvath.Platform.Input;
 using Korvath.Platform.UI;
