@@ -196,7 +196,8 @@ internal static class PlayerHud
         if (slots[CanvasController.OnFootLast] is { } c) Button(engine, c, "EnterVehicle", SpriteNames.Interface.Use, new Vector2(-500f, 170f), 120f);
     }
 
-    private static void Button(Engine engine, SceneObject slot, string name, string sprite, Vector2 offset, float size)
+    /// <summary>An on-screen button named for its command, from the bottom-right corner.</summary>
+    internal static void Button(Engine engine, SceneObject slot, string name, string sprite, Vector2 offset, float size)
     {
         var o = UiKit.Place(engine, name, slot, BottomRight, offset, new Vector2(size, size));
         UiKit.Picture(o, AtlasManager.Interface.Get(sprite), raycast: true);

@@ -12,8 +12,8 @@ using Korvath.Platform.Rendering;
 namespace Korvath.Game.Vehicles;
 
 /// <summary>
-/// A drivable car's game side: blowing it up (its health's death) burns it black, throws it with a blast, takes it
-/// off the register, fails a theft of it and throws the player out and hurts them if they sat in it.
+/// A drivable car's or an aircraft's game side: blowing it up (its health's death) burns it black, throws it with a
+/// blast, takes it off the register, fails a theft of it and throws the player out and hurts them if they sat in it.
 /// </summary>
 public sealed class CarController : Component
 {
@@ -77,6 +77,8 @@ public sealed class CarController : Component
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            // Traffic and law vehicles glide on their lanes without gravity; the wreck falls back down.
+            body.UseGravity = true;
             body.Constraints = RigidbodyConstraints.None;
             body.AddExplosionForce(BlastForce, at, BlastRadius, BlastLift, ForceMode.Impulse);
         }
@@ -88,6 +90,8 @@ public sealed class CarController : Component
             changer.ExitVehicle();
             StartSequence(HurtDriver(changer.characterControllerObject, at));
         }
+        // A wrecked aircraft falls like any wreck and flies no more.
+        GetComponent<VehicleInputController>()?.Destroy();
     }
 
     private void SwitchOff<T>() where T : Component

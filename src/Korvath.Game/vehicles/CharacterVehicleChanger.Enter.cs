@@ -60,11 +60,12 @@ public sealed partial class CharacterVehicleChanger
         Lock();
     }
 
-    /// <summary>Throws the player out of its road vehicle whatever its speed (the vehicle blew up).</summary>
+    /// <summary>Throws the player out of its vehicle whatever its speed (the vehicle blew up).</summary>
     public void ExitVehicle()
     {
-        if (!insideVehicle || playerVehicle is not { IsAlive: true }) return;
-        Exit(switchOff: false);
+        if (!insideVehicle || playerVehicle is not { IsAlive: true } vehicle) return;
+        if (vehicle.GetComponent<IFlyingVehicle>() is { } flying) LeaveAircraft(vehicle, flying);
+        else Exit(switchOff: false);
         cameraInsideVehicle = false;
     }
 
@@ -83,19 +84,21 @@ public sealed partial class CharacterVehicleChanger
             insideVehicle = true;
             Lock();
         }
-        else if (insideVehicle)
-        {
-            CanvasController.disableAllSpecialControls();
-            flying.active = false;
-            flying.DisableCanvasControls();
-            flying.cameraHolder?.SetActive(false);
-            PutCharacterBack(vehicle);
-            insideVehicle = false;
-            changeVehicle = false;
-            Obstacle(vehicle, true);
-            playerVehicle = null;
-            Lock();
-        }
+        else if (insideVehicle) LeaveAircraft(vehicle, flying);
+    }
+
+    private void LeaveAircraft(SceneObject vehicle, IFlyingVehicle flying)
+    {
+        CanvasController.disableAllSpecialControls();
+        flying.active = false;
+        flying.DisableCanvasControls();
+        flying.cameraHolder?.SetActive(false);
+        PutCharacterBack(vehicle);
+        insideVehicle = false;
+        changeVehicle = false;
+        Obstacle(vehicle, true);
+        playerVehicle = null;
+        Lock();
     }
 
     private void TakeOver(CarSwap swap)

@@ -5,15 +5,20 @@ using Korvath.Platform.Input;
 
 namespace Korvath.Game.Vehicles;
 
-/// <summary>Developer keys: F6 puts a drivable saloon 4 m ahead of the player, F7 the tank, both facing its way.</summary>
+/// <summary>
+/// Developer keys: F5 puts the helicopter 8 m ahead of the player, F6 a drivable saloon 4 m ahead, F7 the tank, each
+/// facing its way.
+/// </summary>
 public sealed class DevVehicleKeys : Component
 {
     public const float Ahead = 4f;
     private const float TankAhead = 7f;
+    public const float HelicopterAhead = 8f;
 
     protected override void OnFrame()
     {
         var input = Engine.Input;
+        if (input.GetKeyDown(Key.F5)) Put(AircraftTemplates.HelicopterName, HelicopterAhead);
         if (input.GetKeyDown(Key.F6)) Put(VehicleTemplates.CarNames[0], Ahead);
         if (input.GetKeyDown(Key.F7)) Put(ArmyVehicles.TankName, TankAhead);
     }

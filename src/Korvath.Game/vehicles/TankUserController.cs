@@ -16,7 +16,7 @@ namespace Korvath.Game.Vehicles;
 /// </summary>
 public sealed class TankUserController : Component
 {
-    public const float IdleFloor = -1f;
+    public const float IdleFloor = FireCountdown.IdleFloor;
 
     public SceneObject? gunPoint;
     /// <summary>The turret the barrel sits on; turns with the camera's heading.</summary>
@@ -72,16 +72,7 @@ public sealed class TankUserController : Component
     /// <summary>The trigger for one frame: held, the countdown runs and fires each time it passes zero.</summary>
     internal void Trigger(bool held, float dt)
     {
-        if (held)
-        {
-            currentRof -= dt;
-            if (currentRof < 0f)
-            {
-                currentRof = rof;
-                Fire1();
-            }
-        }
-        else if (currentRof > IdleFloor) currentRof = MathF.Max(IdleFloor, currentRof - dt);
+        if (FireCountdown.Tick(ref currentRof, rof, held, dt)) Fire1();
     }
 
     /// <summary>One shot along the camera's view, a touch above it.</summary>

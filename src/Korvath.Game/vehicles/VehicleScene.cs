@@ -11,7 +11,7 @@ namespace Korvath.Game.Vehicles;
 
 /// <summary>
 /// Puts vehicles into the game scene: the registry with the character-vehicle changer and the driving controls,
-/// the enter prompt and the HUD's vehicle group (speed, the tank's cannon).
+/// the flying controls, the enter prompt, the HUD's vehicle group (speed, the tank's cannon) and its flight group.
 /// </summary>
 public static class VehicleScene
 {
@@ -30,7 +30,10 @@ public static class VehicleScene
             c.characterCameraObject = player.cameraController?.SceneObject;
             c.enterVehicleButton = Prompt(engine, hud.SceneObject);
         });
+        FlightInput.AddBindings(engine.Input.Map);
         if (hud.vehicleUI != null) Gauges(engine, hud.vehicleUI);
+        FlightHud.Build(engine, hud.SceneObject);
+        FlightTouchControls(engine, hud);
         return changer;
     }
 
@@ -41,6 +44,25 @@ public static class VehicleScene
         UiKit.Label(engine, "Text", prompt, CharacterVehicleChanger.EnterText, 40f, bold: true, shadow: true);
         prompt.SetActive(false);
         return prompt;
+    }
+
+    /// <summary>
+    /// The aircraft's on-screen controls in their HUD slots: climb and descend, leaving, and (gunship and jet) the
+    /// rockets or bomb on the jump command; the fire button is the shared one, with the aircraft picture.
+    /// </summary>
+    private static void FlightTouchControls(Engine engine, CanvasController hud)
+    {
+        var slots = hud.specialControls;
+        if (slots.Length < CanvasController.SlotCount) return;
+        if (slots[CanvasController.HelicopterA] is { } a)
+        {
+            Hud.PlayerHud.Button(engine, a, "Up", SpriteNames.Interface.Up, new Vector2(-300f, 300f), 130f);
+            Hud.PlayerHud.Button(engine, a, "Down", SpriteNames.Interface.Down, new Vector2(-300f, 140f), 130f);
+        }
+        if (slots[CanvasController.HelicopterB] is { } b)
+            Hud.PlayerHud.Button(engine, b, PlayerInput.VehicleButton, SpriteNames.Interface.Use, new Vector2(-500f, 170f), 120f);
+        if (slots[CanvasController.AircraftOnly] is { } c)
+            Hud.PlayerHud.Button(engine, c, "Jump", SpriteNames.Interface.Grenade, new Vector2(-80f, 420f), 120f);
     }
 
     private static void Gauges(Engine engine, SceneObject group)

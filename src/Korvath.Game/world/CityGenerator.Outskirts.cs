@@ -49,6 +49,8 @@ public static partial class CityGenerator
         for (int i = 0; i < 4; i++) site.Add($"tank{i + 1}", new(30f + i * 16f, 0f, 440f), 180f);
         site.Add("hangar", new(95f, 0f, 440f), 270f);
         site.Add("helipad", new(50f, 0f, 510f), 180f);
+        // The jet stands at the north end of the base road, which is its runway, nose to the gate.
+        site.Add("airfield", new(0f, 0f, 548f), 180f);
         site.Add("hq_door", new(-70f, 0f, 517f), 180f);
         site.Add("barracks", new(-135f, 0f, 465f), 270f);
     }

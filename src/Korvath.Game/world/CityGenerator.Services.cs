@@ -15,6 +15,8 @@ public static partial class CityGenerator
         Box(layout, f.Rect(6f, 4f, 46f, 22f), 3 * OfficeFloor, PoliceBlue, BuildingStyle.Office, "police_station");
         layout.patches.Add(new GroundPatch(f.Rect(47f, 0f, 53f, 26f), SurfaceKind.Asphalt, y));
         layout.patches.Add(new GroundPatch(f.Rect(1f, 26f, 53f, 53f), SurfaceKind.Asphalt, y));
+        // The police helicopter's pad on the yard, between the two rows of parking bays.
+        layout.patches.Add(new GroundPatch(f.Rect(20.5f, 33.5f, 33.5f, 46.5f), SurfaceKind.Helipad, y + 0.02f));
         var bays = new List<PlacePoint>();
         foreach (var (v0, yaw) in new[] { (27f, f.InwardYaw), (47.5f, f.OutwardYaw) })
             for (float u = 4f; u + CityMetrics.ParkingBayWidth <= 50f; u += CityMetrics.ParkingBayWidth)
@@ -24,6 +26,7 @@ public static partial class CityGenerator
         site.Add("door", f.Point(26f, 3.5f), f.OutwardYaw);
         site.Add("yard", f.Point(26f, 39.5f), f.AlongYaw);
         site.Add("garage", f.Point(50f, 12f), f.OutwardYaw);
+        site.Add("helipad", f.Point(27f, 40f), f.AlongYaw);
         for (int i = 0; i < 4; i++) site.Add($"car{i + 1}", bays[2 + i * 3].Position, bays[2 + i * 3].Yaw);
     }
 

@@ -21,6 +21,7 @@ public static partial class CityGenerator
         AddDocks(layout, rng);
         AddCountryside(layout, rng);
         layout.PlayerStart = ChoosePlayerStart(layout);
+        AddHelipads(layout);
         AddMissionPlaces(layout);
         return layout;
     }

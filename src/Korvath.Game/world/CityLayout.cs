@@ -22,6 +22,7 @@ public sealed partial class CityLayout
     internal readonly List<Rect2> water = new();
     internal readonly List<Site> sites = new();
     internal readonly List<MissionPlace> missionPlaces = new();
+    internal readonly List<PlacePoint> helipads = new();
     internal readonly Dictionary<string, Site> sitesByName = new(StringComparer.Ordinal);
 
     internal CityLayout(int seed) => Seed = seed;
@@ -67,6 +68,9 @@ public sealed partial class CityLayout
     public IReadOnlyList<Rect2> Water => water;
 
     public IReadOnlyList<Site> Sites => sites;
+
+    /// <summary>Helipads of the town (the plaza's, rooftops', the hospital's and the police station's), facing along their street.</summary>
+    public IReadOnlyList<PlacePoint> Helipads => helipads;
 
     /// <summary>Candidate areas for missions, at least one per mission of the game, all different.</summary>
     public IReadOnlyList<MissionPlace> MissionPlaces => missionPlaces;

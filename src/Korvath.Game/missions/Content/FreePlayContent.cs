@@ -69,9 +69,10 @@ internal static class FreePlayContent
         }
     }
 
-    /// <summary>A few cars parked by the start to drive off in, and the tank and carrier at the army base.</summary>
+    /// <summary>A few cars parked by the start to drive off in, the aircraft, and the tank and carrier at the army base.</summary>
     private static void Vehicles(MissionStage s)
     {
+        Aircraft(s);
         foreach (var (name, spot) in ParkedCars)
         {
             var at = s.SpotAround(s.SpawnPosition, ParkedRing, spot);
@@ -90,6 +91,28 @@ internal static class FreePlayContent
         }
     }
 
+    /// <summary>
+    /// The aircraft: a helicopter on every helipad of the town (the plaza's by the start, the rooftops', the hospital's
+    /// and the police station's), the gunship on the army base's pad and the jet at the end of its runway.
+    /// </summary>
+    private static void Aircraft(MissionStage s)
+    {
+        foreach (var pad in s.City.Helipads) Park(s, AircraftTemplates.HelicopterName, pad);
+        if (!s.City.TryGetSite(ArmySite, out var army)) return;
+        if (army.TryGetPoint(HelipadPoint, out var armyPad)) Park(s, AircraftTemplates.GunshipName, armyPad);
+        if (army.TryGetPoint(AirfieldPoint, out var airfield)) Park(s, AircraftTemplates.JetName, airfield);
+    }
+
+    private static void Park(MissionStage s, string name, PlacePoint at)
+    {
+        var aircraft = VehicleTemplates.Build(s.Engine, name, s.Root);
+        aircraft.Transform.Position = at.Position + new Vector3(0f, ParkLift, 0f);
+        aircraft.Transform.Rotation = at.Rotation;
+    }
+
     private const string ArmySite = "army_base", ArmyParade = "parade";
+    private const string HelipadPoint = "helipad", AirfieldPoint = "airfield";
+    /// <summary>Aircraft are put down a hair above their pad and settle on it.</summary>
+    private const float ParkLift = 0.05f;
     private const float ArmySpacing = 6f;
 }

@@ -113,7 +113,8 @@ internal static class WeaponsBuilder
         });
     }
 
-    private static Bullet BulletTemplate(Engine engine, string gun, int damage, SceneObject blood, SceneObject sparks)
+    /// <summary>The player's bullet: a unit tracer box the shot's scale stretches, hurting what the player may hurt.</summary>
+    internal static Bullet BulletTemplate(Engine engine, string gun, int damage, SceneObject blood, SceneObject sparks)
     {
         var o = engine.CreateTemplate(gun + "Bullet");
         o.Layer = GameLayers.Projectile;

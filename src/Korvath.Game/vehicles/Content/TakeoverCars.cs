@@ -75,6 +75,8 @@ internal static class TakeoverCars
             engine.CreateTemplate("Body", o).AddComponent<MeshRenderer>(r => r.Mesh = set.Paint);
             engine.CreateTemplate("Trim", o).AddComponent<MeshRenderer>(r => r.Mesh = set.Trim);
         }, null);
+        // A police car may be the first vehicle the game builds.
+        VehicleTemplates.Register(engine.Resources);
         root.AddComponent<CarController>(c => c.explosionPrefab = engine.Resources.LoadTemplate(VehicleTemplates.ExplosionPath));
         return root;
     }

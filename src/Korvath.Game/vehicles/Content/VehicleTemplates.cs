@@ -9,7 +9,7 @@ namespace Korvath.Game.Vehicles;
 
 /// <summary>
 /// The drivable vehicles by name, as templates under "Prefabs/Vehicles/NAME": every car the missions name, the
-/// police car, the tank and the carrier. Each car carries its blast, so blowing it up needs nothing else.
+/// police car, the tank and the carrier, and the aircraft. Each carries its blast, so blowing it up needs nothing else.
 /// </summary>
 public static class VehicleTemplates
 {
@@ -32,11 +32,13 @@ public static class VehicleTemplates
             string vehicle = name;
             if (!resources.Contains(PathOf(vehicle))) resources.RegisterTemplate(PathOf(vehicle), e => Build(e, vehicle));
         }
+        AircraftTemplates.Register(resources);
     }
 
     /// <summary>A vehicle of a name (an unknown car name gets the saloon's body under that name), optionally inside a template.</summary>
     public static SceneObject Build(Engine engine, string name, SceneObject? parent = null)
     {
+        if (AircraftTemplates.Names.Contains(name)) return AircraftTemplates.Build(engine, name, parent);
         var root = name switch
         {
             ArmyVehicles.TankName => ArmyVehicles.Tank(engine, parent),
@@ -50,7 +52,7 @@ public static class VehicleTemplates
         return root;
     }
 
-    /// <summary>A live vehicle of a name at a place.</summary>
+    /// <summary>A live vehicle of a name at a place (an unknown name is the saloon).</summary>
     public static SceneObject Spawn(Engine engine, string name, System.Numerics.Vector3 position, System.Numerics.Quaternion rotation)
     {
         Register(engine.Resources);
