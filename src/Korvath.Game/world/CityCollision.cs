@@ -36,7 +36,7 @@ public sealed class CityCollision
         foreach (var t in layout.Trees)
             boxes.Add(new SolidBox(t.Position + new Vector3(0f, t.TrunkHeight * 0.5f, 0f), new Vector3(TrunkWidth, t.TrunkHeight, TrunkWidth)));
 
-        var grid = new ChunkGrid();
+        var grid = new ChunkGrid(ChunkGrid.CollisionBlocks);
         float e = CityMetrics.OuterSidewalkEdge, w = CityMetrics.WorldHalfExtent, h = CityMetrics.SidewalkHeight;
         var fields = RectMath.Subtract(layout.WorldBounds, new Rect2(-e, -e, e, e));
         fields = RectMath.SubtractAll(fields, new Rect2(CityGenerator.CoastX, -w, w, w));
