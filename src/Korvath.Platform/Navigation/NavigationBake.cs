@@ -7,37 +7,11 @@ namespace Korvath.Platform.Navigation;
 /// </summary>
 public sealed class NavigationBake
 {
-    internal NavigationBake(Rect2 bounds, float cellSize, int width, int depth, float groundHeight, float agentRadius, float minCost,
-        bool uniformCost, int regions, string built, bool[] staticBlocked, float[] cost, float[] height, int[] region)
-    {
-        Bounds = bounds;
-        CellSize = cellSize;
-        Width = width;
-        Depth = depth;
-        GroundHeight = groundHeight;
-        AgentRadius = agentRadius;
-        MinCost = minCost;
-        UniformCost = uniformCost;
-        Regions = regions;
-        Built = built;
-        StaticBlocked = staticBlocked;
-        Cost = cost;
-        Height = height;
-        Region = region;
-    }
+    internal NavigationBake(Cells graph) => Graph = graph;
 
-    internal Rect2 Bounds { get; }
-    internal float CellSize { get; }
-    internal int Width { get; }
-    internal int Depth { get; }
-    internal float GroundHeight { get; }
-    internal float AgentRadius { get; }
-    internal float MinCost { get; }
-    internal bool UniformCost { get; }
-    internal int Regions { get; }
-    internal string Built { get; }
-    internal bool[] StaticBlocked { get; }
-    internal float[] Cost { get; }
-    internal float[] Height { get; }
-    internal int[] Region { get; }
+    internal Cells Graph { get; }
+
+    /// <summary>The grid's shape and its cells' static state, as the grid keeps them.</summary>
+    internal sealed record Cells(Rect2 Bounds, float CellSize, int Width, int Depth, float GroundHeight, float AgentRadius, float MinCost,
+        bool UniformCost, int Regions, string Built, bool[] StaticBlocked, float[] Cost, float[] Height, int[] Region);
 }

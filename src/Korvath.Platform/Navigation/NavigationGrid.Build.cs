@@ -180,24 +180,20 @@ public sealed partial class NavigationGrid
     }
 
     /// <summary>The built graph, to build the same one in another engine without working it out again.</summary>
-    public NavigationBake Bake() => new(Bounds, m_CellSize, m_Width, m_Depth, m_GroundHeight, AgentRadius, m_MinCost, m_UniformCost,
-        m_Regions, m_Built, [.. m_StaticBlocked], [.. m_Cost], [.. m_Height], [.. m_Region]);
+    public NavigationBake Bake() => new(new NavigationBake.Cells(Bounds, m_CellSize, m_Width, m_Depth, m_GroundHeight, AgentRadius,
+        m_MinCost, m_UniformCost, m_Regions, m_Built, [.. m_StaticBlocked], [.. m_Cost], [.. m_Height], [.. m_Region]));
 
     /// <summary>Replaces the graph with a baked one; enabled obstacles are stamped again and every agent re-paths.</summary>
     public void Build(NavigationBake bake)
     {
         ArgumentNullException.ThrowIfNull(bake);
-        Resize(bake.Bounds, bake.CellSize, bake.Width, bake.Depth);
-        m_GroundHeight = bake.GroundHeight;
-        AgentRadius = bake.AgentRadius;
-        m_MinCost = bake.MinCost;
-        m_UniformCost = bake.UniformCost;
-        m_Regions = bake.Regions;
-        m_Built = bake.Built;
-        bake.StaticBlocked.CopyTo(m_StaticBlocked, 0);
-        bake.Cost.CopyTo(m_Cost, 0);
-        bake.Height.CopyTo(m_Height, 0);
-        bake.Region.CopyTo(m_Region, 0);
+        var g = bake.Graph;
+        Resize(g.Bounds, g.CellSize, g.Width, g.Depth);
+        (m_GroundHeight, AgentRadius, m_MinCost, m_UniformCost, m_Regions, m_Built) = (g.GroundHeight, g.AgentRadius, g.MinCost, g.UniformCost, g.Regions, g.Built);
+        g.StaticBlocked.CopyTo(m_StaticBlocked, 0);
+        g.Cost.CopyTo(m_Cost, 0);
+        g.Height.CopyTo(m_Height, 0);
+        g.Region.CopyTo(m_Region, 0);
         Finish();
     }
 
