@@ -29,6 +29,7 @@ public static class GameSetup
     {
         options.Dev = run.Extra.ContainsKey(DevOption);
         options.Touch = run.Extra.ContainsKey(TouchOption);
+        options.MeasureQuality = !run.Headless && !run.FixedStep && run.ScriptPath == null && run.ReplayPath == null;
     }
 
     /// <summary>The mouse becomes one finger, and a phone build's marker object comes with the first scene.</summary>
@@ -61,6 +62,7 @@ public static class GameSetup
     {
         PlayerInput.AddDesktopBindings(engine.Input.Map);
         Vehicles.VehicleInput.AddBindings(engine.Input.Map);
+        Vehicles.FlightInput.AddBindings(engine.Input.Map);
         engine.GetSystem<Options.ControlBindings>();
     }
 
