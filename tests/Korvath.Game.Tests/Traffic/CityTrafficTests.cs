@@ -24,7 +24,7 @@ public sealed class CityTrafficTests : IDisposable
     }
 
     [Fact]
-    public void Cars_far_from_the_player_drive_on_a_third_of_the_frames_without_losing_pace_and_far_junctions_leave_the_physics()
+    public void Far_from_the_player_cars_drive_on_a_third_of_the_frames_without_losing_pace_and_people_and_junctions_leave_the_physics()
     {
         m_Boot.Play(0, settle: true);
         var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
@@ -55,5 +55,15 @@ public sealed class CityTrafficTests : IDisposable
         foreach (var link in network.junctions)
             if (link.Semaphore?.GetComponent<Collider>() is { } box)
                 Assert.Equal(Away(link.Center) <= reach, box.Enabled);
+        // People within a step of the edge may not have looked since they crossed it.
+        var people = network.People.Where(p => !p.dying && MathF.Abs(Away(p.Transform.Position) - TrafficNetwork.PeopleSolidDistance) > 1f).ToList();
+        Assert.Contains(people, p => Away(p.Transform.Position) < TrafficNetwork.PeopleSolidDistance);
+        Assert.Contains(people, p => Away(p.Transform.Position) > TrafficNetwork.PeopleSolidDistance);
+        foreach (var person in people)
+        {
+            bool near = Away(person.Transform.Position) < TrafficNetwork.PeopleSolidDistance;
+            Assert.Equal(near, person.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(near, person.GetComponent<Rigidbody>()!.Enabled);
+        }
     }
 }
