@@ -86,6 +86,9 @@ public sealed class DetonationTests
     public void A_bomb_mission_is_won_by_walking_to_the_site_and_getting_away(int missionId)
     {
         using var play = new MissionPlay(missionId);
+        // The planted bomb calls in the police, who would shoot down a player waiting by the site; the getaway is
+        // tried here, the police in LawTests.
+        play.Player.GetComponent<Korvath.Game.Kit.Damageable>()!.isGod = true;
         var site = play.Part<DeliveryTarget>();
         play.Walk(true);
         Assert.True(play.RunUntil(() => !site.SceneObject.ActiveSelf || !play.Part<DeliveryObject>().SceneObject.ActiveSelf, 20f),

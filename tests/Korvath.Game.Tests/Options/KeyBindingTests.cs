@@ -1,4 +1,5 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hud;
 using Korvath.Game.Options;
 using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
@@ -20,9 +21,10 @@ public sealed class KeyBindingTests
     }
 
     /// <summary>Chooses a slot the way a player does and answers with one press (down a frame, then up).</summary>
+    /// <param name="slot">The slot to click first, or empty to press on whatever has the focus or is listening.</param>
     private static void Rebind(GameBoot boot, string slot, Action<InputState, bool> press)
     {
-        boot.Click(slot);
+        if (slot.Length > 0) boot.Click(slot);
         boot.Frames(1);
         press(boot.Engine.Input, true);
         boot.Frames(1);
@@ -113,6 +115,62 @@ public sealed class KeyBindingTests
         Rebind(boot, "BindUpKey1", KeyPress(Key.Enter));
         Assert.Equal([Key.Enter], map.FindButton("Up")!.Keys);
         Assert.Equal(CaptureState.Idle, Capture(boot).State);
+    }
+
+    [Fact]
+    public void The_page_works_from_the_keyboard_alone_and_from_the_gamepad_alone()
+    {
+        using var boot = new GameBoot();
+        var map = boot.Engine.Input.Map;
+        OpenBindings(boot);
+        void Key(Key k) => Rebind(boot, "", KeyPress(k));
+        void Pad(GamepadButton b) => Rebind(boot, "", (input, down) => input.SetGamepadButton(b, down));
+
+        // The first press of a direction gives the top-left slot the focus; Enter chooses it and K answers.
+        Key(Platform.Input.Key.Down);
+        Key(Platform.Input.Key.Enter);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Key(Platform.Input.Key.K);
+        Assert.Equal(Platform.Input.Key.K, map.FindAxis("Horizontal")!.Positive);
+        Assert.Equal(CaptureState.Idle, Capture(boot).State);
+
+        // Two steps right is that row's gamepad slot: A chooses it, and the d-pad's right is the answer.
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.A);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Assert.Equal(new BindingSlot("Horizontal", SlotPart.Positive, BindingSlot.PadColumn), Capture(boot).Slot);
+        // An axis slot waits for a stick: a button is no answer.
+        Pad(GamepadButton.Y);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Pad(GamepadButton.Back);
+        Assert.Equal(CaptureState.Idle, Capture(boot).State);
+        Assert.Equal(GamepadAxis.LeftX, map.FindAxis("Horizontal")!.Gamepad);
+
+        // Out of a rebinding, B is back again: to the options' main page.
+        Pad(GamepadButton.B);
+        Assert.False(boot.Find(OptionsScreenBuilder.PanelName) is not { ActiveSelf: true });
+        Assert.False(boot.Engine.Find(BindingsPageBuilder.PanelName) is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Escape_steps_back_one_page_at_a_time_from_the_bindings_to_the_pause_panel_and_then_resumes()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0, settle: true);
+        var pause = boot.Engine.FindObjectOfType<PauseMenu>()!;
+        pause.Pause();
+        boot.Click("Options");
+        boot.Click(BindingsPageBuilder.OpenName);
+        void Escape() => Rebind(boot, "", KeyPress(Key.Escape));
+
+        Escape();
+        Assert.True(boot.Find(OptionsScreenBuilder.PanelName).ActiveSelf);
+        Escape();
+        Assert.True(boot.Find("PausePanel").ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Escape();
+        Assert.False(pause.IsPaused);
     }
 
     [Fact]

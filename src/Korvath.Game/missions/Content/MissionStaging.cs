@@ -54,6 +54,12 @@ internal static class MissionStaging
         _ => 0,
     };
 
+    /// <summary>
+    /// Wanted points a fight starts with: police and soldiers only turn on a wanted player, so a mission that sends
+    /// them at the player makes it wanted from the start.
+    /// </summary>
+    public static int StartWanted(IEnumerable<EnemyKind> kinds) => kinds.Any(k => k is Swat or Soldier) ? AddWantedLevel.DefaultPoints : 0;
+
     /// <summary>Wanted points for planting a bomb: the police come at once.</summary>
     public const int PlantWanted = 60;
 

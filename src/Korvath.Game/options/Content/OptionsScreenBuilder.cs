@@ -33,6 +33,8 @@ public static class OptionsScreenBuilder
     public static OptionsScreen Build(Engine engine)
     {
         var canvas = UiKit.Canvas(engine, "OptionsCanvas", SortOrder);
+        // The menu or the HUD underneath keep their buttons; the focus must not wander onto them.
+        canvas.GetComponent<Canvas>()!.Modal = true;
         var panel = UiKit.Panel(engine, PanelName, canvas, PanelSize, color: UiStyle.PanelDeep);
         var heading = UiKit.Place(engine, "Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 90f), new Vector2(0.5f, 1f));
         UiKit.Write(heading, "OPTIONS", UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
