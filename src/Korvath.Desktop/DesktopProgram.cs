@@ -108,6 +108,7 @@ internal static class DesktopProgram
         {
             o.Dev = options.Dev;
             o.Touch = options.Touch;
+            o.MeasureQuality = !options.Headless && !options.FixedStep && options.ScriptPath == null && options.ReplayPath == null;
         });
         if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");

@@ -3,6 +3,7 @@ using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Hud;
 using Korvath.Game.Missions;
+using Korvath.Game.Options;
 using Korvath.Game.Player;
 using Korvath.Game.Traffic;
 using Korvath.Game.Vehicles;
@@ -39,6 +40,7 @@ public static class GameScene
         var player = PlayerScene.Add(engine, manager, hud);
         VehicleScene.Add(engine, hud, player);
         EndPanelsBuilder.Build(engine, manager);
+        engine.CreateObject(nameof(QualityProbe)).AddComponent<QualityProbe>();
         if (engine.GetSystem<GameOptions>().Dev)
         {
             managerObject.AddComponent<DevMissionKeys>();

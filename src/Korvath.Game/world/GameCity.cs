@@ -39,12 +39,13 @@ public sealed class GameCity : EngineSystem
 
     public CityLayout Layout => City.Layout;
 
-    /// <summary>Builds the city, with its colliders, into the scene being loaded.</summary>
+    /// <summary>Builds the city, with its colliders and its street furniture, into the scene being loaded.</summary>
     public CityScene Build()
     {
         var city = City;
         var scene = CityBuilder.Build(Engine, city.Layout, city.Meshes);
         CityColliders.Add(Engine, city.Collision);
+        StreetPropBuilder.Build(Engine, city.Layout.StreetProps);
         return scene;
     }
 }

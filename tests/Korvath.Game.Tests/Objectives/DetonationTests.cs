@@ -58,6 +58,8 @@ public sealed class DetonationTests
         var blast = play.Part<DetonateTarget>();
         CarryIntoSite(play, site);
         var player = play.Player.SceneObject;
+        // Waiting out the countdown beside the site's guards: whether their fire kills the player first is another story.
+        player.GetComponent<Korvath.Game.Kit.Damageable>()!.isGod = true;
         Assert.True(play.RunUntil(() => !player.ActiveSelf, 31f));
         float wentOff = play.Engine.Time.Now;
         Assert.True(blast.cameraObject!.ActiveSelf);

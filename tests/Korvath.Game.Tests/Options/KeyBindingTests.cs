@@ -51,7 +51,10 @@ public sealed class KeyBindingTests
             Assert.Equal(CaptureState.Asking, Capture(boot).State);
             boot.Click(BindingsPageBuilder.SwapName);
             Assert.Equal(CaptureState.Idle, Capture(boot).State);
+            // A trigger pulled presses a button: melee (on foot) may take the brake's trigger.
+            Rebind(boot, "BindFire2Pad", (input, down) => input.SetGamepadAxis(GamepadAxis.LeftTrigger, down ? 1f : 0f));
             Assert.Equal("J", Caption(boot, "BindJumpKey1"));
+            Assert.Equal("Left trigger", Caption(boot, "BindFire2Pad"));
             Assert.Equal("Left stick left", Caption(boot, "BindLookXPositivePad"));
             boot.Click(BindingsPageBuilder.BackName);
             boot.Click(OptionsScreenBuilder.BackName);
@@ -71,8 +74,17 @@ public sealed class KeyBindingTests
             Assert.Equal(1f, input.GetAxis("Horizontal"));
             input.SetKey(Key.J, false);
             input.SetKey(Key.Space, true);
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.8f);
             again.Frames(1);
             Assert.False(input.GetButton("Jump"));
+            Assert.True(input.GetButtonDown("Fire2"));
+            again.Frames(1);
+            Assert.True(input.GetButton("Fire2"));
+            Assert.False(input.GetButtonDown("Fire2"));
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.2f);
+            again.Frames(1);
+            Assert.True(input.GetButtonUp("Fire2"));
+            Assert.Empty(input.Map.FindButton("Fire2")!.GamepadButtons);
         }
     }
 
@@ -204,6 +216,7 @@ public sealed class KeyBindingTests
     [InlineData("Jump", "")]
     [InlineData("Jump", "Key:1")]
     [InlineData("Jump", "Axis:LeftX")]
+    [InlineData("Jump", "Axis:-RightTrigger")]
     [InlineData("Horizontal", "Positive=Key:D")]
     [InlineData("Horizontal", "Positive=Mouse:Left AltPositive=None Negative=None AltNegative=None Pad=None")]
     [InlineData("Horizontal", "Positive=Key:D AltPositive=None Negative=None AltNegative=None Pad=Key:A")]
@@ -229,15 +242,21 @@ public sealed class KeyBindingTests
     public void A_control_added_later_gets_a_row_and_its_stored_binding()
     {
         using var boot = new GameBoot(toMenu: false);
-        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "Climb", "Key:K Pad:A");
-        var climb = new ButtonBinding { Name = "Climb" };
-        climb.Keys.Add(Key.Space);
-        boot.Engine.Input.Map.SetButton(climb);
+        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "OpenParachute", "Key:K Pad:A");
+        var parachute = new ButtonBinding { Name = "OpenParachute" };
+        parachute.Keys.Add(Key.P);
+        boot.Engine.Input.Map.SetButton(parachute);
 
-        Assert.Equal([Key.K], climb.Keys);
-        Assert.Equal([Key.Space], boot.Engine.Input.Map.DefaultButton("Climb")!.Keys);
-        var rows = boot.Engine.GetSystem<ControlBindings>().Rows();
-        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlBindings.GeneralSection), rows);
+        Assert.Equal([Key.K], parachute.Keys);
+        Assert.Equal([Key.P], boot.Engine.Input.Map.DefaultButton("OpenParachute")!.Keys);
+        var bindings = boot.Engine.GetSystem<ControlBindings>();
+        var rows = bindings.Rows();
+        Assert.Contains(new BindingRow("OpenParachute", SlotPart.Button, "Open Parachute", ControlBindings.GeneralSection), rows);
+        // Without contexts it is read everywhere, so its pad A clashes with the jump; the game's own defaults never clash.
+        string[] clashing = ["Jump", "Climb", "OpenParachute"];
+        Assert.Equal(clashing.Select(n => new BindingSlot(n, SlotPart.Button, BindingSlot.PadColumn)),
+            bindings.Conflicts().OrderBy(s => rows.FindIndex(r => r.Binding == s.Binding)));
+        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlContexts.Flying), rows);
         // Mouse-only axes have nothing to rebind; a trigger pulls one way only.
         Assert.DoesNotContain(rows, r => r.Binding == "Mouse X");
         Assert.Single(rows, r => r.Binding == "Throttle");

@@ -20,6 +20,8 @@ internal static class MissionStaging
     {
         "EnemyMafia" => [Mafia],
         "EnemySwat" => [Swat],
+        // The later army fights bring grenadiers behind their shields.
+        "EnemySoldier" when id >= FirstShieldMission => [Soldier, Soldier, Grenadier],
         "EnemySoldier" => [Soldier],
         _ => id switch
         {
@@ -28,6 +30,9 @@ internal static class MissionStaging
             _ => [Mafia, Swat, Soldier],
         },
     };
+
+    /// <summary>From this mission on, the army sends grenadiers with the soldiers.</summary>
+    public const int FirstShieldMission = 23;
 
     /// <summary>Who guards a boss or a bomb site: the army captain his soldiers, the bank and prison the police.</summary>
     public static EnemyKind GuardKind(int id) => id switch

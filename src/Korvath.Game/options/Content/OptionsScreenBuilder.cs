@@ -64,7 +64,7 @@ public static class OptionsScreenBuilder
         var display = Column(engine, panel, 2, "DISPLAY");
         display.Slider("Field of view", GameSettings.FieldOfView, GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
             GameSettings.DefaultFieldOfView, "{0:0}°", whole: true);
-        display.Choice("Quality", GameSettings.QualityLevel, GameSettings.QualityNames, QualityOptions.DefaultLevel(engine));
+        display.Choice("Quality", GameSettings.QualityLevel, GameSettings.QualityNames, QualityOptions.StartLevel);
         display.Choice("Window", GameSettings.Fullscreen, ["WINDOWED", "BORDERLESS"], 0);
         display.Choice("Resolution", GameSettings.Resolution,
             GameSettings.Resolutions.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Width} x {r.Height}")).ToArray(), 0);

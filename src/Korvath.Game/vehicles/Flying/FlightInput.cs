@@ -1,3 +1,4 @@
+using Korvath.Game.Core;
 using Korvath.Platform.Input;
 
 namespace Korvath.Game.Vehicles;
@@ -31,6 +32,10 @@ public static class FlightInput
             b.MouseButtons.Add(MouseButton.Right);
             b.GamepadButtons.Add(GamepadButton.LeftBumper);
         });
+        // Tagged with where they are read, so rebinding lets them share keys with the on-foot and driving controls.
+        ControlContexts.Tag(map, [ControlContexts.Flying], ClimbButton, DescendButton, SecondaryFireButton);
+        ControlContexts.Tag(map, [ControlContexts.Flying], "Horizontal", "Vertical", "Up", "Down", "Fire1", "EnterVehicle",
+            VehicleInput.LookXAxis, VehicleInput.LookYAxis);
     }
 
     private static void Add(InputMap map, string name, Action<ButtonBinding> keys)
