@@ -42,6 +42,7 @@ public static class GameSetup
     {
         PlayerInput.AddDesktopBindings(engine.Input.Map);
         Vehicles.VehicleInput.AddBindings(engine.Input.Map);
+        Vehicles.FlightInput.AddBindings(engine.Input.Map);
         engine.GetSystem<Options.ControlBindings>();
     }
 
