@@ -105,7 +105,7 @@ internal static class AircraftArms
 
     private static Bomb BombTemplate(Engine engine)
     {
-        var blast = EffectBuilder.Flash(engine, "BombBlast", new Color(1f, 0.55f, 0.12f, 0.9f), 1.2f, 2f, BombRadius * 1.6f);
+        var blast = EffectBuilder.Flash(engine, "BombBlast", new Color(1f, 0.55f, 0.12f, 0.9f), 1.5f, 3f, BombRadius * 2.5f);
         EffectParticles.AddBlast(engine, blast);
         blast.AddComponent<AudioSource>(s =>
         {
@@ -125,7 +125,7 @@ internal static class AircraftArms
         {
             b.Mass = 250f;
             // A touch of air resistance, so it drops back behind the jet as it falls.
-            b.Drag = 0.05f;
+            b.Drag = 0.15f;
             b.Constraints = RigidbodyConstraints.FreezeRotation;
         });
         o.AddComponent<SphereCollider>(c => c.Radius = 0.15f);

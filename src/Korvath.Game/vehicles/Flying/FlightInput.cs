@@ -14,7 +14,8 @@ public static class FlightInput
     /// <summary>Where the flying controls are read (the options screen's section for them).</summary>
     public const string Context = "Flying";
     /// <summary>The shared controls a pilot reads too.</summary>
-    private static readonly string[] s_Shared = ["Horizontal", "Vertical", "Fire1", "Up", "Down", "Look X", "Look Y", Player.PlayerInput.VehicleButton];
+    private static readonly string[] s_Shared =
+        ["Horizontal", "Vertical", "Fire1", "Up", "Down", "Look X", "Look Y", VehicleInput.LookBackButton, Player.PlayerInput.VehicleButton];
     /// <summary>Degrees a frame the right stick turns an aircraft at full tilt.</summary>
     public const float StickYawRate = 2f;
 
