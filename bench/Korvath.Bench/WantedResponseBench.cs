@@ -15,6 +15,9 @@ namespace Korvath.Bench;
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
+// One frame per measurement: a forced full collection after each would leave every measured frame with cold caches,
+// which a running game never sees (it allocates about a hundred bytes a frame and collects rarely).
+[GcForce(false)]
 [Config(typeof(Percentile99Config))]
 public class WantedResponseBench
 {

@@ -11,6 +11,9 @@ public sealed class GameOptions : EngineSystem
     /// <summary>Played as on a phone: the mouse is one finger and the on-screen controls show.</summary>
     public bool Touch { get; set; }
 
+    /// <summary>Frames take real time (a window without a script, a replay or fixed steps), so they can be timed.</summary>
+    public bool MeasureQuality { get; set; }
+
     /// <summary>Cars and pedestrians fill the streets. Off only for test runs about neither, which it makes several times faster.</summary>
     public bool Traffic { get; set; } = true;
 }

@@ -7,7 +7,8 @@ namespace Korvath.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>
-    /// On the camera's layers, inside its cull distance and its view, and (for shapes) at least a pixel across;
+    /// On the camera's layers, inside its cull distance, its view and the fog's end, not behind the blocks round it, and
+    /// (for shapes) at least a pixel across;
     /// gives the world matrix and the radius in pixels when so.
     /// </summary>
     private bool IsVisible(Renderer r, Camera camera, in Frustum frustum, int frame, out Matrix4x4 world, out float pixels)
@@ -37,7 +38,11 @@ internal sealed unsafe partial class SceneRenderer
         var worldCentre = Vector3.Transform(centre, world);
         float radius = (halfSize * AxisScales(world)).Length();
         if (!camera.WithinCullDistance(worldCentre, radius, layer) || !frustum.Intersects(worldCentre, radius)) return false;
-        if (r.DrawDistance > 0f && !camera.AllDetail && BoxDistance(camera.Transform.Position, worldCentre, WorldExtent(halfSize, world)) > r.DrawDistance) return false;
+        // Wholly in the fog: it would come out the sky's colour.
+        if (Vector3.Distance(camera.Transform.Position, worldCentre) - radius > m_HiddenBeyond) return false;
+        var extent = WorldExtent(halfSize, world);
+        if (r.DrawDistance > 0f && !camera.AllDetail && BoxDistance(camera.Transform.Position, worldCentre, extent) > r.DrawDistance) return false;
+        if (m_Occlusion.Hides(worldCentre, extent)) return false;
         pixels = PixelRadius(camera, worldCentre, radius);
         return r is not ShapeRenderer || pixels >= MinShapePixels;
     }

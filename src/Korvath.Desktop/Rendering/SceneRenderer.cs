@@ -22,6 +22,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Capsules smaller than this (radius in pixels) are drawn as a plain cylinder.</summary>
     private const float CapsuleEndsPixels = 8f;
     private const int TargetSweepFrames = 120;
+    /// <summary>Blocks farther than this (metres) are too small on screen to hide much, and are not laid down.</summary>
+    private const float OccluderRange = 200f;
 
     private readonly LitShader m_Shader;
     private readonly ShapeMeshes m_Shapes;
@@ -30,11 +32,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly RenderTargets m_Targets;
     private readonly PostProcessPass m_Post = new();
     private readonly ShapeBatch m_Batch = new();
+    /// <summary>A cell for every 8 x 8 pixels of a 1280 x 720 window.</summary>
+    private readonly OcclusionBuffer m_Occlusion = new(160, 90);
     private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> m_Transparent = new();
     private Material m_Material;
     private Camera[] m_Cameras = new Camera[4];
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
     private float m_PixelsPerMetre;
+    /// <summary>Metres from the eye past which the current view shows only sky (see <see cref="RenderSettings.HiddenBeyond"/>).</summary>
+    private float m_HiddenBeyond;
     private int m_DrawCalls;
     /// <summary>The renderer being drawn, for the frame dump.</summary>
     private Renderer? m_Drawing;
@@ -126,6 +132,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var projection = camera.GetProjectionMatrix(w / (float)h);
         var frustum = new Frustum(view * projection);
         m_PixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
+        m_HiddenBeyond = engine.RenderSettings.HiddenBeyond(camera.Fog);
+        LayOccluders(camera, list, view * projection, frustum);
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(x, y, w, h);
@@ -170,6 +178,22 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableDepthTest();
         Rlgl.Viewport(0, 0, fbw, fbh);
+    }
+
+    /// <summary>The blocks round a perspective camera of the window, for <see cref="IsVisible"/> to skip what they hide.</summary>
+    private void LayOccluders(Camera camera, RenderList list, in Matrix4x4 viewProjection, in Frustum frustum)
+    {
+        m_Occlusion.Begin(viewProjection, camera.NearClipPlane);
+        if (camera.TargetTexture != null || camera.OrthographicSize > 0f || camera.AllDetail) return;
+        var eye = camera.Transform.Position;
+        var sets = list.Occluders;
+        for (int i = 0; i < sets.Count; i++)
+            foreach (var box in sets[i].boxes)
+            {
+                var centre = box.Centre;
+                float radius = box.Radius;
+                if (Vector3.Distance(eye, centre) - radius < OccluderRange && frustum.Intersects(centre, radius)) m_Occlusion.AddBlock(box.Min, box.Max);
+            }
     }
 
     private void WriteDump(EngineLog log)

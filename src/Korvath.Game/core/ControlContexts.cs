@@ -10,16 +10,21 @@ public static class ControlContexts
 {
     public const string OnFoot = "On foot";
     public const string Driving = "Driving";
+    public const string Flying = "Flying";
 
-    /// <summary>Gives the named bindings these contexts, in place of any they had.</summary>
+    /// <summary>
+    /// Adds these contexts to the named bindings, each once, keeping any they have: a control read in several places
+    /// is tagged by each (the on-foot "Fire1" also fires the tank's cannon and an aircraft's guns). Safe to repeat.
+    /// </summary>
     public static void Tag(InputMap map, string[] contexts, params string[] names)
     {
         foreach (var name in names)
         {
-            var list = map.FindButton(name)?.Contexts ?? map.FindAxis(name)?.Contexts;
-            if (list == null) continue;
-            list.Clear();
-            list.AddRange(contexts);
+            if (ContextsOf(map, name) is not { } list) continue;
+            foreach (var c in contexts)
+                if (!list.Contains(c)) list.Add(c);
         }
     }
+
+    private static List<string>? ContextsOf(InputMap map, string name) => map.FindButton(name)?.Contexts ?? map.FindAxis(name)?.Contexts;
 }

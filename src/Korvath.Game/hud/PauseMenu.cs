@@ -23,7 +23,7 @@ public sealed class PauseMenu : Component
         var input = PlayerInput.Instance;
         if (input == null || !input.Pause) return;
         // Over the options the pause key is their back button, which returns to this panel.
-        if (options is { IsOpen: true }) return;
+        if (options is { HoldsTheKeys: true }) return;
         // Another panel holds the controls (a shop): its own cancel button takes the key.
         if (!IsPaused && !input.HaveControl()) return;
         if (IsPaused) Resume();

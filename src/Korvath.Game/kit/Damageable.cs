@@ -41,6 +41,8 @@ public sealed partial class Damageable : Component
     public List<IMessageReceiver> onDamageMessageReceivers = new();
     public SceneObject? smokePrefab;
     public bool smokeSpawned;
+    /// <summary>Smokes like a vehicle whatever its tag: traffic cars keep the tag "Car" that junctions look for.</summary>
+    public bool isVehicle;
 
     private bool m_IsInvulnerable;
     private float m_TimeSinceLastHit;
@@ -129,7 +131,7 @@ public sealed partial class Damageable : Component
 
     private void SpawnSmokeWhenBadlyDamaged()
     {
-        if (smokeSpawned || !Tag.Contains("Vehicle", StringComparison.Ordinal)) return;
+        if (smokeSpawned || !(isVehicle || Tag.Contains("Vehicle", StringComparison.Ordinal))) return;
         if (currentHitPoints >= k_SmokeThreshold * maxHitPoints) return;
         if (smokePrefab == null)
         {

@@ -11,8 +11,15 @@ public sealed class OptionsScreen : Component
     public SceneObject? bindingsPanel;
 
     private SceneObject? m_ReturnTo;
+    private int m_ClosedFrame = int.MinValue / 2;
 
     public bool IsOpen => panel is { ActiveSelf: true } || bindingsPanel is { ActiveSelf: true };
+
+    /// <summary>
+    /// Open, or closed this frame or the one before: the Escape that closed it must not also act on the panel it
+    /// returned to, which may read the key a frame late.
+    /// </summary>
+    public bool HoldsTheKeys => IsOpen || Time.FrameCount - m_ClosedFrame <= 1;
 
     public void Open(SceneObject? returnTo)
     {
@@ -37,6 +44,7 @@ public sealed class OptionsScreen : Component
     {
         bindingsPanel?.SetActive(false);
         panel?.SetActive(false);
+        m_ClosedFrame = Time.FrameCount;
         m_ReturnTo?.SetActive(true);
         m_ReturnTo = null;
         // Write them with the rest of the progress now: a crash before the next save point would lose them.

@@ -13,8 +13,8 @@ public static class QualityOptions
     public const int HighestLevel = 5;
 
     /// <summary>
-    /// A machine without a stored level starts at "Good": the look the game was tuned to hold 60 frames a second
-    /// on a software renderer at 1280 x 720.
+    /// A machine without a stored level starts at "Good", the look the game was tuned to hold 60 frames a second
+    /// on a software renderer at 1280 x 720, until <see cref="QualityProbe"/> has measured it.
     /// </summary>
     public const int StartLevel = 3;
 
@@ -23,10 +23,9 @@ public static class QualityOptions
 
     private static readonly float[] s_ParticleDensity = [0.35f, 0.5f, 0.75f, 1f, 1f, 1f];
 
-    public static int DefaultLevel(Engine engine) => StartLevel;
-
+    /// <summary>The level in use: the one being measured, else the stored one, else the start level.</summary>
     public static int Level(Engine engine) =>
-        DisplayOptions.Index(engine.Settings.GetInt(GameSettings.QualityLevel, DefaultLevel(engine)), HighestLevel + 1);
+        DisplayOptions.Index(engine.GetSystem<QualityTrial>().Level ?? engine.Settings.GetInt(GameSettings.QualityLevel, StartLevel), HighestLevel + 1);
 
     /// <summary>Multisampling the window opens with: only the two upper levels ask for it.</summary>
     public static int Msaa(int level) => level >= 4 ? 4 : 0;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -36,8 +37,9 @@ public sealed partial class PassersBy : Component
     private Vector3 m_Goal, m_Kerb;
     private float m_FleeTimer;
     private int m_NextExit;
-    private float m_Skipped;
-    private int m_Parity;
+    private FarFrames m_Frames;
+    private Rigidbody? m_Body;
+    private Collider? m_Collider;
 
     public float CurrentSpeed { get; private set; }
 
@@ -70,7 +72,7 @@ public sealed partial class PassersBy : Component
     /// <summary>Counts the pedestrian in the traffic once it is on a route and enabled.</summary>
     internal void Join()
     {
-        m_Parity = (int)(TrafficRandom.Of(Engine).NextUInt() & 1);
+        m_Frames.turn = (int)(TrafficRandom.Of(Engine).NextUInt() % FarFrames.Rate);
         if (m_Network != null || !IsActiveAndEnabled) return;
         m_Network = path?.network;
         m_Network?.Add(this);
@@ -81,14 +83,9 @@ public sealed partial class PassersBy : Component
         if (path == null || dying) return;
         float dt = Time.DeltaTime;
         bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
-        if (!near && mode is Mode.Walking or Mode.Waiting)
-        {
-            // Afar a walk at half the rate looks the same and costs half.
-            m_Skipped += dt;
-            if (((Time.FrameCount + m_Parity) & 1) == 0) return;
-            dt = m_Skipped;
-        }
-        m_Skipped = 0f;
+        bool far = m_Network != null && mode is Mode.Walking or Mode.Waiting && m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleFullRateDistance);
+        SetSolid(m_Network == null || !m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleSolidDistance));
+        if (m_Frames.Skip(far, Time.FrameCount, ref dt)) return;
         if (near && mode != Mode.Fleeing && m_Network!.IsNearFocus(Transform.Position, GiveWayDistance))
         {
             // The player is in the way: stand aside rather than shove it along.
@@ -106,6 +103,18 @@ public sealed partial class PassersBy : Component
         }
         looks?.SetNear(near);
         if (near) figure?.Pose(CurrentSpeed, dt);
+    }
+
+    /// <summary>
+    /// In the physics only near the player: nothing afar shoots, blasts or runs into a passer-by, and a crowd of
+    /// bodies moving there would only cost the physics its time.
+    /// </summary>
+    private void SetSolid(bool solid)
+    {
+        m_Body ??= GetComponent<Rigidbody>();
+        m_Collider ??= GetComponent<Collider>();
+        if (m_Body != null && m_Body.Enabled != solid) m_Body.Enabled = solid;
+        if (m_Collider != null && m_Collider.Enabled != solid) m_Collider.Enabled = solid;
     }
 
     private void Walk(float dt)

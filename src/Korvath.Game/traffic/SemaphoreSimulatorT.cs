@@ -15,7 +15,15 @@ public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
     /// <summary>How long the green of cars and of pedestrians flickers before it goes out, and how fast.</summary>
     public const float FlickerSeconds = 4f, FlickerRate = 0.5f;
 
+    /// <summary>Fast-forward steps when a controller starts part way into its cycle (seconds).</summary>
+    private const float k_SkipStep = 0.05f;
+
     public float greenTime = 12f, yellowTime = 2f, redTime = 1.5f, peopleTime = 8f;
+    /// <summary>
+    /// Seconds into its cycle the controller starts at, as if it had been running that long: neighbouring junctions
+    /// then switch out of step instead of the whole city turning red at once.
+    /// </summary>
+    public float startOffset;
     public float greenTimer, yellowTimer, redTimer, peopleTimer;
     public int stage;
     public bool yellowOn, timeBreak, timePeople;
@@ -62,6 +70,28 @@ public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
         foreach (var lamp in LRpeopleLight) StopPeopleLamp(lamp);
         if (FlowingLights.Length == 0) blockForward = !blockForward;
         OpenFlow();
+        for (float t = 0f; t < startOffset; t += k_SkipStep) Tick(k_SkipStep);
+    }
+
+    /// <summary>
+    /// One full cycle (seconds): per direction its green, flicker, yellow, an all-red break and the other's yellow
+    /// into green, plus the pedestrian phase with its flicker.
+    /// </summary>
+    public float CycleSeconds => 2f * (greenTime + FlickerSeconds + 2f * yellowTime + redTime) + peopleTime + FlickerSeconds;
+
+    /// <summary>The controller and its lamps together, by a number of seconds.</summary>
+    private void Tick(float dt)
+    {
+        Step(dt);
+        TickLamps(FWDlights, dt);
+        TickLamps(LRlights, dt);
+        TickLamps(FWDpeopleLight, dt);
+        TickLamps(LRpeopleLight, dt);
+    }
+
+    private static void TickLamps(TLGraphicsControl1[] lamps, float dt)
+    {
+        foreach (var lamp in lamps) lamp.Tick(dt);
     }
 
     private void OpenFlow()
@@ -86,9 +116,10 @@ public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
         foreach (var zebra in FlowingZebras) zebra.carCan = false;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Step(Time.DeltaTime);
+
+    private void Step(float dt)
     {
-        float dt = Time.DeltaTime;
         if (yellowOn) RunYellow(dt);
         else if (timeBreak) RunBreak(dt);
 

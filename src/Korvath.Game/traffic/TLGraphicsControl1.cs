@@ -108,10 +108,12 @@ public sealed class TLGraphicsControl1 : Component
         flickerGreenCurrent = true;
     }
 
-    protected override void OnFrame()
+    protected override void OnFrame() => Tick(Time.DeltaTime);
+
+    /// <summary>Runs the flicker on by a number of seconds.</summary>
+    internal void Tick(float dt)
     {
         if (!flickerGreen) return;
-        float dt = Time.DeltaTime;
         flickerTime -= dt;
         if (flickerTime < 0f)
         {

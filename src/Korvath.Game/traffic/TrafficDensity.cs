@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.World;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -21,6 +22,8 @@ public sealed partial class TrafficDensity : Component
     public float carShare = 0.9f, peopleShare = 0.85f;
     /// <summary>A new car needs this much room round it.</summary>
     public float carClearance = 12f;
+    /// <summary>A junction's box reaches this far from its centre (metres), crossings included.</summary>
+    public float junctionReach = 30f;
 
     public TrafficNetwork? network;
 
@@ -40,6 +43,7 @@ public sealed partial class TrafficDensity : Component
         if (m_Timer < interval) return;
         m_Timer = 0f;
         RemoveFar(focus);
+        WakeJunctions(focus);
         int wantedCars = (int)(network.maxCars * carShare);
         for (int i = 0; i < carsPerRound && network.Cars.Count < wantedCars; i++) TryAddCar(focus);
         int wantedPeople = (int)(network.maxPeople * peopleShare);
@@ -70,6 +74,21 @@ public sealed partial class TrafficDensity : Component
             if (!person.dying && FlatDistanceSquared(person.Transform.Position, focus) > people * people) m_Doomed.Add(person.SceneObject);
         foreach (var o in m_Doomed) Engine.Destroy(o);
         m_Doomed.Clear();
+    }
+
+    /// <summary>
+    /// Only the junctions a car can reach keep their box in the physics: beyond the cars' removal distance no car
+    /// drives, and a box there would only be tested against the city's ground every step.
+    /// </summary>
+    private void WakeJunctions(Vector3 focus)
+    {
+        float reach = network!.carRadius * removeFactor + junctionReach;
+        foreach (var link in network.junctions)
+            if (link.Semaphore?.GetComponent<Collider>() is { } box)
+            {
+                bool awake = FlatDistanceSquared(link.Center, focus) <= reach * reach;
+                if (box.Enabled != awake) box.Enabled = awake;
+            }
     }
 
     private void TryAddCar(Vector3 focus)

@@ -74,6 +74,19 @@ public sealed class TrafficNetwork : Component
     public JunctionLink? Junction(int indexX, int indexZ) =>
         indexX >= 0 && indexZ >= 0 && indexX < roadsPerAxis && indexZ < roadsPerAxis ? junctions[indexZ * roadsPerAxis + indexX] : null;
 
+    /// <summary>Cars farther than this from the player drive on fewer frames (<see cref="FarFrames"/>); people the second.</summary>
+    public const float CarFullRateDistance = 70f, PeopleFullRateDistance = 30f;
+    /// <summary>Pedestrians have a body in the physics within this distance of the player (see <see cref="PassersBy"/>).</summary>
+    public const float PeopleSolidDistance = 60f;
+
+    private int m_Turns;
+
+    /// <summary>The next car's turn among the far frames, so far cars take them in rotation.</summary>
+    internal int NextTurn() => m_Turns++ % FarFrames.Rate;
+
+    /// <summary>Whether a point lies beyond a flat distance of the player; never while there is no player.</summary>
+    public bool IsFarFromFocus(Vector3 point, float distance) => !IsNearFocus(point, distance) && m_HasFocus;
+
     private int m_FocusFrame = -1;
     private bool m_HasFocus;
     private Vector3 m_Focus;

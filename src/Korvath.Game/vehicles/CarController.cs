@@ -77,6 +77,8 @@ public sealed class CarController : Component
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;
+            // Traffic and law vehicles glide on their lanes without gravity; the wreck falls back down.
+            body.UseGravity = true;
             body.Constraints = RigidbodyConstraints.None;
             body.AddExplosionForce(BlastForce, at, BlastRadius, BlastLift, ForceMode.Impulse);
         }

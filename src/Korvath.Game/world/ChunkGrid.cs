@@ -1,22 +1,26 @@
+using Korvath.Game.Content;
 using System.Numerics;
 using Korvath.Platform;
 
 namespace Korvath.Game.World;
 
 /// <summary>
-/// Square cells of two blocks a side, edges on road centre lines, covering the whole world. Each cell's static
-/// content becomes one drawable chunk, so distant chunks can be culled as a whole.
+/// Square cells a whole number of blocks a side, edges on road centre lines, covering the whole world. Each cell's
+/// static content becomes one mesh: drawn chunks are a block a side, so a view culls the blocks out of its sight or
+/// behind others one by one; collision meshes, which only the physics reads, are two blocks a side.
 /// </summary>
-internal sealed class ChunkGrid
+internal sealed class ChunkGrid(int blocks)
 {
-    public const float CellSize = 2 * CityMetrics.Pitch;
+    public const int DrawnBlocks = 1, CollisionBlocks = 2;
     private const float Origin = CityMetrics.FirstRoad;
 
     private readonly Dictionary<(int X, int Z), MeshBuilder> m_Cells = new();
 
-    public static int CellOf(float v) => (int)MathF.Floor((v - Origin) / CellSize);
+    public float CellSize { get; } = blocks * CityMetrics.Pitch;
 
-    public static Rect2 CellRect(int cx, int cz) =>
+    public int CellOf(float v) => (int)MathF.Floor((v - Origin) / CellSize);
+
+    public Rect2 CellRect(int cx, int cz) =>
         new(Origin + cx * CellSize, Origin + cz * CellSize, Origin + (cx + 1) * CellSize, Origin + (cz + 1) * CellSize);
 
     public IEnumerable<KeyValuePair<(int X, int Z), MeshBuilder>> Cells =>

@@ -13,15 +13,19 @@ namespace Korvath.Game.World;
 /// </summary>
 public static class CityBuilder
 {
+    /// <summary>Buildings lower than this (metres) hide little behind them and are not occluders.</summary>
+    private const float MinOccluderHeight = 4f;
+
     /// <summary>The merged meshes of one chunk cell, placed at its origin, and those of its fine detail.</summary>
-    public sealed record ChunkMeshes(int CellX, int CellZ, Vector3 Origin, IReadOnlyList<MeshData> Meshes, IReadOnlyList<MeshData> Detail);
+    public sealed record ChunkMeshes(int CellX, int CellZ, Rect2 Area, Vector3 Origin, IReadOnlyList<MeshData> Meshes, IReadOnlyList<MeshData> Detail);
 
     /// <summary>The city's meshes, chunk by chunk. They never change, so a scene built again can reuse them.</summary>
     public static IReadOnlyList<ChunkMeshes> BuildMeshes(CityLayout layout)
     {
         var list = new List<ChunkMeshes>();
-        foreach (var (cell, builder) in CityMeshes.Build(layout).Cells)
-            if (!builder.IsEmpty) list.Add(new ChunkMeshes(cell.X, cell.Z, builder.Origin, builder.Finish(), builder.Detail.Finish()));
+        var grid = CityMeshes.Build(layout);
+        foreach (var (cell, builder) in grid.Cells)
+            if (!builder.IsEmpty) list.Add(new ChunkMeshes(cell.X, cell.Z, grid.CellRect(cell.X, cell.Z), builder.Origin, builder.Finish(), builder.Detail.Finish()));
         return list;
     }
 
@@ -55,10 +59,17 @@ public static class CityBuilder
                         r.DrawDistance = CityLook.DetailDistance;
                     }));
                 }
-                chunks.Add(new CityChunk(obj, ChunkGrid.CellRect(chunk.CellX, chunk.CellZ), renderers));
+                chunks.Add(new CityChunk(obj, chunk.Area, renderers));
             }
         }
+        root.AddComponent<OccluderSet>(o => o.boxes = Occluders(layout));
         var sun = CityLook.Apply(engine, root);
         return new CityScene(layout, root, chunks, sun);
     }
+
+    /// <summary>Buildings tall enough to hide a street behind them from someone standing in front.</summary>
+    private static OccluderSet.Box[] Occluders(CityLayout layout) =>
+        layout.Buildings.Where(b => b.Height >= MinOccluderHeight)
+            .Select(b => new OccluderSet.Box(new Vector3(b.Footprint.MinX, b.BaseY, b.Footprint.MinZ), new Vector3(b.Footprint.MaxX, b.TopY, b.Footprint.MaxZ)))
+            .ToArray();
 }

@@ -1,3 +1,4 @@
+using Korvath.Game.Content;
 using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
@@ -13,7 +14,7 @@ public sealed record GroundMesh(Vector3 Origin, MeshData Mesh);
 /// <summary>
 /// What the city gives the physics world: the walkable and drivable surfaces as a few triangle meshes (one per
 /// chunk cell: fields, roads, raised blocks with their kerbs, the harbour floor and quay) and every building,
-/// wall, container and tree trunk as a static box.
+/// wall, container and tree trunk as a static box. Loose ground is marked in the meshes' colours (<see cref="GroundMarks"/>).
 /// </summary>
 public sealed class CityCollision
 {
@@ -35,17 +36,18 @@ public sealed class CityCollision
         foreach (var t in layout.Trees)
             boxes.Add(new SolidBox(t.Position + new Vector3(0f, t.TrunkHeight * 0.5f, 0f), new Vector3(TrunkWidth, t.TrunkHeight, TrunkWidth)));
 
-        var grid = new ChunkGrid();
+        var grid = new ChunkGrid(ChunkGrid.CollisionBlocks);
+        var marks = GroundMarks.Of(layout);
         float e = CityMetrics.OuterSidewalkEdge, w = CityMetrics.WorldHalfExtent, h = CityMetrics.SidewalkHeight;
         var fields = RectMath.Subtract(layout.WorldBounds, new Rect2(-e, -e, e, e));
         fields = RectMath.SubtractAll(fields, new Rect2(CityGenerator.CoastX, -w, w, w));
-        foreach (var f in fields) grid.Split(f, (m, r) => m.Flat(r, 0f, Color.Gray));
+        foreach (var f in fields) grid.Split(f, (m, r) => marks.Flat(m, r, 0f, Color.Gray));
         foreach (var s in layout.Roads) grid.At(s.Area.CenterX, s.Area.CenterZ).Flat(s.Area, 0f, Color.Gray);
         foreach (var j in layout.Junctions) grid.At(j.Box.CenterX, j.Box.CenterZ).Flat(j.Box, 0f, Color.Gray);
         foreach (var r in layout.RaisedAreas)
             grid.Split(r, (m, part) =>
             {
-                m.Flat(part, h, Color.Gray);
+                marks.Flat(m, part, h, Color.Gray);
                 foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(part)) m.Wall(x0, z0, x1, z1, 0f, h, Color.Gray, Color.Gray);
             });
         // Piers and the apron are land at road level; the harbour has a floor and a quay wall to climb.

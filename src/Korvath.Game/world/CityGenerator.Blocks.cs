@@ -112,7 +112,8 @@ public static partial class CityGenerator
         {
             if (lot.SizeX < 8f || lot.SizeZ < 8f || rng.Value < 0.08f)
             {
-                layout.patches.Add(new GroundPatch(lot, SurfaceKind.Concrete, CityMetrics.SidewalkHeight));
+                // Empty lots are paved in the centre and bare earth farther out.
+                layout.patches.Add(new GroundPatch(lot, ring >= 2 ? SurfaceKind.Dirt : SurfaceKind.Concrete, CityMetrics.SidewalkHeight));
                 if (lot.SizeX > 6f && lot.SizeZ > 6f) AddTree(layout, lot.CenterX, lot.CenterZ, rng);
                 continue;
             }

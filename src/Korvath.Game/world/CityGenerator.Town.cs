@@ -58,7 +58,7 @@ public static partial class CityGenerator
         var f = new BlockFrame(block.Interior, Side.South);
         float y = CityMetrics.SidewalkHeight;
         layout.patches.Add(new GroundPatch(block.Interior, SurfaceKind.Grass, y));
-        // A ring path, a cross through the middle and a pond in one quarter.
+        // A ring path, a cross through the middle, a pond in one quarter and a sandpit in another.
         Rect2[] paths =
         [
             f.Rect(5f, 5f, 49f, 8f), f.Rect(5f, 46f, 49f, 49f), f.Rect(5f, 8f, 8f, 46f), f.Rect(46f, 8f, 49f, 46f),
@@ -67,13 +67,15 @@ public static partial class CityGenerator
         foreach (var p in paths) layout.patches.Add(new GroundPatch(p, SurfaceKind.Path, y));
         var pond = f.Rect(33f, 33f, 44f, 42f);
         layout.patches.Add(new GroundPatch(pond, SurfaceKind.Water, y));
+        var sandpit = f.Rect(12f, 34f, 20f, 42f);
+        layout.patches.Add(new GroundPatch(sandpit, SurfaceKind.Sand, y));
         Box(layout, Rect2.FromCenter(f.Point(27f, 27f).X, f.Point(27f, 27f).Z, 2.4f, 2.4f), 1.2f, CityPalette.Stone, BuildingStyle.Plain, "statue_plinth");
         var placed = new List<System.Numerics.Vector2>();
         foreach (var (u0, v0) in new[] { (9f, 9f), (29.5f, 9f), (9f, 29.5f), (29.5f, 29.5f) })
             for (int tries = 0, n = 0; tries < 60 && n < 9; tries++)
             {
                 var p = f.Point(u0 + rng.Range(1.5f, 15f), v0 + rng.Range(1.5f, 15f));
-                if (pond.Inflate(2f).Contains(p.X, p.Z) || placed.Exists(q => System.Numerics.Vector2.DistanceSquared(q, new(p.X, p.Z)) < 25f)) continue;
+                if (pond.Inflate(2f).Contains(p.X, p.Z) || sandpit.Inflate(1f).Contains(p.X, p.Z) || placed.Exists(q => System.Numerics.Vector2.DistanceSquared(q, new(p.X, p.Z)) < 25f)) continue;
                 placed.Add(new(p.X, p.Z));
                 AddTree(layout, p.X, p.Z, rng, 1.2f);
                 n++;

@@ -23,6 +23,7 @@ public static partial class CityGenerator
         layout.PlayerStart = ChoosePlayerStart(layout);
         AddHelipads(layout);
         AddMissionPlaces(layout);
+        AddStreetProps(layout);
         return layout;
     }
 

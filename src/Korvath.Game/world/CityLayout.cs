@@ -18,6 +18,7 @@ public sealed partial class CityLayout
     internal readonly List<TreeSpot> trees = new();
     internal readonly List<ParkingLot> parkingLots = new();
     internal readonly List<GroundPatch> patches = new();
+    internal readonly List<StreetProp> streetProps = new();
     internal readonly List<Rect2> raised = new();
     internal readonly List<Rect2> water = new();
     internal readonly List<Site> sites = new();
@@ -60,6 +61,9 @@ public sealed partial class CityLayout
 
     /// <summary>Painted or paved areas drawn over the ground (lawns, paths, plaza tiles, yards).</summary>
     public IReadOnlyList<GroundPatch> Patches => patches;
+
+    /// <summary>Loose street furniture along the kerbs, each standing upright on the sidewalk.</summary>
+    public IReadOnlyList<StreetProp> StreetProps => streetProps;
 
     /// <summary>Ground standing <see cref="CityMetrics.SidewalkHeight"/> above the roads (blocks, outer sidewalk).</summary>
     public IReadOnlyList<Rect2> RaisedAreas => raised;

@@ -1,3 +1,4 @@
+using Korvath.Game.Content;
 using Korvath.Platform;
 
 namespace Korvath.Game.World;

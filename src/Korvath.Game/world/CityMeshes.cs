@@ -1,3 +1,4 @@
+using Korvath.Game.Content;
 using Korvath.Platform;
 
 namespace Korvath.Game.World;
@@ -11,7 +12,7 @@ internal static partial class CityMeshes
 
     public static ChunkGrid Build(CityLayout layout)
     {
-        var grid = new ChunkGrid();
+        var grid = new ChunkGrid(ChunkGrid.DrawnBlocks);
         AddGround(grid, layout);
         AddWater(grid, layout);
         AddRaised(grid, layout);

@@ -104,6 +104,12 @@ public sealed partial class ParticleSystem : Component
         m_FromStart = true;
     }
 
+    /// <summary>Starts this system and every one under its object (inactive ones too) from time 0.</summary>
+    public void PlayWithChildren()
+    {
+        foreach (var s in SceneObject.GetComponentsInChildren<ParticleSystem>(includeInactive: true)) s.Play();
+    }
+
     /// <summary>Stops emitting; the live particles finish their lives.</summary>
     public void Stop() => m_Emitting = false;
 

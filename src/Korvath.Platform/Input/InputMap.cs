@@ -57,6 +57,8 @@ public sealed class ButtonBinding
     public List<Key> Keys { get; } = new();
     public List<MouseButton> MouseButtons { get; } = new();
     public List<GamepadButton> GamepadButtons { get; } = new();
+    /// <summary>Triggers that press it when pulled past halfway.</summary>
+    public List<GamepadAxis> GamepadTriggers { get; } = new();
     /// <summary>Where the game reads it; none means everywhere (see <see cref="AxisBinding.Contexts"/>).</summary>
     public List<string> Contexts { get; } = new();
 
@@ -77,6 +79,8 @@ public sealed class ButtonBinding
         MouseButtons.AddRange(other.MouseButtons);
         GamepadButtons.Clear();
         GamepadButtons.AddRange(other.GamepadButtons);
+        GamepadTriggers.Clear();
+        GamepadTriggers.AddRange(other.GamepadTriggers);
     }
 
     internal bool Held(InputState s)
@@ -84,6 +88,7 @@ public sealed class ButtonBinding
         foreach (var k in Keys) if (s.GetKey(k)) return true;
         foreach (var m in MouseButtons) if (s.GetMouseButton(m)) return true;
         foreach (var g in GamepadButtons) if (s.GetGamepadButton(g)) return true;
+        foreach (var t in GamepadTriggers) if (s.GetGamepadAxisHeld(t)) return true;
         return false;
     }
 
@@ -93,6 +98,7 @@ public sealed class ButtonBinding
         foreach (var k in Keys) any |= s.GetKeyDown(k);
         foreach (var m in MouseButtons) any |= s.GetMouseButtonDown(m);
         foreach (var g in GamepadButtons) any |= s.GetGamepadButtonDown(g);
+        foreach (var t in GamepadTriggers) any |= s.GetGamepadAxisDown(t);
         return any;
     }
 
@@ -102,6 +108,7 @@ public sealed class ButtonBinding
         foreach (var k in Keys) any |= s.GetKeyUp(k);
         foreach (var m in MouseButtons) any |= s.GetMouseButtonUp(m);
         foreach (var g in GamepadButtons) any |= s.GetGamepadButtonUp(g);
+        foreach (var t in GamepadTriggers) any |= s.GetGamepadAxisUp(t);
         return any && !Held(s);
     }
 }

@@ -19,6 +19,8 @@ public sealed class InputState
     private readonly bool[] m_Pad = new bool[(int)GamepadButton.Count];
     private readonly bool[] m_PadPrev = new bool[(int)GamepadButton.Count];
     private readonly float[] m_PadAxes = new float[(int)GamepadAxis.Count];
+    private readonly float[] m_PadAxesSampled = new float[(int)GamepadAxis.Count];
+    private readonly float[] m_PadAxesPrev = new float[(int)GamepadAxis.Count];
     private readonly Dictionary<string, float> m_AxisOverrides = new(StringComparer.Ordinal);
     private readonly List<Touch> m_TouchesPending = new();
     private readonly List<Touch> m_Touches = new();
@@ -93,6 +95,8 @@ public sealed class InputState
         Array.Copy(m_MousePending, m_Mouse, m_Mouse.Length);
         Array.Copy(m_Pad, m_PadPrev, m_Pad.Length);
         Array.Copy(m_PadPending, m_Pad, m_Pad.Length);
+        Array.Copy(m_PadAxesSampled, m_PadAxesPrev, m_PadAxesPrev.Length);
+        Array.Copy(m_PadAxes, m_PadAxesSampled, m_PadAxes.Length);
         MouseDelta = m_FirstSample ? Vector2.Zero : m_MousePendingPos - MousePosition;
         MousePosition = m_MousePendingPos;
         m_FirstSample = false;
@@ -128,6 +132,13 @@ public sealed class InputState
     public bool GetGamepadButtonDown(GamepadButton b) => m_Pad[(int)b] && !m_PadPrev[(int)b];
     public bool GetGamepadButtonUp(GamepadButton b) => !m_Pad[(int)b] && m_PadPrev[(int)b];
     public float GetGamepadAxis(GamepadAxis a) => m_PadAxes[(int)a];
+
+    /// <summary>An axis pulled past halfway as a button (a trigger bound to a button), as sampled for this frame.</summary>
+    public bool GetGamepadAxisHeld(GamepadAxis a) => m_PadAxesSampled[(int)a] > AxisButtonThreshold;
+    public bool GetGamepadAxisDown(GamepadAxis a) => GetGamepadAxisHeld(a) && m_PadAxesPrev[(int)a] <= AxisButtonThreshold;
+    public bool GetGamepadAxisUp(GamepadAxis a) => !GetGamepadAxisHeld(a) && m_PadAxesPrev[(int)a] > AxisButtonThreshold;
+
+    public const float AxisButtonThreshold = 0.5f;
 
     /// <summary>A named axis in -1..1 (mouse axes are unbounded pixels scaled by their sensitivity).</summary>
     public float GetAxis(string name)

@@ -1,15 +1,17 @@
 namespace Korvath.Platform.Rendering;
 
-/// <summary>The enabled drawables, cameras and lights, kept as they enable and disable so the host never scans every object.</summary>
+/// <summary>The enabled drawables, cameras, lights and occluders, kept as they enable and disable so the host never scans every object.</summary>
 public sealed class RenderList : EngineSystem
 {
     private readonly List<Renderer> m_Renderers = new();
     private readonly List<Camera> m_Cameras = new();
     private readonly List<DirectionalLight> m_Lights = new();
+    private readonly List<OccluderSet> m_Occluders = new();
 
     public IReadOnlyList<Renderer> Renderers => m_Renderers;
     public IReadOnlyList<Camera> Cameras => m_Cameras;
     public IReadOnlyList<DirectionalLight> Lights => m_Lights;
+    public IReadOnlyList<OccluderSet> Occluders => m_Occluders;
 
     /// <summary>The enabled camera tagged "MainCamera" with the lowest depth, else the first enabled camera.</summary>
     public Camera? MainCamera
@@ -31,6 +33,8 @@ public sealed class RenderList : EngineSystem
     internal void Remove(Camera c) => m_Cameras.Remove(c);
     internal void Add(DirectionalLight l) => m_Lights.Add(l);
     internal void Remove(DirectionalLight l) => m_Lights.Remove(l);
+    internal void Add(OccluderSet o) => m_Occluders.Add(o);
+    internal void Remove(OccluderSet o) => m_Occluders.Remove(o);
 
     private static void SwapRemove<T>(List<T> list, T item) where T : class
     {

@@ -10,6 +10,14 @@ public sealed class RenderSettings
     public float FogStart { get; set; } = 120f;
     public float FogEnd { get; set; } = 450f;
 
+    /// <summary>
+    /// The distance beyond which a view with fog shows nothing but the sky: the fog end when the fog is the sky's own
+    /// colour, so what lies wholly past it need not be drawn; infinity otherwise (a fog of another colour still shows
+    /// its shapes against the sky).
+    /// </summary>
+    public float HiddenBeyond(bool viewHasFog) =>
+        Fog && viewHasFog && FogEnd > FogStart && FogColor == SkyColor ? FogEnd : float.PositiveInfinity;
+
     /// <summary>Share of each particle system's particles drawn, 0 to 1; the simulation itself stays the same.</summary>
     public float ParticleDensity { get; set; } = 1f;
 }

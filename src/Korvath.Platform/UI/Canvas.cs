@@ -14,6 +14,9 @@ public sealed class Canvas : Component
 {
     public int SortOrder { get; set; }
 
+    /// <summary>While a control shows on it, the keyboard and gamepad focus moves among its controls only (a screen over other screens).</summary>
+    public bool Modal { get; set; }
+
     /// <summary>The design size in canvas units.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1920, 1080);
 

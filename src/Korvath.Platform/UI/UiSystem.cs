@@ -49,10 +49,19 @@ public sealed partial class UiSystem : EngineSystem
         foreach (var c in m_Roots) LayoutWalk(c.SceneObject, c.GetRect(m_Screen));
         foreach (var s in m_Scrolls) s.Clamp();
         var whole = new Rect(Vector2.Zero, m_Screen);
+        int modalFrom = -1, modalTo = -1;
         foreach (var c in m_Roots)
         {
             var state = new WalkState(c.GetScaleFactor(m_Screen), Vector2.Zero, whole, 1f, true);
+            int before = m_Controls.Count;
             DrawWalk(c.SceneObject, c.GetRect(m_Screen), state);
+            if (c.Modal && m_Controls.Count > before) (modalFrom, modalTo) = (before, m_Controls.Count);
+        }
+        // The topmost modal canvas showing controls keeps the focus to itself.
+        if (modalFrom >= 0)
+        {
+            m_Controls.RemoveRange(modalTo, m_Controls.Count - modalTo);
+            m_Controls.RemoveRange(0, modalFrom);
         }
         DropLostFocus();
     }

@@ -16,7 +16,7 @@ public sealed partial class ContentCheckTests
         var result = ContentCheck.Run(boot.Engine);
 
         Assert.Empty(result.Problems);
-        Assert.Matches(@"^31 missions, [1-9]\d\d sprites, [1-9]\d sounds, 9 templates$", string.Join(", ", result.Checked));
+        Assert.Matches(@"^31 missions, [1-9]\d\d sprites, [1-9]\d sounds, 10 templates$", string.Join(", ", result.Checked));
         string line = $"Content check: {string.Join(", ", result.Checked)}: no problems";
         // Once at the developer start, once here.
         Assert.Equal(2, boot.Engine.Log.Count(line));
@@ -50,8 +50,8 @@ public sealed partial class ContentCheckTests
         Assert.Contains("no template 'Prefabs/Player'", result.Problems);
         Assert.DoesNotContain(result.Problems, p => p.Contains("sprite", StringComparison.Ordinal));
         int sounds = Korvath.Game.Content.SoundNames.All.Length;
-        Assert.Equal(2 + sounds + 9, result.Problems.Count);
-        Assert.Equal(1, engine.Log.Count($"9 templates: {result.Problems.Count} problem(s)"));
+        Assert.Equal(2 + sounds + 10, result.Problems.Count);
+        Assert.Equal(1, engine.Log.Count($"10 templates: {result.Problems.Count} problem(s)"));
         Assert.Equal(result.Problems.Count + 1, engine.Log.Count("Content check: "));
         GameStatics.Reset();
     }

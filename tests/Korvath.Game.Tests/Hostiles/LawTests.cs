@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Traffic;
 using Korvath.Game.Tests.Support;
 using Korvath.Platform.Navigation;
@@ -162,7 +163,7 @@ public sealed class LawTests : IDisposable
         Assert.Equal(3, m_F.Input.policeOnMapCounter);
         Assert.Equal(2, m_F.Input.policeInPursuit);
 
-        // Lost while still driving (blown up), a car stays counted, but no longer chases.
+        // Lost while still driving after a chase, a car stays counted, but no longer chases.
         var lost = PatrolCar();
         Assert.Equal(4, m_F.Input.policeOnMapCounter);
         Assert.True(lost.inPursuit);
@@ -171,14 +172,65 @@ public sealed class LawTests : IDisposable
         Assert.Equal(4, m_F.Input.policeOnMapCounter);
         Assert.Equal(2, m_F.Input.policeInPursuit);
 
-        // Far off in free play the officers and the parked car are removed and leave the count.
+        // A patrol the traffic takes off the streets before it ever chased leaves the count.
         Wanted(0);
+        var patrol = PatrolCar();
+        Assert.Equal(5, m_F.Input.policeOnMapCounter);
+        m_F.Engine.Destroy(patrol.SceneObject);
+        m_F.Frames(1);
+        Assert.Equal(4, m_F.Input.policeOnMapCounter);
+
+        // Far off in free play the officers and the parked car are removed and leave the count.
         m_F.MovePlayer(car.Transform.Position + new Vector3(0f, 0f, 200f));
         m_F.Frames(3);
         Assert.Empty(m_F.Engine.FindObjectsOfType<PoliceMan>());
         Assert.Empty(m_F.Engine.FindObjectsOfType<Police>());
         Assert.Equal(1, m_F.Input.policeOnMapCounter);
         Assert.Equal(0, m_F.Input.policeInPursuit);
+    }
+
+    private static void Hit(SceneObject car, int amount) =>
+        car.GetComponent<Damageable>()!.ApplyDamage(new Damageable.DamageMessage { amount = amount, damageSource = car.Transform.Position });
+
+    [Theory]
+    // wanted points, how far the player stands (a patrol, a chase, or the officers out), counted units before and
+    // after the wreck is gone: a car blown up while driving stays counted
+    [InlineData(0, 100f, 1, 1)]
+    [InlineData(60, 100f, 1, 1)]
+    [InlineData(60, 8f, 3, 2)]
+    public void A_police_car_smokes_when_badly_hit_blows_up_and_the_counters_follow_what_it_had_done(int points, float away, int counted, int countedAfter)
+    {
+        m_Dispatch.Enabled = false;
+        var car = PatrolCar();
+        Wanted(points);
+        m_F.MovePlayer(car.Transform.Position + new Vector3(away, 0f, 0f));
+        m_F.Frames(2);
+        Assert.Equal(counted, m_F.Input.policeOnMapCounter);
+        var health = car.GetComponent<Damageable>()!;
+
+        Hit(car.SceneObject, TrafficCarDamage.HitPoints * 2 / 3 + 1);
+        m_F.Frames(1);
+        Assert.True(health.smokeSpawned);
+        Assert.NotNull(car.Transform.Find(health.smokePrefab!.Name));
+        Assert.True(car.Enabled);
+
+        m_F.Seconds(0.2f);
+        int before = m_F.Input.wantedPoints;
+        Hit(car.SceneObject, TrafficCarDamage.HitPoints);
+        m_F.Frames(1);
+        Assert.True(car.GetComponent<Korvath.Game.Vehicles.CarController>()!.Exploded);
+        Assert.Equal(before + 1, m_F.Input.wantedPoints);
+        Assert.False(car.Enabled);
+        Assert.False(car.inPursuit);
+        Assert.False(car.SirenOn);
+        Assert.False(car.carMove!.Enabled);
+        Assert.False(car.carAIController!.Enabled);
+        Assert.False(car.carSwap!.Enabled);
+        Assert.Equal(0, m_F.Engine.FindObjectsOfType<PoliceMan>().Count(o => o.inPursuit) - m_F.Input.policeInPursuit);
+
+        m_F.Seconds(Korvath.Game.Vehicles.CarController.WreckLife + 0.5f);
+        Assert.False(car.SceneObject.IsAlive);
+        Assert.Equal(countedAfter, m_F.Input.policeOnMapCounter);
     }
 
     [Fact]

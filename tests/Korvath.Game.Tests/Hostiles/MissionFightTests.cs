@@ -8,7 +8,7 @@ using Korvath.Platform.Input;
 
 namespace Korvath.Game.Tests.Hostiles;
 
-/// <summary>Mission 2 in the real game scene, fought by the real gang.</summary>
+/// <summary>Missions in the real game scene, fought by the real gang, police and army.</summary>
 [Collection("Game statics")]
 public sealed class MissionFightTests
 {
@@ -24,6 +24,24 @@ public sealed class MissionFightTests
 
         Assert.True(play.RunUntil(() => health.currentHitPoints < before, 15f), "nobody shot the player");
         Assert.Contains(Living(play), b => ReferenceEquals(b.target, play.Player.SceneObject));
+    }
+
+    [Theory]
+    [InlineData(11)]
+    [InlineData(23)]
+    [InlineData(29)]
+    [InlineData(30)]
+    public void Police_and_soldiers_of_a_mission_make_the_player_wanted_and_fight_back(int missionId)
+    {
+        using var play = new MissionPlay(missionId);
+        var health = play.Player.GetComponent<Damageable>()!;
+        int before = health.currentHitPoints;
+        var own = play.Parts<EnemyBehaviour>();
+        Assert.NotEmpty(own);
+
+        Assert.True(play.RunUntil(() => PlayerInput.Instance!.wanted, 1f), "the mission did not make the player wanted");
+        Assert.True(play.RunUntil(() => health.currentHitPoints < before && own.Any(b => ReferenceEquals(b.target, play.Player.SceneObject)), 20f),
+            $"the mission's units did not fight: {health.currentHitPoints} of {before} hit points, wanted level {PlayerInput.Instance!.wantedLevel}");
     }
 
     [Fact]

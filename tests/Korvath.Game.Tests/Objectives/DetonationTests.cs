@@ -58,6 +58,8 @@ public sealed class DetonationTests
         var blast = play.Part<DetonateTarget>();
         CarryIntoSite(play, site);
         var player = play.Player.SceneObject;
+        // Waiting out the countdown beside the site's guards: whether their fire kills the player first is another story.
+        player.GetComponent<Korvath.Game.Kit.Damageable>()!.isGod = true;
         Assert.True(play.RunUntil(() => !player.ActiveSelf, 31f));
         float wentOff = play.Engine.Time.Now;
         Assert.True(blast.cameraObject!.ActiveSelf);
@@ -86,6 +88,9 @@ public sealed class DetonationTests
     public void A_bomb_mission_is_won_by_walking_to_the_site_and_getting_away(int missionId)
     {
         using var play = new MissionPlay(missionId);
+        // The planted bomb calls in the police, who would shoot down a player waiting by the site; the getaway is
+        // tried here, the police in LawTests.
+        play.Player.GetComponent<Korvath.Game.Kit.Damageable>()!.isGod = true;
         var site = play.Part<DeliveryTarget>();
         play.Walk(true);
         Assert.True(play.RunUntil(() => !site.SceneObject.ActiveSelf || !play.Part<DeliveryObject>().SceneObject.ActiveSelf, 20f),

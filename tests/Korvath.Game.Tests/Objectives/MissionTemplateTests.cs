@@ -108,6 +108,8 @@ public sealed class MissionTemplateTests(MissionTemplatesFixture fixture) : ICla
         Assert.True(standing.Count + spawners.Sum(s => s.howManySpawn) > m.targetAmount);
         var names = standing.Select(d => d.Name).Concat(spawners.Select(s => s.spawnPrefab!.Name)).Distinct().ToList();
         if (m.target == "Enemies") Assert.True(names.Count > 1, "a mixed crowd has more than one kind");
+        // The later army fights bring their grenadiers along with the soldiers.
+        else if (m.target == "EnemySoldier" && id >= MissionStaging.FirstShieldMission) Assert.Equal(["EnemySoldier", "EnemyGrenadier"], names);
         else Assert.Equal([m.target!], names);
     }
 

@@ -1,6 +1,6 @@
 using Korvath.Game.Core;
+using Korvath.Game.Hud;
 using Korvath.Game.Options;
-using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
 using Korvath.Platform.Input;
 using Korvath.Platform.UI;
@@ -20,9 +20,10 @@ public sealed class KeyBindingTests
     }
 
     /// <summary>Chooses a slot the way a player does and answers with one press (down a frame, then up).</summary>
+    /// <param name="slot">The slot to click first, or empty to press on whatever has the focus or is listening.</param>
     private static void Rebind(GameBoot boot, string slot, Action<InputState, bool> press)
     {
-        boot.Click(slot);
+        if (slot.Length > 0) boot.Click(slot);
         boot.Frames(1);
         press(boot.Engine.Input, true);
         boot.Frames(1);
@@ -49,7 +50,10 @@ public sealed class KeyBindingTests
             Assert.Equal(CaptureState.Asking, Capture(boot).State);
             boot.Click(BindingsPageBuilder.SwapName);
             Assert.Equal(CaptureState.Idle, Capture(boot).State);
+            // A trigger pulled presses a button: melee (on foot) may take the brake's trigger.
+            Rebind(boot, "BindFire2Pad", (input, down) => input.SetGamepadAxis(GamepadAxis.LeftTrigger, down ? 1f : 0f));
             Assert.Equal("J", Caption(boot, "BindJumpKey1"));
+            Assert.Equal("Left trigger", Caption(boot, "BindFire2Pad"));
             Assert.Equal("Left stick left", Caption(boot, "BindLookXPositivePad"));
             boot.Click(BindingsPageBuilder.BackName);
             boot.Click(OptionsScreenBuilder.BackName);
@@ -69,8 +73,17 @@ public sealed class KeyBindingTests
             Assert.Equal(1f, input.GetAxis("Horizontal"));
             input.SetKey(Key.J, false);
             input.SetKey(Key.Space, true);
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.8f);
             again.Frames(1);
             Assert.False(input.GetButton("Jump"));
+            Assert.True(input.GetButtonDown("Fire2"));
+            again.Frames(1);
+            Assert.True(input.GetButton("Fire2"));
+            Assert.False(input.GetButtonDown("Fire2"));
+            input.SetGamepadAxis(GamepadAxis.LeftTrigger, 0.2f);
+            again.Frames(1);
+            Assert.True(input.GetButtonUp("Fire2"));
+            Assert.Empty(input.Map.FindButton("Fire2")!.GamepadButtons);
         }
     }
 
@@ -116,6 +129,62 @@ public sealed class KeyBindingTests
     }
 
     [Fact]
+    public void The_page_works_from_the_keyboard_alone_and_from_the_gamepad_alone()
+    {
+        using var boot = new GameBoot();
+        var map = boot.Engine.Input.Map;
+        OpenBindings(boot);
+        void Key(Key k) => Rebind(boot, "", KeyPress(k));
+        void Pad(GamepadButton b) => Rebind(boot, "", (input, down) => input.SetGamepadButton(b, down));
+
+        // The first press of a direction gives the top-left slot the focus; Enter chooses it and K answers.
+        Key(Platform.Input.Key.Down);
+        Key(Platform.Input.Key.Enter);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Key(Platform.Input.Key.K);
+        Assert.Equal(Platform.Input.Key.K, map.FindAxis("Horizontal")!.Positive);
+        Assert.Equal(CaptureState.Idle, Capture(boot).State);
+
+        // Two steps right is that row's gamepad slot: A chooses it, and the d-pad's right is the answer.
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.DpadRight);
+        Pad(GamepadButton.A);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Assert.Equal(new BindingSlot("Horizontal", SlotPart.Positive, BindingSlot.PadColumn), Capture(boot).Slot);
+        // An axis slot waits for a stick: a button is no answer.
+        Pad(GamepadButton.Y);
+        Assert.Equal(CaptureState.Listening, Capture(boot).State);
+        Pad(GamepadButton.Back);
+        Assert.Equal(CaptureState.Idle, Capture(boot).State);
+        Assert.Equal(GamepadAxis.LeftX, map.FindAxis("Horizontal")!.Gamepad);
+
+        // Out of a rebinding, B is back again: to the options' main page.
+        Pad(GamepadButton.B);
+        Assert.False(boot.Find(OptionsScreenBuilder.PanelName) is not { ActiveSelf: true });
+        Assert.False(boot.Engine.Find(BindingsPageBuilder.PanelName) is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Escape_steps_back_one_page_at_a_time_from_the_bindings_to_the_pause_panel_and_then_resumes()
+    {
+        using var boot = new GameBoot();
+        boot.Play(0, settle: true);
+        var pause = boot.Engine.FindObjectOfType<PauseMenu>()!;
+        pause.Pause();
+        boot.Click("Options");
+        boot.Click(BindingsPageBuilder.OpenName);
+        void Escape() => Rebind(boot, "", KeyPress(Key.Escape));
+
+        Escape();
+        Assert.True(boot.Find(OptionsScreenBuilder.PanelName).ActiveSelf);
+        Escape();
+        Assert.True(boot.Find("PausePanel").ActiveSelf);
+        Assert.True(pause.IsPaused);
+        Escape();
+        Assert.False(pause.IsPaused);
+    }
+
+    [Fact]
     public void Reset_to_defaults_puts_every_control_back_and_forgets_the_stored_ones()
     {
         using var folder = new TempFolder();
@@ -146,6 +215,7 @@ public sealed class KeyBindingTests
     [InlineData("Jump", "")]
     [InlineData("Jump", "Key:1")]
     [InlineData("Jump", "Axis:LeftX")]
+    [InlineData("Jump", "Axis:-RightTrigger")]
     [InlineData("Horizontal", "Positive=Key:D")]
     [InlineData("Horizontal", "Positive=Mouse:Left AltPositive=None Negative=None AltNegative=None Pad=None")]
     [InlineData("Horizontal", "Positive=Key:D AltPositive=None Negative=None AltNegative=None Pad=Key:A")]
@@ -171,15 +241,21 @@ public sealed class KeyBindingTests
     public void A_control_added_later_gets_a_row_and_its_stored_binding()
     {
         using var boot = new GameBoot(toMenu: false);
-        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "Climb", "Key:K Pad:A");
-        var climb = new ButtonBinding { Name = "Climb" };
-        climb.Keys.Add(Key.Space);
-        boot.Engine.Input.Map.SetButton(climb);
+        boot.Engine.Settings.SetString(ControlBindings.KeyPrefix + "OpenParachute", "Key:K Pad:A");
+        var parachute = new ButtonBinding { Name = "OpenParachute" };
+        parachute.Keys.Add(Key.P);
+        boot.Engine.Input.Map.SetButton(parachute);
 
-        Assert.Equal([Key.K], climb.Keys);
-        Assert.Equal([Key.Space], boot.Engine.Input.Map.DefaultButton("Climb")!.Keys);
-        var rows = boot.Engine.GetSystem<ControlBindings>().Rows();
-        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlBindings.GeneralSection), rows);
+        Assert.Equal([Key.K], parachute.Keys);
+        Assert.Equal([Key.P], boot.Engine.Input.Map.DefaultButton("OpenParachute")!.Keys);
+        var bindings = boot.Engine.GetSystem<ControlBindings>();
+        var rows = bindings.Rows();
+        Assert.Contains(new BindingRow("OpenParachute", SlotPart.Button, "Open Parachute", ControlBindings.GeneralSection), rows);
+        // Without contexts it is read everywhere, so its pad A clashes with the jump; the game's own defaults never clash.
+        string[] clashing = ["Jump", "Climb", "OpenParachute"];
+        Assert.Equal(clashing.Select(n => new BindingSlot(n, SlotPart.Button, BindingSlot.PadColumn)),
+            bindings.Conflicts().OrderBy(s => rows.FindIndex(r => r.Binding == s.Binding)));
+        Assert.Contains(new BindingRow("Climb", SlotPart.Button, "Climb", ControlContexts.Flying), rows);
         // Mouse-only axes have nothing to rebind; a trigger pulls one way only.
         Assert.DoesNotContain(rows, r => r.Binding == "Mouse X");
         Assert.Single(rows, r => r.Binding == "Throttle");

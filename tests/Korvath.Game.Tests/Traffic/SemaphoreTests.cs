@@ -139,4 +139,38 @@ public sealed class SemaphoreTests : IDisposable
         Assert.False(l.Lr.greenOn);
         Assert.True(l.Controller.yellowOn);
     }
+
+    /// <summary>What the junction lets through: the shown lamps and both crossings' flags.</summary>
+    private static string State(Lights l) =>
+        $"{Show(l)} cars {l.LrZebra.carCan}/{l.FwdZebra.carCan} people {l.FwdZebra.peopleCan} stage {l.Controller.stage}";
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(15f)]
+    [InlineData(30f)]
+    [InlineData(44f)]
+    public void A_controller_started_part_way_into_its_cycle_runs_as_one_started_plainly_that_many_seconds_earlier(float offset)
+    {
+        var plain = Build();
+        const float dt = 1f / 64f;
+        for (float t = 0f; t < offset; t += dt) m_F.Engine.Frame(dt);
+        var late = Build();
+        late.Controller.startOffset = offset;
+        m_F.Engine.Frame(dt);
+        Assert.Equal(State(plain), State(late));
+        m_F.Seconds(10f);
+        Assert.Equal(State(plain), State(late));
+    }
+
+    [Fact]
+    public void A_whole_cycle_brings_a_controller_back_to_where_it_started()
+    {
+        var l = Build();
+        var again = Build();
+        // The first green is cut short (0.05 s), so compare against the second round's start.
+        m_F.Seconds(10f);
+        again.Controller.startOffset = 10f + l.Controller.CycleSeconds;
+        m_F.Engine.Frame(1f / 64f);
+        Assert.Equal(State(l), State(again));
+    }
 }

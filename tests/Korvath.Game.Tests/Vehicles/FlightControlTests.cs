@@ -17,7 +17,7 @@ public sealed class FlightControlTests
         using var boot = new GameBoot();
         var bindings = boot.Engine.GetSystem<ControlBindings>();
         var rows = bindings.Rows();
-        foreach (var name in s_Flying) Assert.Contains(rows, r => r.Binding == name && r.Section == FlightInput.Context);
+        foreach (var name in s_Flying) Assert.Contains(rows, r => r.Binding == name && r.Section == Korvath.Game.Core.ControlContexts.Flying);
         Assert.DoesNotContain(bindings.Conflicts(), slot => s_Flying.Contains(slot.Binding));
     }
 

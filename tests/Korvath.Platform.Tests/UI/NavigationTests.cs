@@ -65,6 +65,32 @@ public class NavigationTests
     }
 
     [Fact]
+    public void A_modal_canvas_showing_controls_keeps_the_focus_and_the_cancel_key_while_one_without_them_does_not()
+    {
+        var (f, clicks, column, _) = Menu();
+        var over = f.MakeCanvas("Over", 10);
+        over.GetComponent<Canvas>()!.Modal = true;
+        var panel = f.Box("Panel", over, 900, 500, 600, 400);
+        var ok = f.Button("Ok", panel, 0, 0, clicks: clicks);
+        f.Frame();
+        f.Tap(Key.Down);
+        Assert.Same(ok, f.Ui.Focused);
+        f.Tap(Key.Up);
+        f.Tap(Key.Left);
+        Assert.Same(ok, f.Ui.Focused);
+        // The menu's back button underneath is not the cancel button while the modal screen shows.
+        f.Tap(Key.Escape);
+        Assert.Empty(clicks);
+
+        panel.SetActive(false);
+        f.Frame();
+        f.Tap(Key.Down);
+        Assert.Same(column[0], f.Ui.Focused);
+        f.Tap(Key.Escape);
+        Assert.Equal(["Back"], clicks);
+    }
+
+    [Fact]
     public void A_held_direction_repeats_after_a_delay_in_real_time()
     {
         var (f, _, column, _) = Menu();

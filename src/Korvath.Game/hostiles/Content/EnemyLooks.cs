@@ -26,6 +26,8 @@ internal static class EnemyLooks
         DarkSkin, Black, Black);
     private static readonly Outfit Soldier = new(new Color(0.3f, 0.36f, 0.2f), new Color(0.36f, 0.4f, 0.24f), new Color(0.33f, 0.34f, 0.22f),
         Skin, new Color(0.3f, 0.2f, 0.1f), new Color(0.42f, 0.33f, 0.2f));
+    private static readonly Outfit Grenadier = new(new Color(0.22f, 0.26f, 0.16f), new Color(0.3f, 0.34f, 0.2f), new Color(0.24f, 0.26f, 0.17f),
+        DarkSkin, Black, Black);
     private static readonly Outfit Thug = new(new Color(0.82f, 0.8f, 0.74f), new Color(0.12f, 0.12f, 0.14f), new Color(0.2f, 0.2f, 0.24f),
         DarkSkin, Black, Black);
     private static readonly Outfit Boss = new(new Color(0.5f, 0.08f, 0.12f), Black, new Color(0.32f, 0.06f, 0.09f), Skin,
@@ -40,6 +42,7 @@ internal static class EnemyLooks
             EnemyKind.Thug => Thug,
             EnemyKind.Swat => Swat,
             EnemyKind.Soldier => Soldier,
+            EnemyKind.Grenadier => Grenadier,
             _ => Boss,
         });
         joints.Jetpack.SetActive(false);
@@ -61,6 +64,11 @@ internal static class EnemyLooks
             case EnemyKind.Soldier:
                 Helmet(engine, head, new Color(0.26f, 0.32f, 0.17f));
                 Vest(engine, spine, new Color(0.24f, 0.28f, 0.15f), new Color(0.2f, 0.24f, 0.12f));
+                break;
+            case EnemyKind.Grenadier:
+                Helmet(engine, head, new Color(0.16f, 0.19f, 0.11f));
+                Shapes.Child(engine, head, "Visor", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), new Vector3(0f, 0.25f, 0.13f), new Color(0.3f, 0.75f, 0.95f));
+                Vest(engine, spine, new Color(0.16f, 0.19f, 0.11f), new Color(0.3f, 0.75f, 0.95f));
                 break;
             default:
                 Hat(engine, head, new Color(0.92f, 0.9f, 0.85f), Gold);

@@ -21,6 +21,8 @@ public static partial class EnemyTemplates
         EnemyKind.Thug => new(EnemyArm.Bat, 8, 1.3f, 22f, 4.4f),
         EnemyKind.Swat => new(EnemyArm.Smg, 5, 14f, 30f, 3.8f),
         EnemyKind.Soldier => new(EnemyArm.Rifle, 6, 18f, 34f, 3.4f),
+        // Walks up close behind the shield, which hurts whoever it touches.
+        EnemyKind.Grenadier => new(EnemyArm.Smg, 4, 6f, 34f, 3.2f),
         _ => new(EnemyArm.Launcher, 25, 15f, 30f, 2.6f),
     };
 }

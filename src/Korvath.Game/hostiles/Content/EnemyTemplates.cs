@@ -10,8 +10,11 @@ using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Hostiles;
 
-/// <summary>The kinds of enemy on foot: gang members and their thugs, SWAT officers, soldiers, and the boss of a boss mission.</summary>
-public enum EnemyKind { Mafia, Swat, Soldier, Boss, Thug }
+/// <summary>
+/// The kinds of enemy on foot: gang members and their thugs, SWAT officers, soldiers, the boss of a boss mission, and
+/// the army's grenadiers behind their shields.
+/// </summary>
+public enum EnemyKind { Mafia, Swat, Soldier, Boss, Thug, Grenadier }
 
 /// <summary>
 /// The enemy characters as templates, one per kind under its resource path, and the same build for enemies placed in
@@ -27,7 +30,7 @@ public static partial class EnemyTemplates
     public const float Height = 1.8f;
 
     /// <summary>Hit points by kind, in shots of the starting pistol.</summary>
-    public const int MafiaHitPoints = 3, ThugHitPoints = 3, SwatHitPoints = 4, SoldierHitPoints = 4, BossHitPoints = 12;
+    public const int MafiaHitPoints = 3, ThugHitPoints = 3, SwatHitPoints = 4, SoldierHitPoints = 4, BossHitPoints = 12, GrenadierHitPoints = 8;
 
     /// <summary>The resource path of a kind: the folder and the kind's mission target name ("EnemyMafia" ...).</summary>
     public static string PathOf(EnemyKind kind) => Folder + TargetName(kind);
@@ -39,6 +42,7 @@ public static partial class EnemyTemplates
         EnemyKind.Thug => "EnemyThug",
         EnemyKind.Swat => "EnemySwat",
         EnemyKind.Soldier => "EnemySoldier",
+        EnemyKind.Grenadier => "EnemyGrenadier",
         _ => "Boss",
     };
 
@@ -77,7 +81,7 @@ public static partial class EnemyTemplates
         });
         var animator = root.AddComponent<Animator>(a => a.Controller = ControllerOf(kind));
         root.AddComponent<EnemyController>();
-        root.AddComponent<MinimapMarker>(m => m.icon = kind is EnemyKind.Swat or EnemyKind.Soldier ? SpriteNames.Minimap.Police : SpriteNames.Minimap.Enemy);
+        root.AddComponent<MinimapMarker>(m => m.icon = kind is EnemyKind.Swat or EnemyKind.Soldier or EnemyKind.Grenadier ? SpriteNames.Minimap.Police : SpriteNames.Minimap.Enemy);
         var joints = EnemyLooks.Dress(engine, root, kind);
         var brain = AddBrain(engine, root, kind, joints, tuning);
         var figure = (EnemyFigure)joints.Figure;
@@ -86,6 +90,8 @@ public static partial class EnemyTemplates
         EnemySounds.AddBanks(engine, root, brain, tuning.Arm);
         health.onDamageMessageReceivers.Add(brain);
         if (kind == EnemyKind.Boss) root.Transform.LocalScale = Vector3.One * EnemyLooks.BossScale;
+        if (kind == EnemyKind.Grenadier) EnemyShield.Add(engine, root);
+        Options.BlobShadow.Add(engine, root, new Vector2(0.8f, 0.8f));
         return root;
     }
 
@@ -95,13 +101,14 @@ public static partial class EnemyTemplates
         EnemyKind.Thug => ThugHitPoints,
         EnemyKind.Swat => SwatHitPoints,
         EnemyKind.Soldier => SoldierHitPoints,
+        EnemyKind.Grenadier => GrenadierHitPoints,
         _ => BossHitPoints,
     };
 
     private static AnimatorController ControllerOf(EnemyKind kind) => kind switch
     {
         EnemyKind.Thug => EnemyAnimator.Thug(),
-        EnemyKind.Swat or EnemyKind.Soldier => EnemyAnimator.Police(),
+        EnemyKind.Swat or EnemyKind.Soldier or EnemyKind.Grenadier => EnemyAnimator.Police(),
         _ => EnemyAnimator.Gang(),
     };
 
@@ -111,7 +118,7 @@ public static partial class EnemyTemplates
         EnemyBrain brain = kind switch
         {
             EnemyKind.Thug => root.AddComponent<GnasherBehaviour>(g => g.meleeWeapon = EnemyArms.Bat(engine, joints.HandR, tuning.Damage)),
-            EnemyKind.Swat or EnemyKind.Soldier => root.AddComponent<EnemyBehaviour>(),
+            EnemyKind.Swat or EnemyKind.Soldier or EnemyKind.Grenadier => root.AddComponent<EnemyBehaviour>(),
             _ => root.AddComponent<MafiaBehaviour>(),
         };
         if (tuning.Arm != EnemyArm.Bat) brain.rangeWeapon = EnemyArms.Gun(engine, joints.HandR, tuning.Arm, tuning.Damage);

@@ -1,3 +1,4 @@
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
@@ -35,8 +36,33 @@ public abstract class ChasingUnit : Component
     public bool inPursuit;
     public bool wasInPursuit;
 
+    private Damageable? m_Health;
+
+    /// <summary>Blown up: its own explosion, not the traffic or the chase, ended it.</summary>
+    protected bool Wrecked { get; private set; }
+
     /// <summary>The agent's stopping distance for this kind of vehicle.</summary>
     protected abstract float StoppingDistance { get; }
+
+    protected override void OnCreate()
+    {
+        m_Health = GetComponent<Damageable>();
+        if (m_Health != null) m_Health.OnDeath += Wreck;
+    }
+
+    /// <summary>
+    /// Blown up (the car's own explosion burns and throws it): the wreck neither chases nor drives, and its lights go
+    /// dark. It stays counted on the map while it had not unloaded, as a lost car does.
+    /// </summary>
+    private void Wreck()
+    {
+        Wrecked = true;
+        SetSiren(false);
+        if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;
+        inPursuit = false;
+        if (GetComponent<PoliceLights>() is { } lights) lights.Enabled = false;
+        Enabled = false;
+    }
 
     protected override void OnFirstFrame()
     {
@@ -159,6 +185,7 @@ public abstract class ChasingUnit : Component
 
     protected override void OnDestroy()
     {
+        if (m_Health != null) m_Health.OnDeath -= Wreck;
         vehicleChanger?.vehiclesOther.Remove(SceneObject);
         // A vehicle gone mid-chase (blown up) no longer chases; left in the count, the stars would never fade.
         if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;

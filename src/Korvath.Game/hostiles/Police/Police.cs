@@ -24,6 +24,7 @@ public sealed class Police : ChasingUnit
     // Counted as soon as it exists: it patrols before anyone is wanted.
     protected override void OnCreate()
     {
+        base.OnCreate();
         if (PlayerInput.Instance is { } input) input.policeOnMapCounter += 1;
     }
 
@@ -57,7 +58,10 @@ public sealed class Police : ChasingUnit
     protected override void OnDestroy()
     {
         base.OnDestroy();
-        // Only a car that has let its officers out leaves the count; one lost while still driving stays in it.
-        if (!active && PlayerInput.Instance is { } input) input.policeOnMapCounter -= 1;
+        // A car that has let its officers out leaves the count; one blown up or gone after a chase stays in it. A patrol
+        // the traffic took off the streets far away (never chased, never hit) leaves it too, or the count would fill
+        // up with cars nobody can see and no more would come.
+        bool patrolGone = !wasInPursuit && !Wrecked;
+        if ((!active || patrolGone) && PlayerInput.Instance is { } input) input.policeOnMapCounter -= 1;
     }
 }

@@ -25,6 +25,7 @@ internal static class FightContent
             s.Enemy(kinds[i % kinds.Length], i == 0 ? FirstContactSpot(s) : s.SpotAround(s.Target, GroupRadius, i - 1));
         int spare = 1 + need / 10;
         Spawners(s, kinds, need - standing + spare);
+        s.Wanted(MissionStaging.StartWanted(kinds));
     }
 
     public static void BossFight(MissionStage s)
@@ -38,6 +39,7 @@ internal static class FightContent
         s.Enemy(guards, FirstContactSpot(s));
         for (int i = 1; i < MissionStaging.BossGuards; i++) s.Enemy(guards, s.SpotAround(s.Target, GroupRadius, i - 1));
         Spawners(s, [guards], MissionStaging.BossReinforcements);
+        s.Wanted(MissionStaging.StartWanted([guards]));
     }
 
     /// <summary>

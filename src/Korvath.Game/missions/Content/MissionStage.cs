@@ -123,6 +123,13 @@ internal sealed class MissionStage
         return enemy;
     }
 
+    /// <summary>A one-off crime that makes the player this many points more wanted when the mission starts (none for 0).</summary>
+    public void Wanted(int points)
+    {
+        if (points <= 0) return;
+        Put(nameof(AddWantedLevel), SpawnPosition).AddComponent<AddWantedLevel>(w => w.WantedPoints = points);
+    }
+
     /// <summary>A spawner of one kind at a point, sending in up to <paramref name="count"/> enemies.</summary>
     public EnemySpawnPoint Spawner(EnemyKind kind, Vector3 at, int count, float range)
     {

@@ -20,6 +20,8 @@ internal static class MissionStaging
     {
         "EnemyMafia" => [Mafia],
         "EnemySwat" => [Swat],
+        // The later army fights bring grenadiers behind their shields.
+        "EnemySoldier" when id >= FirstShieldMission => [Soldier, Soldier, Grenadier],
         "EnemySoldier" => [Soldier],
         _ => id switch
         {
@@ -28,6 +30,9 @@ internal static class MissionStaging
             _ => [Mafia, Swat, Soldier],
         },
     };
+
+    /// <summary>From this mission on, the army sends grenadiers with the soldiers.</summary>
+    public const int FirstShieldMission = 23;
 
     /// <summary>Who guards a boss or a bomb site: the army captain his soldiers, the bank and prison the police.</summary>
     public static EnemyKind GuardKind(int id) => id switch
@@ -53,6 +58,12 @@ internal static class MissionStaging
         27 => 51,
         _ => 0,
     };
+
+    /// <summary>
+    /// Wanted points a fight starts with: police and soldiers only turn on a wanted player, so a mission that sends
+    /// them at the player makes it wanted from the start.
+    /// </summary>
+    public static int StartWanted(IEnumerable<EnemyKind> kinds) => kinds.Any(k => k is Swat or Soldier) ? AddWantedLevel.DefaultPoints : 0;
 
     /// <summary>Wanted points for planting a bomb: the police come at once.</summary>
     public const int PlantWanted = 60;

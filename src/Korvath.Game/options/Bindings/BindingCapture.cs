@@ -7,8 +7,8 @@ namespace Korvath.Game.Options;
 public enum CaptureState { Idle, Listening, Asking }
 
 /// <summary>
-/// A rebinding in progress. Listening, it takes the next key or mouse button (for a gamepad slot: button, or a
-/// stick or trigger pushed past halfway) that goes down after the press that chose the slot; Escape, or the
+/// A rebinding in progress. Listening, it takes the next key or mouse button (for a gamepad slot: a button, or a
+/// stick or trigger pushed past halfway; a button's slot takes triggers only) that goes down after the press that chose the slot; Escape, or the
 /// gamepad's Back, cancels. Meanwhile the UI leaves the devices alone, so the press neither clicks nor moves the
 /// focus. An input another control uses is not taken: the capture asks, and <see cref="Swap"/> trades the two.
 /// </summary>
@@ -105,14 +105,20 @@ public sealed class BindingCapture : EngineSystem
         {
             for (var g = GamepadButton.A; g < GamepadButton.Count; g++)
                 if (input.GetGamepadButtonDown(g)) return BoundInput.Of(g);
-            return null;
         }
+        return Pushed(input);
+    }
+
+    /// <summary>An axis pushed from rest that this slot takes (a button's slot takes only a trigger), or null.</summary>
+    private BoundInput? Pushed(InputState input)
+    {
         BoundInput? pushed = null;
         for (int i = 0; i < m_AxisBefore.Length; i++)
         {
             float v = input.GetGamepadAxis((GamepadAxis)i);
             // Only a push from rest counts: a stick already leaning when listening began is not an answer.
-            if (pushed == null && MathF.Abs(v) > AxisPushed && MathF.Abs(m_AxisBefore[i]) < AxisRest) pushed = BoundInput.Of((GamepadAxis)i, v < 0f);
+            var candidate = BoundInput.Of((GamepadAxis)i, v < 0f);
+            if (pushed == null && MathF.Abs(v) > AxisPushed && MathF.Abs(m_AxisBefore[i]) < AxisRest && Slot.Accepts(candidate)) pushed = candidate;
             m_AxisBefore[i] = v;
         }
         return pushed;

@@ -20,14 +20,18 @@ public readonly record struct BindingSlot(string Binding, SlotPart Part, int Col
     public string ObjectName => "Bind" + Binding.Replace(" ", "", StringComparison.Ordinal)
         + (Part == SlotPart.Button ? "" : Part.ToString()) + (IsPad ? "Pad" : "Key" + (Column + 1));
 
-    /// <summary>Whether this slot can hold that kind of input: keys and mouse buttons left, the gamepad right; axes take keys only, and an axis from the pad.</summary>
+    /// <summary>
+    /// Whether this slot can hold that kind of input: keys and mouse buttons left, the gamepad right; axes take keys
+    /// only, and an axis from the pad; a button's pad slot takes a pad button or a trigger.
+    /// </summary>
     public bool Accepts(BoundInput input) => input.Kind switch
     {
         InputKind.None => true,
         InputKind.Key => !IsPad,
         InputKind.Mouse => !IsPad && Part == SlotPart.Button,
         InputKind.PadButton => IsPad && Part == SlotPart.Button,
-        _ => IsPad && Part != SlotPart.Button,
+        // A button takes a trigger pulled, not a stick pushed.
+        _ => IsPad && (Part != SlotPart.Button || input.IsTriggerPull),
     };
 
     public BoundInput Read(InputMap map)
@@ -35,9 +39,8 @@ public readonly record struct BindingSlot(string Binding, SlotPart Part, int Col
         if (Part == SlotPart.Button)
         {
             if (map.FindButton(Binding) is not { } b) return BoundInput.None;
-            if (IsPad) return b.GamepadButtons.Count > 0 ? BoundInput.Of(b.GamepadButtons[0]) : BoundInput.None;
-            var desktop = Desktop(b);
-            return Column < desktop.Count ? desktop[Column] : BoundInput.None;
+            var inputs = IsPad ? Pad(b) : Desktop(b);
+            return inputs.Count > (IsPad ? 0 : Column) ? inputs[IsPad ? 0 : Column] : BoundInput.None;
         }
         if (map.FindAxis(Binding) is not { } a) return BoundInput.None;
         if (IsPad) return a.Gamepad is { } g ? BoundInput.Of(g, a.InvertGamepad == (Part == SlotPart.Positive)) : BoundInput.None;
@@ -79,22 +82,39 @@ public readonly record struct BindingSlot(string Binding, SlotPart Part, int Col
 
     private void WriteButton(ButtonBinding b, BoundInput input)
     {
+        // The pad slot is the first of the pad's inputs (buttons, then triggers); any others stay.
+        var inputs = IsPad ? Pad(b) : Desktop(b);
+        int index = IsPad ? 0 : Column;
+        while (inputs.Count <= index) inputs.Add(BoundInput.None);
+        inputs[index] = input;
         if (IsPad)
         {
-            if (b.GamepadButtons.Count > 0) b.GamepadButtons.RemoveAt(0);
-            if (!input.IsNone) b.GamepadButtons.Insert(0, (GamepadButton)input.Code);
-            return;
+            b.GamepadButtons.Clear();
+            b.GamepadTriggers.Clear();
         }
-        var desktop = Desktop(b);
-        while (desktop.Count <= Column) desktop.Add(BoundInput.None);
-        desktop[Column] = input;
-        b.Keys.Clear();
-        b.MouseButtons.Clear();
-        foreach (var d in desktop)
+        else
         {
-            if (d.Kind == InputKind.Key) b.Keys.Add((Key)d.Code);
-            else if (d.Kind == InputKind.Mouse) b.MouseButtons.Add((MouseButton)d.Code);
+            b.Keys.Clear();
+            b.MouseButtons.Clear();
         }
+        foreach (var d in inputs)
+        {
+            switch (d.Kind)
+            {
+                case InputKind.Key: b.Keys.Add((Key)d.Code); break;
+                case InputKind.Mouse: b.MouseButtons.Add((MouseButton)d.Code); break;
+                case InputKind.PadButton: b.GamepadButtons.Add((GamepadButton)d.Code); break;
+                case InputKind.PadAxis: b.GamepadTriggers.Add((GamepadAxis)d.Code); break;
+            }
+        }
+    }
+
+    private static List<BoundInput> Pad(ButtonBinding b)
+    {
+        var list = new List<BoundInput>(b.GamepadButtons.Count + b.GamepadTriggers.Count);
+        foreach (var g in b.GamepadButtons) list.Add(BoundInput.Of(g));
+        foreach (var t in b.GamepadTriggers) list.Add(BoundInput.Of(t, negative: false));
+        return list;
     }
 
     /// <summary>Keys first, then mouse buttons: the order the two left columns show them.</summary>

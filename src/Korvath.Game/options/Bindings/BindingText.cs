@@ -3,8 +3,8 @@ using Korvath.Platform.Input;
 namespace Korvath.Game.Options;
 
 /// <summary>
-/// A binding's inputs as one settings-store string. A button lists its inputs ("Key:Space Pad:A", "None" when
-/// emptied); an axis names its five slots ("Positive=Key:D AltPositive=Key:Right Negative=Key:A
+/// A binding's inputs as one settings-store string. A button lists its inputs ("Key:Space Pad:A Axis:RightTrigger",
+/// "None" when emptied); an axis names its five slots ("Positive=Key:D AltPositive=Key:Right Negative=Key:A
 /// AltNegative=Key:Left Pad=Axis:LeftX").
 /// </summary>
 internal static class BindingText
@@ -15,7 +15,8 @@ internal static class BindingText
     {
         var tokens = b.Keys.Select(k => BoundInput.Of(k).Token)
             .Concat(b.MouseButtons.Select(m => BoundInput.Of(m).Token))
-            .Concat(b.GamepadButtons.Select(g => BoundInput.Of(g).Token)).ToList();
+            .Concat(b.GamepadButtons.Select(g => BoundInput.Of(g).Token))
+            .Concat(b.GamepadTriggers.Select(t => BoundInput.Of(t, negative: false).Token)).ToList();
         return tokens.Count == 0 ? "None" : string.Join(' ', tokens);
     }
 
@@ -38,6 +39,9 @@ internal static class BindingText
                 case InputKind.Key: copy.Keys.Add((Key)input.Code); break;
                 case InputKind.Mouse: copy.MouseButtons.Add((MouseButton)input.Code); break;
                 case InputKind.PadButton: copy.GamepadButtons.Add((GamepadButton)input.Code); break;
+                case InputKind.PadAxis when input.IsTriggerPull:
+                    copy.GamepadTriggers.Add((GamepadAxis)input.Code);
+                    break;
                 case InputKind.None: break;
                 default: return false;
             }

@@ -15,6 +15,9 @@ public readonly record struct BoundInput(InputKind Kind, int Code, bool Negative
 
     public bool IsNone => Kind == InputKind.None;
 
+    /// <summary>A trigger pulled: the one gamepad axis a button can be bound to.</summary>
+    public bool IsTriggerPull => Kind == InputKind.PadAxis && (GamepadAxis)Code is GamepadAxis.LeftTrigger or GamepadAxis.RightTrigger && !Negative;
+
     public static BoundInput Of(Key key) => key == Key.None ? None : new(InputKind.Key, (int)key);
     public static BoundInput Of(MouseButton button) => new(InputKind.Mouse, (int)button);
     public static BoundInput Of(GamepadButton button) => new(InputKind.PadButton, (int)button);

@@ -32,6 +32,7 @@ public sealed class ControlBindings : EngineSystem
         ["Shop"] = ("Mission shop", ""),
         ["Brake"] = ("Brake / reverse", ""),
         ["LookBack"] = ("Look back", ""),
+        ["SecondaryFire"] = ("Rockets / bomb", ""),
     };
 
     private InputMap Map => Engine.Input.Map;
@@ -43,7 +44,7 @@ public sealed class ControlBindings : EngineSystem
         foreach (var b in Map.Buttons.ToList()) Load(b.Name);
     }
 
-    /// <summary>The rows, section by section ("On foot", "Driving", others as they come, "General" last).</summary>
+    /// <summary>The rows, section by section ("On foot", "Driving", "Flying", others as they come, "General" last).</summary>
     public List<BindingRow> Rows()
     {
         var rows = new List<BindingRow>();
@@ -56,7 +57,7 @@ public sealed class ControlBindings : EngineSystem
             if (twoWay) rows.Add(new BindingRow(a.Name, SlotPart.Negative, neg, Section(a.Contexts)));
         }
         foreach (var b in Map.Buttons) rows.Add(new BindingRow(b.Name, SlotPart.Button, Label(b.Name, twoWay: false).Positive, Section(b.Contexts)));
-        var order = new List<string> { ControlContexts.OnFoot, ControlContexts.Driving };
+        var order = new List<string> { ControlContexts.OnFoot, ControlContexts.Driving, ControlContexts.Flying };
         foreach (var r in rows) if (!order.Contains(r.Section) && r.Section != GeneralSection) order.Add(r.Section);
         order.Add(GeneralSection);
         // A stable sort keeps the map's own order inside a section.

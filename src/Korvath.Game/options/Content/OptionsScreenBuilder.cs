@@ -7,7 +7,7 @@ using Korvath.Platform;
 using Korvath.Platform.Services;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Options.Content;
+namespace Korvath.Game.Options;
 
 /// <summary>
 /// The options screen in three columns (sound and game, controls, display). Every control is named after its
@@ -33,6 +33,8 @@ public static class OptionsScreenBuilder
     public static OptionsScreen Build(Engine engine)
     {
         var canvas = UiKit.Canvas(engine, "OptionsCanvas", SortOrder);
+        // The menu or the HUD underneath keep their buttons; the focus must not wander onto them.
+        canvas.GetComponent<Canvas>()!.Modal = true;
         var panel = UiKit.Panel(engine, PanelName, canvas, PanelSize, color: UiStyle.PanelDeep);
         var heading = UiKit.Place(engine, "Heading", panel, new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(900f, 90f), new Vector2(0.5f, 1f));
         UiKit.Write(heading, "OPTIONS", UiStyle.HeadingSize, bold: true, shadow: true, color: UiStyle.Accent);
@@ -62,7 +64,7 @@ public static class OptionsScreenBuilder
         var display = Column(engine, panel, 2, "DISPLAY");
         display.Slider("Field of view", GameSettings.FieldOfView, GameSettings.MinFieldOfView, GameSettings.MaxFieldOfView,
             GameSettings.DefaultFieldOfView, "{0:0}°", whole: true);
-        display.Choice("Quality", GameSettings.QualityLevel, GameSettings.QualityNames, QualityOptions.DefaultLevel(engine));
+        display.Choice("Quality", GameSettings.QualityLevel, GameSettings.QualityNames, QualityOptions.StartLevel);
         display.Choice("Window", GameSettings.Fullscreen, ["WINDOWED", "BORDERLESS"], 0);
         display.Choice("Resolution", GameSettings.Resolution,
             GameSettings.Resolutions.Select(r => string.Create(CultureInfo.InvariantCulture, $"{r.Width} x {r.Height}")).ToArray(), 0);

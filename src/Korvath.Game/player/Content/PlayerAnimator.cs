@@ -45,8 +45,8 @@ public static class PlayerAnimator
         var move = layer.State("Locomotion", WalkCycle, loop: true)
             .Curve("FootFall", (0f, 1f), (0.08f, 0f), (0.49f, 0f), (0.5f, 1f), (0.58f, 0f), (1f, 0f));
         var airborne = layer.State("Airborne", 0.6f, loop: true);
-        var jetpack = layer.State("JetpackFlight", 0.5f, loop: true);
-        var landing = layer.State("Landing", 0.25f).Event(0.8f, "PlayStep");
+        var jetpack = layer.State("JetpackFlight", 0.5f, loop: true).Behaviour<EffectStateBehaviour>(b => b.eventName = PlayerEffects.JetpackEvent);
+        var landing = layer.State("Landing", 0.25f).Event(0.8f, "PlayStep").Behaviour<EffectStateBehaviour>(b => b.eventName = PlayerEffects.LandingEvent);
         var hurt = layer.State("Hurt", 0.45f);
         var death = layer.State("RookDeath", DeathLength).Tag(BlockInput).Behaviour<RespawnPlayerBehaviour>();
         var dead = layer.State("RookDead", 1f, loop: true).Tag(BlockInput);

@@ -81,6 +81,9 @@ public static class PlayerTemplate
             p.viewBlockerLayerMask = Layers.MaskOf(GameLayers.Default, GameLayers.Environment);
         });
         PlayerAudioBuilder.Build(engine, root, controller, sounds, figure.Jetpack);
+        PlayerEffects.Build(engine, root, figure.Figure, figure.Flame);
+        // The jetpack lifts the player well above the street; the shadow stays on it.
+        Options.BlobShadow.Add(engine, root, new Vector2(0.8f, 0.8f), reach: 40f);
         figure.Figure.animator = animator;
         figure.Figure.wielder = controller;
         rig.target = root.Transform;
@@ -101,7 +104,7 @@ public static class PlayerTemplate
             c.FarClipPlane = 600f;
         });
         cameraObject.AddComponent<CameraShake>();
-        Options.Content.QualityContent.AddTo(cameraObject);
+        Options.QualityContent.AddTo(cameraObject);
         return rigObject.AddComponent<CameraPlayerFollow>(f =>
         {
             f.targetOffset = new Vector3(0f, 1.6f, 0f);

@@ -11,7 +11,7 @@ namespace Korvath.Game.Traffic;
 /// <summary>
 /// The traffic cars as templates, one per body type: a solid box on the layer "Traffic" tagged "Car" (bullets,
 /// blasts and the player meet it), a kinematic body the lanes drive, the painted shell, glass and lights, and four
-/// wheels that roll (the front ones steer), and a minor minimap icon.
+/// wheels that roll (the front ones steer), a minor minimap icon, and hit points that make it smoke and blow up.
 /// </summary>
 public static class CarTemplates
 {
@@ -55,6 +55,7 @@ public static class CarTemplates
             r.IsKinematic = true;
             r.UseGravity = false;
         });
+        Options.BlobShadow.Add(engine, root, new Vector2(m.Width * 1.1f, m.Length * 1.05f));
         var paint = Part(engine, root, "Body", Vector3.Zero);
         paint.AddComponent<MeshRenderer>(r => r.Mesh = set.Paint);
         paint.AddComponent<ColorChanger>();
@@ -102,6 +103,7 @@ public static class CarTemplates
         root.AddComponent<PathFollower>();
         var ai = root.AddComponent<CarAIController>();
         ai.look = root.GetComponent<TrafficCarLook>();
+        TrafficCarDamage.Add(engine, root);
         return root;
     }
 

@@ -1,5 +1,5 @@
+using Korvath.Game.Content;
 using System.Numerics;
-using Korvath.Game.World;
 using Korvath.Platform;
 
 namespace Korvath.Game.Traffic;

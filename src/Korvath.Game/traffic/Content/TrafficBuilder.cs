@@ -19,6 +19,8 @@ public static class TrafficBuilder
     public const float PeopleDensity = 0.9f, PersonLength = 2f;
     /// <summary>Green phases differ a little from junction to junction so the city does not switch in step.</summary>
     public const float GreenTime = 10f, GreenSpread = 4f;
+    /// <summary>Junctions start this many different points into their cycles, spread evenly over it.</summary>
+    private const int k_StartPhases = 13;
     /// <summary>A crossing end joins a sidewalk route this near to it.</summary>
     private const float k_JoinDistance = 2.5f;
 
@@ -39,7 +41,9 @@ public static class TrafficBuilder
                 if (!junction.HasLights) continue;
                 var link = network.Junction(junction.IndexX, junction.IndexZ)!;
                 float green = GreenTime + (junction.IndexX * 7 + junction.IndexZ * 3) % 5 * (GreenSpread / 4f);
-                link.Semaphore = TrafficLightBuilder.Build(engine, lights, junction, link, green);
+                var semaphore = TrafficLightBuilder.Build(engine, lights, junction, link, green);
+                semaphore.startOffset = (junction.IndexX * 5 + junction.IndexZ * 11) % k_StartPhases * semaphore.CycleSeconds / k_StartPhases;
+                link.Semaphore = semaphore;
             }
             network.carPaths = CarPaths(engine, root, layout, network);
             network.peoplePaths = PeoplePaths(engine, root, layout, network);

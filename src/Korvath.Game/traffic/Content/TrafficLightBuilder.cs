@@ -1,3 +1,4 @@
+using Korvath.Game.Content;
 using Korvath.Game.Core;
 using System.Numerics;
 using Korvath.Game.World;

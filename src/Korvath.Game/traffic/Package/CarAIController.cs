@@ -41,6 +41,7 @@ public sealed class CarAIController : Component
     private Vector3 m_StopPoint;
     private bool m_Stopping;
     private float m_Honk;
+    private FarFrames m_Frames;
 
     public bool IsHonking => m_Honk > 0f;
 
@@ -58,7 +59,9 @@ public sealed class CarAIController : Component
         follower ??= GetComponent<PathFollower>();
         if (m_Network != null || !IsActiveAndEnabled) return;
         m_Network = follower?.path?.network;
-        m_Network?.Add(this);
+        if (m_Network == null) return;
+        m_Network.Add(this);
+        m_Frames.turn = m_Network.NextTurn();
     }
 
     protected override void OnFrame()
@@ -66,8 +69,10 @@ public sealed class CarAIController : Component
         if (follower == null || follower.path == null) return;
         float dt = Time.DeltaTime;
         if (dt <= 0f) return;
-        float desired = speed;
         var position = Transform.Position;
+        bool far = m_Network != null && m_Network.IsFarFromFocus(position, TrafficNetwork.CarFullRateDistance);
+        if (m_Frames.Skip(far, Time.FrameCount, ref dt)) return;
+        float desired = speed;
         var toTarget = (follower.Target - position).Flat();
         var heading = toTarget.LengthSquared() > 1e-6f ? Vector3.Normalize(toTarget) : Transform.Forward.Flat();
 

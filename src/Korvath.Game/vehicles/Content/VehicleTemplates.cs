@@ -46,6 +46,9 @@ public static class VehicleTemplates
             _ => CarBodies.Build(engine, name, parent),
         };
         var car = root.GetComponent<CarController>() ?? root.AddComponent<CarController>();
+        var hull = root.GetComponent<Korvath.Platform.Physics.BoxCollider>()?.Size ?? new System.Numerics.Vector3(2f, 1f, 4.5f);
+        // Helicopters and jets fly high above their shadows.
+        Options.BlobShadow.Add(engine, root, new System.Numerics.Vector2(hull.X * 1.1f, hull.Z * 1.05f), reach: 120f);
         if (root.GetComponent<MinimapMarker>() == null) root.AddComponent<MinimapMarker>(m => m.icon = SpriteNames.Minimap.Vehicle);
         Register(engine.Resources);
         car.explosionPrefab = engine.Resources.LoadTemplate(ExplosionPath);

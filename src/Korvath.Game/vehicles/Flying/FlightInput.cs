@@ -11,11 +11,6 @@ namespace Korvath.Game.Vehicles;
 public static class FlightInput
 {
     public const string ClimbButton = "Climb", DescendButton = "Descend", SecondaryFireButton = "SecondaryFire";
-    /// <summary>Where the flying controls are read (the options screen's section for them).</summary>
-    public const string Context = "Flying";
-    /// <summary>The shared controls a pilot reads too.</summary>
-    private static readonly string[] s_Shared =
-        ["Horizontal", "Vertical", "Fire1", "Up", "Down", "Look X", "Look Y", VehicleInput.LookBackButton, Player.PlayerInput.VehicleButton];
     /// <summary>Degrees a frame the right stick turns an aircraft at full tilt.</summary>
     public const float StickYawRate = 2f;
 
@@ -37,13 +32,10 @@ public static class FlightInput
             b.MouseButtons.Add(MouseButton.Right);
             b.GamepadButtons.Add(GamepadButton.LeftBumper);
         });
-        ControlContexts.Tag(map, [Context], ClimbButton, DescendButton, SecondaryFireButton);
-        // A clash with what the pilot also reads counts; the shared controls keep their own places first.
-        foreach (var name in s_Shared)
-        {
-            var contexts = map.FindButton(name)?.Contexts ?? map.FindAxis(name)?.Contexts;
-            if (contexts is { Count: > 0 } && !contexts.Contains(Context)) contexts.Add(Context);
-        }
+        // Tagged with where they are read, so rebinding lets them share keys with the on-foot and driving controls.
+        ControlContexts.Tag(map, [ControlContexts.Flying], ClimbButton, DescendButton, SecondaryFireButton);
+        ControlContexts.Tag(map, [ControlContexts.Flying], "Horizontal", "Vertical", "Up", "Down", "Fire1", "EnterVehicle",
+            VehicleInput.LookXAxis, VehicleInput.LookYAxis, VehicleInput.LookBackButton);
     }
 
     private static void Add(InputMap map, string name, Action<ButtonBinding> keys)

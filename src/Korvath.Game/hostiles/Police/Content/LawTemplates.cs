@@ -26,6 +26,8 @@ public static class LawTemplates
     /// <summary>Chase steering: speed (units per second), acceleration, turn rate (degrees per second).</summary>
     public const float PoliceSpeed = 16f, ArmySpeed = 20f, ChaseAcceleration = 10f, ChaseTurnRate = 140f;
     public const float SirenVolume = 0.8f, SirenHeardWithin = 150f;
+    /// <summary>Hit points of the armoured truck (a police car has a traffic car's).</summary>
+    public const int ArmyTruckHitPoints = 80;
 
     private static readonly Color s_PoliceWhite = new(0.92f, 0.93f, 0.95f), s_Olive = new(0.3f, 0.34f, 0.2f), s_Canvas = new(0.38f, 0.4f, 0.27f);
     private static readonly Color s_Tyre = new(0.08f, 0.08f, 0.09f);
@@ -97,6 +99,7 @@ public static class LawTemplates
                 Shapes.Child(engine, root, "Wheel", ShapeKind.Cylinder, new Vector3(1f, 0.35f, 1f), new Vector3(x, 0.5f, z), s_Tyre)
                     .Transform.LocalRotation = Quat.Euler(0f, 0f, 90f);
         Chase(engine, root, size, ArmySpeed);
+        TrafficCarDamage.Add(engine, root, ArmyTruckHitPoints);
         Lights(engine, root, 2.5f, 2.6f);
         root.AddComponent<MinimapMarker>(k => k.icon = SpriteNames.Minimap.Police);
         root.AddComponent<Army>(a =>

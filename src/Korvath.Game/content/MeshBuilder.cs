@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 
-namespace Korvath.Game.World;
+namespace Korvath.Game.Content;
 
 /// <summary>
 /// Collects flat-shaded triangles with per-vertex colours relative to an origin and cuts them into
