@@ -22,6 +22,12 @@ public sealed class BlobShadow : Component
     /// <summary>How far under the owner the ground may be and still take the shadow, metres.</summary>
     public float reach = 8f;
 
+    /// <summary>
+    /// The owner never leaves the ground it moves over (traffic on its lanes and sidewalks): the disc stays at its
+    /// feet without a ray, placed once per style.
+    /// </summary>
+    public bool grounded;
+
     private const float Lift = 0.03f;
     private const float RimScale = 1.35f;
     private static readonly Color Core = new(0f, 0f, 0f, 0.42f);
@@ -31,6 +37,7 @@ public sealed class BlobShadow : Component
     private ShapeRenderer? m_Core;
     private ShapeRenderer? m_Rim;
     private ShadowStyle m_Style;
+    private bool m_Placed;
 
     /// <summary>The style of a quality level, 0 to 5.</summary>
     public static ShadowStyle StyleOf(int level) => level <= 0 ? ShadowStyle.None : level < 4 ? ShadowStyle.Blob : ShadowStyle.Soft;
@@ -38,7 +45,7 @@ public sealed class BlobShadow : Component
     public ShadowStyle Style => m_Style;
 
     /// <summary>Adds the shadow on a child of <paramref name="owner"/>, so the owner's own renderers stay as they were.</summary>
-    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f)
+    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f, bool grounded = false)
     {
         var o = owner.IsTemplate ? engine.CreateTemplate("Shadow", owner) : engine.CreateObject("Shadow", owner);
         o.Layer = owner.Layer;
@@ -46,6 +53,7 @@ public sealed class BlobShadow : Component
         {
             s.size = size;
             s.reach = reach;
+            s.grounded = grounded;
         });
     }
 
@@ -82,13 +90,18 @@ public sealed class BlobShadow : Component
         if (key == GameSettings.QualityLevel) Restyle();
     }
 
-    private void Restyle() => m_Style = StyleOf(QualityOptions.Level(Engine));
+    private void Restyle()
+    {
+        m_Style = StyleOf(QualityOptions.Level(Engine));
+        m_Placed = false;
+    }
 
     protected override void OnLateFrame()
     {
-        if (m_Core == null || m_Rim == null) return;
+        if (m_Core == null || m_Rim == null || m_Placed) return;
         float below = 0f;
-        bool shown = m_Style != ShadowStyle.None && Ground(out below);
+        bool shown = m_Style != ShadowStyle.None && (grounded || Ground(out below));
+        m_Placed = grounded;
         m_Core.Enabled = shown;
         m_Rim.Enabled = shown && m_Style == ShadowStyle.Soft;
         if (!shown) return;
