@@ -18,19 +18,20 @@ internal static class DesktopProgram
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
-        var parsed = CommandLine.Parse(args);
+        var commandLine = GameSetup.CommandLine();
+        var parsed = commandLine.Parse(args);
         if (parsed.Options is not { } options) return Usage(stderr, parsed.Error!);
         if (options.Help)
         {
-            stdout.Write(CommandLine.Usage);
+            stdout.Write(commandLine.Usage);
             return ExitOk;
         }
         // Everything the run will write is checked now, not after the whole run.
         if (OutputPaths.Check(options) is { } outputError) return Usage(stderr, outputError);
-        if (options.ExportMissionsDir != null)
+        if (options.Extra.TryGetValue(GameSetup.ExportMissionsOption, out string? exportFolder))
         {
             using var exportLog = new EngineLog(null, echoToStderr: true);
-            return MissionsDataSaver.Export(options.ExportMissionsDir, exportLog) ? ExitOk : ExitFailure;
+            return MissionsDataSaver.Export(exportFolder, exportLog) ? ExitOk : ExitFailure;
         }
         InputScript? script = null;
         Recording? recording = null;
@@ -45,7 +46,7 @@ internal static class DesktopProgram
             {
                 return Usage(stderr, $"the recording '{options.ReplayPath}' cannot be played: {ex.Message}");
             }
-            if (Replay.Prepare(recording, options, GameVersion, out replayFolder) is { } replayError)
+            if (Replay.Prepare(recording, options, commandLine, GameVersion, out replayFolder) is { } replayError)
                 return Usage(stderr, $"the recording '{options.ReplayPath}' cannot be played: {replayError}");
             options.DataDir = replayFolder;
             script = recording.Script;
@@ -94,7 +95,7 @@ internal static class DesktopProgram
             options.FixedStep = true;
             try
             {
-                recorder = RunRecorder.Start(options.RecordPath, new Recording.Header(GameVersion, seed, Replay.PlayOptions(options), Recording.DataFiles(dataPath)));
+                recorder = RunRecorder.Start(options.RecordPath, new Recording.Header(GameVersion, seed, Replay.PlayOptions(options, commandLine), Recording.DataFiles(dataPath)));
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -104,12 +105,7 @@ internal static class DesktopProgram
         using var recordingWriter = recorder;
         using var engine = new Engine(new EngineOptions { DataPath = dataPath, Seed = seed, Headless = options.Headless });
         if (options.RemoteConfig != null) engine.GetSystem<PlatformServices>().RemoteConfigSourceOverride = options.RemoteConfig;
-        GameSetup.Register(engine, o =>
-        {
-            o.Dev = options.Dev;
-            o.Touch = options.Touch;
-            o.MeasureQuality = !options.Headless && !options.FixedStep && options.ScriptPath == null && options.ReplayPath == null;
-        });
+        GameSetup.Register(engine, o => GameSetup.ReadCommandLine(o, options));
         if (options.Scene != null && RunLoop.FindScene(engine, options.Scene) == null)
             return Usage(stderr, $"there is no scene '{options.Scene}' (scenes: {string.Join(", ", engine.Scenes.Scenes.Select(s => s.Name))})");
         engine.Log.Info($"Korvath: seed {seed}, data folder '{dataPath}'{(options.Headless ? ", headless" : "")}");

@@ -9,9 +9,29 @@ using Korvath.Platform.Hosting;
 
 namespace Korvath.Game;
 
-/// <summary>The game's entry point for a host: the scenes in build order and the run's options.</summary>
+/// <summary>The game's entry point for a host: its command-line options, the scenes in build order and the run's options.</summary>
 public static class GameSetup
 {
+    public const string DevOption = "--dev", TouchOption = "--touch", ExportMissionsOption = "--export-missions";
+
+    /// <summary>The host's command line with the game's own options added.</summary>
+    public static CommandLine CommandLine()
+    {
+        var commandLine = new CommandLine();
+        commandLine.Add(CommandLineOption.ExtraFlag(DevOption, "developer keys on; every firearm and the jetpack for the session") with { Recorded = true });
+        commandLine.Add(CommandLineOption.ExtraFlag(TouchOption, "play as on a phone: the mouse is one finger, the on-screen controls show") with { Recorded = true });
+        commandLine.Add(CommandLineOption.ExtraText(ExportMissionsOption, "DIR", "write the built-in mission table as JSON files into DIR and exit", outputFolder: true));
+        return commandLine;
+    }
+
+    /// <summary>The game's options as the command line set them.</summary>
+    public static void ReadCommandLine(GameOptions options, RunOptions run)
+    {
+        options.Dev = run.Extra.ContainsKey(DevOption);
+        options.Touch = run.Extra.ContainsKey(TouchOption);
+        options.MeasureQuality = !run.Headless && !run.FixedStep && run.ScriptPath == null && run.ReplayPath == null;
+    }
+
     /// <summary>The mouse becomes one finger, and a phone build's marker object comes with the first scene.</summary>
     private static void PlayAsTouch(Engine engine)
     {

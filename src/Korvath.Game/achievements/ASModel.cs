@@ -1,4 +1,3 @@
-using AchievementSystem.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 

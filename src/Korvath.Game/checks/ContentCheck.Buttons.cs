@@ -1,5 +1,5 @@
 using Korvath.Game.Core;
-using Korvath.Game.Options.Content;
+using Korvath.Game.Options;
 using Korvath.Game.Missions;
 using Korvath.Game.Scenes;
 using Korvath.Platform;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
-using Korvath.Game.Economy.Content;
+using Korvath.Game.Economy;
 using Korvath.Game.Missions;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -53,7 +53,7 @@ internal static class HudBuilder
         manager.bombTimer = countdown;
         hud.timer.SetActive(false);
         CashFloatBuilder.Build(engine, canvas);
-        Ads.Content.BannerRoomBuilder.Build(engine, canvas, hud.timer, hud.wantedLevelObject, shopButton);
+        Ads.BannerRoomBuilder.Build(engine, canvas, hud.timer, hud.wantedLevelObject, shopButton);
         return hud;
     }
 

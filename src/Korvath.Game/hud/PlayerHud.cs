@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
-using Korvath.Game.Options.Content;
+using Korvath.Game.Options;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;

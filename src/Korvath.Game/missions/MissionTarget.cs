@@ -54,8 +54,10 @@ public sealed class MissionTarget : Component
         };
     }
 
+    // The plate goes with its contents: free play would otherwise show an empty box in the corner.
     private void SetElements(bool on)
     {
+        if (GetComponent<Image>() is { } plate) plate.Enabled = on;
         if (targetText != null) targetText.Enabled = on;
         if (targetAmount != null) targetAmount.Enabled = on;
         if (targetImage != null) targetImage.Enabled = on;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
-using Korvath.Game.Economy.Content;
+using Korvath.Game.Economy;
 using Korvath.Game.Missions;
 using Korvath.Platform;
 using Korvath.Platform.UI;

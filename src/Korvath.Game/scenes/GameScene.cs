@@ -9,7 +9,6 @@ using Korvath.Game.Traffic;
 using Korvath.Game.Vehicles;
 using Korvath.Game.World;
 using Korvath.Platform;
-using Korvath.Platform.Navigation;
 
 namespace Korvath.Game.Scenes;
 
@@ -52,8 +51,9 @@ public static class GameScene
     /// <summary>The city with its solids and its walkable graph, and the gangs of its streets; the player's camera is the view.</summary>
     private static CityLayout World(Engine engine)
     {
-        var layout = engine.GetSystem<GameCity>().Build().Layout;
-        engine.GetSystem<NavigationGrid>().Build(CityNavigation.Layout(layout));
+        var city = engine.GetSystem<GameCity>();
+        var layout = city.Build().Layout;
+        city.BuildNavigation();
         engine.CreateObject(nameof(StreetGangs)).AddComponent<StreetGangs>();
         HostileReport.Register(engine);
         var traffic = TrafficBuilder.Build(engine, layout);

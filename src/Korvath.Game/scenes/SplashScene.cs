@@ -1,5 +1,5 @@
 using System.Numerics;
-using AchievementSystem.Content;
+using AchievementSystem;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Notifications;
@@ -45,7 +45,7 @@ public static class SplashScene
         MissionCurrentData.Create(engine);
         HandleIapPurchase.Create(engine);
         ServicesObject.Create(engine);
-        Ads.Content.AdsBuilder.Create(engine);
+        Ads.AdsBuilder.Create(engine);
         AchievementsBuilder.Create(engine);
         engine.CreateObject("Notifications").AddComponent<NotificationMain>();
     }

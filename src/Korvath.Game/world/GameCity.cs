@@ -1,11 +1,13 @@
 using System.Collections.Concurrent;
 using Korvath.Platform;
+using Korvath.Platform.Navigation;
 
 namespace Korvath.Game.World;
 
 /// <summary>
-/// The run's city: the layout from the run's seed, its meshes and its collision data. Every reload of the game
-/// scene (retry, continue) puts the same city back without generating, meshing or cutting it up again.
+/// The run's city: the layout from the run's seed, its meshes, its collision data and its walkable graph. Every
+/// reload of the game scene (retry, continue) puts the same city back without generating, meshing, cutting it up or
+/// working its graph out again.
 /// </summary>
 public sealed class GameCity : EngineSystem
 {
@@ -14,6 +16,9 @@ public sealed class GameCity : EngineSystem
     // Making a city takes a few hundred milliseconds and gives the same, never-changed result for a seed,
     // so each seed's city is made once per process.
     private static readonly ConcurrentDictionary<int, Lazy<Made>> Cities = new();
+
+    // The graph is worked out by an engine's grid (it logs there), so it is kept from the first engine that builds it.
+    private static readonly ConcurrentDictionary<int, NavigationBake> Graphs = new();
 
     private Made City => CityOf(Engine.Options.Seed);
 
@@ -38,6 +43,20 @@ public sealed class GameCity : EngineSystem
     }
 
     public CityLayout Layout => City.Layout;
+
+    /// <summary>Builds the city's walkable graph into the engine's navigation grid.</summary>
+    public void BuildNavigation()
+    {
+        var grid = Engine.GetSystem<NavigationGrid>();
+        int seed = Engine.Options.Seed;
+        if (Graphs.TryGetValue(seed, out var graph))
+        {
+            grid.Build(graph);
+            return;
+        }
+        grid.Build(CityNavigation.Layout(Layout));
+        Graphs.TryAdd(seed, grid.Bake());
+    }
 
     /// <summary>Builds the city, with its colliders and its street furniture, into the scene being loaded.</summary>
     public CityScene Build()

@@ -6,13 +6,16 @@ namespace Korvath.Platform.Hosting;
 /// <summary>The result of reading the command line: options, or the message that explains what is wrong.</summary>
 public sealed record CommandLineResult(RunOptions? Options, string? Error);
 
-/// <summary>The game's command line, read against one table of options so later options are one row each.</summary>
-public static class CommandLine
+/// <summary>
+/// The command line, read against one table of options so later options are one row each: the host's own, then
+/// those the game adds (<see cref="Add"/>), as it adds its report blocks.
+/// </summary>
+public sealed class CommandLine
 {
     public const int MaxWindowSide = 16384;
     private const int MinWindowSide = 64;
 
-    public static readonly IReadOnlyList<CommandLineOption> Options =
+    private static readonly CommandLineOption[] HostOptions =
     [
         CommandLineOption.Text("--data-dir", "DIR", "folder for saves, settings and the log", (o, v) => o.DataDir = v),
         CommandLineOption.Whole("--seed", "N", "random seed, so a run can be replayed", int.MinValue, int.MaxValue, (o, v) => o.Seed = v),
@@ -32,12 +35,21 @@ public static class CommandLine
         CommandLineOption.Text("--dump-frame", "PATH", "write one frame's 3D draws for bench/window's replay (window only; the last of --frames, else 60)", (o, v) => o.DumpFramePath = v),
         CommandLineOption.Flag("--uncapped", "no 60 FPS cap in the window from the --measure-from frame on (for measuring)", o => o.Uncapped = true),
         CommandLineOption.Text("--scene", "NAME", "start in this scene (name or build index; default index 0)", (o, v) => o.Scene = v),
-        CommandLineOption.Flag("--dev", "developer keys on; every firearm and the jetpack for the session", o => o.Dev = true),
-        CommandLineOption.Flag("--touch", "play as on a phone: the mouse is one finger, the on-screen controls show", o => o.Touch = true),
         new("--remote-config", "PATH|URL|none", "remote settings from this JSON file or http(s) URL; none for no source", SetRemoteConfig),
-        CommandLineOption.Text("--export-missions", "DIR", "write the built-in mission table as JSON files into DIR and exit", (o, v) => o.ExportMissionsDir = v),
         CommandLineOption.Flag("--help", "show this help", o => o.Help = true),
     ];
+
+    private readonly List<CommandLineOption> m_Options = [.. HostOptions];
+
+    public IReadOnlyList<CommandLineOption> Options => m_Options;
+
+    /// <summary>Adds a game's option; help lists it after the one added before it, ahead of --help.</summary>
+    /// <exception cref="ArgumentException">The name is already taken.</exception>
+    public void Add(CommandLineOption option)
+    {
+        if (Find(option.Name) != null) throw new ArgumentException($"option '{option.Name}' is already taken", nameof(option));
+        m_Options.Insert(m_Options.Count - 1, option);
+    }
 
     private static string? SetRemoteConfig(RunOptions o, string v)
     {
@@ -48,7 +60,7 @@ public static class CommandLine
         return null;
     }
 
-    public static CommandLineResult Parse(IReadOnlyList<string> args)
+    public CommandLineResult Parse(IReadOnlyList<string> args)
     {
         var options = new RunOptions();
         for (int i = 0; i < args.Count; i++)
@@ -85,7 +97,7 @@ public static class CommandLine
     }
 
     /// <summary>The help text, one line per option.</summary>
-    public static string Usage
+    public string Usage
     {
         get
         {
@@ -93,7 +105,7 @@ public static class CommandLine
             foreach (var o in Options)
             {
                 string left = o.TakesValue ? $"{o.Name} {o.ValueName}" : o.Name;
-                sb.Append("  ").Append(left.PadRight(26)).Append(o.Help).Append('\n');
+                sb.Append("  ").Append(left.PadRight(25)).Append(' ').Append(o.Help).Append('\n');
             }
             return sb.ToString();
         }
@@ -104,9 +116,9 @@ public static class CommandLine
         arg.StartsWith("--", StringComparison.Ordinal)
         && !double.TryParse(arg, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out _);
 
-    private static CommandLineOption? Find(string name)
+    private CommandLineOption? Find(string name)
     {
-        foreach (var o in Options) if (o.Name == name) return o;
+        foreach (var o in m_Options) if (o.Name == name) return o;
         return null;
     }
 

@@ -8,6 +8,23 @@ public sealed record CommandLineOption(string Name, string? ValueName, string He
 {
     public bool TakesValue => ValueName != null;
 
+    /// <summary>A recording keeps it, and its replay plays with it: it changes what is played.</summary>
+    public bool Recorded { get; init; }
+
+    /// <summary>A flag a game registers, kept in <see cref="RunOptions.Extra"/> under its name.</summary>
+    public static CommandLineOption ExtraFlag(string name, string help) => Flag(name, help, o => o.Extra[name] = "");
+
+    /// <summary>
+    /// A value a game registers, kept in <see cref="RunOptions.Extra"/> under its name; with
+    /// <paramref name="outputFolder"/> it names a folder the run writes into, checked before the first frame.
+    /// </summary>
+    public static CommandLineOption ExtraText(string name, string valueName, string help, bool outputFolder = false) =>
+        Text(name, valueName, help, (o, v) =>
+        {
+            o.Extra[name] = v;
+            if (outputFolder) o.OutputFolders.Add((name, v));
+        });
+
     public static CommandLineOption Flag(string name, string help, Action<RunOptions> set) =>
         new(name, null, help, (o, _) =>
         {

@@ -1,8 +1,9 @@
 namespace Korvath.Platform.Hosting;
 
 /// <summary>
-/// Checks, before the first frame, the paths a run will write at its end (the report, the screenshot, the mission
-/// export), so a typo costs a second and not a whole run. Missing folders are made, as the writes would make them.
+/// Checks, before the first frame, the paths a run will write at its end (the report, the screenshot, the folders
+/// the game's options name), so a typo costs a second and not a whole run. Missing folders are made, as the writes
+/// would make them.
 /// </summary>
 public static class OutputPaths
 {
@@ -10,7 +11,7 @@ public static class OutputPaths
     public static string? Check(RunOptions options) =>
         (options.ReportPath == null ? null : CheckFile("--report", options.ReportPath))
         ?? (options.ScreenshotPath == null ? null : CheckFile("--screenshot", options.ScreenshotPath))
-        ?? (options.ExportMissionsDir == null ? null : CheckFolder("--export-missions", options.ExportMissionsDir));
+        ?? options.OutputFolders.Select(f => CheckFolder(f.Option, f.Path)).FirstOrDefault(error => error != null);
 
     /// <summary>A file to write: not a folder, in a folder that exists (or can be made) and can be written.</summary>
     public static string? CheckFile(string option, string path)

@@ -22,11 +22,12 @@ public static class Replay
     }
 
     /// <summary>The options a recording keeps, as command-line words: those that change what is played.</summary>
-    public static List<string> PlayOptions(RunOptions options)
+    public static List<string> PlayOptions(RunOptions options, CommandLine commandLine)
     {
         var words = new List<string>();
-        if (options.Dev) words.Add("--dev");
-        if (options.Touch) words.Add("--touch");
+        foreach (var option in commandLine.Options)
+            if (option.Recorded && options.Extra.TryGetValue(option.Name, out string? value))
+                words.Add(option.TakesValue ? option.Name + "=" + value : option.Name);
         if (options.Scene != null) words.Add("--scene=" + options.Scene);
         if (options.RemoteConfig != null) words.Add("--remote-config=" + options.RemoteConfig);
         return words;
@@ -36,17 +37,21 @@ public static class Replay
     /// Turns the run into the recording's: its seed, options and length, fixed frame steps, and a fresh data folder
     /// holding the files it started from (the player's own saves are never touched). Null, or what is wrong.
     /// </summary>
-    public static string? Prepare(Recording recording, RunOptions options, string gameVersion, out string dataFolder)
+    public static string? Prepare(Recording recording, RunOptions options, CommandLine commandLine, string gameVersion, out string dataFolder)
     {
         dataFolder = "";
         var head = recording.Head;
         if (head.Version != gameVersion)
             return $"the recording was made with version {head.Version} of the game and this is version {gameVersion}; it would not play the same";
-        var parsed = CommandLine.Parse(head.Options);
+        var parsed = commandLine.Parse(head.Options);
         if (parsed.Options is not { } recorded) return $"the recording's options cannot be used: {parsed.Error}";
         options.Seed = head.Seed;
-        options.Dev = recorded.Dev;
-        options.Touch = recorded.Touch;
+        foreach (var option in commandLine.Options)
+        {
+            if (!option.Recorded) continue;
+            options.Extra.Remove(option.Name);
+            if (recorded.Extra.TryGetValue(option.Name, out string? value)) options.Extra[option.Name] = value;
+        }
         options.Scene = recorded.Scene;
         options.RemoteConfig = recorded.RemoteConfig;
         options.Frames = Math.Max(1, recording.EndFrames ?? recording.LastFrame);

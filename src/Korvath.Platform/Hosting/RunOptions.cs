@@ -56,15 +56,16 @@ public sealed class RunOptions
     /// <summary>The start scene's name or build index; null for build index 0.</summary>
     public string? Scene { get; set; }
 
-    public bool Dev { get; set; }
-    public bool Touch { get; set; }
-
     /// <summary>The remote configuration's path or URL, or "none"; null leaves it to the settings file and the shipped values.</summary>
     public string? RemoteConfig { get; set; }
 
-    /// <summary>Export the mission table into this folder instead of playing.</summary>
-    public string? ExportMissionsDir { get; set; }
     public bool Help { get; set; }
+
+    /// <summary>The values of the options the game registered, by option name; a flag's value is empty.</summary>
+    public Dictionary<string, string> Extra { get; } = new(StringComparer.Ordinal);
+
+    /// <summary>Folders the run writes into (by the option that names them), checked before the first frame.</summary>
+    public List<(string Option, string Path)> OutputFolders { get; } = new();
 
     /// <summary>The frame the command line's screenshot is taken at, or null for none.</summary>
     public int? EffectiveScreenshotFrame => ScreenshotPath == null ? null : ScreenshotFrame ?? Frames ?? 60;

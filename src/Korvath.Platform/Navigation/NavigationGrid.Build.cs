@@ -152,21 +152,49 @@ public sealed partial class NavigationGrid
         float minCost = float.PositiveInfinity, maxCost = 0f;
         for (int i = 0; i < n; i++)
         {
-            m_Blockers[i] = m_StaticBlocked[i] ? 1 : 0;
             if (m_StaticBlocked[i]) continue;
             minCost = MathF.Min(minCost, m_Cost[i]);
             maxCost = MathF.Max(maxCost, m_Cost[i]);
         }
         m_MinCost = float.IsFinite(minCost) ? minCost : 1f;
         m_UniformCost = !(maxCost > m_MinCost);
-        int regions = LabelRegions();
+        m_Regions = LabelRegions();
+        m_Built = $"{layout.Boxes.Count} boxes, {layout.Areas.Count} areas";
+        Finish();
+    }
+
+    /// <summary>The graph's cells are in place: obstacles go back on them, agents re-path, and the log says what was built.</summary>
+    private void Finish()
+    {
+        int walkable = 0;
+        for (int i = 0; i < m_Blockers.Length; i++)
+        {
+            m_Blockers[i] = m_StaticBlocked[i] ? 1 : 0;
+            if (!m_StaticBlocked[i]) walkable++;
+        }
         RestampObstacles();
         BuildVersion++;
         Version++;
-        int walkable = 0;
-        for (int i = 0; i < n; i++) if (!m_StaticBlocked[i]) walkable++;
         Engine.Log.Info($"Navigation graph built: {m_Width}x{m_Depth} cells of {m_CellSize:0.###} m, {walkable} walkable, " +
-                        $"{regions} regions, {layout.Boxes.Count} boxes, {layout.Areas.Count} areas");
+                        $"{m_Regions} regions, {m_Built}");
+    }
+
+    /// <summary>The built graph, to build the same one in another engine without working it out again.</summary>
+    public NavigationBake Bake() => new(new NavigationBake.Cells(Bounds, m_CellSize, m_Width, m_Depth, m_GroundHeight, AgentRadius,
+        m_MinCost, m_UniformCost, m_Regions, m_Built, [.. m_StaticBlocked], [.. m_Cost], [.. m_Height], [.. m_Region]));
+
+    /// <summary>Replaces the graph with a baked one; enabled obstacles are stamped again and every agent re-paths.</summary>
+    public void Build(NavigationBake bake)
+    {
+        ArgumentNullException.ThrowIfNull(bake);
+        var g = bake.Graph;
+        Resize(g.Bounds, g.CellSize, g.Width, g.Depth);
+        (m_GroundHeight, AgentRadius, m_MinCost, m_UniformCost, m_Regions, m_Built) = (g.GroundHeight, g.AgentRadius, g.MinCost, g.UniformCost, g.Regions, g.Built);
+        g.StaticBlocked.CopyTo(m_StaticBlocked, 0);
+        g.Cost.CopyTo(m_Cost, 0);
+        g.Height.CopyTo(m_Height, 0);
+        g.Region.CopyTo(m_Region, 0);
+        Finish();
     }
 
     /// <summary>Flood fill over the layout's walkable cells (four neighbours); returns the region count.</summary>

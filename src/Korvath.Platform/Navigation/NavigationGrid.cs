@@ -22,6 +22,9 @@ public sealed partial class NavigationGrid : EngineSystem
     private float m_MinCost = 1f;
     /// <summary>Every walkable cell costs the same, so shortcuts need no cost check.</summary>
     private bool m_UniformCost = true;
+    private int m_Regions;
+    /// <summary>What the graph was built from, for the log.</summary>
+    private string m_Built = "";
     private bool[] m_StaticBlocked = Array.Empty<bool>();
     /// <summary>Per cell: one for the layout's own block, plus one per obstacle over it; walkable at zero.</summary>
     private int[] m_Blockers = Array.Empty<int>();

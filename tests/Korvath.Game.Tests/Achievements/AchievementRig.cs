@@ -1,5 +1,4 @@
 using AchievementSystem;
-using AchievementSystem.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Tests.Support;
 using Korvath.Platform;

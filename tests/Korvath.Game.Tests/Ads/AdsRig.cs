@@ -1,5 +1,4 @@
 using Korvath.Game.Ads;
-using Korvath.Game.Ads.Content;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Game.Tests.Support;

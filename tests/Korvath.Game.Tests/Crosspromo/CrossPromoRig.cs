@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Korvath.Game.Core;
 using Korvath.Game.Crosspromo;
-using Korvath.Game.Crosspromo.Content;
 using Korvath.Platform;
 using Korvath.Platform.Services;
 using Korvath.Platform.Services.Media;

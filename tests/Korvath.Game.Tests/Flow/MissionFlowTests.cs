@@ -217,10 +217,12 @@ public sealed class MissionFlowTests
         var target = Missions.MissionTarget.instance!;
         Assert.False(target.targetText!.Enabled);
         Assert.False(target.targetImage!.Enabled);
+        Assert.False(target.GetComponent<Image>()!.Enabled);
 
         var mission = boot.Play(2);
         var panel = Missions.MissionTarget.instance!;
         Assert.True(panel.targetText!.Enabled);
+        Assert.True(panel.GetComponent<Image>()!.Enabled);
         Assert.Equal("Target:", panel.targetText.text);
         Assert.Equal("x3", panel.targetAmount!.text);
         Assert.Equal("EnemyMafia", panel.targetImage!.sprite!.Name);

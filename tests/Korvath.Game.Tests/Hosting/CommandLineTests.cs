@@ -6,6 +6,8 @@ namespace Korvath.Game.Tests.Hosting;
 [Collection("Game statics")]
 public class CommandLineTests
 {
+    private static readonly CommandLine s_CommandLine = GameSetup.CommandLine();
+
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'")]
     [InlineData("--frames abc", "--frames expects a whole number of at least 1, got 'abc'")]
@@ -22,9 +24,11 @@ public class CommandLineTests
     [InlineData("--data-dir --headless", "--data-dir needs a value (DIR), not the option '--headless'")]
     [InlineData("--report --frames 5", "--report needs a value (PATH), not the option '--frames'")]
     [InlineData("--frames 10 --screenshot a.png --screenshot-frame 11", "--screenshot-frame 11 is past the run's last frame (--frames 10)")]
+    [InlineData("--export-missions", "--export-missions needs a value (DIR)")]
+    [InlineData("--dev=yes", "--dev takes no value")]
     public void Bad_options_are_explained(string args, string expected)
     {
-        var result = CommandLine.Parse(args.Split(' '));
+        var result = s_CommandLine.Parse(args.Split(' '));
         Assert.Null(result.Options);
         Assert.Contains(expected, result.Error);
     }
@@ -32,14 +36,16 @@ public class CommandLineTests
     [Fact]
     public void Every_option_is_read_in_both_forms()
     {
-        var result = CommandLine.Parse([
+        var result = s_CommandLine.Parse([
             "--data-dir", "/tmp/k", "--seed=-7", "--width", "800", "--height=600", "--fullscreen", "--headless",
             "--frames", "30", "--script", "s.txt", "--screenshot", "a.png", "--screenshot-frame", "12",
             "--report=r.json", "--scene", "Game", "--dev",
         ]);
         var o = Assert.IsType<RunOptions>(result.Options);
         Assert.Equal(("/tmp/k", -7, 800, 600), (o.DataDir, o.Seed, o.Width, o.Height));
-        Assert.True(o.Fullscreen && o.Headless && o.Dev);
+        var game = new GameOptions();
+        GameSetup.ReadCommandLine(game, o);
+        Assert.True(o.Fullscreen && o.Headless && game.Dev && !game.Touch);
         Assert.Equal((30, "s.txt", "a.png", 12), (o.Frames, o.ScriptPath, o.ScreenshotPath, o.ScreenshotFrame));
         Assert.Equal(("r.json", "Game"), (o.ReportPath, o.Scene));
     }
@@ -50,7 +56,7 @@ public class CommandLineTests
     [InlineData("--data-dir=--odd --seed 1", 1)]
     public void A_value_may_start_with_a_dash_when_it_is_a_number_or_written_inline(string args, int? seed)
     {
-        var result = CommandLine.Parse(args.Split(' '));
+        var result = s_CommandLine.Parse(args.Split(' '));
         Assert.Equal(seed, result.Options?.Seed);
     }
 
@@ -67,7 +73,32 @@ public class CommandLineTests
     [Fact]
     public void Help_lists_every_option()
     {
-        foreach (var option in CommandLine.Options) Assert.Contains(option.Name, CommandLine.Usage);
+        foreach (var option in s_CommandLine.Options) Assert.Contains(option.Name, s_CommandLine.Usage);
+    }
+
+    [Fact]
+    public void The_games_options_are_rows_of_their_own_that_a_recording_keeps_when_they_change_the_play()
+    {
+        var commandLine = GameSetup.CommandLine();
+        Assert.Equal("--help", commandLine.Options[^1].Name);
+        Assert.Contains(commandLine.Options, o => o.Name == GameSetup.ExportMissionsOption);
+        // A host option and a game option can each be had once.
+        foreach (string taken in new[] { "--seed", GameSetup.DevOption })
+            Assert.Throws<ArgumentException>(() => commandLine.Add(CommandLineOption.ExtraFlag(taken, "again")));
+
+        var played = commandLine.Parse(["--touch", "--export-missions", "out", "--scene", "Game", "--dev"]).Options!;
+        var words = Replay.PlayOptions(played, commandLine);
+        Assert.Equal(["--dev", "--touch", "--scene=Game"], words);
+        Assert.Equal([(GameSetup.ExportMissionsOption, "out")], played.OutputFolders);
+
+        // A replay plays with the recorded game options, not with those given to it.
+        var recording = Recording.Parse(string.Join('\n', new Recording.Header("1", 4, ["--touch"], new Dictionary<string, byte[]>()).Lines()) + "\n");
+        var replayed = commandLine.Parse(["--dev", "--replay", "r.rec"]).Options!;
+        Assert.Null(Replay.Prepare(recording, replayed, commandLine, "1", out string folder));
+        Directory.Delete(folder, recursive: true);
+        var game = new GameOptions();
+        GameSetup.ReadCommandLine(game, replayed);
+        Assert.Equal((false, true, 4), (game.Dev, game.Touch, replayed.Seed));
     }
 
     [Theory]

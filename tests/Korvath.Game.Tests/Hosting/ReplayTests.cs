@@ -3,8 +3,10 @@ using System.Text.Json.Nodes;
 
 namespace Korvath.Game.Tests.Hosting;
 
-/// <summary>The same seed and script give the same state, fights and knocked-about crates included.</summary>
-[Collection("Game statics")]
+/// <summary>
+/// The same seed and script give the same state, fights and knocked-about crates included. Both runs are child
+/// processes, so this touches none of the test process's statics and runs beside the other tests.
+/// </summary>
 public sealed class ReplayTests
 {
     // On the practice range: shots into the crates and barrels, a grenade, a gang and the boss, and firing back.

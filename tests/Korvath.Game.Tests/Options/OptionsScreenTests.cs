@@ -1,7 +1,6 @@
 using Korvath.Game.Core;
 using Korvath.Game.Hud;
 using Korvath.Game.Options;
-using Korvath.Game.Options.Content;
 using Korvath.Game.Player;
 using Korvath.Platform.Audio;
 using Korvath.Platform.Rendering;

@@ -1,6 +1,5 @@
 using Korvath.Game.Core;
 using Korvath.Game.Options;
-using Korvath.Game.Options.Content;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Tests.Options;

@@ -1,5 +1,4 @@
 using AchievementSystem;
-using AchievementSystem.Content;
 
 namespace Korvath.Game.Tests.Support;
 

@@ -107,4 +107,41 @@ public class NavigationGraphTests
         Assert.False(grid.IsBuilt);
         Assert.False(grid.SamplePosition(new Vector3(5, 0, 5), 10f, out _));
     }
+
+    [Fact]
+    public void A_baked_graph_built_in_another_engine_answers_as_the_worked_out_one_and_takes_that_engines_obstacles()
+    {
+        string[] rows = ["S$$..........", ".............", "....#####....", "....#####....", "~~..#####....", ".............", ".==.........G"];
+        using var world = NavWorld.Map(0.3f, rows);
+        var bake = world.Grid.Bake();
+        // The bake is a copy: the first grid worked out again, open ground of the same size, leaves it as it was.
+        world.Grid.Build(new NavigationLayout { Bounds = world.Layout.Bounds, AgentRadius = 0.3f });
+        using var other = NavWorld.Map(".");
+        var barrier = other.Engine.CreateObject("Barrier");
+        barrier.Transform.Position = new Vector3(0.5f, 0f, 6.5f);
+        barrier.AddComponent<NavigationObstacle>(o => o.Size = Vector3.One);
+        int before = other.Grid.BuildVersion;
+
+        other.Grid.Build(bake);
+
+        using var fresh = NavWorld.Map(0.3f, rows);
+        Assert.Equal((fresh.Grid.Bounds, fresh.Grid.Width, fresh.Grid.Depth, fresh.Grid.AgentRadius),
+            (other.Grid.Bounds, other.Grid.Width, other.Grid.Depth, other.Grid.AgentRadius));
+        Assert.Equal(before + 1, other.Grid.BuildVersion);
+        for (int z = 0; z < rows.Length; z++)
+        for (int x = 0; x < rows[z].Length; x++)
+        {
+            var p = new Vector3(x + 0.5f, 0f, z + 0.5f);
+            // The barrier, grown by the agent's radius, holds its cell and the ones touching it.
+            bool byBarrier = x <= 1 && z >= 5;
+            Assert.Equal((fresh.Grid.IsWalkable(p) && !byBarrier, fresh.Grid.HeightAt(p), fresh.Grid.CostAt(p)),
+                (other.Grid.IsWalkable(p), other.Grid.HeightAt(p), other.Grid.CostAt(p)));
+        }
+        var (baked, worked) = (new NavigationPath(), new NavigationPath());
+        other.Grid.CalculatePath(fresh.At('S'), fresh.At('G'), baked);
+        fresh.Grid.CalculatePath(fresh.At('S'), fresh.At('G'), worked);
+        Assert.Equal(NavigationPathStatus.Complete, baked.Status);
+        Assert.Equal(worked.Corners, baked.Corners);
+        Assert.True(other.Engine.Log.Contains("Navigation graph built: 13x7 cells of 1 m"));
+    }
 }

@@ -1,6 +1,6 @@
 using Korvath.Game.Core;
 
-namespace AchievementSystem.Content;
+namespace AchievementSystem;
 
 /// <summary>
 /// The game's achievements. Names double as settings-store keys (their letters only), so every name's letters

@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace AchievementSystem.Content;
+namespace AchievementSystem;
 
 /// <summary>The entry template shared by the list and the toasts: children 1 to 4 are name, description, reward and icon.</summary>
 internal static class AchievementEntry

@@ -4,7 +4,7 @@ using Korvath.Platform;
 using Korvath.Platform.Services.Play;
 using Korvath.Platform.UI;
 
-namespace AchievementSystem.Content;
+namespace AchievementSystem;
 
 /// <summary>
 /// The lasting achievements object (model, controller, input and the toasts over every scene) and the play

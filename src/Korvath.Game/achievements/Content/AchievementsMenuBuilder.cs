@@ -4,7 +4,7 @@ using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace AchievementSystem.Content;
+namespace AchievementSystem;
 
 /// <summary>The menu's achievements: the list screen with its three family tabs, and the corner buttons that open it and the play-services screens.</summary>
 public static class AchievementsMenuBuilder

@@ -4,7 +4,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace AchievementSystem.Content;
+namespace AchievementSystem;
 
 /// <summary>The local profile's screens, over every scene: sign-in, achievements, leaderboards.</summary>
 public static class PlayScreensBuilder

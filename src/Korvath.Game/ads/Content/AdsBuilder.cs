@@ -4,7 +4,7 @@ using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Ads.Content;
+namespace Korvath.Game.Ads;
 
 /// <summary>The lasting ads object: the wrapper, its main-thread queue, the mission listener, the muting and the overlay drawn over every scene.</summary>
 public static class AdsBuilder

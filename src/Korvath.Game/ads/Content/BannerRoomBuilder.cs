@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Ads.Content;
+namespace Korvath.Game.Ads;
 
 /// <summary>Where the game HUD's top elements go when a banner takes the top strip: each one banner-height lower.</summary>
 public static class BannerRoomBuilder

@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Game.Core;
 using Korvath.Platform;
 
-namespace Korvath.Game.Ads.Content;
+namespace Korvath.Game.Ads;
 
 /// <summary>The menu's "FREE CASH" offer under the cash badge, and the panel that reports how the video went.</summary>
 public static class RewardedOfferBuilder

@@ -4,7 +4,7 @@ using Korvath.Platform;
 using Korvath.Platform.UI;
 using Korvath.Platform.Video;
 
-namespace Korvath.Game.Crosspromo.Content;
+namespace Korvath.Game.Crosspromo;
 
 /// <summary>
 /// The cross-promotion application as the menu holds it: the model and controller, the widget in the lower-left

@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Economy.Content;
+namespace Korvath.Game.Economy;
 
 /// <summary>The HUD's cash-reward spawner and the template of its rising "+100$" label.</summary>
 internal static class CashFloatBuilder

@@ -5,7 +5,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Economy.Content;
+namespace Korvath.Game.Economy;
 
 /// <summary>The menu's cash shop: four pack tiles in a row, the information area with its buy button, and back.</summary>
 internal static class CashShopBuilder

@@ -4,7 +4,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Economy.Content;
+namespace Korvath.Game.Economy;
 
 /// <summary>
 /// An item shop: a root that dims the screen, the panel with its <see cref="ShopPanel"/>, the tile template and every

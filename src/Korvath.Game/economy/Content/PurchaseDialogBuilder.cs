@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Economy.Content;
+namespace Korvath.Game.Economy;
 
 /// <summary>The store's confirmation card on a canvas of its own, above every panel.</summary>
 internal static class PurchaseDialogBuilder

@@ -4,7 +4,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Economy.Content;
+namespace Korvath.Game.Economy;
 
 /// <summary>Pieces both shops draw alike.</summary>
 internal static class ShopLook

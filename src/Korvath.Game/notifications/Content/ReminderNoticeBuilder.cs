@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Notifications.Content;
+namespace Korvath.Game.Notifications;
 
 /// <summary>A banner across the top of the menu for a due reminder, with its own OK button.</summary>
 public static class ReminderNoticeBuilder

@@ -1,5 +1,4 @@
 using Korvath.Game.Content;
-using Korvath.Game.Options.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 

@@ -3,7 +3,7 @@ using Korvath.Game.Content;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Options.Content;
+namespace Korvath.Game.Options;
 
 /// <summary>
 /// The key bindings page of the options screen: the controls in two columns of sections, each row a label and three

@@ -7,7 +7,7 @@ using Korvath.Platform;
 using Korvath.Platform.Services;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Options.Content;
+namespace Korvath.Game.Options;
 
 /// <summary>
 /// The options screen in three columns (sound and game, controls, display). Every control is named after its

@@ -2,7 +2,7 @@ using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 
-namespace Korvath.Game.Options.Content;
+namespace Korvath.Game.Options;
 
 /// <summary>The player camera's quality tables: cull distances by level and the post-processing of the upper levels.</summary>
 public static class QualityContent

@@ -104,7 +104,7 @@ public static class PlayerTemplate
             c.FarClipPlane = 600f;
         });
         cameraObject.AddComponent<CameraShake>();
-        Options.Content.QualityContent.AddTo(cameraObject);
+        Options.QualityContent.AddTo(cameraObject);
         return rigObject.AddComponent<CameraPlayerFollow>(f =>
         {
             f.targetOffset = new Vector3(0f, 1.6f, 0f);

@@ -22,7 +22,11 @@ internal sealed partial class QueryGrid
         public bool Live;
     }
 
-    private const int MaxCellsPerShape = 256;
+    /// <summary>
+    /// 32 x 32 cells: a city chunk's ground (two triangles of some 150 m) still sits in cells. On the wide list
+    /// hundreds of them would be tested by every ray and overlap, which is most of a frame's physics.
+    /// </summary>
+    private const int MaxCellsPerShape = 1024;
     private const int MaxCells = 1 << 20;
 
     /// <summary>
