@@ -23,10 +23,13 @@ public sealed class BlobShadow : Component
     public float reach = 8f;
 
     /// <summary>
-    /// The owner never leaves the ground it moves over (traffic on its lanes and sidewalks): the disc stays at its
-    /// feet without a ray, placed once per style.
+    /// Looks for the ground each frame (the player, who jumps and flies, and the vehicles that fly). Traffic and
+    /// enemies keep to the ground, so their shadows sit at their feet and wheels without a ray: there are hundreds.
     /// </summary>
-    public bool grounded;
+    public bool probe = true;
+
+    /// <summary>Metres from a camera within which the shadow is drawn: a small dark disc is lost in the distance.</summary>
+    public const float DrawDistance = 70f;
 
     private const float Lift = 0.03f;
     private const float RimScale = 1.35f;
@@ -37,7 +40,6 @@ public sealed class BlobShadow : Component
     private ShapeRenderer? m_Core;
     private ShapeRenderer? m_Rim;
     private ShadowStyle m_Style;
-    private bool m_Placed;
 
     /// <summary>The style of a quality level, 0 to 5.</summary>
     public static ShadowStyle StyleOf(int level) => level <= 0 ? ShadowStyle.None : level < 4 ? ShadowStyle.Blob : ShadowStyle.Soft;
@@ -45,7 +47,7 @@ public sealed class BlobShadow : Component
     public ShadowStyle Style => m_Style;
 
     /// <summary>Adds the shadow on a child of <paramref name="owner"/>, so the owner's own renderers stay as they were.</summary>
-    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f, bool grounded = false)
+    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f, bool probe = true)
     {
         var o = owner.IsTemplate ? engine.CreateTemplate("Shadow", owner) : engine.CreateObject("Shadow", owner);
         o.Layer = owner.Layer;
@@ -53,7 +55,7 @@ public sealed class BlobShadow : Component
         {
             s.size = size;
             s.reach = reach;
-            s.grounded = grounded;
+            s.probe = probe;
         });
     }
 
@@ -68,8 +70,7 @@ public sealed class BlobShadow : Component
     protected override void OnDisable()
     {
         GameSettings.OnChanged -= OnOptionChanged;
-        if (m_Core != null) m_Core.Enabled = false;
-        if (m_Rim != null) m_Rim.Enabled = false;
+        Show(false);
     }
 
     private ShapeRenderer Disc(Color color, float scale)
@@ -80,6 +81,8 @@ public sealed class BlobShadow : Component
             r.Size = new Vector3(size.X * scale, 0.01f, size.Y * scale);
             r.Color = color;
             r.Unlit = true;
+            r.DrawDistance = DrawDistance;
+            r.Offset = new Vector3(0f, Lift, 0f);
         });
         disc.Enabled = false;
         return disc;
@@ -93,17 +96,22 @@ public sealed class BlobShadow : Component
     private void Restyle()
     {
         m_Style = StyleOf(QualityOptions.Level(Engine));
-        m_Placed = false;
+        if (!probe) Show(m_Style != ShadowStyle.None);
+    }
+
+    private void Show(bool shown)
+    {
+        if (m_Core == null || m_Rim == null) return;
+        m_Core.Enabled = shown;
+        m_Rim.Enabled = shown && m_Style == ShadowStyle.Soft;
     }
 
     protected override void OnLateFrame()
     {
-        if (m_Core == null || m_Rim == null || m_Placed) return;
+        if (!probe || m_Core == null || m_Rim == null) return;
         float below = 0f;
-        bool shown = m_Style != ShadowStyle.None && (grounded || Ground(out below));
-        m_Placed = grounded;
-        m_Core.Enabled = shown;
-        m_Rim.Enabled = shown && m_Style == ShadowStyle.Soft;
+        bool shown = m_Style != ShadowStyle.None && Ground(out below);
+        Show(shown);
         if (!shown) return;
         // Straight down in the world, whatever the owner's lean: the offset is in the object's own axes.
         var down = Vector3.Transform(new Vector3(0f, Lift - below, 0f), Quaternion.Inverse(Transform.Rotation));

@@ -38,11 +38,11 @@ public sealed class ShadowTests : IDisposable
         GameSettings.Changed(GameSettings.QualityLevel);
     }
 
-    private (SceneObject Owner, ShapeRenderer[] Discs) Owner(Vector3 at, float reach = 8f, bool grounded = false)
+    private (SceneObject Owner, ShapeRenderer[] Discs) Owner(Vector3 at, float reach = 8f, bool probe = true)
     {
         var owner = m_Engine.CreateObject("Walker");
         owner.Transform.Position = at;
-        var shadow = BlobShadow.Add(m_Engine, owner, new Vector2(0.8f, 1.2f), reach, grounded);
+        var shadow = BlobShadow.Add(m_Engine, owner, new Vector2(0.8f, 1.2f), reach, probe);
         m_Engine.Frames(1);
         var discs = new List<ShapeRenderer>();
         shadow.SceneObject.GetComponents(discs);
@@ -50,19 +50,20 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Theory]
-    // Discs drawn (core, soft rim) by level.
-    [InlineData(0, false, false, false)]
-    [InlineData(1, true, false, false)]
-    [InlineData(3, true, false, false)]
-    [InlineData(4, true, true, false)]
-    [InlineData(5, true, true, false)]
+    // Discs drawn (core, soft rim) by level, for a shadow that finds the ground and for traffic's, which does not look.
     [InlineData(0, false, false, true)]
     [InlineData(1, true, false, true)]
+    [InlineData(3, true, false, true)]
+    [InlineData(4, true, true, true)]
     [InlineData(5, true, true, true)]
-    public void The_quality_level_picks_no_shadow_a_blob_or_a_soft_blob_and_a_change_applies_at_once(int level, bool core, bool rim, bool grounded)
+    [InlineData(0, false, false, false)]
+    [InlineData(2, true, false, false)]
+    [InlineData(5, true, true, false)]
+    public void The_quality_level_picks_no_shadow_a_blob_or_a_soft_blob_and_a_change_applies_at_once(int level, bool core, bool rim, bool probe)
     {
         Level(level);
-        var (_, discs) = Owner(Vector3.Zero, grounded: grounded);
+        var (owner, discs) = Owner(Vector3.Zero, probe: probe);
+        Assert.All(discs, d => Assert.Equal(0.03f, owner.Transform.TransformPoint(d.Offset).Y, 3));
         Assert.Equal([core, rim], discs.Select(d => d.Enabled));
 
         Level(level == 0 ? 5 : 0);
@@ -86,20 +87,6 @@ public sealed class ShadowTests : IDisposable
         owner.Transform.Position = new Vector3(3f, 20f, 0f);
         m_Engine.Frames(1);
         Assert.All(discs, d => Assert.False(d.Enabled));
-    }
-
-    [Theory]
-    [InlineData(false, false)]
-    [InlineData(true, true)]
-    public void Over_a_gap_a_disc_placed_by_its_ray_goes_out_and_a_grounded_one_stays_at_the_feet(bool grounded, bool shown)
-    {
-        Level(1);
-        var (owner, discs) = Owner(Vector3.Zero, grounded: grounded);
-        Assert.True(discs[0].Enabled);
-        owner.Transform.Position = new Vector3(40f, 0f, 0f);
-        m_Engine.Frames(1);
-        Assert.Equal(shown, discs[0].Enabled);
-        if (shown) Assert.Equal(0.03f, owner.Transform.TransformPoint(discs[0].Offset).Y, 3);
     }
 
     [Fact]
