@@ -6,12 +6,13 @@ using Color = Korvath.Platform.Color;
 
 namespace Korvath.Desktop.Rendering;
 
-/// <summary>The one shader of the 3D view: colour times vertex colour, lambert sun plus ambient per vertex, distance fog per pixel.</summary>
+/// <summary>The one shader of the 3D view: colour times vertex colour, lambert sun plus ambient and distance fog, per vertex.</summary>
 internal sealed class LitShader
 {
-    // The sun is worked out per vertex: per pixel it was a third of a street view's drawing time on a software
-    // renderer, and the faces are flat or gently curved, so it looks the same. Fog stays per pixel, as a long road
-    // or roof runs from near to far within one triangle.
+    // Light and fog are worked out per vertex: per pixel they were a third of a street view's drawing time on a
+    // software renderer. The faces are flat or gently curved, so the light looks the same; the fog interpolates the
+    // distance across a triangle, and as no city triangle spans more than a block, that is off by a few metres at
+    // most where the fog starts, a percent or two of its strength.
     internal const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
@@ -24,12 +25,14 @@ internal sealed class LitShader
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
+        uniform vec3 viewPos;
+        uniform vec2 fogRange;
         uniform float unlit;
-        out vec3 fragWorld;
         out vec4 fragColor;
+        out float fragFog;
         void main()
         {
-            fragWorld = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 world = vec3(matModel * vec4(vertexPosition, 1.0));
             vec4 base = colDiffuse * vertexColor;
             vec3 rgb = base.rgb;
             if (unlit < 0.5)
@@ -37,6 +40,7 @@ internal sealed class LitShader
                 vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
                 rgb *= ambient + lightColor * max(dot(normal, -lightDir), 0.0);
             }
+            fragFog = fogRange.y > fogRange.x ? (length(world - viewPos) - fogRange.x) / (fogRange.y - fogRange.x) : 0.0;
             fragColor = vec4(rgb, base.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -44,18 +48,13 @@ internal sealed class LitShader
 
     internal const string FragmentSource = """
         #version 330
-        in vec3 fragWorld;
         in vec4 fragColor;
-        uniform vec3 viewPos;
+        in float fragFog;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-                fog = clamp((length(fragWorld - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(fragColor.rgb, fogColor, fog), fragColor.a);
+            finalColor = vec4(mix(fragColor.rgb, fogColor, clamp(fragFog, 0.0, 1.0)), fragColor.a);
         }
         """;
 

@@ -22,7 +22,8 @@ internal sealed class TextLayout
     /// <summary>Lays the text out for a rectangle width in canvas units, if anything changed.</summary>
     public void Update(Text text, float width, UiFont font)
     {
-        if (ReferenceEquals(m_Text, text.text) && m_FontSize == text.FontSize && m_WrapWidth == width && m_Wrap == text.WordWrap
+        // By content: HUD counters are set to a new string of the same digits every frame.
+        if (string.Equals(m_Text, text.text, StringComparison.Ordinal) && m_FontSize == text.FontSize && m_WrapWidth == width && m_Wrap == text.WordWrap
             && ReferenceEquals(m_Font, font)) return;
         m_Text = text.text;
         m_Font = font;

@@ -52,10 +52,12 @@ public sealed class EnemyController : Component
     {
         m_Animator = GetComponent<Animator>();
         m_NavMeshAgent = GetComponent<NavigationAgent>();
+        Engine.GetSystem<EnemyRoster>().Add(this);
     }
 
     protected override void OnDestroy()
     {
+        Engine.GetSystem<EnemyRoster>().Remove(this);
         // A body without its controller stops where it is.
         StopAgent();
     }

@@ -100,6 +100,16 @@ public sealed class AutoAimTests : IDisposable
         stray.AddComponent<EnemyController>();
         m_F.Frames(1);
         Assert.Null(m_F.Player.enemy);
+
+        // Nor a switched-off body, nor a removed one; a body that is back on counts again.
+        var asleep = Enemy(0f, 30f, 1f, "Asleep");
+        asleep.SetActive(false);
+        m_F.Engine.Destroy(Enemy(1f, 25f, 1f, "Gone"));
+        m_F.Frames(2);
+        Assert.Null(m_F.Player.enemy);
+        asleep.SetActive(true);
+        m_F.Frames(1);
+        Assert.Same(asleep, m_F.Player.enemy);
     }
 
     // A drag of about a degree a step. Once the view sits exactly on the target the angle reads 0 and one

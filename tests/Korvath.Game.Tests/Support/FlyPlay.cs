@@ -50,6 +50,12 @@ internal sealed class FlyPlay : IDisposable
     public void BoardAndLift()
     {
         Board();
+        Lift();
+    }
+
+    /// <summary>The aircraft stands level and still high over the city.</summary>
+    public void Lift()
+    {
         Body.Position = Aircraft.Transform.Position with { Y = ClearHeight };
         Body.Velocity = Vector3.Zero;
         Frames(1);

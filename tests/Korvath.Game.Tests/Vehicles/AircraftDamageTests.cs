@@ -55,6 +55,23 @@ public sealed class AircraftDamageTests
         Assert.Equal(jetHealth.maxHitPoints, jetHealth.currentHitPoints);
     }
 
+    [Fact]
+    public void A_bomb_dropped_from_the_jet_over_the_city_goes_off_where_it_meets_the_town_and_does_not_fall_through()
+    {
+        using var f = new FlyPlay(AircraftTemplates.JetName);
+        f.BoardAndLift();
+        var jet = (F22UserController)f.Controller;
+        f.Engine.Input.SetMouseButton(Korvath.Platform.Input.MouseButton.Right, true);
+        f.Frames(2);
+        f.Engine.Input.SetMouseButton(Korvath.Platform.Input.MouseButton.Right, false);
+        Assert.Equal(1, jet.bombsDropped);
+        var bomb = f.Engine.FindObjectOfType<Bomb>()!;
+        f.Seconds(7f);
+        Assert.False(bomb.SceneObject.ActiveSelf);
+        // A spent bomb waits in its pool where it went off: on a street or a roof, not under the town.
+        Assert.InRange(bomb.Transform.Position.Y, -0.5f, FlyPlay.ClearHeight - 20f);
+    }
+
     [Theory]
     [InlineData(AircraftTemplates.HelicopterName)]
     [InlineData(AircraftTemplates.GunshipName)]

@@ -169,4 +169,27 @@ public sealed class HelicopterTests
         Assert.Equal(5, heli.volleys);
         Assert.All(heli.gunPoints, g => Assert.Equal(5, Korvath.Game.Kit.RangeWeapon.UnlimitedAmmunition - g.ammunitionLeft));
     }
+
+    [Fact]
+    public void From_high_up_the_camera_still_draws_the_people_straight_below_and_leaves_out_small_things_far_off()
+    {
+        using var f = new FlyPlay();
+        var heli = (HelicopterUserController)f.Controller;
+        var camera = heli.cameraHolder!.GetComponent<Korvath.Platform.Rendering.Camera>()!;
+        var flight = heli.cameraHolder.GetComponent<FlightCamera>()!;
+        f.Board();
+        int people = GameLayers.People;
+        float ground = flight.CullDistance(people);
+        Assert.Equal(flight.GroundCullDistance(people), ground, 10f);
+
+        f.Lift();
+        f.Frames(2);
+        var eye = camera.Transform.Position;
+        Assert.True(eye.Y > FlyPlay.ClearHeight);
+        var below = eye with { Y = 0f };
+        Assert.True(Vector3.Distance(eye, below) > ground, "the street below is farther than the ground distance");
+        Assert.True(camera.WithinCullDistance(below, people));
+        Assert.False(camera.WithinCullDistance(below + new Vector3(500f, 0f, 0f), people));
+        Assert.Equal(0f, flight.CullDistance(GameLayers.Default));
+    }
 }

@@ -32,8 +32,6 @@ public sealed partial class PlayerController
     private const float k_AimChest = 1.2f;
     private const float k_LineSpare = 1f;
 
-    private readonly List<EnemyController> m_AimCandidates = new();
-
     private void AutoAim()
     {
         if (playerCamera == null) return;
@@ -81,21 +79,21 @@ public sealed partial class PlayerController
 
     /// <summary>
     /// The nearest enemy within the angle of the camera's heading, standing at most 5 units below the camera,
-    /// in sight of the character and within the distance; on equal distances the later one wins.
+    /// in sight of the character and within the distance; on equal distances the one made later wins.
     /// </summary>
     public SceneObject? AutoAimEnemy(SceneObject anObject, float aMaxSqrMagnitude, float aMaxAngle)
     {
         if (characterHolder == null) return null;
-        m_AimCandidates.Clear();
-        characterHolder.GetComponentsInChildren(m_AimCandidates);
+        var holder = characterHolder.Transform;
         var camT = anObject.Transform;
         var o = camT.Position;
         var fwd = camT.Forward.Flat().Normalized();
         var physics = Engine.GetSystem<PhysicsWorld>();
         SceneObject? best = null;
         float bestSqr = float.PositiveInfinity;
-        foreach (var candidate in m_AimCandidates)
+        foreach (var candidate in Engine.GetSystem<EnemyRoster>().Controllers)
         {
+            if (!candidate.SceneObject.ActiveInHierarchy || !candidate.Transform.IsChildOf(holder)) continue;
             var ePos = candidate.Transform.Position;
             if (Vec.Angle((ePos - o).Flat(), fwd) > aMaxAngle) continue;
             float below = camT.InverseTransformPoint(ePos).Y;

@@ -105,7 +105,7 @@ internal static class AircraftArms
 
     private static Bomb BombTemplate(Engine engine)
     {
-        var blast = EffectBuilder.Flash(engine, "BombBlast", new Color(1f, 0.55f, 0.12f, 0.9f), 1.2f, 2f, BombRadius * 1.6f);
+        var blast = EffectBuilder.Flash(engine, "BombBlast", new Color(1f, 0.55f, 0.12f, 0.9f), 1.5f, 3f, BombRadius * 2.5f);
         EffectParticles.AddBlast(engine, blast);
         blast.AddComponent<AudioSource>(s =>
         {
@@ -124,7 +124,8 @@ internal static class AircraftArms
         o.AddComponent<Rigidbody>(b =>
         {
             b.Mass = 250f;
-            b.Drag = 0f;
+            // A touch of air resistance, so it drops back behind the jet as it falls.
+            b.Drag = 0.15f;
             b.Constraints = RigidbodyConstraints.FreezeRotation;
         });
         o.AddComponent<SphereCollider>(c => c.Radius = 0.15f);
@@ -148,16 +149,16 @@ internal static class AircraftArms
         o.Transform.LocalRotation = Quat.Euler(0f, 180f, 0f);
         o.AddComponent<ParticleSystem>(p =>
         {
-            p.MaxParticles = 160;
-            p.EmissionRate = 70f;
+            p.MaxParticles = 480;
+            p.EmissionRate = 200f;
             p.LifetimeMin = 1.6f;
             p.LifetimeMax = 2.2f;
             p.SpeedMin = 1f;
             p.SpeedMax = 2f;
             p.Shape = EmitterShape.Cone;
             p.ConeAngle = 4f;
-            p.StartSize = 0.5f;
-            p.EndSize = 2.4f;
+            p.StartSize = 0.7f;
+            p.EndSize = 2.6f;
             p.StartColor = new Color(0.95f, 0.95f, 0.97f, 0.7f);
             p.EndColor = new Color(0.85f, 0.86f, 0.9f, 0f);
         });

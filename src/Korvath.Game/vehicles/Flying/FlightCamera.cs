@@ -8,7 +8,8 @@ namespace Korvath.Game.Vehicles;
 
 /// <summary>
 /// An aircraft's camera: behind and above it, swinging round after its heading (the mouse turns the aircraft, so
-/// the view turns with it), looking up or down with the mouse's other axis to aim, and pulled in front of walls.
+/// the view turns with it), looking up or down with the mouse's other axis to aim, looking back while the look-back
+/// control is held, and pulled in front of walls.
 /// The jet's chase camera also follows its climb, dive and bank. Per-layer culling reaches farther the higher the
 /// camera is, so the streets stay drawn below it while small things far off are left out.
 /// </summary>
@@ -79,7 +80,8 @@ public sealed class FlightCamera : Component
     {
         var target = m_Target ?? Transform;
         var attitude = followAttitude ? target.Rotation : Quat.Euler(0f, target.EulerAngles.Y, 0f);
-        return Quaternion.Normalize(attitude * Quat.Euler(m_Pitch, 0f, 0f));
+        float back = Engine.Input.GetButton(VehicleInput.LookBackButton) ? 180f : 0f;
+        return Quaternion.Normalize(attitude * Quat.Euler(m_Pitch, back, 0f));
     }
 
     private void Place()

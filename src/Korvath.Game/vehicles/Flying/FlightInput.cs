@@ -35,7 +35,7 @@ public static class FlightInput
         // Tagged with where they are read, so rebinding lets them share keys with the on-foot and driving controls.
         ControlContexts.Tag(map, [ControlContexts.Flying], ClimbButton, DescendButton, SecondaryFireButton);
         ControlContexts.Tag(map, [ControlContexts.Flying], "Horizontal", "Vertical", "Up", "Down", "Fire1", "EnterVehicle",
-            VehicleInput.LookXAxis, VehicleInput.LookYAxis);
+            VehicleInput.LookXAxis, VehicleInput.LookYAxis, VehicleInput.LookBackButton);
     }
 
     private static void Add(InputMap map, string name, Action<ButtonBinding> keys)
