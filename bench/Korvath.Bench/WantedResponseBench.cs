@@ -9,9 +9,10 @@ using Korvath.Platform;
 namespace Korvath.Bench;
 
 /// <summary>
-/// The headless game scene in free play at five stars: army trucks coming in and unloading soldiers, the police
-/// units they count (up to nine), the traffic and the pedestrians round the player. One whole frame (simulation, no
-/// drawing) per measurement; the goal is a median under 4 ms.
+/// The headless game scene in free play at five stars: army trucks coming in and unloading soldiers (the dispatch caps
+/// are checked before each truck unloads its four, so about thirty units end up counted), the traffic and the
+/// pedestrians round the player. One whole frame (simulation, no drawing) per measurement; the goal is a median under
+/// 4 ms.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

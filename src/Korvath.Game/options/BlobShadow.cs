@@ -22,6 +22,15 @@ public sealed class BlobShadow : Component
     /// <summary>How far under the owner the ground may be and still take the shadow, metres.</summary>
     public float reach = 8f;
 
+    /// <summary>
+    /// Looks for the ground each frame (the player, who jumps and flies, and the vehicles that fly). Traffic and
+    /// enemies keep to the ground, so their shadows sit at their feet and wheels without a ray: there are hundreds.
+    /// </summary>
+    public bool probe = true;
+
+    /// <summary>Metres from a camera within which the shadow is drawn: a small dark disc is lost in the distance.</summary>
+    public const float DrawDistance = 70f;
+
     private const float Lift = 0.03f;
     private const float RimScale = 1.35f;
     private static readonly Color Core = new(0f, 0f, 0f, 0.42f);
@@ -38,7 +47,7 @@ public sealed class BlobShadow : Component
     public ShadowStyle Style => m_Style;
 
     /// <summary>Adds the shadow on a child of <paramref name="owner"/>, so the owner's own renderers stay as they were.</summary>
-    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f)
+    public static BlobShadow Add(Engine engine, SceneObject owner, Vector2 size, float reach = 8f, bool probe = true)
     {
         var o = owner.IsTemplate ? engine.CreateTemplate("Shadow", owner) : engine.CreateObject("Shadow", owner);
         o.Layer = owner.Layer;
@@ -46,6 +55,7 @@ public sealed class BlobShadow : Component
         {
             s.size = size;
             s.reach = reach;
+            s.probe = probe;
         });
     }
 
@@ -60,8 +70,7 @@ public sealed class BlobShadow : Component
     protected override void OnDisable()
     {
         GameSettings.OnChanged -= OnOptionChanged;
-        if (m_Core != null) m_Core.Enabled = false;
-        if (m_Rim != null) m_Rim.Enabled = false;
+        Show(false);
     }
 
     private ShapeRenderer Disc(Color color, float scale)
@@ -72,6 +81,8 @@ public sealed class BlobShadow : Component
             r.Size = new Vector3(size.X * scale, 0.01f, size.Y * scale);
             r.Color = color;
             r.Unlit = true;
+            r.DrawDistance = DrawDistance;
+            r.Offset = new Vector3(0f, Lift, 0f);
         });
         disc.Enabled = false;
         return disc;
@@ -82,15 +93,25 @@ public sealed class BlobShadow : Component
         if (key == GameSettings.QualityLevel) Restyle();
     }
 
-    private void Restyle() => m_Style = StyleOf(QualityOptions.Level(Engine));
+    private void Restyle()
+    {
+        m_Style = StyleOf(QualityOptions.Level(Engine));
+        if (!probe) Show(m_Style != ShadowStyle.None);
+    }
+
+    private void Show(bool shown)
+    {
+        if (m_Core == null || m_Rim == null) return;
+        m_Core.Enabled = shown;
+        m_Rim.Enabled = shown && m_Style == ShadowStyle.Soft;
+    }
 
     protected override void OnLateFrame()
     {
-        if (m_Core == null || m_Rim == null) return;
+        if (!probe || m_Core == null || m_Rim == null) return;
         float below = 0f;
         bool shown = m_Style != ShadowStyle.None && Ground(out below);
-        m_Core.Enabled = shown;
-        m_Rim.Enabled = shown && m_Style == ShadowStyle.Soft;
+        Show(shown);
         if (!shown) return;
         // Straight down in the world, whatever the owner's lean: the offset is in the object's own axes.
         var down = Vector3.Transform(new Vector3(0f, Lift - below, 0f), Quaternion.Inverse(Transform.Rotation));

@@ -9,7 +9,7 @@ public static partial class CityGenerator
     private const float PropInset = 0.6f;
     /// <summary>Along a block side, the two places between the street trees where a prop may stand.</summary>
     private static readonly float[] s_PropStations = [14f, 38f];
-    private const float PropChance = 0.45f;
+    private const float PropChance = 0.35f;
     /// <summary>Nothing stands this near a door, a gate, a spawn or a mission point.</summary>
     private const float PropClearance = 6f;
     private const float TreeClearance = 2f;

@@ -38,11 +38,11 @@ public sealed class ShadowTests : IDisposable
         GameSettings.Changed(GameSettings.QualityLevel);
     }
 
-    private (SceneObject Owner, ShapeRenderer[] Discs) Owner(Vector3 at, float reach = 8f)
+    private (SceneObject Owner, ShapeRenderer[] Discs) Owner(Vector3 at, float reach = 8f, bool probe = true)
     {
         var owner = m_Engine.CreateObject("Walker");
         owner.Transform.Position = at;
-        var shadow = BlobShadow.Add(m_Engine, owner, new Vector2(0.8f, 1.2f), reach);
+        var shadow = BlobShadow.Add(m_Engine, owner, new Vector2(0.8f, 1.2f), reach, probe);
         m_Engine.Frames(1);
         var discs = new List<ShapeRenderer>();
         shadow.SceneObject.GetComponents(discs);
@@ -50,16 +50,20 @@ public sealed class ShadowTests : IDisposable
     }
 
     [Theory]
-    // Discs drawn (core, soft rim) by level.
-    [InlineData(0, false, false)]
-    [InlineData(1, true, false)]
-    [InlineData(3, true, false)]
-    [InlineData(4, true, true)]
-    [InlineData(5, true, true)]
-    public void The_quality_level_picks_no_shadow_a_blob_or_a_soft_blob_and_a_change_applies_at_once(int level, bool core, bool rim)
+    // Discs drawn (core, soft rim) by level, for a shadow that finds the ground and for traffic's, which does not look.
+    [InlineData(0, false, false, true)]
+    [InlineData(1, true, false, true)]
+    [InlineData(3, true, false, true)]
+    [InlineData(4, true, true, true)]
+    [InlineData(5, true, true, true)]
+    [InlineData(0, false, false, false)]
+    [InlineData(2, true, false, false)]
+    [InlineData(5, true, true, false)]
+    public void The_quality_level_picks_no_shadow_a_blob_or_a_soft_blob_and_a_change_applies_at_once(int level, bool core, bool rim, bool probe)
     {
         Level(level);
-        var (_, discs) = Owner(Vector3.Zero);
+        var (owner, discs) = Owner(Vector3.Zero, probe: probe);
+        Assert.All(discs, d => Assert.Equal(0.03f, owner.Transform.TransformPoint(d.Offset).Y, 3));
         Assert.Equal([core, rim], discs.Select(d => d.Enabled));
 
         Level(level == 0 ? 5 : 0);

@@ -60,4 +60,27 @@ public sealed class StreetPropTests
             Assert.True(DestroyOnCollision.AtRest(p.Transform.Rotation));
         });
     }
+
+    [Theory]
+    // Running (full stick) from 4 m away, or leaning in at a slow walk from just in front of it.
+    [InlineData(1f, 4f, true)]
+    [InlineData(0.2f, 1.2f, false)]
+    public void Running_into_a_bin_knocks_it_over_and_leaning_on_it_does_not(float pace, float distance, bool knocked)
+    {
+        using var f = new PlayerFixture(e => StreetPropBuilder.Build(e, [new StreetProp(StreetPropKind.Bin, new Vector3(0f, 0f, distance), true)]));
+        var bin = f.Engine.Find("Bin")!;
+        f.Move(0f, pace);
+        bool tipped = false;
+        for (int i = 0; i < 150 && !tipped; i++)
+        {
+            f.Frames(1);
+            tipped = !DestroyOnCollision.AtRest(bin.Transform.Rotation);
+        }
+        Assert.Equal(knocked, tipped);
+        // The slow walker did reach it: it stands against the bin.
+        if (!knocked) Assert.True(f.Body.Position.Z > distance - 0.75f, $"the player stopped at {f.Body.Position.Z}");
+        f.Move(0f, 0f);
+        f.Seconds(4f);
+        Assert.Equal(!knocked, bin.IsAlive);
+    }
 }

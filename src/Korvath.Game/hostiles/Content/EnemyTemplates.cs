@@ -91,7 +91,7 @@ public static partial class EnemyTemplates
         health.onDamageMessageReceivers.Add(brain);
         if (kind == EnemyKind.Boss) root.Transform.LocalScale = Vector3.One * EnemyLooks.BossScale;
         if (kind == EnemyKind.Grenadier) EnemyShield.Add(engine, root);
-        Options.BlobShadow.Add(engine, root, new Vector2(0.8f, 0.8f));
+        Options.BlobShadow.Add(engine, root, new Vector2(0.8f, 0.8f), probe: false);
         return root;
     }
 

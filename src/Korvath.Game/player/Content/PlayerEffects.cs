@@ -15,8 +15,9 @@ internal static class PlayerEffects
     public const string LandingEvent = "LandingDust";
     public const string JetpackEvent = "JetpackSmoke";
 
-    private static readonly Color DustStart = new(0.7f, 0.63f, 0.5f, 0.6f);
-    private static readonly Color DustEnd = new(0.8f, 0.75f, 0.63f, 0f);
+    // Darker than the paths and the sand, so the cloud reads against them.
+    private static readonly Color DustStart = new(0.5f, 0.42f, 0.31f, 0.8f);
+    private static readonly Color DustEnd = new(0.62f, 0.55f, 0.44f, 0f);
 
     /// <summary>The boot's centre below the knee joint, and how far above it the ground probe starts.</summary>
     private static readonly Vector3 BootOffset = new(0f, -0.42f, 0.05f);
@@ -80,7 +81,7 @@ internal static class PlayerEffects
         var offset = engine.CreateTemplate("DustOffset", foot);
         var dust = Dust(offset, looping: true, p =>
         {
-            p.EmissionRate = 16f;
+            p.EmissionRate = 24f;
             p.Shape = EmitterShape.Sphere;
             p.ShapeRadius = 0.12f;
             p.SpeedMin = 0.3f;
@@ -103,8 +104,8 @@ internal static class PlayerEffects
             p.MaxParticles = 40;
             p.LifetimeMin = 0.5f;
             p.LifetimeMax = 0.9f;
-            p.StartSize = 0.25f;
-            p.EndSize = 0.8f;
+            p.StartSize = 0.35f;
+            p.EndSize = 1.1f;
             p.SizeJitter = 0.3f;
             p.StartColor = DustStart;
             p.EndColor = DustEnd;

@@ -84,6 +84,7 @@ public static class PlayerTemplate
         PlayerEffects.Build(engine, root, figure.Figure, figure.Flame);
         // The jetpack lifts the player well above the street; the shadow stays on it.
         Options.BlobShadow.Add(engine, root, new Vector2(0.8f, 0.8f), reach: 40f);
+        root.AddComponent<PropKicker>();
         figure.Figure.animator = animator;
         figure.Figure.wielder = controller;
         rig.target = root.Transform;

@@ -55,7 +55,7 @@ public static class CarTemplates
             r.IsKinematic = true;
             r.UseGravity = false;
         });
-        Options.BlobShadow.Add(engine, root, new Vector2(m.Width * 1.1f, m.Length * 1.05f));
+        Options.BlobShadow.Add(engine, root, new Vector2(m.Width * 1.1f, m.Length * 1.05f), probe: false);
         var paint = Part(engine, root, "Body", Vector3.Zero);
         paint.AddComponent<MeshRenderer>(r => r.Mesh = set.Paint);
         paint.AddComponent<ColorChanger>();

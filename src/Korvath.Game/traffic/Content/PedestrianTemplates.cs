@@ -55,7 +55,7 @@ public static class PedestrianTemplates
             r.IsKinematic = true;
         });
         root.AddComponent<Damageable>(d => d.maxHitPoints = HitPoints);
-        Options.BlobShadow.Add(engine, root, new Vector2(0.75f, 0.75f));
+        Options.BlobShadow.Add(engine, root, new Vector2(0.75f, 0.75f), probe: false);
 
         var full = Part(engine, root, "Figure", Vector3.Zero);
         var upper = Part(engine, root, "Upper", Vector3.Zero);
