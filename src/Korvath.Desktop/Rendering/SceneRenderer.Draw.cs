@@ -101,29 +101,42 @@ internal sealed unsafe partial class SceneRenderer
     private void Submit(Mesh mesh, MeshData data, Matrix4x4 model)
     {
         var r = m_Drawing!;
-        if (!r.Unlit && r.Color.A >= 1f && data.VertexCount <= ShapeBatch.MaxMeshVertices)
+        // Only see-through renderers are drawn after the opaque pass.
+        bool transparent = r.Color.A < 1f;
+        if (data.VertexCount <= ShapeBatch.MaxMeshVertices)
         {
-            if (m_Batch.TryAdd(data, model, r.Color)) return;
-            DrawBatch();
-            if (m_Batch.TryAdd(data, model, r.Color)) return;
+            var batch = r.Unlit ? m_Unlit : m_Lit;
+            // Blending follows the drawing order, so what the other batch holds goes first.
+            if (transparent) DrawBatch(r.Unlit ? m_Lit : m_Unlit, !r.Unlit, transparent);
+            if (batch.TryAdd(data, model, r.Color)) return;
+            DrawBatch(batch, r.Unlit, transparent);
+            if (batch.TryAdd(data, model, r.Color)) return;
         }
+        if (transparent) DrawBatches(transparent);
+        m_Shader.SetUnlit(r.Unlit);
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
         m_DrawCalls++;
         m_Vertices += mesh.VertexCount;
-        m_Dump?.Add(data, model, r.Color, r.Unlit, r.Color.A < 1f);
+        m_Dump?.Add(data, model, r.Color, r.Unlit, transparent);
     }
 
-    /// <summary>Draws the small meshes gathered so far in one call (lit, their colours in their vertices).</summary>
-    private void DrawBatch()
+    private void DrawBatches(bool transparent)
     {
-        if (m_Batch.Pending == 0) return;
+        DrawBatch(m_Lit, unlit: false, transparent);
+        DrawBatch(m_Unlit, unlit: true, transparent);
+    }
+
+    /// <summary>Draws the small meshes a batch gathered so far in one call (their colours in their vertices).</summary>
+    private void DrawBatch(ShapeBatch batch, bool unlit, bool transparent)
+    {
+        if (batch.Pending == 0) return;
         ref var diffuse = ref m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color;
         var kept = diffuse;
         diffuse = Raylib_cs.Color.White;
-        m_Shader.SetUnlit(false);
-        m_Dump?.Add(m_Batch.Snapshot(), Matrix4x4.Identity, Korvath.Platform.Color.White, unlit: false, transparent: false);
-        var batch = m_Batch.Take(out int vertices);
-        Raylib.DrawMesh(batch, m_Material, Matrix4x4.Identity);
+        m_Shader.SetUnlit(unlit);
+        m_Dump?.Add(batch.Snapshot(), Matrix4x4.Identity, Korvath.Platform.Color.White, unlit, transparent);
+        var mesh = batch.Take(out int vertices);
+        Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Identity);
         m_DrawCalls++;
         m_Vertices += vertices;
         diffuse = kept;

@@ -31,7 +31,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ParticleDrawer m_Particles;
     private readonly RenderTargets m_Targets;
     private readonly PostProcessPass m_Post = new();
-    private readonly ShapeBatch m_Batch = new();
+    /// <summary>Small meshes gathered for one call: lit ones, and unlit ones (blob shadows, markers, lamps).</summary>
+    private readonly ShapeBatch m_Lit = new(), m_Unlit = new();
     /// <summary>A cell for every 8 x 8 pixels of a 1280 x 720 window.</summary>
     private readonly OcclusionBuffer m_Occlusion = new(160, 90);
     private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> m_Transparent = new();
@@ -153,7 +154,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         int frame = engine.Time.FrameCount;
         var renderers = list.Renderers;
         m_Transparent.Clear();
-        m_Batch.BeginView();
+        m_Lit.BeginView();
+        m_Unlit.BeginView();
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
@@ -161,11 +163,12 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
             if (r.Color.A < 1f) m_Transparent.Add((r, world, pixels));
             else DrawRenderer(r, world, pixels, frame);
         }
-        DrawBatch();
+        DrawBatches(transparent: false);
         if (m_Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
             foreach (var (r, world, pixels) in m_Transparent) DrawRenderer(r, world, pixels, frame);
+            DrawBatches(transparent: true);
             Rlgl.EnableDepthMask();
             m_Transparent.Clear();
         }
@@ -227,7 +230,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         m_Shapes.Dispose();
         m_Particles.Dispose();
         m_Post.Dispose();
-        m_Batch.Dispose();
+        m_Lit.Dispose();
+        m_Unlit.Dispose();
         // Also unloads the shader.
         Raylib.UnloadMaterial(m_Material);
     }

@@ -6,8 +6,8 @@ using Color = Korvath.Platform.Color;
 namespace Korvath.Desktop.Rendering;
 
 /// <summary>
-/// Small opaque lit meshes (figure parts, car parts, props) gathered into a few big ones per view and drawn with one
-/// call each: on a software renderer a draw call costs as much as a hundred vertices, and a street fight is six
+/// Small meshes (figure parts, car parts, props, blob shadows) gathered into a few big ones per view and drawn with
+/// one call each: on a software renderer a draw call costs as much as a hundred vertices, and a street fight is six
 /// hundred shapes. The vertices are placed in the world here, so a batch is drawn with no model matrix.
 /// </summary>
 internal sealed unsafe class ShapeBatch : IDisposable
