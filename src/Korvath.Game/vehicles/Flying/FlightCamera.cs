@@ -41,9 +41,6 @@ public sealed class FlightCamera : Component
     private float m_Pitch;
     private Quaternion m_View;
 
-    /// <summary>Look pitch in degrees.</summary>
-    public float Pitch => m_Pitch;
-
     protected override void OnCreate()
     {
         m_Camera = GetComponent<Camera>();

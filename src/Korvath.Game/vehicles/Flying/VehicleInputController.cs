@@ -36,9 +36,6 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
 
     public abstract string kind { get; }
 
-    /// <summary>Top speed, units per second (the HUD's scale).</summary>
-    public abstract float TopSpeed { get; }
-
     private float m_Drag, m_AngularDrag;
     private bool m_Boarding;
 
