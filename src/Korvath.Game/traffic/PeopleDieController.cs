@@ -49,6 +49,8 @@ public sealed class PeopleDieController : Component
             walk.Enabled = false;
         }
         GetComponent<PedestrianFigure>()?.Play(PedestrianFigure.IdleState);
+        // Its disc stays at the feet of a standing figure; a falling body would carry it up off the ground.
+        if (GetComponentInChildren<Options.BlobShadow>() is { } shadow) shadow.Enabled = false;
         var body = GetComponent<Rigidbody>();
         if (m_Health != null && m_Health.damageRecived > ThrowDamage && body != null)
         {

@@ -116,7 +116,7 @@ public sealed class SemaphoreSimulatorT : Component, ISemaphoreController
         foreach (var zebra in FlowingZebras) zebra.carCan = false;
     }
 
-    protected override void OnFrame() => Step(Time.DeltaTime);
+    protected override void OnFrame() => Tick(Time.DeltaTime);
 
     private void Step(float dt)
     {

@@ -108,11 +108,14 @@ public sealed class TLGraphicsControl1 : Component
         flickerGreenCurrent = true;
     }
 
-    protected override void OnFrame() => Tick(Time.DeltaTime);
-
-    /// <summary>Runs the flicker on by a number of seconds.</summary>
+    /// <summary>
+    /// Runs the flicker on by a number of seconds. Its traffic-light controller calls this every frame (a city has
+    /// thousands of lamps, and almost all of them are not flickering).
+    /// </summary>
     internal void Tick(float dt)
     {
+        // The face on the other side flickers with this one, as every other switch is passed on to it.
+        if (twoSided) secondSide?.Tick(dt);
         if (!flickerGreen) return;
         flickerTime -= dt;
         if (flickerTime < 0f)

@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Flow;
 using static Korvath.Game.Core.Mission.MissionStatus;
 
 namespace Korvath.Game.Tests.Core;

@@ -40,7 +40,8 @@ public sealed class F22UserController : VehicleInputController
 
     public override string kind => "jet";
 
-    public override float TopSpeed => maxSpeed + SpeedChange;
+    /// <summary>Speed on boost, units per second.</summary>
+    public float TopSpeed => maxSpeed + SpeedChange;
 
     protected override void OnFrame()
     {

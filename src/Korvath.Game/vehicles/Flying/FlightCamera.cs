@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
@@ -40,9 +41,7 @@ public sealed class FlightCamera : Component
     private float m_BaseFar;
     private float m_Pitch;
     private Quaternion m_View;
-
-    /// <summary>Look pitch in degrees.</summary>
-    public float Pitch => m_Pitch;
+    private LookOptions m_Look = new(1f, false, false, 1f, false, false);
 
     protected override void OnCreate()
     {
@@ -62,13 +61,20 @@ public sealed class FlightCamera : Component
         m_Pitch = pitch;
         m_View = Aim();
         Place();
+        m_Look = LookOptions.Read(Engine);
+        GameSettings.OnChanged += OptionsChanged;
         VehicleCameraEvents.CameraChanged();
     }
+
+    protected override void OnDisable() => GameSettings.OnChanged -= OptionsChanged;
+
+    /// <summary>The options screen (over the pause panel) changed something: the look options may be among it.</summary>
+    private void OptionsChanged(string key) => m_Look = LookOptions.Read(Engine);
 
     protected override void OnLateFrame()
     {
         var input = Engine.Input;
-        float look = input.GetAxis("Mouse Y") + input.GetAxis(VehicleInput.LookYAxis);
+        float look = m_Look.Mouse(0f, input.GetAxis("Mouse Y")).Y + m_Look.Gamepad(0f, input.GetAxis(VehicleInput.LookYAxis)).Y;
         if (PlayerInput.Instance is { } player && player.HaveControl() && MathF.Abs(look) > 0.01f)
             m_Pitch = Math.Clamp(m_Pitch - look * lookSpeed, minPitch, maxPitch);
         m_View = Quaternion.Slerp(m_View, Aim(), 1f - MathF.Exp(-followRate * Time.DeltaTime));

@@ -27,8 +27,6 @@ public abstract class RotorcraftController : VehicleInputController
     /// <summary>The rotor speed while piloted.</summary>
     protected abstract float PilotedRotorSpeed { get; }
 
-    public override float TopSpeed => maxSpeed;
-
     protected override void OnFrame()
     {
         if (!active || rigidBody == null) return;

@@ -36,11 +36,9 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
 
     public abstract string kind { get; }
 
-    /// <summary>Top speed, units per second (the HUD's scale).</summary>
-    public abstract float TopSpeed { get; }
-
     private float m_Drag, m_AngularDrag;
     private bool m_Boarding;
+    private LookOptions m_Look = new(1f, false, false, 1f, false, false);
 
     protected override void OnCreate()
     {
@@ -49,6 +47,16 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
         m_Drag = rigidBody.Drag;
         m_AngularDrag = rigidBody.AngularDrag;
     }
+
+    protected override void OnEnable()
+    {
+        m_Look = LookOptions.Read(Engine);
+        GameSettings.OnChanged += OptionsChanged;
+    }
+
+    protected override void OnDisable() => GameSettings.OnChanged -= OptionsChanged;
+
+    private void OptionsChanged(string key) => m_Look = LookOptions.Read(Engine);
 
     protected override void OnFirstFrame()
     {
@@ -104,12 +112,13 @@ public abstract class VehicleInputController : Component, IFlyingVehicle
     /// <summary>The pilot has the controls: not blocked by a panel, the pause or the mission flow.</summary>
     protected bool InControl => m_Input != null && m_Input.HaveControl() && (GameManager.Instance?.controlsEnabled ?? true);
 
-    /// <summary>Degrees to turn this frame: the mouse's "Mouse X" or the right stick.</summary>
+    /// <summary>Degrees to turn this frame: the mouse's "Mouse X" or the right stick, as the look options have them.</summary>
     protected float YawInput()
     {
         if (!InControl) return 0f;
         var input = Engine.Input;
-        return input.GetAxis("Mouse X") + input.GetAxis(VehicleInput.LookXAxis) * FlightInput.StickYawRate;
+        return m_Look.Mouse(input.GetAxis("Mouse X"), 0f).X
+            + m_Look.Gamepad(input.GetAxis(VehicleInput.LookXAxis), 0f).X * FlightInput.StickYawRate;
     }
 
     /// <summary>Where the guns aim: the camera's view, a touch above it.</summary>

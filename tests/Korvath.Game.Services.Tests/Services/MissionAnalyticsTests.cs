@@ -1,7 +1,6 @@
 using Korvath.Game.Tests.Support;
 using Korvath.Game.Core;
 using Korvath.Game.Services;
-using Korvath.Game.Tests.Flow;
 
 namespace Korvath.Game.Tests.Services;
 

@@ -4,7 +4,6 @@ using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.World;
 using Korvath.Game.World;
 using Korvath.Platform.Physics;
 using static Korvath.Game.Core.Mission.MissionType;

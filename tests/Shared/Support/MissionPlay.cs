@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Flow;
 using Korvath.Game.Traffic;
 
 namespace Korvath.Game.Tests.Support;

@@ -48,6 +48,31 @@ public sealed class VehicleLookTests
     }
 
     [Theory]
+    [InlineData(1f, 0, 0, 10f, -1f)]
+    [InlineData(2f, 0, 0, 20f, -2f)]
+    [InlineData(1f, 1, 1, -10f, 1f)]
+    public void The_mouse_look_options_turn_and_aim_an_aircraft(float sensitivity, int invertX, int invertY, float turn, float aim)
+    {
+        using var f = new FlyPlay();
+        f.BoardAndLift();
+        f.Engine.Settings.SetFloat(LookOptions.MouseSensitivityKey, sensitivity);
+        f.Engine.Settings.SetInt(LookOptions.InvertMouseXKey, invertX);
+        f.Engine.Settings.SetInt(LookOptions.InvertMouseYKey, invertY);
+        GameSettings.Changed(LookOptions.MouseSensitivityKey);
+        var camera = f.Aircraft.GetComponentInChildren<FlightCamera>()!;
+        float heading = f.Aircraft.Transform.EulerAngles.Y, pitch = camera.Transform.EulerAngles.X;
+        f.Engine.Input.SetAxisOverride("Mouse X", 1f);
+        f.Frames(10);
+        f.Engine.Input.SetAxisOverride("Mouse X", null);
+        Assert.Equal(turn, Mathx.DeltaAngle(heading, f.Aircraft.Transform.EulerAngles.Y), 0.5f);
+        f.Engine.Input.SetAxisOverride("Mouse Y", 1f);
+        f.Frames(30);
+        f.Engine.Input.SetAxisOverride("Mouse Y", null);
+        // Mouse up looks up (the view's pitch falls) unless inverted; the sensitivity scales how far.
+        Assert.Equal(MathF.Sign(aim), MathF.Sign(Mathx.DeltaAngle(pitch, camera.Transform.EulerAngles.X)));
+    }
+
+    [Theory]
     [InlineData(1000f, 500f, true)]
     // On the movement stick (the left of the screen) a drag steers and never looks round.
     [InlineData(150f, 200f, false)]

@@ -3,7 +3,6 @@ using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Objectives;
 using Korvath.Platform.Input;
 
 namespace Korvath.Game.Tests.Hostiles;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Korvath.Game.Kit;
 using Korvath.Game.Traffic;
 using Korvath.Platform.Physics;
+using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Tests.Traffic;
 
@@ -32,6 +33,8 @@ public sealed class PedestrianTests : IDisposable
         int points = m_F.Input.wantedPoints;
         int deaths = 0;
         PeopleDieController.OnPedestrianKilled += _ => deaths++;
+        m_F.Frames(1);
+        Assert.Contains(person.GetComponentsInChildren<ShapeRenderer>(), disc => disc.Enabled);
         person.GetComponent<Damageable>()!.ApplyDamage(Hit(damage, new Vector3(0f, 1f, 0f)));
         m_F.Frames(2);
 
@@ -40,6 +43,7 @@ public sealed class PedestrianTests : IDisposable
         Assert.Equal(points + 1, m_F.Input.wantedPoints);
         Assert.Equal(1, deaths);
         Assert.Equal(flung, !body.IsKinematic);
+        Assert.All(person.GetComponentsInChildren<ShapeRenderer>(), disc => Assert.False(disc.Enabled));
         if (flung) Assert.True(body.Velocity.Y > 1f, $"velocity {body.Velocity}");
         else
         {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform.Physics;
-using Korvath.Game.Tests.Flow;
 using Korvath.Game.Traffic;
 
 namespace Korvath.Game.Tests.Traffic;

@@ -3,7 +3,6 @@ using Korvath.Game.Core;
 using Korvath.Game.Economy;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Flow;
 using Korvath.Game.Traffic;
 using Korvath.Platform.UI;
 

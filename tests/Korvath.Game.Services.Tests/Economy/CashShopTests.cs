@@ -1,7 +1,6 @@
 using Korvath.Game.Core;
 using Korvath.Game.Economy;
 using Korvath.Game.Tests.Support;
-using Korvath.Game.Tests.Flow;
 using Korvath.Platform.Services;
 
 namespace Korvath.Game.Tests.Economy;

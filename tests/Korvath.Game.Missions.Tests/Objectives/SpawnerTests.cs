@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Missions;
-using Korvath.Game.Tests.Player;
 
 namespace Korvath.Game.Tests.Objectives;
 

@@ -3,7 +3,6 @@ using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Audio;
@@ -89,7 +88,7 @@ internal sealed class HostileFixture : IDisposable
 /// <summary>The scene's vehicle changer as far as enemies read it.</summary>
 internal sealed class TestVehicleChanger : Component, IVehicleChanger
 {
-    public SceneObject? vehicle;
+    public SceneObject? vehicle { get; set; }
 
     public SceneObject? playerVehicle => vehicle;
     public SceneObject? nearestVehicle => vehicle;

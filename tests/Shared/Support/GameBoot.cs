@@ -1,5 +1,4 @@
 using Korvath.Game.Core;
-using Korvath.Game.Tests.Core;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Support;

@@ -2,7 +2,6 @@ using Korvath.Game.Core;
 using Korvath.Game.Economy;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Flow;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Economy;

@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Korvath.Game.Core;
 using Korvath.Game.Services;
-using Korvath.Game.Tests.Core;
 using Korvath.Platform.Services;
 
 namespace Korvath.Game.Tests.Support;
