@@ -6,7 +6,7 @@ using Korvath.Game.Tests.Support;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Vehicles;
+namespace Korvath.Game.Tests.Flying;
 
 /// <summary>The jet's bomb, and aircraft shot at: smoke, the blast, the pilot thrown out.</summary>
 [Collection("Game statics")]

@@ -6,7 +6,7 @@ using Korvath.Game.Vehicles;
 using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Vehicles;
+namespace Korvath.Game.Tests.Flying;
 
 /// <summary>The gunship's gun and rocket pods, the jet's guns, bomb, trails and camera, flown from the pilot's seat.</summary>
 [Collection("Game statics")]

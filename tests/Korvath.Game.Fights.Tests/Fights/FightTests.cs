@@ -5,7 +5,7 @@ using Korvath.Game.Kit;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
 
-namespace Korvath.Game.Tests.Objectives;
+namespace Korvath.Game.Tests.Fights;
 
 /// <summary>Kill and boss missions with the real enemies: counting, the counter, the boss rule.</summary>
 [Collection("Game statics")]

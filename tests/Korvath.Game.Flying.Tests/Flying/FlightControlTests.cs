@@ -3,7 +3,7 @@ using Korvath.Game.Tests.Support;
 using Korvath.Game.Vehicles;
 using Korvath.Platform.Input;
 
-namespace Korvath.Game.Tests.Vehicles;
+namespace Korvath.Game.Tests.Flying;
 
 /// <summary>The pilot's controls as rows of the bindings page: their own section, clashes where the pilot reads, rebinding.</summary>
 [Collection("Game statics")]
