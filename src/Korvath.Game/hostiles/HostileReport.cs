@@ -13,8 +13,7 @@ public static class HostileReport
     public static void Register(Engine engine)
     {
         var blocks = engine.GetSystem<ReportBlocks>();
-        if (blocks.Blocks.Any(b => b.Name == BlockName)) return;
-        blocks.Add(BlockName, () => Describe(engine));
+        blocks.AddOnce(BlockName, () => Describe(engine));
     }
 
     public static JsonNode Describe(Engine engine)

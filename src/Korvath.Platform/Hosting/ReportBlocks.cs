@@ -20,4 +20,13 @@ public sealed class ReportBlocks : EngineSystem
             throw new ArgumentException($"report block '{name}' is already taken", nameof(name));
         m_Blocks.Add((name, build));
     }
+
+    /// <summary>
+    /// Adds the block unless one of that name is there already: a feature registers at every scene start, and the
+    /// first registration of a run holds.
+    /// </summary>
+    public void AddOnce(string name, Func<JsonNode?> build)
+    {
+        if (!m_Blocks.Exists(b => b.Name == name)) Add(name, build);
+    }
 }

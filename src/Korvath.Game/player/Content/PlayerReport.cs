@@ -17,9 +17,8 @@ public static class PlayerReport
     public static void Register(Engine engine)
     {
         var blocks = engine.GetSystem<ReportBlocks>();
-        if (blocks.Blocks.Any(b => b.Name == PlayerBlock)) return;
-        blocks.Add(PlayerBlock, DescribePlayer);
-        blocks.Add(WantedBlock, DescribeWanted);
+        blocks.AddOnce(PlayerBlock, DescribePlayer);
+        blocks.AddOnce(WantedBlock, DescribeWanted);
     }
 
     public static JsonNode? DescribePlayer()

@@ -49,15 +49,19 @@ public sealed class FlightHud : Component
         return plate;
     }
 
+    private int m_ShownSpeed = int.MinValue, m_ShownAltitude = int.MinValue;
+
     protected override void OnFrame()
     {
         var vehicle = CharacterVehicleChanger.Instance?.playerVehicle;
         var aircraft = vehicle?.GetComponent<VehicleInputController>();
         gauges?.SetActive(aircraft != null);
         if (aircraft == null || vehicle == null) return;
-        float speed = (aircraft.rigidBody?.Velocity.Length() ?? 0f) * VehicleController.KmhPerMs;
-        if (speedText != null) speedText.text = Whole(speed) + " km/h";
-        if (altitudeText != null) altitudeText.text = "ALT " + Whole(vehicle.Transform.Position.Y) + " m";
+        // New strings only when a shown figure changes: the gauges are read every frame in flight.
+        int speed = (int)MathF.Round((aircraft.rigidBody?.Velocity.Length() ?? 0f) * VehicleController.KmhPerMs);
+        int altitude = (int)MathF.Round(vehicle.Transform.Position.Y);
+        if (speedText != null && speed != m_ShownSpeed) speedText.text = Whole(m_ShownSpeed = speed) + " km/h";
+        if (altitudeText != null && altitude != m_ShownAltitude) altitudeText.text = "ALT " + Whole(m_ShownAltitude = altitude) + " m";
         string? weapon = aircraft switch
         {
             ApacheUserController a => a.currentRof2 <= 0f ? RocketsReady : Reloading,
@@ -68,5 +72,5 @@ public sealed class FlightHud : Component
         if (weapon != null && weaponText != null) weaponText.text = weapon;
     }
 
-    private static string Whole(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+    private static string Whole(int v) => v.ToString(CultureInfo.InvariantCulture);
 }
