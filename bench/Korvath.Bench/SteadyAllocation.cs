@@ -47,16 +47,16 @@ internal static class SteadyAllocation
         Console.WriteLine($"bytes per steady frame (frames {SteadyFrom}-{SteadyFrom + s_Measured}, traffic {(traffic ? "on" : "off")})");
         foreach (var s in chosen)
         {
-            var (bytes, enemies) = Measure(s, traffic);
-            Console.WriteLine($"{s.Name,-9} {bytes,8:0.0} B/frame  {enemies,3} enemies  ({s.What})");
+            var r = Measure(s, traffic);
+            Console.WriteLine($"{s.Name,-9} {r.Bytes / (double)s_Measured,8:0.0} B/frame  {r.Frames,4} frames allocated, the most {r.Most,7} B  " +
+                $"{r.Enemies,3} enemies  ({s.What})");
         }
     }
 
-    /// <summary>The bytes per frame over the measured window and the enemies alive at its end.</summary>
-    public static (double Bytes, int Enemies) Measure(string scenario, bool traffic) =>
-        Measure(s_Scenarios.Single(s => s.Name == scenario), traffic);
+    /// <summary>What the measured window allocated, in how many of its frames, the most in one, and the enemies alive at its end.</summary>
+    private readonly record struct Result(long Bytes, int Frames, long Most, int Enemies);
 
-    private static (double Bytes, int Enemies) Measure(Scenario scenario, bool traffic)
+    private static Result Measure(Scenario scenario, bool traffic)
     {
         var engine = BenchGame.StartFreePlay(1, o =>
         {
@@ -65,18 +65,20 @@ internal static class SteadyAllocation
         });
         try
         {
-            long before = 0;
+            long bytes = 0, most = 0;
+            int frames = 0;
             for (int f = 0; f < SteadyFrom + s_Measured; f++)
             {
-                if (f == SteadyFrom) before = GC.GetAllocatedBytesForCurrentThread();
                 scenario.Input(engine, f);
-                long b0 = GC.GetAllocatedBytesForCurrentThread();
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 engine.Frame(BenchGame.FrameTime);
-                long d0 = GC.GetAllocatedBytesForCurrentThread() - b0;
-                if (f >= SteadyFrom && d0 > 0 && Environment.GetEnvironmentVariable("PERFRAME") != null) Console.WriteLine($"  frame {f}: {d0} objects {engine.Objects.Count} enemies {engine.FindObjectsOfType<EnemyBrain>().Count(b => b.controller != null)} player {PlayerController.instance?.SceneObject.ActiveInHierarchy}");
+                long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+                if (f < SteadyFrom || allocated == 0) continue;
+                bytes += allocated;
+                frames++;
+                most = Math.Max(most, allocated);
             }
-            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-            return (allocated / (double)s_Measured, engine.FindObjectsOfType<EnemyBrain>().Count(b => b.controller != null));
+            return new Result(bytes, frames, most, engine.FindObjectsOfType<EnemyBrain>().Count(b => b.controller != null));
         }
         finally
         {
