@@ -155,4 +155,54 @@ public sealed class PedestrianTests : IDisposable
         Assert.True(person.Transform.Position.Z - before.Z > 3f);
         Assert.True(person.CurrentSpeed > 3f);
     }
+
+    [Fact]
+    public void A_passer_by_back_from_the_pool_after_its_death_walks_again_and_its_next_death_counts_again()
+    {
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        {
+            p.loopPath = true;
+            p.network = network;
+            p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
+        });
+        path.DrawCurved();
+        var template = PedestrianTemplates.LoadAll(m_F.Engine)[0];
+        var person = path.Place(template, 5f)!;
+        int points = m_F.Input.wantedPoints;
+        int deaths = 0;
+        PeopleDieController.OnPedestrianKilled += _ => deaths++;
+        m_F.Frames(2);
+        // Flung by a blast: loose, spinning, lying somewhere.
+        person.GetComponent<Damageable>()!.ApplyDamage(Hit(40, person.Transform.Position + Vector3.UnitX));
+        m_F.Seconds(PeopleDieController.RemoveAfter + 0.2f);
+        Assert.False(person.SceneObject.ActiveSelf);
+        Assert.Empty(network.People);
+        Assert.Equal(1, network.Pool.FreeCount);
+        Assert.Equal((points + 1, 1), (m_F.Input.wantedPoints, deaths));
+
+        var again = path.Place(template, 25f)!;
+        Assert.Same(person, again);
+        var body = again.GetComponent<Rigidbody>()!;
+        var die = again.GetComponent<PeopleDieController>()!;
+        Assert.False(die.isDying || again.dying);
+        Assert.True(again.Enabled && body.IsKinematic);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(PedestrianTemplates.HitPoints, again.GetComponent<Damageable>()!.currentHitPoints);
+        Assert.Equal(PedestrianFigure.WalkState, again.GetComponent<PedestrianFigure>()!.State);
+        Assert.Equal([again], network.People);
+        var start = again.Transform.Position;
+        m_F.Seconds(2f);
+        Assert.Equal(PassersBy.Mode.Walking, again.mode);
+        Assert.InRange(Vector3.Distance(start, again.Transform.Position), 2f, 4f);
+        Assert.True(Vec.Angle(again.Transform.Up, Vec.Up) < 1f);
+        Assert.Contains(again.SceneObject.GetComponentsInChildren<ShapeRenderer>(), disc => disc.Enabled);
+
+        // The second death by the topple: one more wanted point, and it falls over.
+        again.GetComponent<Damageable>()!.ApplyDamage(Hit(1, again.Transform.Position + Vector3.UnitX));
+        m_F.Seconds(2f);
+        Assert.Equal((points + 2, 2), (m_F.Input.wantedPoints, deaths));
+        Assert.True(body.IsKinematic);
+        Assert.InRange(Vec.Angle(again.Transform.Up, Vec.Up), 80f, 95f);
+    }
 }
