@@ -2,7 +2,6 @@ using System.Numerics;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
-using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Traffic;
 
@@ -16,11 +15,7 @@ public sealed partial class TrafficDensity : Component
     /// <summary>Seconds between two rounds of removing and adding.</summary>
     public float interval = 0.25f;
     /// <summary>Cars and people added per round at most, so a burst never stalls a frame.</summary>
-    public int carsPerRound = 8, peoplePerRound = 6;
-    /// <summary>Places tried per round for cars: most points drawn lie in a junction or behind another car.</summary>
-    public int carTriesPerRound = 24;
-    /// <summary>Places drawn per new car, the one most in the view kept, so the streets the player looks down fill first.</summary>
-    public int viewDraws = 3;
+    public int carsPerRound = 4, peoplePerRound = 6;
     /// <summary>Removed beyond their radius times this (a margin against flicker at the edge).</summary>
     public float removeFactor = 1.25f;
     /// <summary>Traffic wanted round the player, as shares of the caps.</summary>
@@ -33,7 +28,6 @@ public sealed partial class TrafficDensity : Component
     public TrafficNetwork? network;
 
     private readonly List<SceneObject> m_Doomed = new();
-    private readonly List<CarWalkPath> m_NearPaths = new();
     private float m_Timer;
     private bool m_Filled;
 
@@ -51,13 +45,7 @@ public sealed partial class TrafficDensity : Component
         RemoveFar(focus);
         WakeJunctions(focus);
         int wantedCars = (int)(network.maxCars * carShare);
-        if (network.Cars.Count < wantedCars)
-        {
-            FindNearPaths(focus);
-            var view = ViewDirection();
-            for (int tries = 0, added = 0; tries < carTriesPerRound && added < carsPerRound && network.Cars.Count < wantedCars; tries++)
-                if (TryAddCar(focus, view)) added++;
-        }
+        for (int i = 0; i < carsPerRound && network.Cars.Count < wantedCars; i++) TryAddCar(focus);
         int wantedPeople = (int)(network.maxPeople * peopleShare);
         for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
     }
@@ -106,59 +94,21 @@ public sealed partial class TrafficDensity : Component
             }
     }
 
-    /// <summary>The roads whose lanes pass within the cars' radius of the focus: only there can a car be placed.</summary>
-    private void FindNearPaths(Vector3 focus)
+    private void TryAddCar(Vector3 focus)
     {
-        m_NearPaths.Clear();
-        foreach (var path in network!.carPaths)
-        {
-            if (path.walkingPrefabs.Length == 0 || path.numberOfWays == 0 || path.pointLength[0] < 2) continue;
-            var rel = (focus - path.points[0, 0]).Flat();
-            float side = rel.X * path.Along.Z - rel.Z * path.Along.X;
-            if (MathF.Abs(side) < network.carRadius) m_NearPaths.Add(path);
-        }
-    }
-
-    /// <summary>Where the player looks, flat: the main camera's forward, else the player's own.</summary>
-    private Vector3 ViewDirection()
-    {
-        var camera = Engine.TryGetSystem<RenderList>()?.MainCamera;
-        var forward = (camera != null ? camera.Transform.Forward : Player.PlayerController.instance?.Transform.Forward ?? Vector3.UnitZ).Flat();
-        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
-    }
-
-    /// <summary>
-    /// One car on a lane near the focus, at the best in view of a few places drawn in the ring round it, unless
-    /// another car or a junction is there. True when a car was placed.
-    /// </summary>
-    private bool TryAddCar(Vector3 focus, Vector3 view)
-    {
-        if (m_NearPaths.Count == 0 || !network!.HasRoomForCar) return false;
-        CarWalkPath? path = null;
-        int w = 0;
-        float d = 0f, best = float.NegativeInfinity;
-        for (int draw = 0; draw < viewDraws; draw++)
-        {
-            var candidate = m_NearPaths[TrafficRandom.Of(Engine).Range(0, m_NearPaths.Count)];
-            int lane = TrafficRandom.Of(Engine).Range(0, candidate.numberOfWays);
-            if (!TryDistanceInRing(candidate, lane, focus, network.carRadius, out float at)) continue;
-            var to = (candidate.GetRoutePosition(lane, at) - focus).Flat();
-            float score = Vector3.Dot(to, view) / MathF.Max(to.Length(), 1e-3f);
-            if (score <= best) continue;
-            best = score;
-            path = candidate;
-            w = lane;
-            d = at;
-        }
-        if (path == null) return false;
+        var paths = network!.carPaths;
+        if (paths.Length == 0 || !network.HasRoomForCar) return;
+        var path = paths[TrafficRandom.Of(Engine).Range(0, paths.Length)];
+        if (path.walkingPrefabs.Length == 0 || path.numberOfWays == 0) return;
+        int w = TrafficRandom.Of(Engine).Range(0, path.numberOfWays);
+        if (!TryDistanceInRing(path, w, focus, network.carRadius, out float d)) return;
         var p = path.GetRoutePosition(w, d);
-        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return false;
+        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return;
         bool forward = path.forward[w];
         int index = path.GetRoutePointIndex(w, d);
         var template = path.walkingPrefabs[TrafficRandom.Of(Engine).Range(0, path.walkingPrefabs.Length)]!;
         var follower = path.PlaceCar(template, p, w, forward ? index : index - 1, forward);
         follower?.LookAt(follower.Target);
-        return follower != null;
     }
 
     /// <summary>
