@@ -11,12 +11,12 @@ internal static class BenchGame
     public const float FrameTime = 1f / 60f;
 
     /// <summary>A fresh engine in the game scene with the player in it, frames of <see cref="FrameTime"/>.</summary>
-    public static Engine StartFreePlay(int seed)
+    public static Engine StartFreePlay(int seed, Action<GameOptions>? configure = null)
     {
         GameStatics.Reset();
         var engine = new Engine(new EngineOptions { LogToStderr = false, Seed = seed });
         Korvath.Game.GameSetup.RegisterContent(engine);
-        GameSetup.Register(engine);
+        GameSetup.Register(engine, configure);
         engine.Start("Game");
         // Started straight in the game scene, the run goes through the splash first and comes back.
         for (int i = 0; i < 1200 && !(PlayerController.instance != null && engine.Find(Scene0.ObjectName) != null); i++) engine.Frame(FrameTime);

@@ -98,7 +98,7 @@ public sealed partial class GameManager : Component
     {
         m_CashText ??= cashPanel?.GetComponentInChildren<Text>(includeInactive: true);
         if (m_CashText != null && DataManager.Instance is { } data)
-            m_CashText.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
+            m_CashText.text = CashText.Of(data.ShopData.money);
         MissionProgress();
         missionTime += Time.DeltaTime;
         if (bombPlanetd) updateBombTimer();

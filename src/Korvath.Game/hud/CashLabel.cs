@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvath.Game.Core;
 using Korvath.Platform;
 using Korvath.Platform.UI;
@@ -15,6 +14,6 @@ public sealed class CashLabel : Component
     protected override void OnFrame()
     {
         if (m_Text != null && DataManager.Instance is { } data)
-            m_Text.text = "$" + data.ShopData.money.ToString(CultureInfo.InvariantCulture);
+            m_Text.text = CashText.Of(data.ShopData.money);
     }
 }

@@ -84,8 +84,10 @@ public sealed partial class UiSystem : EngineSystem
     private void CollectRootCanvases()
     {
         m_Roots.Clear();
-        foreach (var c in Engine.GetSystem<CanvasList>().Canvases)
+        var canvases = Engine.GetSystem<CanvasList>().Canvases;
+        for (int n = 0; n < canvases.Count; n++)
         {
+            var c = canvases[n];
             var parent = c.SceneObject.Transform.Parent?.SceneObject;
             if (parent?.GetComponentInParent<Canvas>() != null) continue;
             // Insertion keeps equal sort orders in the order the canvases were enabled in.

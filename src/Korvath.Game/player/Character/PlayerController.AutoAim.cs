@@ -91,8 +91,10 @@ public sealed partial class PlayerController
         var physics = Engine.GetSystem<PhysicsWorld>();
         SceneObject? best = null;
         float bestSqr = float.PositiveInfinity;
-        foreach (var candidate in Engine.GetSystem<EnemyRoster>().Controllers)
+        var roster = Engine.GetSystem<EnemyRoster>().Controllers;
+        for (int i = 0; i < roster.Count; i++)
         {
+            var candidate = roster[i];
             if (!candidate.SceneObject.ActiveInHierarchy || !candidate.Transform.IsChildOf(holder)) continue;
             var ePos = candidate.Transform.Position;
             if (Vec.Angle((ePos - o).Flat(), fwd) > aMaxAngle) continue;

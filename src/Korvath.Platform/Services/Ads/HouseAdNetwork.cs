@@ -253,9 +253,12 @@ public sealed partial class HouseAdNetwork : EngineSystem
         }
         if (Showing != AdKind.RewardedVideo || m_RewardedWatched || ShownFor < RewardedLength) return;
         m_RewardedWatched = true;
-        var rewarded = RewardedVideoRewarded;
-        Raise(RewardedVideoEnded, rewarded == null ? null : () => rewarded(DefaultPlacement));
+        RaiseRewardedEnded(RewardedVideoRewarded);
     }
+
+    // Apart from the frame's own check, so the reward's closure is made only when a video ends.
+    private void RaiseRewardedEnded(Action<string>? rewarded) =>
+        Raise(RewardedVideoEnded, rewarded == null ? null : () => rewarded(DefaultPlacement));
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"HouseAdNetwork({Showing})");
 }

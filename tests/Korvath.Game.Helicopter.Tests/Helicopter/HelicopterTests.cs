@@ -6,7 +6,7 @@ using Korvath.Game.Vehicles;
 using Korvath.Platform.Input;
 using Korvath.Platform.Physics;
 
-namespace Korvath.Game.Tests.Flying;
+namespace Korvath.Game.Tests.Helicopter;
 
 /// <summary>The helicopter boarded through its door and flown with the pilot's keys over the city.</summary>
 [Collection("Game statics")]

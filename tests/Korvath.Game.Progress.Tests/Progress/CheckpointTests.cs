@@ -2,7 +2,7 @@ using System.Numerics;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 
-namespace Korvath.Game.Tests.Flow;
+namespace Korvath.Game.Tests.Progress;
 
 /// <summary>Free play in the real city: the player who dies comes back at the nearest hospital or police station.</summary>
 [Collection("Game statics")]

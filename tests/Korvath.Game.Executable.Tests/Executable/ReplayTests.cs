@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 
-namespace Korvath.Game.Tests.Hosting;
+namespace Korvath.Game.Tests.Executable;
 
 /// <summary>
 /// The same seed and script give the same state, fights and knocked-about crates included. Both runs are child

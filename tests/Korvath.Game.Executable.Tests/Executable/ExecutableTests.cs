@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 
-namespace Korvath.Game.Tests.Hosting;
+namespace Korvath.Game.Tests.Executable;
 
 public class ExecutableTests
 {

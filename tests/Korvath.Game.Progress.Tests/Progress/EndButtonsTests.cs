@@ -1,6 +1,6 @@
 using Korvath.Game.Core;
 
-namespace Korvath.Game.Tests.Flow;
+namespace Korvath.Game.Tests.Progress;
 
 [Collection("Game statics")]
 public sealed class EndButtonsTests

@@ -1,5 +1,4 @@
 using Korvath.Game.Economy;
-using Korvath.Game.Tests.Services;
 
 namespace Korvath.Game.Tests.Economy;
 

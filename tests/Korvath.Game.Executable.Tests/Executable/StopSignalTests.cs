@@ -1,6 +1,6 @@
 using System.Diagnostics;
 
-namespace Korvath.Game.Tests.Hosting;
+namespace Korvath.Game.Tests.Executable;
 
 /// <summary>The real game in a child process, ended by a signal the way a logout, a shutdown or Ctrl+C ends it.</summary>
 public sealed class StopSignalTests

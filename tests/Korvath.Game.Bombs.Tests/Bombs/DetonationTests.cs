@@ -4,7 +4,7 @@ using Korvath.Game.Player;
 using Korvath.Game.Services;
 using Korvath.Platform.UI;
 
-namespace Korvath.Game.Tests.Objectives;
+namespace Korvath.Game.Tests.Bombs;
 
 /// <summary>Bomb missions: the bomb carried to its site, planted, counted down, and the site going up.</summary>
 [Collection("Game statics")]

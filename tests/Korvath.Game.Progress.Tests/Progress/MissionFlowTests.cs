@@ -2,7 +2,7 @@ using Korvath.Game.Core;
 using Korvath.Platform.UI;
 using static Korvath.Game.Core.Mission.MissionStatus;
 
-namespace Korvath.Game.Tests.Flow;
+namespace Korvath.Game.Tests.Progress;
 
 [Collection("Game statics")]
 public sealed class MissionFlowTests
