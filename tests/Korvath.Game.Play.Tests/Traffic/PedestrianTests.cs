@@ -21,6 +21,20 @@ public sealed class PedestrianTests : IDisposable
         return person;
     }
 
+    /// <summary>A traffic network with one sidewalk loop through the given corners.</summary>
+    private (TrafficNetwork Network, PeopleWalkPath Path) Sidewalk(params Vector3[] corners)
+    {
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        {
+            p.loopPath = true;
+            p.network = network;
+            p.lanePoints = [corners];
+        });
+        path.DrawCurved();
+        return (network, path);
+    }
+
     private static Damageable.DamageMessage Hit(int amount, Vector3 from) => new() { amount = amount, damageSource = from, direction = Vector3.UnitZ };
 
     [Theory]
@@ -116,14 +130,7 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void A_pedestrian_stands_aside_while_the_player_is_in_its_way_instead_of_shoving_it()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
-        {
-            p.loopPath = true;
-            p.network = network;
-            p.lanePoints = [[new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f)]];
-        });
-        path.DrawCurved();
+        var (_, path) = Sidewalk(new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f));
         var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 2f)!;
         person.reverse = false;
         var player = m_F.Player.Transform.Position;
@@ -138,14 +145,7 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void Gunfire_nearby_sends_a_walking_pedestrian_running_away()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
-        {
-            p.loopPath = true;
-            p.network = network;
-            p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
-        });
-        path.DrawCurved();
+        var (_, path) = Sidewalk(new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f));
         var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 5f)!;
         m_F.Frames(2);
         var before = person.Transform.Position;
@@ -159,14 +159,7 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void A_passer_by_back_from_the_pool_after_its_death_walks_again_and_its_next_death_counts_again()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
-        {
-            p.loopPath = true;
-            p.network = network;
-            p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
-        });
-        path.DrawCurved();
+        var (network, path) = Sidewalk(new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f));
         var template = PedestrianTemplates.LoadAll(m_F.Engine)[0];
         var person = path.Place(template, 5f)!;
         int points = m_F.Input.wantedPoints;
