@@ -41,7 +41,7 @@ internal sealed unsafe partial class SceneRenderer
         // Wholly in the fog: it would come out the sky's colour.
         if (Vector3.Distance(camera.Transform.Position, worldCentre) - radius > m_HiddenBeyond) return false;
         var extent = WorldExtent(halfSize, world);
-        if (r.DrawDistance > 0f && !camera.AllDetail && BoxDistance(camera.Transform.Position, worldCentre, extent) > r.DrawDistance) return false;
+        if ((r.DrawDistance > 0f || r.DrawBeyond > 0f) && !r.DrawnAt(BoxDistance(camera.Transform.Position, worldCentre, extent), camera.AllDetail)) return false;
         if (m_Occlusion.Hides(worldCentre, extent)) return false;
         pixels = PixelRadius(camera, worldCentre, radius);
         return r is not ShapeRenderer || pixels >= MinShapePixels;

@@ -17,7 +17,7 @@ internal sealed class MeshBuilder
     private readonly List<ushort> m_Indices = new();
     private readonly List<MeshData> m_Done = new();
 
-    private MeshBuilder? m_Detail;
+    private MeshBuilder? m_Detail, m_Near, m_Far;
 
     public MeshBuilder(Vector3 origin) => Origin = origin;
 
@@ -25,10 +25,21 @@ internal sealed class MeshBuilder
 
     public int VertexCount { get; private set; }
 
-    public bool IsEmpty => VertexCount == 0 && (m_Detail == null || m_Detail.IsEmpty);
+    public bool IsEmpty => VertexCount == 0 && Empty(m_Detail) && Empty(m_Near) && Empty(m_Far);
 
     /// <summary>Fine detail of the same place (window panes, road marks), kept apart so it is drawn only near.</summary>
     public MeshBuilder Detail => m_Detail ??= new MeshBuilder(Origin);
+
+    /// <summary>
+    /// What is drawn in full near by (roof parapets, paving slabs) and swapped for the plain stand-in of
+    /// <see cref="Far"/> farther off; the two cover the same box, so they swap at the same distance.
+    /// </summary>
+    public MeshBuilder Near => m_Near ??= new MeshBuilder(Origin);
+
+    /// <summary>The plain stand-in for <see cref="Near"/>, drawn beyond its distance.</summary>
+    public MeshBuilder Far => m_Far ??= new MeshBuilder(Origin);
+
+    private static bool Empty(MeshBuilder? b) => b == null || b.IsEmpty;
 
     /// <summary>A quad a-b-c-d going round its face, with one colour.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color);

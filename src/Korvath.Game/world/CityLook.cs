@@ -14,7 +14,10 @@ public static class CityLook
 
     public const float FogStart = 200f;
 
-    /// <summary>Window panes and road marks are drawn only within this many metres of their chunk; farther they are a few pixels.</summary>
+    /// <summary>
+    /// Window panes and road marks are drawn only within this many metres of their chunk, and roof parapets and paving
+    /// slabs in full; farther they are a few pixels.
+    /// </summary>
     public const float DetailDistance = 150f;
 
     /// <summary>Fully fogged before the environment layer's shortest cull distance (500 m).</summary>

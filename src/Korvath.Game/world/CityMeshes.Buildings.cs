@@ -25,14 +25,10 @@ internal static partial class CityMeshes
             AddContainer(m, b);
             return;
         }
-        m.Box(fp, y0, y1, low, b.Color, top);
-        if (!dressed) return;
-        if (fp.SizeX > 3f && fp.SizeZ > 3f)
-        {
-            var rim = b.Color * 0.82f;
-            foreach (var r in RectMath.Subtract(fp, fp.Inflate(-ParapetWidth))) m.Box(r, y1, y1 + ParapetHeight, rim, rim, rim * 1.05f);
-        }
         var edges = MeshBuilder.Edges(fp);
+        if (dressed && fp.SizeX > 3f && fp.SizeZ > 3f) AddRoof(m, b, low, top);
+        else m.Box(fp, y0, y1, low, b.Color, top);
+        if (!dressed) return;
         for (int i = 0; i < edges.Length; i++)
         {
             var face = new Facade(edges[i].X0, edges[i].Z0, edges[i].X1, edges[i].Z1, y0, y1);
@@ -44,6 +40,27 @@ internal static partial class CityMeshes
                 default: AddIndustrialFace(m, face, b.Color, i == 0); break;
             }
         }
+    }
+
+    /// <summary>
+    /// Walls, and a roof inside a parapet. The parapet is one ring (outer and inner sides, top) rather than four boxes
+    /// whose butting ends are never seen: the same look for two thirds of the vertices.
+    /// </summary>
+    private static void AddRoof(MeshBuilder m, Building b, Color low, Color top)
+    {
+        var fp = b.Footprint;
+        float y1 = b.TopY, rimTop = y1 + ParapetHeight;
+        var rim = b.Color * 0.82f;
+        var inner = fp.Inflate(-ParapetWidth);
+        foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(fp))
+        {
+            m.Wall(x0, z0, x1, z1, b.BaseY, y1, low, b.Color);
+            m.Wall(x0, z0, x1, z1, y1, rimTop, rim, rim);
+        }
+        // Walked the other way round, the inner edges face in.
+        foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(inner)) m.Wall(x1, z1, x0, z0, y1, rimTop, rim, rim);
+        foreach (var r in RectMath.Subtract(fp, inner)) m.Flat(r, rimTop, rim * 1.05f);
+        m.Flat(inner, y1, top);
     }
 
     /// <summary>Tar, gravel or tiles: roofs dominate the view from above, so they vary.</summary>

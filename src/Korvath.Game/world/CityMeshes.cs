@@ -85,9 +85,14 @@ internal static partial class CityMeshes
     private static bool OnEdge(Rect2 r, float x0, float z0, float x1, float z1) =>
         (x0 == x1 && (x0 == r.MinX || x0 == r.MaxX)) || (z0 == z1 && (z0 == r.MinZ || z0 == r.MaxZ));
 
-    /// <summary>Sidewalk slabs with a joint every few metres, so the ground reads at street level.</summary>
+    /// <summary>
+    /// Sidewalk slabs with a joint every few metres, so the ground reads at street level; farther off, where the joints
+    /// would be under a pixel, one plain strip.
+    /// </summary>
     private static void AddPaving(MeshBuilder m, Rect2 strip, float y)
     {
+        m.Far.Flat(strip, y, CityPalette.Sidewalk);
+        var near = m.Near;
         const float slab = 3f;
         bool alongX = strip.SizeX >= strip.SizeZ;
         float length = alongX ? strip.SizeX : strip.SizeZ;
@@ -96,10 +101,10 @@ internal static partial class CityMeshes
         {
             float a = i * length / n, b = (i + 1) * length / n - 0.08f;
             var piece = alongX ? strip with { MinX = strip.MinX + a, MaxX = strip.MinX + b } : strip with { MinZ = strip.MinZ + a, MaxZ = strip.MinZ + b };
-            m.Flat(piece, y, Shade(CityPalette.Sidewalk, piece.CenterX, piece.CenterZ, 0.035f));
+            near.Flat(piece, y, Shade(CityPalette.Sidewalk, piece.CenterX, piece.CenterZ, 0.035f));
         }
         // The joints show the slightly darker bed under the slabs.
-        m.Flat(strip, y - 0.01f, CityPalette.Sidewalk * 0.8f);
+        near.Flat(strip, y - 0.01f, CityPalette.Sidewalk * 0.8f);
     }
 
     private static void AddPatches(ChunkGrid grid, CityLayout layout)

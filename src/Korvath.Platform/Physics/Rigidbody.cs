@@ -78,7 +78,9 @@ public sealed partial class Rigidbody : Component
         {
             if (m_IsKinematic == value) return;
             m_IsKinematic = value;
-            if (Body is { } b) b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (Body is not { } b) return;
+            b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            if (!value) World?.BecameDynamic(b);
         }
     }
 

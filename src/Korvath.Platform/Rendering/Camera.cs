@@ -32,7 +32,10 @@ public sealed class Camera : Component
     /// <summary>Layers drawn by this camera.</summary>
     public int CullingMask { get; set; } = -1;
 
-    /// <summary>Draws renderers at any distance, past their <see cref="Renderer.DrawDistance"/> (a picture made once).</summary>
+    /// <summary>
+    /// Draws renderers at any distance, past their <see cref="Renderer.DrawDistance"/>, and no far stand-ins
+    /// (<see cref="Renderer.DrawBeyond"/>): a picture made once.
+    /// </summary>
     public bool AllDetail { get; set; }
 
     /// <summary>Whether the scene's distance fog applies to this view (a picture from high above wants none).</summary>

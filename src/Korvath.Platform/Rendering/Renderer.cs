@@ -14,6 +14,17 @@ public abstract class Renderer : Component
     /// </summary>
     public float DrawDistance { get; set; }
 
+    /// <summary>
+    /// Metres from its bounds beyond which a camera draws it: the plain stand-in for something drawn in full within
+    /// that distance; 0 draws it near by too.
+    /// </summary>
+    public float DrawBeyond { get; set; }
+
+    /// <summary>Whether a camera this many metres from the renderer's bounds draws it (a camera with all detail draws the near versions).</summary>
+    public bool DrawnAt(float distance, bool allDetail) => allDetail
+        ? DrawBeyond <= 0f
+        : (DrawDistance <= 0f || distance <= DrawDistance) && (DrawBeyond <= 0f || distance > DrawBeyond);
+
     protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
 
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);

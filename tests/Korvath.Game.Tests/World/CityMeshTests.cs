@@ -80,8 +80,8 @@ public class CityMeshTests
     public void Window_panes_and_road_marks_are_apart_and_drawn_near_only_and_the_rest_at_any_distance()
     {
         var city = Built.Value.City;
-        var near = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance > 0f).ToList();
-        var always = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance == 0f).ToList();
+        var near = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.SceneObject.Name.StartsWith("Detail ")).ToList();
+        var always = city.Chunks.SelectMany(c => c.Renderers).Where(r => r.DrawDistance == 0f && r.DrawBeyond == 0f).ToList();
         Assert.All(near, r => Assert.Equal(CityLook.DetailDistance, r.DrawDistance));
         int nearVertices = near.Sum(r => r.Mesh!.VertexCount), allVertices = city.VertexCount;
         // Panes are most of what a facade is made of; the far city keeps walls, roofs, roads and trees.
@@ -100,6 +100,56 @@ public class CityMeshTests
             }
         }
         Assert.NotEmpty(always);
+    }
+
+    [Fact]
+    public void Paving_slabs_give_way_afar_to_a_plain_stand_in_with_the_same_box()
+    {
+        var city = Built.Value.City;
+        int nearVertices = 0, farVertices = 0, pairs = 0;
+        foreach (var chunk in city.Chunks)
+        {
+            var near = chunk.Renderers.Where(r => r.SceneObject.Name.StartsWith("Near ")).ToList();
+            var far = chunk.Renderers.Where(r => r.SceneObject.Name.StartsWith("Far ")).ToList();
+            Assert.Equal(near.Count, far.Count);
+            Assert.True(near.Count <= 1, $"{chunk.Object.Name} has {near.Count} near meshes");
+            if (near.Count == 0) continue;
+            Assert.Equal(CityLook.DetailDistance, near[0].DrawDistance);
+            Assert.Equal(CityLook.DetailDistance, far[0].DrawBeyond);
+            Assert.Equal(0f, far[0].DrawDistance);
+            // The same box, so the camera measures the same distance to both and swaps them at once; the joint bed
+            // under the slabs is the only thing that reaches lower.
+            var (nMin, nMax) = near[0].Mesh!.Bounds;
+            var (fMin, fMax) = far[0].Mesh!.Bounds;
+            Assert.True(Vector3.Distance(nMin, fMin) <= 0.011f && Vector3.Distance(nMax, fMax) <= 1e-4f, $"{chunk.Object.Name}: {nMin}..{nMax} near, {fMin}..{fMax} far");
+            nearVertices += near[0].Mesh!.VertexCount;
+            farVertices += far[0].Mesh!.VertexCount;
+            pairs++;
+        }
+        Assert.True(pairs >= 25, $"{pairs} chunks with paving");
+        Assert.True(farVertices * 10 < nearVertices, $"{farVertices} far vertices for {nearVertices} near");
+    }
+
+    [Fact]
+    public void A_roof_and_its_parapet_ring_cover_the_footprint_once_seen_from_above_and_leave_no_hidden_faces()
+    {
+        var b = Cities.Get(1).Buildings.First(x => x.Style == BuildingStyle.Office && x.Footprint.SizeX > 10f);
+        var layout = new CityLayout(1);
+        layout.buildings.Add(b);
+        var mesh = CityMeshes.Build(layout).At(b.Footprint.CenterX, b.Footprint.CenterZ).Finish().Single();
+        float up = 0f, down = 0f;
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            var (p, q, r) = (mesh.Positions[mesh.Indices[i]], mesh.Positions[mesh.Indices[i + 1]], mesh.Positions[mesh.Indices[i + 2]]);
+            var n = Vector3.Cross(q - p, r - p) * 0.5f;
+            if (n.Y > 0f) up += n.Y;
+            // Nothing faces down or sideways inside the parapet: every face shows from somewhere.
+            if (n.Y < 0f) down -= n.Y;
+        }
+        Assert.Equal(b.Footprint.SizeX * b.Footprint.SizeZ, up, 1);
+        Assert.Equal(0f, down);
+        // Walls, parapet outside, inside and top, roof: 17 quads.
+        Assert.Equal(17 * 4, mesh.VertexCount);
     }
 
     [Fact]

@@ -229,6 +229,30 @@ public class BodyTests
         Assert.Same(a.GetComponent<Rigidbody>(), a.Transform.GetChild(0).SceneObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
 
+    [Theory]
+    // The floor there before the crate turned kinematic, or built while it was.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_let_go_lands_on_what_is_under_it_at_once(bool floorFirst)
+    {
+        using var f = new PhysicsFixture();
+        if (floorFirst) f.Floor();
+        var (crate, body) = f.Crate("Crate", new Vector3(0, 0.5f, 0));
+        body.IsKinematic = true;
+        f.Step(10);
+        if (!floorFirst) f.Floor();
+        f.Step(10);
+        body.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Step();
+            lowest = MathF.Min(lowest, crate.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.45f, $"sank to {lowest} before it landed");
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
     [Fact]
     public void A_kinematic_body_moved_with_MovePosition_pushes_a_dynamic_one()
     {
