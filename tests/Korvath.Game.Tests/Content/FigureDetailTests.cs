@@ -10,13 +10,10 @@ public sealed class FigureDetailTests
     /// <summary>Pixels a metre across covers at a distance, in a 720-pixel-high view at 60 degrees.</summary>
     private static float Pixels(float across, float distance) => across * 360f / MathF.Tan(MathF.PI / 6f) / distance;
 
+    public static TheoryData<EnemyKind> Kinds => new(Enum.GetValues<EnemyKind>());
+
     [Theory]
-    [InlineData(EnemyKind.Mafia)]
-    [InlineData(EnemyKind.Swat)]
-    [InlineData(EnemyKind.Soldier)]
-    [InlineData(EnemyKind.Boss)]
-    [InlineData(EnemyKind.Thug)]
-    [InlineData(EnemyKind.Grenadier)]
+    [MemberData(nameof(Kinds))]
     public void A_figure_sheds_only_small_parts_with_distance_and_each_while_it_still_covers_a_pixel(EnemyKind kind)
     {
         var engine = Cities.NewEngine();
