@@ -153,6 +153,27 @@ public class CityMeshTests
     }
 
     [Fact]
+    public void A_tree_trunk_without_a_top_ends_inside_its_crown()
+    {
+        // The smallest crown on the tallest trunk the generator makes.
+        var at = new Vector3(10f, 0.2f, 10f);
+        var layout = new CityLayout(1);
+        layout.trees.Add(new TreeSpot(at, 3.4f, 1.44f, new Color(0.2f, 0.5f, 0.2f)));
+        var cell = CityMeshes.Build(layout).At(at);
+        var mesh = cell.Finish().Single();
+        var world = mesh.Positions.Select(p => p + cell.Origin).ToArray();
+        // Crown corners lie at least half the crown's radius off the tree's axis, the trunk's within its half width.
+        bool IsTrunk(int i) => new Vector2(world[i].X - at.X, world[i].Z - at.Z).Length() < 0.3f;
+        var trunk = Enumerable.Range(0, mesh.VertexCount).Where(IsTrunk).ToList();
+        var crown = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t => (int)mesh.Indices[t * 3]).Where(i => !IsTrunk(i)).ToList();
+        Assert.Equal(16, trunk.Count);
+        Assert.All(trunk, i => Assert.Equal(0f, mesh.Normals[i].Y));
+        Assert.Equal(20, crown.Count);
+        foreach (var corner in trunk.Select(i => world[i]).Where(p => p.Y > at.Y + 1f))
+            Assert.All(crown, i => Assert.True(Vector3.Dot(corner - world[i], mesh.Normals[i]) < 0f, $"trunk top {corner} outside the crown"));
+    }
+
+    [Fact]
     public void The_city_sets_a_day_sky_with_fog_and_a_sun_shining_down()
     {
         var (engine, city) = Built.Value;
