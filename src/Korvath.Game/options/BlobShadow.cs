@@ -63,15 +63,18 @@ public sealed class BlobShadow : Component
     {
         m_Core ??= Disc(Core, 1f);
         m_Rim ??= Disc(Rim, RimScale);
-        GameSettings.OnChanged += OnOptionChanged;
+        Engine.GetSystem<ShadowRestyle>().Add(this);
         Restyle();
     }
 
     protected override void OnDisable()
     {
-        GameSettings.OnChanged -= OnOptionChanged;
+        Engine.GetSystem<ShadowRestyle>().Remove(this);
         Show(false);
     }
+
+    /// <summary>Where this shadow stands in the restyle list while enabled, else -1.</summary>
+    internal int RestyleIndex { get; set; } = -1;
 
     private ShapeRenderer Disc(Color color, float scale)
     {
@@ -88,12 +91,7 @@ public sealed class BlobShadow : Component
         return disc;
     }
 
-    private void OnOptionChanged(string key)
-    {
-        if (key == GameSettings.QualityLevel) Restyle();
-    }
-
-    private void Restyle()
+    internal void Restyle()
     {
         m_Style = StyleOf(QualityOptions.Level(Engine));
         if (!probe) Show(m_Style != ShadowStyle.None);

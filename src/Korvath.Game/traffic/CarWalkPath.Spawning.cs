@@ -108,13 +108,15 @@ public sealed partial class CarWalkPath
     }
 
     /// <summary>
-    /// Creates a car, gives it its follower and driving, tunes it and starts it on lane w aiming at a point index.
-    /// Null when the traffic holds as many cars as it may.
+    /// Creates a car (one of the road's own from the traffic's pool), gives it its follower and driving, tunes it and
+    /// starts it on lane w aiming at a point index. Null when the traffic holds as many cars as it may.
     /// </summary>
     internal PathFollower? PlaceCar(SceneObject template, Vector3 at, int w, int index, bool forward)
     {
         if (network != null && !network.HasRoomForCar) return null;
-        var car = Engine.Instantiate(template, at, Quaternion.Identity, Holder());
+        var car = network != null && Array.IndexOf(walkingPrefabs, template) >= 0
+            ? network.Pool.Take(Engine, template, walkingPrefabs, at, Quaternion.Identity, Holder())
+            : Engine.Instantiate(template, at, Quaternion.Identity, Holder());
         var follower = car.GetComponent<PathFollower>() ?? car.AddComponent<PathFollower>();
         var ai = car.GetComponent<CarAIController>() ?? car.AddComponent<CarAIController>();
         CarInitialize(ai);

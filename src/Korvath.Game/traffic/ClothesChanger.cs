@@ -37,6 +37,7 @@ public sealed class ClothesChanger : Component
 
     public bool IsNear => m_Near;
 
+    // Dressed once: a passer-by back from the pool keeps its clothes, as each outfit is meshes of its own.
     protected override void OnFirstFrame()
     {
         var random = TrafficRandom.Of(Engine);

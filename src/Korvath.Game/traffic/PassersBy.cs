@@ -9,7 +9,7 @@ namespace Korvath.Game.Traffic;
 /// A pedestrian's walk: along its sidewalk route at its own pace, now and then over a crossing (waiting at the kerb
 /// until the crossing lets people walk), and running away from gunfire nearby before it calms down and walks on.
 /// </summary>
-public sealed partial class PassersBy : Component
+public sealed partial class PassersBy : Component, IRenewable
 {
     public enum Mode { Walking, ToKerb, Waiting, Crossing, Fleeing }
 
@@ -56,17 +56,27 @@ public sealed partial class PassersBy : Component
         Transform.Position = RoutePoint(distance);
     }
 
-    protected override void OnEnable()
-    {
-        Join();
-        Gunfire.OnShot += Scare;
-    }
+    protected override void OnEnable() => Join();
 
     protected override void OnDisable()
     {
         m_Network?.Remove(this);
         m_Network = null;
-        Gunfire.OnShot -= Scare;
+    }
+
+    protected override void OnDestroy() => path?.network?.Pool.Forget(SceneObject);
+
+    /// <summary>Out of the pool: walking, calm and alive, as a new passer-by.</summary>
+    public void Renew()
+    {
+        dying = false;
+        Enabled = true;
+        mode = Mode.Walking;
+        sideOffset = 0f;
+        CurrentSpeed = 0f;
+        m_Exit = null;
+        m_FleeTimer = 0f;
+        m_Frames = default;
     }
 
     /// <summary>Counts the pedestrian in the traffic once it is on a route and enabled.</summary>
@@ -168,7 +178,7 @@ public sealed partial class PassersBy : Component
     }
 
     /// <summary>Gunfire: run away from it along the ground, unless crossing already (then finish the crossing).</summary>
-    private void Scare(Vector3 at)
+    internal void Scare(Vector3 at)
     {
         if (dying || mode == Mode.Crossing) return;
         var away = (Transform.Position - at).Flat();

@@ -6,7 +6,7 @@ namespace Korvath.Game.Traffic;
 /// Poses a passer-by's legs: they swing with the pace while walking or running; in "idle1" (and when standing) they
 /// hang still.
 /// </summary>
-public sealed class PedestrianFigure : Component
+public sealed class PedestrianFigure : Component, IRenewable
 {
     public const string IdleState = "idle1";
     public const string WalkState = "walk";
@@ -21,6 +21,14 @@ public sealed class PedestrianFigure : Component
     private float m_Amplitude;
 
     public string State { get; private set; } = WalkState;
+
+    /// <summary>Out of the pool: walking, legs straight.</summary>
+    public void Renew()
+    {
+        State = WalkState;
+        m_Phase = m_Amplitude = 0f;
+        Swing(0f);
+    }
 
     /// <summary>Plays a named state: "idle1" stops the swing for good.</summary>
     public void Play(string state)

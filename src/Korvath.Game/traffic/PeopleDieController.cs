@@ -12,7 +12,7 @@ namespace Korvath.Game.Traffic;
 /// hit of more than <see cref="ThrowDamage"/>) or topples over; 2.5 s later it is gone. A vehicle that runs into a
 /// pedestrian throws it and kills it. <see cref="OnPedestrianKilled"/> tells the economy (the cash for a death).
 /// </summary>
-public sealed class PeopleDieController : Component
+public sealed class PeopleDieController : Component, IRenewable
 {
     public const float ThrowDamage = 30f;
     public const float RemoveAfter = 2.5f;
@@ -26,16 +26,37 @@ public sealed class PeopleDieController : Component
     public static event Action<PeopleDieController>? OnPedestrianKilled;
 
     private Damageable? m_Health;
+    private Action? m_Die;
 
     protected override void OnEnable()
     {
         m_Health ??= GetComponent<Damageable>();
-        if (m_Health != null) m_Health.OnDeath += Die;
+        if (m_Health != null) m_Health.OnDeath += m_Die ??= Die;
     }
 
     protected override void OnDisable()
     {
-        if (m_Health != null) m_Health.OnDeath -= Die;
+        if (m_Health != null) m_Health.OnDeath -= m_Die;
+    }
+
+    /// <summary>Out of the pool: whole again, standing, with its shadow, and one more death to count.</summary>
+    public void Renew()
+    {
+        isDying = false;
+        m_Health ??= GetComponent<Damageable>();
+        if (m_Health != null)
+        {
+            m_Health.ResetDamage();
+            m_Health.damageRecived = 0f;
+        }
+        if (GetComponent<Rigidbody>() is { } body)
+        {
+            body.Velocity = Vector3.Zero;
+            body.AngularVelocity = Vector3.Zero;
+            body.IsKinematic = true;
+            body.Constraints = RigidbodyConstraints.None;
+        }
+        if (GetComponentInChildren<Options.BlobShadow>(includeInactive: true) is { } shadow) shadow.Enabled = true;
     }
 
     public void Die()
@@ -58,8 +79,16 @@ public sealed class PeopleDieController : Component
             body.AddExplosionForce(BlastForce, Transform.Position, BlastRadius, BlastLift, ForceMode.Impulse);
         }
         else StartSequence(Topple());
-        Engine.Destroy(SceneObject, RemoveAfter);
+        StartSequence(RemoveLater());
         OnPedestrianKilled?.Invoke(this);
+    }
+
+    /// <summary>The body lies for <see cref="RemoveAfter"/> seconds, then leaves (into the traffic's pool when it came from there).</summary>
+    private IEnumerator<Wait> RemoveLater()
+    {
+        yield return Wait.Seconds(RemoveAfter);
+        if (GetComponent<PassersBy>()?.path?.network is { } network) network.Release(SceneObject);
+        else Engine.Destroy(SceneObject);
     }
 
     /// <summary>Falls over forwards until lying, for at most <see cref="ToppleSeconds"/>.</summary>

@@ -39,12 +39,15 @@ public sealed class PeopleWalkPath : WalkPathBase
         }
     }
 
-    /// <summary>A passer-by from a template at a distance along the route, walking either way.</summary>
+    /// <summary>A passer-by from a template (through the traffic's pool) at a distance along the route, walking either way.</summary>
     public PassersBy? Place(SceneObject template, float distance)
     {
         if (network != null && !network.HasRoomForPerson) return null;
         var holder = network?.PeopleHolder ?? Holder();
-        var person = Engine.Instantiate(template, GetRoutePosition(0, distance), Quaternion.Identity, holder);
+        var at = GetRoutePosition(0, distance);
+        var person = network != null
+            ? network.Pool.Take(Engine, template, walkingPrefabs, at, Quaternion.Identity, holder)
+            : Engine.Instantiate(template, at, Quaternion.Identity, holder);
         var walker = person.GetComponent<PassersBy>() ?? person.AddComponent<PassersBy>();
         walker.StartOn(this, distance, TrafficRandom.Of(Engine).Value < 0.5f);
         person.SetActive(true);

@@ -8,7 +8,7 @@ namespace Korvath.Game.Traffic;
 /// Hit points for a car that drives the lanes (traffic and police alike): it smokes when badly hurt and blows up at
 /// 0 by the drivable cars' rules; on the blast its driving, wheels and horn stop.
 /// </summary>
-public sealed class TrafficCarDamage : Component
+public sealed class TrafficCarDamage : Component, IRenewable
 {
     /// <summary>The same as a drivable car's, so taking a car over does not change how much it takes.</summary>
     public const int HitPoints = 24;
@@ -40,6 +40,21 @@ public sealed class TrafficCarDamage : Component
     protected override void OnDestroy()
     {
         if (health != null) health.OnDeath -= Wreck;
+    }
+
+    /// <summary>Out of the pool (a wreck never goes back): whole again, its smoke gone.</summary>
+    public void Renew()
+    {
+        if (health == null) return;
+        health.ResetDamage();
+        health.damageRecived = 0f;
+        if (health.smokeSpawned && health.smokePrefab != null && Transform.Find(health.smokePrefab.Name) is { } smoke)
+        {
+            // Off at once: the copy goes out on the streets before the end of the frame takes the smoke away.
+            smoke.SceneObject.SetActive(false);
+            Engine.Destroy(smoke.SceneObject);
+        }
+        health.smokeSpawned = false;
     }
 
     private void Wreck()

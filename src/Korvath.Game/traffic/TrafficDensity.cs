@@ -68,11 +68,14 @@ public sealed partial class TrafficDensity : Component
     private void RemoveFar(Vector3 focus)
     {
         float cars = network!.carRadius * removeFactor, people = network.peopleRadius * removeFactor;
-        foreach (var car in network.Cars)
-            if (FlatDistanceSquared(car.Transform.Position, focus) > cars * cars) m_Doomed.Add(car.SceneObject);
-        foreach (var person in network.People)
-            if (!person.dying && FlatDistanceSquared(person.Transform.Position, focus) > people * people) m_Doomed.Add(person.SceneObject);
-        foreach (var o in m_Doomed) Engine.Destroy(o);
+        // Counted loops: the lists are handed out read-only, and a foreach over that would allocate each round.
+        var carList = network.Cars;
+        for (int i = 0; i < carList.Count; i++)
+            if (FlatDistanceSquared(carList[i].Transform.Position, focus) > cars * cars) m_Doomed.Add(carList[i].SceneObject);
+        var personList = network.People;
+        for (int i = 0; i < personList.Count; i++)
+            if (!personList[i].dying && FlatDistanceSquared(personList[i].Transform.Position, focus) > people * people) m_Doomed.Add(personList[i].SceneObject);
+        foreach (var o in m_Doomed) network.Release(o);
         m_Doomed.Clear();
     }
 

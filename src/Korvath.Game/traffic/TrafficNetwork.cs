@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Game.World;
@@ -31,6 +32,10 @@ public sealed class TrafficNetwork : Component
     private readonly TrafficAgents m_Agents = new();
     private int m_AgentsFrame = -1;
     private IVehicleChanger? m_Changer;
+    private Action<Vector3>? m_Scare;
+
+    /// <summary>The copies of cars and passers-by that left the streets, for the next ones.</summary>
+    public TrafficPool Pool { get; } = new();
 
     public IReadOnlyList<CarAIController> Cars => m_Cars;
     public IReadOnlyList<PassersBy> People => m_People;
@@ -39,6 +44,22 @@ public sealed class TrafficNetwork : Component
     internal void Remove(CarAIController car) => m_Cars.Remove(car);
     internal void Add(PassersBy person) => m_People.Add(person);
     internal void Remove(PassersBy person) => m_People.Remove(person);
+
+    /// <summary>Takes a car or passer-by off the streets: back into the pool if it came from there, else destroyed.</summary>
+    public void Release(SceneObject agent)
+    {
+        if (!Pool.Return(agent)) Engine.Destroy(agent);
+    }
+
+    // One listener for the whole crowd: hundreds of people each joining the event would copy its list every time.
+    protected override void OnEnable() => Gunfire.OnShot += m_Scare ??= Scare;
+
+    protected override void OnDisable() => Gunfire.OnShot -= m_Scare;
+
+    private void Scare(Vector3 at)
+    {
+        for (int i = 0; i < m_People.Count; i++) m_People[i].Scare(at);
+    }
 
     public SceneObject? PeopleHolder
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 
 namespace Korvath.Platform.Physics;
@@ -33,6 +34,33 @@ public sealed partial class PhysicsWorld
     {
         public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
             proxyA is not IOwnedShape a || proxyB is not IOwnedShape b || world.PairAllowed(a.Owner.m_Link, b.Owner.m_Link);
+    }
+
+    /// <summary>
+    /// Which shape pairs the library's tree keeps as candidates: those of two bodies one of which is dynamic (the
+    /// library's step drops the rest anyway). Without this each piece of a city added next to another kept its pair
+    /// with it, walked every step, until the tree's slow pruning let it go.
+    /// </summary>
+    private static bool MayTouch(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape a || proxyB is not RigidBodyShape b) return true;
+        var bodyA = a.RigidBody;
+        var bodyB = b.RigidBody;
+        return bodyA != bodyB && (bodyA.MotionType == MotionType.Dynamic || bodyB.MotionType == MotionType.Dynamic);
+    }
+
+    /// <summary>
+    /// A body that turned dynamic looks for what it touches again: the tree left out its pairs with static and
+    /// kinematic shapes while it was not dynamic, and would find them only once the body moved out of its margin.
+    /// </summary>
+    internal void BecameDynamic(RigidBody body)
+    {
+        var tree = m_World.DynamicTree;
+        foreach (var shape in body.Shapes)
+        {
+            tree.DeactivateProxy(shape);
+            tree.ActivateProxy(shape);
+        }
     }
 
     // Raised inside the library's step (once per body of the pair, back to back): only recorded here.

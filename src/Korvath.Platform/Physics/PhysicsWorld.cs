@@ -38,6 +38,7 @@ public sealed partial class PhysicsWorld : EngineSystem
     {
         m_World = new World();
         m_World.BroadPhaseFilter = new PairFilter(this);
+        m_World.DynamicTree.Filter = MayTouch;
         // The regular solver's contact order varies between runs even on one thread, and replays must match.
         m_World.SolveMode = SolveMode.Deterministic;
         Array.Fill(m_Collides, uint.MaxValue);

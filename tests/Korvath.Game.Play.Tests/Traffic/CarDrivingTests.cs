@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Game.Traffic;
 
 namespace Korvath.Game.Tests.Traffic;
@@ -91,5 +92,62 @@ public sealed class CarDrivingTests : IDisposable
             slowest = MathF.Min(slowest, car.currentSpeed);
         }
         Assert.True(slowest <= CarAIController.TurnSpeed + 0.01f, $"slowest {slowest}");
+    }
+
+    [Fact]
+    public void A_car_back_from_the_pool_drives_as_a_new_one_whatever_it_went_through_before()
+    {
+        var road = m_F.Road(31, [2f]);
+        var zebra = m_F.Junction(road, 20);
+        float stop = road.points[0, 19].Z;
+        // Its last life: hit and smoking, honking, at full speed inside a junction.
+        var old = Car(road, stop + 10f);
+        old.currentSpeed = old.speed;
+        old.speed = 0f;
+        var car = old.SceneObject;
+        var health = car.GetComponent<Damageable>()!;
+        m_F.Frames(3);
+        health.ApplyDamage(new Damageable.DamageMessage { amount = 20, damageSource = car.Transform.Position + Vector3.UnitX });
+        old.Honk();
+        old.insideSemaphore = true;
+        m_F.Frames(2);
+        Assert.NotNull(car.Transform.Find("VehicleSmoke"));
+        var paint = car.GetComponentInChildren<ColorChanger>()!.randomColor;
+
+        m_F.Network.Release(car);
+        m_F.Frames(1);
+        Assert.False(car.ActiveSelf);
+        Assert.Empty(m_F.Cars);
+        Assert.Equal(1, m_F.Network.Pool.FreeCount);
+
+        var again = Car(road, 60f);
+        Assert.Same(car, again.SceneObject);
+        Assert.Equal(0, m_F.Network.Pool.FreeCount);
+        Assert.Equal([again], m_F.Cars);
+        Assert.Equal(0f, again.currentSpeed);
+        Assert.False(again.insideSemaphore);
+        Assert.False(again.IsHonking);
+        Assert.Equal(TrafficCarDamage.HitPoints, health.currentHitPoints);
+        Assert.NotEqual(paint, car.GetComponentInChildren<ColorChanger>()!.randomColor);
+        Assert.InRange(again.speed, road.moveSpeed * (1f - CarWalkPath.SpeedJitter), road.moveSpeed * (1f + CarWalkPath.SpeedJitter));
+        Assert.Equal((0, road.GetRoutePointIndex(0, 60f)), (again.follower!.lane, again.follower.pointIndex));
+        m_F.Frames(1);
+        Assert.Null(car.Transform.Find("VehicleSmoke"));
+
+        // Its new life: it stops at the red light, leaves on green, and takes its full hit points to smoke again.
+        m_F.Seconds(20f);
+        Assert.True(again.currentSpeed < 0.1f && again.waitingAtLight, $"at {again.Transform.Position.Z}, {again.currentSpeed} m/s");
+        Assert.InRange(stop - again.Transform.Position.Z, road.distanceToSemaphore - 0.5f, road.distanceToSemaphore + 1f);
+        zebra.carCan = true;
+        m_F.Seconds(6f);
+        Assert.True(again.Transform.Position.Z > stop + 5f);
+        health.ApplyDamage(new Damageable.DamageMessage { amount = 10, damageSource = car.Transform.Position + Vector3.UnitX });
+        m_F.Frames(1);
+        Assert.Null(car.Transform.Find("VehicleSmoke"));
+        m_F.Seconds(0.5f);
+        health.ApplyDamage(new Damageable.DamageMessage { amount = 10, damageSource = car.Transform.Position + Vector3.UnitX });
+        m_F.Frames(1);
+        Assert.NotNull(car.Transform.Find("VehicleSmoke"));
+        Assert.False(car.GetComponent<TrafficCarDamage>()!.wrecked);
     }
 }

@@ -21,6 +21,20 @@ public sealed class PedestrianTests : IDisposable
         return person;
     }
 
+    /// <summary>A traffic network with one sidewalk loop through the given corners.</summary>
+    private (TrafficNetwork Network, PeopleWalkPath Path) Sidewalk(params Vector3[] corners)
+    {
+        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
+        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
+        {
+            p.loopPath = true;
+            p.network = network;
+            p.lanePoints = [corners];
+        });
+        path.DrawCurved();
+        return (network, path);
+    }
+
     private static Damageable.DamageMessage Hit(int amount, Vector3 from) => new() { amount = amount, damageSource = from, direction = Vector3.UnitZ };
 
     [Theory]
@@ -116,14 +130,7 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void A_pedestrian_stands_aside_while_the_player_is_in_its_way_instead_of_shoving_it()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
-        {
-            p.loopPath = true;
-            p.network = network;
-            p.lanePoints = [[new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f)]];
-        });
-        path.DrawCurved();
+        var (_, path) = Sidewalk(new(-10f, 0f, -0.8f), new(10f, 0f, -0.8f), new(10f, 0f, -20f), new(-10f, 0f, -20f));
         var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 2f)!;
         person.reverse = false;
         var player = m_F.Player.Transform.Position;
@@ -138,14 +145,7 @@ public sealed class PedestrianTests : IDisposable
     [Fact]
     public void Gunfire_nearby_sends_a_walking_pedestrian_running_away()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>();
-        var path = m_F.Engine.CreateObject("Sidewalk").AddComponent<PeopleWalkPath>(p =>
-        {
-            p.loopPath = true;
-            p.network = network;
-            p.lanePoints = [[new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f)]];
-        });
-        path.DrawCurved();
+        var (_, path) = Sidewalk(new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f));
         var person = path.Place(PedestrianTemplates.LoadAll(m_F.Engine)[0], 5f)!;
         m_F.Frames(2);
         var before = person.Transform.Position;
@@ -154,5 +154,48 @@ public sealed class PedestrianTests : IDisposable
         Assert.Equal(PassersBy.Mode.Fleeing, person.mode);
         Assert.True(person.Transform.Position.Z - before.Z > 3f);
         Assert.True(person.CurrentSpeed > 3f);
+    }
+
+    [Fact]
+    public void A_passer_by_back_from_the_pool_after_its_death_walks_again_and_its_next_death_counts_again()
+    {
+        var (network, path) = Sidewalk(new(0f, 0f, 20f), new(0f, 0f, 40f), new(20f, 0f, 40f), new(20f, 0f, 20f));
+        var template = PedestrianTemplates.LoadAll(m_F.Engine)[0];
+        var person = path.Place(template, 5f)!;
+        int points = m_F.Input.wantedPoints;
+        int deaths = 0;
+        PeopleDieController.OnPedestrianKilled += _ => deaths++;
+        m_F.Frames(2);
+        // Flung by a blast: loose, spinning, lying somewhere.
+        person.GetComponent<Damageable>()!.ApplyDamage(Hit(40, person.Transform.Position + Vector3.UnitX));
+        m_F.Seconds(PeopleDieController.RemoveAfter + 0.2f);
+        Assert.False(person.SceneObject.ActiveSelf);
+        Assert.Empty(network.People);
+        Assert.Equal(1, network.Pool.FreeCount);
+        Assert.Equal((points + 1, 1), (m_F.Input.wantedPoints, deaths));
+
+        var again = path.Place(template, 25f)!;
+        Assert.Same(person, again);
+        var body = again.GetComponent<Rigidbody>()!;
+        var die = again.GetComponent<PeopleDieController>()!;
+        Assert.False(die.isDying || again.dying);
+        Assert.True(again.Enabled && body.IsKinematic);
+        Assert.Equal(Vector3.Zero, body.Velocity);
+        Assert.Equal(PedestrianTemplates.HitPoints, again.GetComponent<Damageable>()!.currentHitPoints);
+        Assert.Equal(PedestrianFigure.WalkState, again.GetComponent<PedestrianFigure>()!.State);
+        Assert.Equal([again], network.People);
+        var start = again.Transform.Position;
+        m_F.Seconds(2f);
+        Assert.Equal(PassersBy.Mode.Walking, again.mode);
+        Assert.InRange(Vector3.Distance(start, again.Transform.Position), 2f, 4f);
+        Assert.True(Vec.Angle(again.Transform.Up, Vec.Up) < 1f);
+        Assert.Contains(again.SceneObject.GetComponentsInChildren<ShapeRenderer>(), disc => disc.Enabled);
+
+        // The second death by the topple: one more wanted point, and it falls over.
+        again.GetComponent<Damageable>()!.ApplyDamage(Hit(1, again.Transform.Position + Vector3.UnitX));
+        m_F.Seconds(2f);
+        Assert.Equal((points + 2, 2), (m_F.Input.wantedPoints, deaths));
+        Assert.True(body.IsKinematic);
+        Assert.InRange(Vec.Angle(again.Transform.Up, Vec.Up), 80f, 95f);
     }
 }

@@ -230,6 +230,47 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_body_put_to_sleep_as_it_is_made_starts_asleep_where_it_was_put_until_pushed()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var crate = f.Box("Crate", new Vector3(0, 3f, 0), Vector3.One);
+        var body = crate.AddComponent<Rigidbody>(b => b.Sleep());
+        f.Step(30);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(3f, crate.Transform.Position.Y, 3);
+
+        body.AddForce(new Vector3(0, 0, 1f), ForceMode.VelocityChange);
+        f.Step(150);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.Transform.Position.Z > 0.5f, $"not pushed: {crate.Transform.Position}");
+    }
+
+    [Theory]
+    // The floor there before the crate turned kinematic, or built while it was.
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_let_go_lands_on_what_is_under_it_at_once(bool floorFirst)
+    {
+        using var f = new PhysicsFixture();
+        if (floorFirst) f.Floor();
+        var (crate, body) = f.Crate("Crate", new Vector3(0, 0.5f, 0));
+        body.IsKinematic = true;
+        f.Step(10);
+        if (!floorFirst) f.Floor();
+        f.Step(10);
+        body.IsKinematic = false;
+        float lowest = float.MaxValue;
+        for (int i = 0; i < 100; i++)
+        {
+            f.Step();
+            lowest = MathF.Min(lowest, crate.Transform.Position.Y);
+        }
+        Assert.True(lowest > 0.45f, $"sank to {lowest} before it landed");
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+    }
+
+    [Fact]
     public void A_kinematic_body_moved_with_MovePosition_pushes_a_dynamic_one()
     {
         using var f = new PhysicsFixture();

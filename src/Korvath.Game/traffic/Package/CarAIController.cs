@@ -11,7 +11,7 @@ namespace Korvath.Game.Traffic;
 /// <see cref="distanceToSemaphore"/> before a junction whose crossing does not let cars pass, and, once inside a
 /// junction, drives on. A car the player runs into stops and honks. Speeds in units per second, rates per second.
 /// </summary>
-public sealed class CarAIController : Component
+public sealed class CarAIController : Component, IRenewable
 {
     /// <summary>Speed through sharp bends.</summary>
     public const float TurnSpeed = 5f;
@@ -51,6 +51,20 @@ public sealed class CarAIController : Component
     {
         m_Network?.Remove(this);
         m_Network = null;
+    }
+
+    protected override void OnDestroy() => follower?.path?.network?.Pool.Forget(SceneObject);
+
+    /// <summary>Out of the pool: standing, outside any junction, with nothing seen yet (the lane tunes the rest).</summary>
+    public void Renew()
+    {
+        currentSpeed = 0f;
+        insideSemaphore = false;
+        waitingAtLight = false;
+        blockedBy = AgentKind.None;
+        m_Stopping = false;
+        m_Honk = 0f;
+        m_Frames = default;
     }
 
     /// <summary>Counts the car in its road's traffic once it is on a lane and enabled.</summary>
@@ -95,7 +109,9 @@ public sealed class CarAIController : Component
             look.SetNear(m_Network != null && m_Network.IsNearFocus(Transform.Position, TrafficCarLook.NearDistance));
             look.Roll(currentSpeed * dt, SteerAngle(heading));
         }
-        if (follower.finished) Engine.Destroy(SceneObject);
+        if (!follower.finished) return;
+        if (m_Network != null) m_Network.Release(SceneObject);
+        else Engine.Destroy(SceneObject);
     }
 
     /// <summary>Easy braking: the speed from which the car stops within a gap at its easy rate.</summary>

@@ -8,7 +8,7 @@ namespace Korvath.Game.Traffic;
 /// What a traffic car shows of its driving: wheels that roll and steer, and the horn. The rolling wheels are drawn
 /// only near the player; from afar the still wheels of the car's trim do (one draw instead of five).
 /// </summary>
-public sealed class TrafficCarLook : Component
+public sealed class TrafficCarLook : Component, IRenewable
 {
     public Transform[] wheels = [];
     /// <summary>The front wheels' steering pivots.</summary>
@@ -36,6 +36,15 @@ public sealed class TrafficCarLook : Component
     }
 
     public void Horn() => horn?.Play();
+
+    /// <summary>Out of the pool: quiet, wheels straight.</summary>
+    public void Renew()
+    {
+        horn?.Stop();
+        m_Roll = 0f;
+        foreach (var w in wheels) w.LocalRotation = System.Numerics.Quaternion.Identity;
+        foreach (var s in steering) s.LocalRotation = System.Numerics.Quaternion.Identity;
+    }
 
     /// <summary>Shows the rolling wheels near by and hides them afar.</summary>
     public void SetNear(bool near)

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Korvath.Platform;
+
+namespace Korvath.Game.Traffic;
+
+/// <summary>
+/// Copies of the traffic's templates kept when their car or passer-by leaves the streets and handed out again to the
+/// next one of the same template, so the steady coming and going round the player makes no new objects. A copy taken
+/// again starts over through its <see cref="IRenewable"/> parts; it is handed out inactive, placed and renewed.
+/// </summary>
+public sealed class TrafficPool
+{
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Free = new();
+    private readonly Dictionary<SceneObject, SceneObject> m_TemplateOf = new();
+
+    /// <summary>Copies waiting in the pool.</summary>
+    public int FreeCount { get; private set; }
+
+    /// <summary>Copies the pool made that are still about, out on the streets or waiting.</summary>
+    public int Made => m_TemplateOf.Count;
+
+    /// <summary>
+    /// A kept copy of the template, placed and renewed; when none waits, one of the other templates of its kind
+    /// (the road's car bodies, the passers-by's builds), so the pool does not grow by chance; else a new copy.
+    /// </summary>
+    public SceneObject Take(Engine engine, SceneObject template, SceneObject?[] kind, Vector3 position, Quaternion rotation, SceneObject parent)
+    {
+        var copy = TakeFree(template);
+        int at = Array.IndexOf(kind, template);
+        for (int i = 1; copy == null && i < kind.Length; i++)
+            if (kind[(at + i + kind.Length) % kind.Length] is { } other) copy = TakeFree(other);
+        if (copy != null)
+        {
+            copy.Transform.SetPositionAndRotation(position, rotation);
+            Renew(copy.Transform);
+            return copy;
+        }
+        var made = engine.Instantiate(template, position, rotation, parent);
+        m_TemplateOf[made] = template;
+        return made;
+    }
+
+    private SceneObject? TakeFree(SceneObject template)
+    {
+        if (!m_Free.TryGetValue(template, out var free)) return null;
+        while (free.Count > 0)
+        {
+            var copy = free.Pop();
+            FreeCount--;
+            if (copy.IsAlive) return copy;
+        }
+        return null;
+    }
+
+    public bool Owns(SceneObject copy) => m_TemplateOf.ContainsKey(copy);
+
+    /// <summary>Switches a copy off and keeps it for the next of its template; false for one the pool did not make.</summary>
+    public bool Return(SceneObject copy)
+    {
+        if (!copy.IsAlive || !m_TemplateOf.TryGetValue(copy, out var template)) return false;
+        if (!copy.ActiveSelf) return true;
+        copy.SetActive(false);
+        if (!m_Free.TryGetValue(template, out var free)) m_Free[template] = free = new Stack<SceneObject>();
+        free.Push(copy);
+        FreeCount++;
+        return true;
+    }
+
+    /// <summary>Drops a copy that was destroyed (a wreck, a car taken over).</summary>
+    public void Forget(SceneObject copy) => m_TemplateOf.Remove(copy);
+
+    private static void Renew(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IRenewable part) part.Renew();
+        for (int i = 0; i < t.ChildCount; i++) Renew(t.GetChild(i));
+    }
+}
