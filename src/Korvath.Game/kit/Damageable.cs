@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using Korvath.Game.Content;
 using Korvath.Game.Core;
@@ -113,8 +114,19 @@ public sealed partial class Damageable : Component
         }
 
         var kind = currentHitPoints < 1 ? MessageType.DEAD : MessageType.DAMAGED;
-        // A receiver may unregister itself while being told.
-        foreach (var receiver in onDamageMessageReceivers.ToArray()) receiver.OnReceiveMessage(kind, this, data);
+        // A receiver may unregister itself while being told: they are told from a copy, in a rented array so that
+        // hits in a fight make no garbage.
+        int n = onDamageMessageReceivers.Count;
+        var receivers = ArrayPool<IMessageReceiver>.Shared.Rent(n);
+        onDamageMessageReceivers.CopyTo(receivers);
+        try
+        {
+            for (int i = 0; i < n; i++) receivers[i].OnReceiveMessage(kind, this, data);
+        }
+        finally
+        {
+            ArrayPool<IMessageReceiver>.Shared.Return(receivers, clearArray: true);
+        }
 
         SpawnSmokeWhenBadlyDamaged();
     }

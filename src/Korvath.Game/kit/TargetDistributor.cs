@@ -42,9 +42,13 @@ public sealed class TargetDistributor : Component
         for (int i = 0; i < n; i++) m_WorldDirection[i] = Vector3.Transform(Vec.Forward, Quat.AngleAxis(i * m_ArcDegree, Vec.Up));
     }
 
-    public TargetFollower RegisterNewFollower()
+    /// <summary>
+    /// A claim for a new pursuer; one that lost this target and found it again hands its former claim back, so
+    /// pursuers losing sight and finding it again in a fight make nothing new.
+    /// </summary>
+    public TargetFollower RegisterNewFollower(TargetFollower? former = null)
     {
-        var follower = new TargetFollower(this);
+        var follower = former != null && ReferenceEquals(former.distributor, this) && !m_Followers.Contains(former) ? former : new TargetFollower(this);
         m_Followers.Add(follower);
         return follower;
     }

@@ -66,7 +66,8 @@ public class EnemyBullet : Projectile
         float step = projectileSpeed * dt + k_StepMargin;
         if (physics.Raycast(position, forward, out var hit, step, damageMask, QueryTriggers.Ignore))
         {
-            hitData = RayCastHitToHitData(hit);
+            // One record per bullet, filled again on each hit: a pooled bullet fires many times.
+            (hitData ??= new HitData()).Fill(hit);
             OnRayHit(hit, damaging: true);
             DirectHit(hit.SceneObject);
             return;
@@ -87,15 +88,6 @@ public class EnemyBullet : Projectile
 
     /// <summary>Where the hit effect shows: the bullet itself.</summary>
     protected virtual Vector3 EffectPosition => Transform.Position;
-
-    public static HitData RayCastHitToHitData(RaycastHit aRayCastHit) => new()
-    {
-        result = true,
-        gameObject = aRayCastHit.SceneObject,
-        position = aRayCastHit.Point,
-        direction = aRayCastHit.Normal,
-        distance = aRayCastHit.Distance,
-    };
 
     /// <summary>Hurts one object (if any), shows its hit effect and ends the bullet.</summary>
     public void DirectHit(SceneObject? objectHit)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Projectiles;
 
@@ -11,4 +12,13 @@ public sealed class HitData
     public Vector3 direction = Vector3.UnitY;
     public Vector3 position = Vector3.Zero;
     public float distance = float.PositiveInfinity;
+
+    public void Fill(in RaycastHit hit)
+    {
+        result = true;
+        gameObject = hit.SceneObject;
+        position = hit.Point;
+        direction = hit.Normal;
+        distance = hit.Distance;
+    }
 }

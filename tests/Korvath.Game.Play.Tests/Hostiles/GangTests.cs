@@ -67,6 +67,26 @@ public sealed class GangTests : IDisposable
     }
 
     [Fact]
+    public void A_former_claim_comes_back_only_to_its_own_target_and_never_twice()
+    {
+        var distributor = m_F.Player.GetComponentInChildren<TargetDistributor>()!;
+        var other = m_F.Engine.CreateObject("Other").AddComponent<TargetDistributor>();
+        var claim = distributor.RegisterNewFollower();
+        claim.requireSlot = true;
+        distributor.UnregisterFollower(claim);
+
+        // Found again: the same claim, reset, counted once.
+        Assert.Same(claim, distributor.RegisterNewFollower(claim));
+        Assert.Equal((-1, false), (claim.assignedSlot, claim.requireSlot));
+        Assert.Equal(1, distributor.FollowerCount);
+        // Still held, it is not handed to a second pursuer; another target makes its own.
+        Assert.NotSame(claim, distributor.RegisterNewFollower(claim));
+        var elsewhere = other.RegisterNewFollower(claim);
+        Assert.NotSame(claim, elsewhere);
+        Assert.Same(other, elsewhere.distributor);
+    }
+
+    [Fact]
     public void A_target_out_of_reach_ends_the_pursuit()
     {
         // The player is shut in a walled pen the gang can see over but not walk into.

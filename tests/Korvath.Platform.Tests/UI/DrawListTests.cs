@@ -46,4 +46,23 @@ public class DrawListTests
         f.Frame();
         Assert.Equal(["Parent", "Child"], f.Ui.DrawList.Select(i => i.Graphic.SceneObject.Name));
     }
+
+    [Fact]
+    public void Laying_out_and_listing_an_unchanged_screen_of_several_canvases_allocates_nothing()
+    {
+        var f = new UiFixture();
+        var hud = f.MakeCanvas("Hud", 2);
+        f.Box("Panel", f.Canvas, 500, 500, 400, 400).AddComponent<Image>();
+        f.Box("Label", hud, 200, 100, 300, 60).AddComponent<Text>(t => t.text = "$100");
+        f.Box("Nested", hud, 900, 500, 100, 100).AddComponent<Canvas>(c => c.SortOrder = 5);
+        f.Button("Go", hud, 1500, 200);
+        for (int i = 0; i < 5; i++) f.Frame();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++) f.Frame();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(3, f.Ui.DrawList.Count(d => d.Graphic is Image or Text));
+        Assert.Equal(0, allocated);
+    }
 }

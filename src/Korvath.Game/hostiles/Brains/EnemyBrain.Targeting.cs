@@ -55,6 +55,6 @@ public abstract partial class EnemyBrain
     {
         m_Target = newTarget;
         var distributor = newTarget.GetComponentInChildren<TargetDistributor>();
-        if (distributor != null) m_FollowerInstance = distributor.RegisterNewFollower();
+        if (distributor != null) m_FollowerInstance = distributor.RegisterNewFollower(m_FollowerInstance);
     }
 }
