@@ -7,7 +7,7 @@ namespace Korvath.Desktop.Rendering;
 internal sealed unsafe partial class SceneRenderer
 {
     /// <summary>
-    /// On the camera's layers, inside its cull distance, its view and the fog's end, not behind the blocks round it, and
+    /// On the camera's layers, inside its cull distance, its view and the fog's end, facing the eye, not behind the blocks round it, and
     /// (for shapes) at least a pixel across;
     /// gives the world matrix and the radius in pixels when so.
     /// </summary>
@@ -41,10 +41,19 @@ internal sealed unsafe partial class SceneRenderer
         // Wholly in the fog: it would come out the sky's colour.
         if (Vector3.Distance(camera.Transform.Position, worldCentre) - radius > m_HiddenBeyond) return false;
         var extent = WorldExtent(halfSize, world);
-        if ((r.DrawDistance > 0f || r.DrawBeyond > 0f) && !r.DrawnAt(BoxDistance(camera.Transform.Position, worldCentre, extent), camera.AllDetail)) return false;
+        if ((r.DrawDistance > 0f || r.DrawBeyond > 0f) && !r.DrawnAt(DistanceOf(r, camera.Transform.Position, world, worldCentre, extent), camera.AllDetail)) return false;
+        // An orthographic view has no eye point; it sees the faces that look against its axis.
+        if (r.Facing != Vector3.Zero && camera.OrthographicSize <= 0f && !Renderer.FacesEye(camera.Transform.Position, worldCentre, extent, Vector3.Normalize(Vector3.TransformNormal(r.Facing, world)))) return false;
         if (m_Occlusion.Hides(worldCentre, extent)) return false;
         pixels = PixelRadius(camera, worldCentre, radius);
         return r is not ShapeRenderer || pixels >= MinShapePixels;
+    }
+
+    /// <summary>Metres from the eye to the box a renderer's draw distances are measured from.</summary>
+    private static float DistanceOf(Renderer r, Vector3 eye, in Matrix4x4 world, Vector3 centre, Vector3 extent)
+    {
+        if (r.DistanceBox is not { } box) return BoxDistance(eye, centre, extent);
+        return BoxDistance(eye, Vector3.Transform((box.Min + box.Max) * 0.5f, world), WorldExtent((box.Max - box.Min) * 0.5f, world));
     }
 
     /// <summary>How many pixels a sphere's radius covers in the view being drawn.</summary>

@@ -17,18 +17,35 @@ internal sealed class MeshBuilder
     private readonly List<ushort> m_Indices = new();
     private readonly List<MeshData> m_Done = new();
 
-    private MeshBuilder? m_Detail, m_Near, m_Far;
+    /// <summary>The ways upright quads can face (+X, -X, +Z, -Z) when they are sorted by side.</summary>
+    public static readonly Vector3[] SideFacings = [Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ];
 
-    public MeshBuilder(Vector3 origin) => Origin = origin;
+    private MeshBuilder? m_Detail, m_Near, m_Far;
+    /// <summary>With side sorting, the builders of the upright quads facing each way of <see cref="SideFacings"/>.</summary>
+    private readonly MeshBuilder[]? m_Sides;
+
+    /// <param name="origin">Where positions are measured from.</param>
+    /// <param name="sortSides">
+    /// Upright quads facing along the X or Z axis go to builders of their own by the way they face (see
+    /// <see cref="Side"/>), so a view can skip the walls that all face away from it.
+    /// </param>
+    public MeshBuilder(Vector3 origin, bool sortSides = false)
+    {
+        Origin = origin;
+        if (sortSides) m_Sides = Array.ConvertAll(SideFacings, _ => new MeshBuilder(origin));
+    }
 
     public Vector3 Origin { get; }
 
     public int VertexCount { get; private set; }
 
-    public bool IsEmpty => VertexCount == 0 && Empty(m_Detail) && Empty(m_Near) && Empty(m_Far);
+    public bool IsEmpty => VertexCount == 0 && Empty(m_Detail) && Empty(m_Near) && Empty(m_Far) && (m_Sides == null || m_Sides.All(Empty));
 
-    /// <summary>Fine detail of the same place (window panes, road marks), kept apart so it is drawn only near.</summary>
-    public MeshBuilder Detail => m_Detail ??= new MeshBuilder(Origin);
+    /// <summary>The upright quads facing the way of <see cref="SideFacings"/>[<paramref name="i"/>], when sides are sorted; else null.</summary>
+    public MeshBuilder? Side(int i) => m_Sides?[i];
+
+    /// <summary>Fine detail of the same place (window panes, road marks), kept apart so it is drawn only near; its sides sorted too.</summary>
+    public MeshBuilder Detail => m_Detail ??= new MeshBuilder(Origin, m_Sides != null);
 
     /// <summary>
     /// What is drawn in full near by (roof parapets, paving slabs) and swapped for the plain stand-in of
@@ -41,6 +58,9 @@ internal sealed class MeshBuilder
 
     private static bool Empty(MeshBuilder? b) => b == null || b.IsEmpty;
 
+    /// <summary>Which of <see cref="SideFacings"/> a normal is, or -1.</summary>
+    private static int SideOf(Vector3 n) => Array.FindIndex(SideFacings, f => Vector3.Dot(f, n) > 0.9999f);
+
     /// <summary>A quad a-b-c-d going round its face, with one colour.</summary>
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color) => Quad(a, b, c, d, color, color);
 
@@ -48,6 +68,11 @@ internal sealed class MeshBuilder
     public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color ab, Color cd)
     {
         var n = Vector3.Cross(b - a, c - a).Normalized();
+        if (m_Sides != null && SideOf(n) is var side and >= 0)
+        {
+            m_Sides[side].Quad(a, b, c, d, ab, cd);
+            return;
+        }
         Reserve(4);
         int i = m_Positions.Count;
         Add(a, n, ab);

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Korvath.Game.Core;
 using Korvath.Game.World;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
+using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Traffic;
 
@@ -15,7 +17,16 @@ public sealed partial class TrafficDensity : Component
     /// <summary>Seconds between two rounds of removing and adding.</summary>
     public float interval = 0.25f;
     /// <summary>Cars and people added per round at most, so a burst never stalls a frame.</summary>
-    public int carsPerRound = 4, peoplePerRound = 6;
+    public int carsPerRound = 8, peoplePerRound = 6;
+    /// <summary>Places tried per round for cars: most points drawn lie in a junction or behind another car.</summary>
+    public int carTriesPerRound = 24;
+    /// <summary>Places drawn per new car, the one most in the view kept, so the streets the player looks down fill first.</summary>
+    public int viewDraws = 3;
+    /// <summary>
+    /// In a story mission: places tried per round, on any road, with no eye to the view. Missions keep the calmer
+    /// streets their driving was laid out in.
+    /// </summary>
+    public int missionTriesPerRound = 4;
     /// <summary>Removed beyond their radius times this (a margin against flicker at the edge).</summary>
     public float removeFactor = 1.25f;
     /// <summary>Traffic wanted round the player, as shares of the caps.</summary>
@@ -28,6 +39,7 @@ public sealed partial class TrafficDensity : Component
     public TrafficNetwork? network;
 
     private readonly List<SceneObject> m_Doomed = new();
+    private readonly List<CarWalkPath> m_NearPaths = new();
     private float m_Timer;
     private bool m_Filled;
 
@@ -45,7 +57,15 @@ public sealed partial class TrafficDensity : Component
         RemoveFar(focus);
         WakeJunctions(focus);
         int wantedCars = (int)(network.maxCars * carShare);
-        for (int i = 0; i < carsPerRound && network.Cars.Count < wantedCars; i++) TryAddCar(focus);
+        if (network.Cars.Count < wantedCars)
+        {
+            bool mission = MissionCurrentData.Instance is { current: > 0 };
+            FindNearPaths(focus, mission);
+            var view = ViewDirection();
+            int tries = mission ? missionTriesPerRound : carTriesPerRound, draws = mission ? 1 : viewDraws;
+            for (int i = 0, added = 0; i < tries && added < carsPerRound && network.Cars.Count < wantedCars; i++)
+                if (TryAddCar(focus, view, draws)) added++;
+        }
         int wantedPeople = (int)(network.maxPeople * peopleShare);
         for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
     }
@@ -94,21 +114,60 @@ public sealed partial class TrafficDensity : Component
             }
     }
 
-    private void TryAddCar(Vector3 focus)
+    /// <summary>The roads whose lanes pass within the cars' radius of the focus (only there can a car be placed), or every road.</summary>
+    private void FindNearPaths(Vector3 focus, bool every)
     {
-        var paths = network!.carPaths;
-        if (paths.Length == 0 || !network.HasRoomForCar) return;
-        var path = paths[TrafficRandom.Of(Engine).Range(0, paths.Length)];
-        if (path.walkingPrefabs.Length == 0 || path.numberOfWays == 0) return;
-        int w = TrafficRandom.Of(Engine).Range(0, path.numberOfWays);
-        if (!TryDistanceInRing(path, w, focus, network.carRadius, out float d)) return;
+        m_NearPaths.Clear();
+        foreach (var path in network!.carPaths)
+        {
+            if (every) m_NearPaths.Add(path);
+            if (every || path.walkingPrefabs.Length == 0 || path.numberOfWays == 0 || path.pointLength[0] < 2) continue;
+            var rel = (focus - path.points[0, 0]).Flat();
+            float side = rel.X * path.Along.Z - rel.Z * path.Along.X;
+            if (MathF.Abs(side) < network.carRadius) m_NearPaths.Add(path);
+        }
+    }
+
+    /// <summary>Where the player looks, flat: the main camera's forward, else the player's own.</summary>
+    private Vector3 ViewDirection()
+    {
+        var camera = Engine.TryGetSystem<RenderList>()?.MainCamera;
+        var forward = (camera != null ? camera.Transform.Forward : Player.PlayerController.instance?.Transform.Forward ?? Vector3.UnitZ).Flat();
+        return forward.LengthSquared() > 1e-6f ? Vector3.Normalize(forward) : Vector3.UnitZ;
+    }
+
+    /// <summary>
+    /// One car on a lane near the focus, at the best in view of a few places drawn in the ring round it, unless
+    /// another car or a junction is there. True when a car was placed.
+    /// </summary>
+    private bool TryAddCar(Vector3 focus, Vector3 view, int draws)
+    {
+        if (m_NearPaths.Count == 0 || !network!.HasRoomForCar) return false;
+        CarWalkPath? path = null;
+        int w = 0;
+        float d = 0f, best = float.NegativeInfinity;
+        for (int draw = 0; draw < draws; draw++)
+        {
+            var candidate = m_NearPaths[TrafficRandom.Of(Engine).Range(0, m_NearPaths.Count)];
+            int lane = TrafficRandom.Of(Engine).Range(0, candidate.numberOfWays);
+            if (!TryDistanceInRing(candidate, lane, focus, network.carRadius, out float at)) continue;
+            var to = (candidate.GetRoutePosition(lane, at) - focus).Flat();
+            float score = Vector3.Dot(to, view) / MathF.Max(to.Length(), 1e-3f);
+            if (score <= best) continue;
+            best = score;
+            path = candidate;
+            w = lane;
+            d = at;
+        }
+        if (path == null || path.walkingPrefabs.Length == 0) return false;
         var p = path.GetRoutePosition(w, d);
-        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return;
+        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return false;
         bool forward = path.forward[w];
         int index = path.GetRoutePointIndex(w, d);
         var template = path.walkingPrefabs[TrafficRandom.Of(Engine).Range(0, path.walkingPrefabs.Length)]!;
         var follower = path.PlaceCar(template, p, w, forward ? index : index - 1, forward);
         follower?.LookAt(follower.Target);
+        return follower != null;
     }
 
     /// <summary>

@@ -7,9 +7,10 @@ namespace Korvath.Game.World;
 /// <summary>
 /// Square cells a whole number of blocks a side, edges on road centre lines, covering the whole world. Each cell's
 /// static content becomes one mesh: drawn chunks are a block a side, so a view culls the blocks out of its sight or
-/// behind others one by one; collision meshes, which only the physics reads, are two blocks a side.
+/// behind others one by one; collision meshes, which only the physics reads, are two blocks a side. Drawn cells sort
+/// their walls by the way they face (see <see cref="MeshBuilder.Side"/>).
 /// </summary>
-internal sealed class ChunkGrid(int blocks)
+internal sealed class ChunkGrid(int blocks, bool sortSides = false)
 {
     public const int DrawnBlocks = 1, CollisionBlocks = 2;
     private const float Origin = CityMetrics.FirstRoad;
@@ -36,7 +37,7 @@ internal sealed class ChunkGrid(int blocks)
         if (!m_Cells.TryGetValue((cx, cz), out var b))
         {
             var r = CellRect(cx, cz);
-            m_Cells[(cx, cz)] = b = new MeshBuilder(new Vector3(r.CenterX, 0f, r.CenterZ));
+            m_Cells[(cx, cz)] = b = new MeshBuilder(new Vector3(r.CenterX, 0f, r.CenterZ), sortSides);
         }
         return b;
     }

@@ -33,7 +33,9 @@ internal static partial class CityMeshes
     {
         var p = t.Position;
         var trunk = Rect2.FromCenter(p.X, p.Z, TrunkWidth, TrunkWidth);
-        m.Box(trunk, p.Y, p.Y + t.TrunkHeight + t.CrownRadius * 0.3f, CityPalette.Trunk * 0.8f, CityPalette.Trunk, CityPalette.Trunk);
+        // The trunk's top is inside the crown, so it has only its sides.
+        foreach (var (x0, z0, x1, z1) in MeshBuilder.Edges(trunk))
+            m.Wall(x0, z0, x1, z1, p.Y, p.Y + t.TrunkHeight + t.CrownRadius * 0.3f, CityPalette.Trunk * 0.8f, CityPalette.Trunk);
         var centre = new Vector3(p.X, p.Y + t.TrunkHeight + t.CrownRadius * 0.75f, p.Z);
         var scale = new Vector3(t.CrownRadius, t.CrownRadius * 0.9f, t.CrownRadius);
         for (int f = 0; f < IcoFaces.Length; f += 3)

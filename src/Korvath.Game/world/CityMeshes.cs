@@ -12,7 +12,7 @@ internal static partial class CityMeshes
 
     public static ChunkGrid Build(CityLayout layout)
     {
-        var grid = new ChunkGrid(ChunkGrid.DrawnBlocks);
+        var grid = new ChunkGrid(ChunkGrid.DrawnBlocks, sortSides: true);
         AddGround(grid, layout);
         AddWater(grid, layout);
         AddRaised(grid, layout);

@@ -32,7 +32,8 @@ public sealed partial class PhysicsWorld
             body.EndCollide += m_OnEndCollide;
         }
         rb.CreateBody(body, m_StepDelta);
-        body.SetActivationState(true);
+        body.SetActivationState(!rb.m_JoinAsleep);
+        rb.m_JoinAsleep = false;
         rb.m_Slot = m_Bodies.Count;
         m_Bodies.Add(rb);
         MarkMassDirty(rb);

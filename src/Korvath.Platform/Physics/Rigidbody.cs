@@ -18,6 +18,8 @@ public sealed partial class Rigidbody : Component
     private bool m_IsKinematic;
     private bool m_DetectCollisions = true;
     private bool m_Continuous;
+    /// <summary>Put to sleep before the body was in the world: it joins the world asleep.</summary>
+    internal bool m_JoinAsleep;
     private RigidbodyConstraints m_Constraints;
     private Vector3 m_Velocity;
     private Vector3 m_AngularVelocity;
@@ -178,9 +180,18 @@ public sealed partial class Rigidbody : Component
 
     public bool IsSleeping => Body is { } b && !b.IsActive;
 
-    public void WakeUp() => Body?.SetActivationState(true);
+    public void WakeUp()
+    {
+        m_JoinAsleep = false;
+        Body?.SetActivationState(true);
+    }
 
-    public void Sleep() => Body?.SetActivationState(false);
+    /// <summary>Stops the body until something touches or pushes it; called before it is in the world, it starts so.</summary>
+    public void Sleep()
+    {
+        if (Body is { } b) b.SetActivationState(false);
+        else m_JoinAsleep = true;
+    }
 
     /// <summary>Moves the body to a world position over the next step: kinematic bodies sweep there (pushing others), dynamic ones jump.</summary>
     public void MovePosition(Vector3 position) => m_MovePosition = position;

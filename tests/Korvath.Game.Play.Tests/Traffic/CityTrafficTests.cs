@@ -20,7 +20,17 @@ public sealed class CityTrafficTests : IDisposable
         Assert.NotNull(network);
         Assert.InRange(network.Cars.Count, 100, network.maxCars);
         Assert.InRange(network.People.Count, 150, network.maxPeople);
+        // Within seconds free play has the city's share of cars round the player, more of them ahead of it than behind.
+        m_Boot.Frames(600, 1f / 60f);
+        Assert.InRange(network.Cars.Count, 150, network.maxCars);
+        Assert.True(network.TryGetFocus(out var focus));
+        var look = PlayerCamera(m_Boot.Engine);
+        int ahead = network.Cars.Count(c => Vector3.Dot((c.Transform.Position - focus).Flat(), look) > 0f);
+        Assert.True(ahead > network.Cars.Count - ahead, $"{ahead} of {network.Cars.Count} cars ahead");
     }
+
+    private static Vector3 PlayerCamera(Engine engine) =>
+        Vector3.Normalize(engine.GetSystem<Korvath.Platform.Rendering.RenderList>().MainCamera!.Transform.Forward.Flat());
 
     [Fact]
     public void Far_from_the_player_cars_drive_on_a_third_of_the_frames_without_losing_pace_and_people_and_junctions_leave_the_physics()

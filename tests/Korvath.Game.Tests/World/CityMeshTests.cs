@@ -103,7 +103,7 @@ public class CityMeshTests
     }
 
     [Fact]
-    public void Paving_slabs_give_way_afar_to_a_plain_stand_in_with_the_same_box()
+    public void Paving_slabs_give_way_afar_to_a_plain_stand_in_measured_from_the_same_box()
     {
         var city = Built.Value.City;
         int nearVertices = 0, farVertices = 0, pairs = 0;
@@ -117,11 +117,12 @@ public class CityMeshTests
             Assert.Equal(CityLook.DetailDistance, near[0].DrawDistance);
             Assert.Equal(CityLook.DetailDistance, far[0].DrawBeyond);
             Assert.Equal(0f, far[0].DrawDistance);
-            // The same box, so the camera measures the same distance to both and swaps them at once; the joint bed
-            // under the slabs is the only thing that reaches lower.
-            var (nMin, nMax) = near[0].Mesh!.Bounds;
-            var (fMin, fMax) = far[0].Mesh!.Bounds;
-            Assert.True(Vector3.Distance(nMin, fMin) <= 0.011f && Vector3.Distance(nMax, fMax) <= 1e-4f, $"{chunk.Object.Name}: {nMin}..{nMax} near, {fMin}..{fMax} far");
+            // Measured from the same box, holding both, so the camera swaps them at once.
+            var box = near[0].DistanceBox;
+            Assert.NotNull(box);
+            Assert.Equal(box, far[0].DistanceBox);
+            foreach (var m in new[] { near[0].Mesh!, far[0].Mesh! })
+                Assert.True(Vector3.Min(m.Bounds.Min, box.Value.Min) == box.Value.Min && Vector3.Max(m.Bounds.Max, box.Value.Max) == box.Value.Max);
             nearVertices += near[0].Mesh!.VertexCount;
             farVertices += far[0].Mesh!.VertexCount;
             pairs++;
@@ -136,7 +137,7 @@ public class CityMeshTests
         var b = Cities.Get(1).Buildings.First(x => x.Style == BuildingStyle.Office && x.Footprint.SizeX > 10f);
         var layout = new CityLayout(1);
         layout.buildings.Add(b);
-        var mesh = CityMeshes.Build(layout).At(b.Footprint.CenterX, b.Footprint.CenterZ).Finish().Single();
+        var mesh = Merged(CityMeshes.Build(layout).At(b.Footprint.CenterX, b.Footprint.CenterZ));
         float up = 0f, down = 0f;
         for (int i = 0; i < mesh.Indices.Length; i += 3)
         {
@@ -150,6 +151,76 @@ public class CityMeshTests
         Assert.Equal(0f, down);
         // Walls, parapet outside, inside and top, roof: 17 quads.
         Assert.Equal(17 * 4, mesh.VertexCount);
+    }
+
+    [Fact]
+    public void A_tree_trunk_without_a_top_ends_inside_its_crown()
+    {
+        // The smallest crown on the tallest trunk the generator makes.
+        var at = new Vector3(10f, 0.2f, 10f);
+        var layout = new CityLayout(1);
+        layout.trees.Add(new TreeSpot(at, 3.4f, 1.44f, new Color(0.2f, 0.5f, 0.2f)));
+        var cell = CityMeshes.Build(layout).At(at);
+        var mesh = Merged(cell);
+        var world = mesh.Positions.Select(p => p + cell.Origin).ToArray();
+        // Crown corners lie at least half the crown's radius off the tree's axis, the trunk's within its half width.
+        bool IsTrunk(int i) => new Vector2(world[i].X - at.X, world[i].Z - at.Z).Length() < 0.3f;
+        var trunk = Enumerable.Range(0, mesh.VertexCount).Where(IsTrunk).ToList();
+        var crown = Enumerable.Range(0, mesh.Indices.Length / 3).Select(t => (int)mesh.Indices[t * 3]).Where(i => !IsTrunk(i)).ToList();
+        Assert.Equal(16, trunk.Count);
+        Assert.All(trunk, i => Assert.Equal(0f, mesh.Normals[i].Y));
+        Assert.Equal(20, crown.Count);
+        foreach (var corner in trunk.Select(i => world[i]).Where(p => p.Y > at.Y + 1f))
+            Assert.All(crown, i => Assert.True(Vector3.Dot(corner - world[i], mesh.Normals[i]) < 0f, $"trunk top {corner} outside the crown"));
+    }
+
+    [Fact]
+    public void Walls_are_sorted_by_the_way_they_face_so_a_view_can_skip_those_turned_away()
+    {
+        var city = Built.Value.City;
+        foreach (var r in city.Chunks.SelectMany(c => c.Renderers))
+        {
+            var m = r.Mesh!;
+            // A sided mesh holds only faces looking its way; the others hold no upright face looking along X or Z.
+            for (int i = 0; i < m.Indices.Length; i += 3)
+            {
+                var n = m.Normals[m.Indices[i]];
+                bool alongAxis = MeshBuilder.SideFacings.Any(f => Vector3.Dot(f, n) > 0.9999f);
+                if (r.Facing != Vector3.Zero) Assert.True(Vector3.Dot(r.Facing, n) > 0.9999f, $"{r.SceneObject.Name}: a face looking {n} among those looking {r.Facing}");
+                else Assert.False(alongAxis, $"{r.SceneObject.Name}: a wall looking {n} left unsorted");
+            }
+        }
+        // The detail's sides appear together, at the distance of the chunk's whole detail.
+        foreach (var chunk in city.Chunks)
+        {
+            var detail = chunk.Renderers.Where(r => r.SceneObject.Name.StartsWith("Detail ")).ToList();
+            if (detail.Count == 0) continue;
+            var whole = detail.Select(r => r.Mesh!.Bounds).Aggregate((a, b) => (Vector3.Min(a.Min, b.Min), Vector3.Max(a.Max, b.Max)));
+            Assert.All(detail, r => Assert.Equal(whole, r.DistanceBox));
+        }
+        // A building's walls look all four ways.
+        foreach (var chunk in city.Chunks.Where(c => city.Layout.Buildings.Any(b => c.Area.Contains(b.Footprint.CenterX, b.Footprint.CenterZ))))
+            Assert.Equal(4, chunk.Renderers.Where(r => r.Facing != Vector3.Zero && r.DrawDistance == 0f).Select(r => r.Facing).Distinct().Count());
+    }
+
+    /// <summary>Everything a cell's builder holds, its sides included, in one mesh.</summary>
+    private static MeshData Merged(MeshBuilder cell)
+    {
+        var parts = cell.Finish().Concat(Enumerable.Range(0, MeshBuilder.SideFacings.Length).SelectMany(i => cell.Side(i)!.Finish())).ToList();
+        var indices = new List<ushort>();
+        int offset = 0;
+        foreach (var p in parts)
+        {
+            indices.AddRange(p.Indices.Select(i => (ushort)(i + offset)));
+            offset += p.VertexCount;
+        }
+        return new MeshData
+        {
+            Positions = parts.SelectMany(p => p.Positions).ToArray(),
+            Normals = parts.SelectMany(p => p.Normals).ToArray(),
+            Colors = parts.SelectMany(p => p.Colors).ToArray(),
+            Indices = indices.ToArray(),
+        };
     }
 
     [Fact]

@@ -229,6 +229,23 @@ public class BodyTests
         Assert.Same(a.GetComponent<Rigidbody>(), a.Transform.GetChild(0).SceneObject.GetComponent<SphereCollider>()!.AttachedRigidbody);
     }
 
+    [Fact]
+    public void A_body_put_to_sleep_as_it_is_made_starts_asleep_where_it_was_put_until_pushed()
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        var crate = f.Box("Crate", new Vector3(0, 3f, 0), Vector3.One);
+        var body = crate.AddComponent<Rigidbody>(b => b.Sleep());
+        f.Step(30);
+        Assert.True(body.IsSleeping);
+        Assert.Equal(3f, crate.Transform.Position.Y, 3);
+
+        body.AddForce(new Vector3(0, 0, 1f), ForceMode.VelocityChange);
+        f.Step(150);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+        Assert.True(crate.Transform.Position.Z > 0.5f, $"not pushed: {crate.Transform.Position}");
+    }
+
     [Theory]
     // The floor there before the crate turned kinematic, or built while it was.
     [InlineData(true)]

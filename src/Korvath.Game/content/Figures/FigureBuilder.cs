@@ -31,12 +31,12 @@ internal static class FigureBuilder
 
         var spine = Joint(engine, hips, "Spine", new Vector3(0f, 0.08f, 0f));
         Shapes.Child(engine, spine, "Chest", ShapeKind.Box, new Vector3(0.44f, 0.52f, 0.26f), new Vector3(0f, 0.3f, 0f), o.Jacket);
-        Shapes.Child(engine, spine, "Shirt", ShapeKind.Box, new Vector3(0.16f, 0.4f, 0.02f), new Vector3(0f, 0.34f, 0.13f), o.Shirt);
+        Shapes.Child(engine, spine, "Shirt", ShapeKind.Box, new Vector3(0.16f, 0.4f, 0.02f), new Vector3(0f, 0.34f, 0.13f), o.Shirt).Fine();
         var head = Joint(engine, spine, "Head", new Vector3(0f, 0.58f, 0f));
-        Shapes.Child(engine, head, "Neck", ShapeKind.Cylinder, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0f, 0.03f, 0f), o.Skin);
+        Shapes.Child(engine, head, "Neck", ShapeKind.Cylinder, new Vector3(0.1f, 0.08f, 0.1f), new Vector3(0f, 0.03f, 0f), o.Skin).Fine();
         Shapes.Child(engine, head, "Face", ShapeKind.Sphere, new Vector3(0.26f, 0.28f, 0.26f), new Vector3(0f, 0.19f, 0f), o.Skin);
         Shapes.Child(engine, head, "Hair", ShapeKind.Sphere, new Vector3(0.27f, 0.16f, 0.27f), new Vector3(0f, 0.28f, -0.02f), o.Hair);
-        Shapes.Child(engine, head, "Nose", ShapeKind.Box, new Vector3(0.04f, 0.05f, 0.05f), new Vector3(0f, 0.18f, 0.13f), o.Skin);
+        Shapes.Child(engine, head, "Nose", ShapeKind.Box, new Vector3(0.04f, 0.05f, 0.05f), new Vector3(0f, 0.18f, 0.13f), o.Skin).Fine();
 
         var (shoulderR, elbowR, handR) = Arm(engine, spine, "R", 1f, o);
         var (shoulderL, elbowL, _) = Arm(engine, spine, "L", -1f, o);
@@ -46,7 +46,7 @@ internal static class FigureBuilder
         var jetpack = Joint(engine, spine, "Jetpack", new Vector3(0f, 0.32f, -0.2f));
         Shapes.Child(engine, jetpack, "TankR", ShapeKind.Cylinder, new Vector3(0.14f, 0.42f, 0.14f), new Vector3(0.09f, 0f, 0f), Metal);
         Shapes.Child(engine, jetpack, "TankL", ShapeKind.Cylinder, new Vector3(0.14f, 0.42f, 0.14f), new Vector3(-0.09f, 0f, 0f), Metal);
-        Shapes.Child(engine, jetpack, "Strap", ShapeKind.Box, new Vector3(0.3f, 0.08f, 0.06f), new Vector3(0f, 0.12f, 0.05f), o.Boots);
+        Shapes.Child(engine, jetpack, "Strap", ShapeKind.Box, new Vector3(0.3f, 0.08f, 0.06f), new Vector3(0f, 0.12f, 0.05f), o.Boots).Fine();
         var flame = Joint(engine, jetpack, "JetpackFlame", new Vector3(0f, -0.22f, 0f));
         foreach (float x in new[] { 0.09f, -0.09f })
         {
@@ -84,7 +84,7 @@ internal static class FigureBuilder
         var elbow = Joint(engine, shoulder, "Elbow" + side, new Vector3(0f, -0.31f, 0f));
         Shapes.Child(engine, elbow, "Forearm" + side, ShapeKind.Capsule, new Vector3(0.12f, 0.32f, 0.12f), new Vector3(0f, -0.14f, 0f), o.Jacket);
         var hand = Joint(engine, elbow, "Hand" + side, new Vector3(0f, -0.3f, 0f));
-        Shapes.Child(engine, hand, "Fist" + side, ShapeKind.Sphere, new Vector3(0.11f, 0.11f, 0.11f), Vector3.Zero, o.Skin);
+        Shapes.Child(engine, hand, "Fist" + side, ShapeKind.Sphere, new Vector3(0.11f, 0.11f, 0.11f), Vector3.Zero, o.Skin).Fine();
         return (shoulder, elbow, hand);
     }
 

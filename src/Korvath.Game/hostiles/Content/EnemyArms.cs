@@ -83,12 +83,12 @@ internal static class EnemyArms
             case EnemyArm.Launcher:
                 Shapes.Child(engine, holder, "Tube", ShapeKind.Cylinder, new Vector3(0.15f, 1.1f, 0.15f), new Vector3(0f, 0f, 0.2f), Olive)
                     .Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
-                Shapes.Child(engine, holder, "Sight", ShapeKind.Box, new Vector3(0.04f, 0.08f, 0.1f), new Vector3(0.09f, 0.08f, 0.1f), Gunmetal);
+                Shapes.Child(engine, holder, "Sight", ShapeKind.Box, new Vector3(0.04f, 0.08f, 0.1f), new Vector3(0.09f, 0.08f, 0.1f), Gunmetal).Fine();
                 return 0.75f;
             case EnemyArm.Rifle:
                 Shapes.Child(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.06f, 0.1f, 0.85f), new Vector3(0f, 0.05f, 0.25f), Olive);
                 Shapes.Child(engine, holder, "Butt", ShapeKind.Box, new Vector3(0.05f, 0.12f, 0.22f), new Vector3(0f, 0.02f, -0.25f), Gunmetal);
-                Shapes.Child(engine, holder, "Clip", ShapeKind.Box, new Vector3(0.05f, 0.18f, 0.06f), new Vector3(0f, -0.07f, 0.22f), Gunmetal);
+                Shapes.Child(engine, holder, "Clip", ShapeKind.Box, new Vector3(0.05f, 0.18f, 0.06f), new Vector3(0f, -0.07f, 0.22f), Gunmetal).Fine();
                 return 0.68f;
             case EnemyArm.Smg:
                 Shapes.Child(engine, holder, "Receiver", ShapeKind.Box, new Vector3(0.07f, 0.1f, 0.48f), new Vector3(0f, 0.05f, 0.12f), Gunmetal);

@@ -58,7 +58,7 @@ internal static class EnemyLooks
                 break;
             case EnemyKind.Swat:
                 Helmet(engine, head, new Color(0.06f, 0.07f, 0.14f));
-                Shapes.Child(engine, head, "Visor", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), new Vector3(0f, 0.25f, 0.13f), Black);
+                Shapes.Child(engine, head, "Visor", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), new Vector3(0f, 0.25f, 0.13f), Black).Fine();
                 Vest(engine, spine, new Color(0.05f, 0.06f, 0.12f), new Color(0.85f, 0.85f, 0.9f));
                 break;
             case EnemyKind.Soldier:
@@ -67,12 +67,12 @@ internal static class EnemyLooks
                 break;
             case EnemyKind.Grenadier:
                 Helmet(engine, head, new Color(0.16f, 0.19f, 0.11f));
-                Shapes.Child(engine, head, "Visor", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), new Vector3(0f, 0.25f, 0.13f), new Color(0.3f, 0.75f, 0.95f));
+                Shapes.Child(engine, head, "Visor", ShapeKind.Box, new Vector3(0.24f, 0.06f, 0.04f), new Vector3(0f, 0.25f, 0.13f), new Color(0.3f, 0.75f, 0.95f)).Fine();
                 Vest(engine, spine, new Color(0.16f, 0.19f, 0.11f), new Color(0.3f, 0.75f, 0.95f));
                 break;
             default:
                 Hat(engine, head, new Color(0.92f, 0.9f, 0.85f), Gold);
-                Shapes.Child(engine, spine, "Chain", ShapeKind.Box, new Vector3(0.2f, 0.03f, 0.03f), new Vector3(0f, 0.46f, 0.14f), Gold);
+                Shapes.Child(engine, spine, "Chain", ShapeKind.Box, new Vector3(0.2f, 0.03f, 0.03f), new Vector3(0f, 0.46f, 0.14f), Gold).Fine();
                 break;
         }
         return joints;
@@ -91,6 +91,6 @@ internal static class EnemyLooks
     private static void Vest(Engine engine, SceneObject spine, Color vest, Color stripe)
     {
         Shapes.Child(engine, spine, "Vest", ShapeKind.Box, new Vector3(0.48f, 0.4f, 0.3f), new Vector3(0f, 0.32f, 0f), vest);
-        Shapes.Child(engine, spine, "Stripe", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.02f), new Vector3(0f, 0.4f, -0.16f), stripe);
+        Shapes.Child(engine, spine, "Stripe", ShapeKind.Box, new Vector3(0.4f, 0.06f, 0.02f), new Vector3(0f, 0.4f, -0.16f), stripe).Fine();
     }
 }

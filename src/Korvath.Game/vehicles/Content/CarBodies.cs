@@ -10,7 +10,7 @@ namespace Korvath.Game.Vehicles;
 /// <summary>
 /// The drivable cars' bodies, each a generic shape of its class: the saloon, the hatchback, the city car, the
 /// muscle car, the wedge supercars, the rally saloon with its wing, the police car with its light bar. A handful of
-/// boxes each, so they cost little to draw.
+/// boxes each, so they cost little to draw; the lamps only near.
 /// </summary>
 internal static class CarBodies
 {
@@ -75,8 +75,8 @@ internal static class CarBodies
         Shape(engine, root, "Bumpers", new Vector3(l.Width + 0.04f, 0.16f, l.Length + 0.08f), new Vector3(0f, Sill + 0.1f, 0f), Trim);
         foreach (float x in new[] { -1f, 1f })
         {
-            Shape(engine, root, "Headlamp", new Vector3(0.34f, 0.12f, 0.04f), new Vector3(x * l.Width * 0.32f, Sill + BodyDepth * 0.65f, l.Length * 0.5f + 0.02f), Lamp).Unlit = true;
-            Shape(engine, root, "TailLamp", new Vector3(0.3f, 0.1f, 0.04f), new Vector3(x * l.Width * 0.34f, Sill + BodyDepth * 0.7f, -l.Length * 0.5f - 0.02f), Tail).Unlit = true;
+            Shape(engine, root, "Headlamp", new Vector3(0.34f, 0.12f, 0.04f), new Vector3(x * l.Width * 0.32f, Sill + BodyDepth * 0.65f, l.Length * 0.5f + 0.02f), Lamp).Fine().Unlit = true;
+            Shape(engine, root, "TailLamp", new Vector3(0.3f, 0.1f, 0.04f), new Vector3(x * l.Width * 0.34f, Sill + BodyDepth * 0.7f, -l.Length * 0.5f - 0.02f), Tail).Fine().Unlit = true;
         }
         if (l.Wing)
             Shape(engine, root, "Wing", new Vector3(l.Width * 0.9f, 0.06f, 0.32f), new Vector3(0f, Sill + BodyDepth + 0.28f, -l.Length * 0.46f), Trim);

@@ -1,8 +1,9 @@
+using System.Numerics;
 using Korvath.Platform.Rendering;
 
 namespace Korvath.Platform.Tests.Rendering;
 
-public class DrawDistanceTests
+public class RendererVisibilityTests
 {
     public static TheoryData<float, float, float, bool, bool> Cases => new()
     {
@@ -32,5 +33,31 @@ public class DrawDistanceTests
         var full = new MeshRenderer { DrawDistance = 150f };
         var plain = new MeshRenderer { DrawBeyond = 150f };
         for (float d = 0f; d < 400f; d += 0.37f) Assert.True(full.DrawnAt(d, false) ^ plain.DrawnAt(d, false), $"at {d} m");
+    }
+
+    public static TheoryData<Vector3, Vector3, bool> Eyes => new()
+    {
+        // eye, facing, sees a face: walls looking east (+X) between x = 10 and x = 20
+        { new Vector3(25f, 2f, 0f), Vector3.UnitX, true },
+        { new Vector3(15f, 2f, 0f), Vector3.UnitX, true },
+        { new Vector3(10.01f, 2f, 0f), Vector3.UnitX, true },
+        { new Vector3(10f, 2f, 0f), Vector3.UnitX, false },
+        { new Vector3(-300f, 50f, 40f), Vector3.UnitX, false },
+        { new Vector3(-300f, 50f, 40f), -Vector3.UnitX, true },
+        { new Vector3(0f, 2f, -9.99f), -Vector3.UnitZ, true },
+        { new Vector3(0f, 2f, 11f), -Vector3.UnitZ, false },
+        // Leaning facings measure across the box's far corner.
+        { new Vector3(10f, 2f, -5f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), true },
+        { new Vector3(5f, 2f, -10f), Vector3.Normalize(new Vector3(1f, 0f, 1f)), false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Eyes))]
+    public void Faces_all_looking_one_way_are_seen_only_from_in_front_of_the_backmost_of_them(Vector3 eye, Vector3 facing, bool seen)
+    {
+        // A box from (10, 0, -10) to (20, 30, 10).
+        var centre = new Vector3(15f, 15f, 0f);
+        var extent = new Vector3(5f, 15f, 10f);
+        Assert.Equal(seen, Renderer.FacesEye(eye, centre, extent, facing));
     }
 }
