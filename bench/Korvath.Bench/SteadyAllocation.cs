@@ -3,6 +3,7 @@ using Korvath.Game;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
 using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Input;
 
@@ -29,6 +30,7 @@ internal static class SteadyAllocation
         new("walking", "free play, walking down the street", (e, f) => e.Input.SetKey(Key.W, f >= 10)),
         new("fight30", "six gangs of four called in round the player beside the street gangs", CallGangs),
         new("jetpack", "flying up over the city, then hovering", (e, f) => e.Input.SetKey(Key.Space, f >= 10 && f != 230)),
+        new("driving", "a saloon put ahead, got into and driven down the street", Drive),
     ];
 
     public static void Run(string[] args)
@@ -84,6 +86,19 @@ internal static class SteadyAllocation
         {
             BenchGame.Stop(engine);
         }
+    }
+
+    private static SceneObject? s_Car;
+
+    // The developer car put ahead, the player set down by its left door (as the driving tests do), the enter key,
+    // then the throttle held.
+    private static void Drive(Engine engine, int frame)
+    {
+        if (frame == 20) s_Car = engine.FindObjectOfType<DevVehicleKeys>()!.Put(VehicleTemplates.CarNames[0], DevVehicleKeys.Ahead);
+        if (frame == 40 && s_Car?.Transform.Find("EnterPointLeft") is { } door && PlayerController.instance is { } player)
+            player.Transform.Position = door.Position + (door.Position - s_Car.Transform.Position).Flat().Normalized();
+        engine.Input.SetKey(Key.V, frame == 60);
+        engine.Input.SetKey(Key.W, frame >= 90);
     }
 
     // The developer gang key six times, a gang each.
