@@ -2,7 +2,9 @@ using System.Globalization;
 using Korvath.Game;
 using Korvath.Game.Core;
 using Korvath.Game.Hostiles;
+using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Input;
 
@@ -27,8 +29,9 @@ internal static class SteadyAllocation
     [
         new("standing", "free play, the player standing", (_, _) => { }),
         new("walking", "free play, walking down the street", (e, f) => e.Input.SetKey(Key.W, f >= 10)),
-        new("fight30", "six gangs of four called in round the player beside the street gangs", CallGangs),
+        new("fight30", "six gangs of four called in round the player (never killed) beside the street gangs", CallGangs),
         new("jetpack", "flying up over the city, then hovering", (e, f) => e.Input.SetKey(Key.Space, f >= 10 && f != 230)),
+        new("driving", "a saloon put ahead, got into and driven down the street", Drive),
     ];
 
     public static void Run(string[] args)
@@ -86,7 +89,25 @@ internal static class SteadyAllocation
         }
     }
 
-    // The developer gang key six times, a gang each.
-    private static void CallGangs(Engine engine, int frame) =>
+    private static SceneObject? s_Car;
+
+    // The developer car put ahead, the player set down by its left door (as the driving tests do), the enter key,
+    // then the throttle held.
+    private static void Drive(Engine engine, int frame)
+    {
+        if (frame == 20) s_Car = engine.FindObjectOfType<DevVehicleKeys>()!.Put(VehicleTemplates.CarNames[0], DevVehicleKeys.Ahead);
+        if (frame == 40 && s_Car?.Transform.Find("EnterPointLeft") is { } door && PlayerController.instance is { } player)
+            player.Transform.Position = door.Position + (door.Position - s_Car.Transform.Position).Flat().Normalized();
+        engine.Input.SetKey(Key.V, frame == 60);
+        engine.Input.SetKey(Key.W, frame >= 90);
+    }
+
+    // The developer gang key six times, a gang each; the player is hit for real but never killed, so the fight is not
+    // cut short by a respawn elsewhere (which sends the street gangs home and brings new ones).
+    private static void CallGangs(Engine engine, int frame)
+    {
+        if (frame == 0 && PlayerController.instance?.GetComponent<Damageable>() is { } health)
+            health.maxHitPoints = health.currentHitPoints = 1_000_000;
         engine.Input.SetKey(DevHostileKeys.GangKey, frame is >= 20 and < 44 && frame % 4 == 0);
+    }
 }

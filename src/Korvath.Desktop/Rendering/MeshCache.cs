@@ -26,6 +26,8 @@ internal sealed class MeshCache : IDisposable
     }
 
     private readonly Dictionary<MeshData, Entry> m_Entries = new();
+    // Entries of unloaded meshes, for the next upload: meshes leave and come back into view all the time.
+    private readonly Stack<Entry> m_Free = new();
     private readonly EngineLog m_Log;
 
     public MeshCache(EngineLog log) => m_Log = log;
@@ -37,7 +39,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!m_Entries.TryGetValue(data, out var e))
         {
-            e = new Entry();
+            e = m_Free.Count > 0 ? m_Free.Pop() : new Entry();
             Upload(data, e);
             m_Entries[data] = e;
         }
@@ -59,6 +61,7 @@ internal sealed class MeshCache : IDisposable
             if (frame - e.LastUsedFrame < UnusedFramesBeforeUnload) continue;
             Release(e);
             m_Entries.Remove(data);
+            m_Free.Push(e);
         }
     }
 
@@ -91,5 +94,6 @@ internal sealed class MeshCache : IDisposable
     {
         foreach (var e in m_Entries.Values) Release(e);
         m_Entries.Clear();
+        m_Free.Clear();
     }
 }

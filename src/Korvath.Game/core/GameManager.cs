@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvath.Game.Economy;
 using Korvath.Game.Missions;
 using Korvath.Game.Player;
@@ -155,15 +154,8 @@ public sealed partial class GameManager : Component
         if (target != null) target.Transform.Rotation = at.Transform.Rotation;
     }
 
-    private SceneObject? FindTemplate(int missionId)
-    {
-        var holder = missionHolder?.GetComponent<MissionsReferenceHolder>();
-        if (holder == null) return null;
-        string id = missionId.ToString(CultureInfo.InvariantCulture);
-        foreach (var t in holder.missions)
-            if (t != null && t.Name.Contains(id, StringComparison.Ordinal)) return t;
-        return null;
-    }
+    private SceneObject? FindTemplate(int missionId) =>
+        missionHolder?.GetComponent<MissionsReferenceHolder>()?.missions?.Find(missionId);
 
     private void ShowTargetPanel(Mission? record)
     {

@@ -2,8 +2,8 @@ using Korvath.Platform;
 
 namespace Korvath.Game.Missions;
 
-/// <summary>Lists one template per mission; the mission flow takes the first whose name contains the mission id.</summary>
+/// <summary>Holds one template per mission; the mission flow takes the first whose name contains the mission id.</summary>
 public sealed class MissionsReferenceHolder : Component
 {
-    public SceneObject[] missions = [];
+    public MissionTemplateSet? missions;
 }

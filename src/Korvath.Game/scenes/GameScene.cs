@@ -32,7 +32,7 @@ public static class GameScene
         var managerObject = engine.CreateObject("GameManager");
         var manager = managerObject.AddComponent<GameManager>();
         var holder = engine.CreateObject("MissionsHolder");
-        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Load(engine, layout));
+        holder.AddComponent<MissionsReferenceHolder>(h => h.missions = MissionTemplates.Templates(engine, layout));
         manager.missionHolder = holder;
         var hud = HudBuilder.Build(engine, manager);
         manager.gameCanvas = hud.SceneObject;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
 using Korvath.Platform;
-using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -38,8 +37,7 @@ public sealed partial class PassersBy : Component, IRenewable
     private float m_FleeTimer;
     private int m_NextExit;
     private FarFrames m_Frames;
-    private Rigidbody? m_Body;
-    private Collider? m_Collider;
+    private PhysicsPresence m_Presence;
 
     public float CurrentSpeed { get; private set; }
 
@@ -85,7 +83,10 @@ public sealed partial class PassersBy : Component, IRenewable
         m_Frames.turn = (int)(TrafficRandom.Of(Engine).NextUInt() % FarFrames.Rate);
         if (m_Network != null || !IsActiveAndEnabled) return;
         m_Network = path?.network;
-        m_Network?.Add(this);
+        if (m_Network == null) return;
+        m_Network.Add(this);
+        // One who turns up far away never joins the physics.
+        m_Presence.Set(this, !m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleSolidDistance));
     }
 
     protected override void OnFrame()
@@ -94,7 +95,7 @@ public sealed partial class PassersBy : Component, IRenewable
         float dt = Time.DeltaTime;
         bool near = m_Network != null && m_Network.IsNearFocus(Transform.Position, ClothesChanger.NearDistance);
         bool far = m_Network != null && mode is Mode.Walking or Mode.Waiting && m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleFullRateDistance);
-        SetSolid(m_Network == null || !m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleSolidDistance));
+        m_Presence.Set(this, m_Network == null || !m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.PeopleSolidDistance));
         if (m_Frames.Skip(far, Time.FrameCount, ref dt)) return;
         if (near && mode != Mode.Fleeing && m_Network!.IsNearFocus(Transform.Position, GiveWayDistance))
         {
@@ -113,18 +114,6 @@ public sealed partial class PassersBy : Component, IRenewable
         }
         looks?.SetNear(near);
         if (near) figure?.Pose(CurrentSpeed, dt);
-    }
-
-    /// <summary>
-    /// In the physics only near the player: nothing afar shoots, blasts or runs into a passer-by, and a crowd of
-    /// bodies moving there would only cost the physics its time.
-    /// </summary>
-    private void SetSolid(bool solid)
-    {
-        m_Body ??= GetComponent<Rigidbody>();
-        m_Collider ??= GetComponent<Collider>();
-        if (m_Body != null && m_Body.Enabled != solid) m_Body.Enabled = solid;
-        if (m_Collider != null && m_Collider.Enabled != solid) m_Collider.Enabled = solid;
     }
 
     private void Walk(float dt)

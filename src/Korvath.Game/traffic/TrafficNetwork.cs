@@ -97,8 +97,8 @@ public sealed class TrafficNetwork : Component
 
     /// <summary>Cars farther than this from the player drive on fewer frames (<see cref="FarFrames"/>); people the second.</summary>
     public const float CarFullRateDistance = 70f, PeopleFullRateDistance = 30f;
-    /// <summary>Pedestrians have a body in the physics within this distance of the player (see <see cref="PassersBy"/>).</summary>
-    public const float PeopleSolidDistance = 60f;
+    /// <summary>Pedestrians have a body in the physics within this distance of the player, cars within the second (see <see cref="PhysicsPresence"/>).</summary>
+    public const float PeopleSolidDistance = 60f, CarSolidDistance = 100f;
 
     private int m_Turns;
 

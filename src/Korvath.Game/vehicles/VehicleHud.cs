@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -18,7 +17,7 @@ public sealed class VehicleHud : Component
         var vehicle = CharacterVehicleChanger.Instance?.playerVehicle;
         var controller = vehicle?.GetComponent<VehicleController>();
         if (speedText != null)
-            speedText.text = controller == null ? "" : MathF.Round(controller.speed).ToString(CultureInfo.InvariantCulture) + " km/h";
+            speedText.text = controller == null ? "" : SpeedText.Of((int)MathF.Round(controller.speed));
         var tank = vehicle?.GetComponent<TankUserController>();
         cannonPanel?.SetActive(tank != null);
         if (tank != null && cannonText != null) cannonText.text = tank.Ready ? Ready : Reloading;

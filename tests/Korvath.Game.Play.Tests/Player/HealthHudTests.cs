@@ -1,6 +1,5 @@
 using System.Numerics;
 using Korvath.Game.Player;
-using Korvath.Game.Tests.Hostiles;
 using Korvath.Game.Content;
 using Korvath.Game.Hud;
 using Korvath.Game.Kit;

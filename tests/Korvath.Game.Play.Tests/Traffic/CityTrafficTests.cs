@@ -33,7 +33,7 @@ public sealed class CityTrafficTests : IDisposable
         Vector3.Normalize(engine.GetSystem<Korvath.Platform.Rendering.RenderList>().MainCamera!.Transform.Forward.Flat());
 
     [Fact]
-    public void Far_from_the_player_cars_drive_on_a_third_of_the_frames_without_losing_pace_and_people_and_junctions_leave_the_physics()
+    public void Far_from_the_player_cars_drive_on_a_third_of_the_frames_without_losing_pace_and_far_people_cars_and_junctions_leave_the_physics()
     {
         m_Boot.Play(0, settle: true);
         var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
@@ -73,6 +73,16 @@ public sealed class CityTrafficTests : IDisposable
             bool near = Away(person.Transform.Position) < TrafficNetwork.PeopleSolidDistance;
             Assert.Equal(near, person.GetComponent<Collider>()!.Enabled);
             Assert.Equal(near, person.GetComponent<Rigidbody>()!.Enabled);
+        }
+        // Cars, too, beyond their own distance (a far car looks every third frame, so not those at the edge).
+        var cars = network.Cars.Where(c => MathF.Abs(Away(c.Transform.Position) - TrafficNetwork.CarSolidDistance) > 2f).ToList();
+        Assert.Contains(cars, c => Away(c.Transform.Position) < TrafficNetwork.CarSolidDistance);
+        Assert.Contains(cars, c => Away(c.Transform.Position) > TrafficNetwork.CarSolidDistance);
+        foreach (var c in cars)
+        {
+            bool near = Away(c.Transform.Position) < TrafficNetwork.CarSolidDistance;
+            Assert.Equal(near, c.GetComponent<Collider>()!.Enabled);
+            Assert.Equal(near, c.GetComponent<Rigidbody>()!.Enabled);
         }
     }
 }

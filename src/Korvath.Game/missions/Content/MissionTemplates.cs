@@ -1,4 +1,3 @@
-using System.Globalization;
 using Korvath.Game.Core;
 using Korvath.Game.World;
 using Korvath.Platform;
@@ -6,39 +5,47 @@ using Korvath.Platform;
 namespace Korvath.Game.Missions;
 
 /// <summary>
-/// One template per mission id, in id order and named "Mission" followed by the id, so the first name that contains
-/// an id is that mission's ("1" is met before "10"). Each is staged at its own place of the city with the content its
-/// kind needs and a spawn point where the player starts; free play's carries the open world's entry points.
-/// The templates are built once per run, for the run's city.
+/// The mission templates: each staged at its own place of the city with the content its kind needs and a spawn point
+/// where the player starts; free play's carries the open world's entry points. Built for the run's city, each the
+/// first time it is asked for.
 /// </summary>
 public static class MissionTemplates
 {
     public const string Prefix = "Mission";
+    /// <summary>Every template, as the content check reads them.</summary>
     public const string ResourcePath = "Missions/Templates";
+    private const string SetPath = "Missions/TemplateSet";
 
-    /// <summary>The run's mission templates, built on first use.</summary>
+    /// <summary>The run's templates, each built on first use.</summary>
+    public static MissionTemplateSet Templates(Engine engine, CityLayout city)
+    {
+        if (!engine.Resources.Contains(SetPath)) engine.Resources.Register(SetPath, e => Set(e, city));
+        return engine.Resources.Load<MissionTemplateSet>(SetPath)!;
+    }
+
+    /// <summary>Every one of the run's templates.</summary>
     public static SceneObject[] Load(Engine engine, CityLayout city)
     {
-        if (!engine.Resources.Contains(ResourcePath)) engine.Resources.Register(ResourcePath, e => Build(e, city));
+        if (!engine.Resources.Contains(ResourcePath)) engine.Resources.Register(ResourcePath, e => Templates(e, city).All());
         return engine.Resources.Load<SceneObject[]>(ResourcePath)!;
     }
 
     /// <summary>Templates for the built-in mission table, whose ids are dense from 0.</summary>
-    public static SceneObject[] Build(Engine engine, CityLayout city)
+    public static SceneObject[] Build(Engine engine, CityLayout city) => Set(engine, city).All();
+
+    private static MissionTemplateSet Set(Engine engine, CityLayout city)
     {
         var missions = new MissionsData().missions;
-        var templates = new SceneObject[missions.Count];
-        var open = new OpenGround(city);
-        for (int id = 0; id < missions.Count; id++)
+        var open = new Lazy<OpenGround>(() => new OpenGround(city));
+        return new MissionTemplateSet(missions.Count, id =>
         {
-            var root = engine.CreateTemplate(Prefix + id.ToString(CultureInfo.InvariantCulture));
+            var root = engine.CreateTemplate(MissionTemplateSet.NameOf(id));
             root.SetActive(false);
-            var stage = new MissionStage(engine, city, open, missions[id], root);
+            var stage = new MissionStage(engine, city, open.Value, missions[id], root);
             Stage(stage, missions.Count);
             stage.AddSpawnPoint();
-            templates[id] = root;
-        }
-        return templates;
+            return root;
+        });
     }
 
     private static void Stage(MissionStage s, int missionCount)

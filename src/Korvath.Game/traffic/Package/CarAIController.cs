@@ -42,6 +42,7 @@ public sealed class CarAIController : Component, IRenewable
     private bool m_Stopping;
     private float m_Honk;
     private FarFrames m_Frames;
+    private PhysicsPresence m_Presence;
 
     public bool IsHonking => m_Honk > 0f;
 
@@ -76,6 +77,8 @@ public sealed class CarAIController : Component, IRenewable
         if (m_Network == null) return;
         m_Network.Add(this);
         m_Frames.turn = m_Network.NextTurn();
+        // A car that turns up far away never joins the physics.
+        m_Presence.Set(this, !m_Network.IsFarFromFocus(Transform.Position, TrafficNetwork.CarSolidDistance));
     }
 
     protected override void OnFrame()
@@ -85,6 +88,7 @@ public sealed class CarAIController : Component, IRenewable
         if (dt <= 0f) return;
         var position = Transform.Position;
         bool far = m_Network != null && m_Network.IsFarFromFocus(position, TrafficNetwork.CarFullRateDistance);
+        m_Presence.Set(this, m_Network == null || !m_Network.IsFarFromFocus(position, TrafficNetwork.CarSolidDistance));
         if (m_Frames.Skip(far, Time.FrameCount, ref dt)) return;
         float desired = speed;
         var toTarget = (follower.Target - position).Flat();

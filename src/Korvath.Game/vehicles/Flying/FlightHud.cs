@@ -49,7 +49,7 @@ public sealed class FlightHud : Component
         return plate;
     }
 
-    private int m_ShownSpeed = int.MinValue, m_ShownAltitude = int.MinValue;
+    private int m_ShownAltitude = int.MinValue;
 
     protected override void OnFrame()
     {
@@ -60,7 +60,7 @@ public sealed class FlightHud : Component
         // New strings only when a shown figure changes: the gauges are read every frame in flight.
         int speed = (int)MathF.Round((aircraft.rigidBody?.Velocity.Length() ?? 0f) * VehicleController.KmhPerMs);
         int altitude = (int)MathF.Round(vehicle.Transform.Position.Y);
-        if (speedText != null && speed != m_ShownSpeed) speedText.text = Whole(m_ShownSpeed = speed) + " km/h";
+        if (speedText != null) speedText.text = SpeedText.Of(speed);
         if (altitudeText != null && altitude != m_ShownAltitude) altitudeText.text = "ALT " + Whole(m_ShownAltitude = altitude) + " m";
         string? weapon = aircraft switch
         {

@@ -4,7 +4,6 @@ using Korvath.Game.Hostiles;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Projectiles;
-using Korvath.Game.Tests.Player;
 using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Tests.Hostiles;
