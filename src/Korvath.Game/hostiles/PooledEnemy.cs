@@ -60,16 +60,22 @@ public sealed class PooledEnemy : Component
             health.ResetDamage();
             health.externalForce = Vector3.Zero;
         }
-        // Death takes the body's controller away: a new one, as the template has.
-        if (GetComponent<EnemyController>() == null) SceneObject.AddComponent<EnemyController>();
+        // Death takes the body's controller away: a new one, as the template has. One left behind alive lets go of
+        // any push it was under and walks on its agent again.
+        if (GetComponent<EnemyController>() is { } body)
+        {
+            body.ClearForce();
+            body.SetFollowNavmeshAgent(true);
+        }
+        else SceneObject.AddComponent<EnemyController>();
         if (GetComponent<NavigationAgent>() is { } agent) agent.Enabled = true;
         // A body a car threw stays out of the physics until the next throw.
-        if (GetComponent<Rigidbody>() is { } body)
+        if (GetComponent<Rigidbody>() is { } thrown)
         {
-            body.Velocity = Vector3.Zero;
-            body.AngularVelocity = Vector3.Zero;
-            body.IsKinematic = true;
-            body.Enabled = false;
+            thrown.Velocity = Vector3.Zero;
+            thrown.AngularVelocity = Vector3.Zero;
+            thrown.IsKinematic = true;
+            thrown.Enabled = false;
         }
         GetComponent<EnemyBrain>()?.rangeWeapon?.Refill();
         GetComponent<MafiaMan>()?.Revive();

@@ -34,6 +34,7 @@ public sealed class GangPoolTests : IDisposable
     [InlineData("shot dead")]
     [InlineData("run over")]
     [InlineData("left behind")]
+    [InlineData("pushed and left behind")]
     public void A_member_taken_again_is_a_fresh_one(string leaving)
     {
         var member = Take(new Vector3(0f, 0f, 15f), heading: 180f);
@@ -49,12 +50,18 @@ public sealed class GangPoolTests : IDisposable
                 health.externalForce = new Vector3(0f, 8f, 20f);
                 health.ApplyDamage(Hit(RunOver.Damage, m_F.Player.Transform.Position));
                 m_F.Seconds(2.2f);
+                Assert.NotNull(member.GetComponent<Rigidbody>());
                 break;
             case "shot dead":
                 health.ApplyDamage(Hit(10, m_F.Player.Transform.Position));
                 m_F.Seconds(2.2f);
                 break;
             default:
+                if (leaving.StartsWith("pushed", StringComparison.Ordinal))
+                {
+                    brain.controller!.SetFollowNavmeshAgent(false);
+                    brain.controller.AddForce(new Vector3(0f, 0f, 5f));
+                }
                 member.Transform.Position = new Vector3(0f, 0f, 90f);
                 m_F.Frames(3);
                 break;
@@ -62,7 +69,8 @@ public sealed class GangPoolTests : IDisposable
         Assert.True(member.IsAlive);
         Assert.False(member.ActiveSelf);
         Assert.Equal(1, m_Pool.FreeCount);
-        Assert.Equal(leaving == "left behind" ? 0 : 1, deaths);
+        bool alive = leaving.EndsWith("left behind", StringComparison.Ordinal);
+        Assert.Equal(alive ? 0 : 1, deaths);
 
         var again = Take(new Vector3(-15f, 0f, 0f), heading: 90f);
         Assert.Same(member, again);
@@ -75,6 +83,7 @@ public sealed class GangPoolTests : IDisposable
         Assert.True(HostileFixture.InState(brain, EnemyBrain.IdleStateName), "stands idle");
         Assert.NotNull(brain.controller);
         Assert.Contains(brain.controller, m_F.Engine.GetSystem<EnemyRoster>().Controllers);
+        Assert.False(brain.controller!.underExternalForce);
         Assert.True(member.GetComponent<NavigationAgent>()!.Enabled);
         Assert.False(member.GetComponent<Rigidbody>()?.Enabled ?? false, "a thrown body is out of the physics");
         Assert.False(member.GetComponent<MafiaMan>()!.runOver);
@@ -91,7 +100,7 @@ public sealed class GangPoolTests : IDisposable
         health.ApplyDamage(Hit(10, m_F.Player.Transform.Position));
         m_F.Frames(2);
         Assert.Equal(wanted + 2 * brain.wantedPoints, m_F.Input.wantedPoints);
-        Assert.Equal(leaving == "left behind" ? 1 : 2, deaths);
+        Assert.Equal(alive ? 1 : 2, deaths);
         Assert.Null(brain.controller);
     }
 
