@@ -11,6 +11,9 @@ public sealed class GangPool
 {
     private readonly Dictionary<SceneObject, Stack<PooledEnemy>> m_Free = new();
 
+    /// <summary>How many times a member was taken again rather than made.</summary>
+    public int Reused { get; private set; }
+
     /// <summary>Members waiting to be taken again.</summary>
     public int FreeCount
     {
@@ -33,6 +36,7 @@ public sealed class GangPool
                 if (member.Transform.Parent != parent?.Transform) member.Transform.SetParent(parent?.Transform, worldPositionStays: false);
                 member.Revive(at, rotation);
                 member.SceneObject.SetActive(true);
+                Reused++;
                 return member.SceneObject;
             }
         var made = engine.Instantiate(template, at, rotation, parent);

@@ -75,6 +75,7 @@ public sealed class GangPoolTests : IDisposable
         var again = Take(new Vector3(-15f, 0f, 0f), heading: 90f);
         Assert.Same(member, again);
         Assert.Equal(0, m_Pool.FreeCount);
+        Assert.Equal(1, m_Pool.Reused);
         Assert.Null(brain.target);
         Assert.Null(brain.actualTarget);
         m_F.Frames(2);
