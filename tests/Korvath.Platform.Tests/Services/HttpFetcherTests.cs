@@ -50,7 +50,9 @@ public class HttpFetcherTests
     {
         using var server = new LoopbackServer();
         server.Serve(name, route);
-        var options = new HttpFetchOptions { Timeout = TimeSpan.FromSeconds(1), MaxBytes = 1024 * 1024 };
+        // Only the slow server's case waits the short time: a busy machine can take a second to answer any of them.
+        var wait = TimeSpan.FromSeconds(route.Delay > TimeSpan.Zero ? 1 : 15);
+        var options = new HttpFetchOptions { Timeout = wait, MaxBytes = 1024 * 1024 };
         string path = Path.Combine(Path.GetTempPath(), $"korvath-fetch-{Guid.NewGuid():N}.bin");
         var request = Finish(HttpFetcher.Shared.GetToFile(server.Url(name), path, options));
         Assert.Contains(expected, request.Error);
