@@ -30,6 +30,7 @@ internal static class SteadyAllocation
         new("standing", "free play, the player standing", (_, _) => { }),
         new("walking", "free play, walking down the street", (e, f) => e.Input.SetKey(Key.W, f >= 10)),
         new("fight30", "six gangs of four called in round the player (never killed) beside the street gangs", CallGangs),
+        new("gangkills", "the player standing and never wanted, every street gang member shot dead each 5 s (new groups turn up)", KillGangs),
         new("jetpack", "flying up over the city, then hovering", (e, f) => e.Input.SetKey(Key.Space, f >= 10 && f != 230)),
         new("driving", "a saloon put ahead, got into and driven down the street", Drive),
     ];
@@ -109,5 +110,21 @@ internal static class SteadyAllocation
         if (frame == 0 && PlayerController.instance?.GetComponent<Damageable>() is { } health)
             health.maxHitPoints = health.currentHitPoints = 1_000_000;
         engine.Input.SetKey(DevHostileKeys.GangKey, frame is >= 20 and < 44 && frame % 4 == 0);
+    }
+
+    // Outside the measured part of a frame: every street gang member about gets a killing shot from the player, who
+    // stays unwanted, so no police turn up to be counted.
+    private static void KillGangs(Engine engine, int frame)
+    {
+        if (PlayerInput.Instance is { } input) input.wantedPoints = 0;
+        if (frame % 300 != 299 || PlayerController.instance is not { } player) return;
+        foreach (var man in engine.FindObjectsOfType<MafiaMan>())
+            man.GetComponent<Damageable>()?.ApplyDamage(new Damageable.DamageMessage
+            {
+                damager = player,
+                amount = 100,
+                direction = (man.Transform.Position - player.Transform.Position).Normalized(),
+                damageSource = player.Transform.Position,
+            });
     }
 }

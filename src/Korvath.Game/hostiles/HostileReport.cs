@@ -30,13 +30,16 @@ public static class HostileReport
             int state = a.GetCurrentAnimatorStateInfo(0).ShortNameHash;
             if (state == s_Attack || state == s_Cooldown) fighting++;
         }
+        var gangs = engine.FindObjectOfType<StreetGangs>();
         return new JsonObject
         {
             ["alive"] = alive,
             ["withTarget"] = targeting,
             ["pursuing"] = pursuing,
             ["fighting"] = fighting,
-            ["streetGangMembers"] = engine.FindObjectOfType<StreetGangs>()?.MemberCount ?? 0,
+            ["streetGangMembers"] = gangs?.MemberCount ?? 0,
+            ["streetGangWaiting"] = gangs?.Pool.FreeCount ?? 0,
+            ["streetGangReused"] = gangs?.Pool.Reused ?? 0,
         };
     }
 

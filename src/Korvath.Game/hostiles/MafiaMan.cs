@@ -33,7 +33,14 @@ public sealed class MafiaMan : Component
     {
         if (runOver) return;
         if (StreetTarget.Of(m_Changer) is { } reference) currentDistance = StreetTarget.Flat(Transform.Position, reference.Transform.Position);
-        if (currentDistance > deleteDistance && MissionCurrentData.Instance is { current: 0 }) Engine.Destroy(SceneObject);
+        if (currentDistance > deleteDistance && MissionCurrentData.Instance is { current: 0 }) PooledEnemy.Remove(Engine, SceneObject);
+    }
+
+    /// <summary>Taken again from the pool: not run over, and not yet measured.</summary>
+    internal void Revive()
+    {
+        runOver = false;
+        currentDistance = 0f;
     }
 
     protected override void OnTriggerEnter(Collider other)

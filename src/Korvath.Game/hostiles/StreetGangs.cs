@@ -9,7 +9,8 @@ namespace Korvath.Game.Hostiles;
 /// <summary>
 /// Keeps gangs on the streets in free play: while fewer than <see cref="maxMembers"/> roam, a new group (gunmen and
 /// a thug) turns up on walkable ground a street or two away, out of the camera's view. Members the player leaves far
-/// behind remove themselves (<see cref="MafiaMan"/>); during a mission no gang turns up.
+/// behind remove themselves (<see cref="MafiaMan"/>), and they and the dead go back to a pool the next groups are
+/// taken from; during a mission no gang turns up.
 /// </summary>
 public sealed class StreetGangs : Component
 {
@@ -24,13 +25,17 @@ public sealed class StreetGangs : Component
     public float hiddenCone = 0.3f;
 
     private readonly List<SceneObject> m_Members = new();
+    private readonly GangPool m_Pool = new();
     private float m_Timer;
 
     public int MemberCount => m_Members.Count;
 
+    /// <summary>Members off the streets, waiting to turn up again.</summary>
+    public GangPool Pool => m_Pool;
+
     protected override void OnFrame()
     {
-        m_Members.RemoveAll(static m => !m.IsAlive);
+        m_Members.RemoveAll(static m => !m.IsAlive || !m.ActiveSelf);
         if (MissionCurrentData.Instance is not { current: 0 }) return;
         m_Timer += Time.DeltaTime;
         if (m_Timer < spawnInterval || m_Members.Count + groupSize > maxMembers) return;
@@ -73,9 +78,7 @@ public sealed class StreetGangs : Component
             if (!grid.IsWalkable(at)) at = spot;
             at.Y = grid.HeightAt(at);
             var template = EnemyTemplates.LoadGangMember(Engine, thug: i == groupSize - 1);
-            var member = Engine.Instantiate(template, at, Quat.Euler(0f, facing + random.Range(-40f, 40f), 0f), player.characterHolder);
-            member.SetActive(true);
-            m_Members.Add(member);
+            m_Members.Add(m_Pool.Take(Engine, template, at, Quat.Euler(0f, facing + random.Range(-40f, 40f), 0f), player.characterHolder));
         }
     }
 }

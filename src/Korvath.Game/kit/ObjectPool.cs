@@ -1,11 +1,12 @@
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Kit;
 
 /// <summary>
-/// A fixed set of copies of one template, made once and handed out in turn so that firing
-/// allocates nothing. A copy is free while its scene object is inactive.
+/// A fixed set of copies of one template, made once (bodies and colliders too) and handed out in turn so that
+/// firing allocates nothing. A copy is free while its scene object is inactive.
 /// </summary>
 public sealed class ObjectPool<T> where T : Component
 {
@@ -59,6 +60,8 @@ public sealed class ObjectPool<T> where T : Component
     {
         var copy = m_Engine.Instantiate(m_Template, Vector3.Zero, Quaternion.Identity);
         copy.SceneObject.SetActive(false);
+        // Its body and collider are built now, with the pool, rather than on its first shot.
+        m_Engine.GetSystem<PhysicsWorld>().Prepare(copy.SceneObject);
         return copy;
     }
 }

@@ -55,8 +55,11 @@ public sealed class RangeWeapon : Component
                 || (grenade && owned.Contains(ShopData.ItemType.unlimitedGrenades)))
                 maxAmmunition = 0;
         }
-        ammunitionLeft = maxAmmunition == 0 ? UnlimitedAmmunition : maxAmmunition;
+        Refill();
     }
+
+    /// <summary>A full weapon again (unlimited when <see cref="maxAmmunition"/> is 0).</summary>
+    public void Refill() => ammunitionLeft = maxAmmunition == 0 ? UnlimitedAmmunition : maxAmmunition;
 
     protected override void OnFirstFrame()
     {

@@ -198,10 +198,12 @@ public sealed partial class Rigidbody : Component
 
     public void MoveRotation(Quaternion rotation) => m_MoveRotation = Quaternion.Normalize(rotation);
 
-    protected internal override void OnEnable()
+    protected internal override void OnEnable() => JoinWorld(Engine.GetSystem<PhysicsWorld>());
+
+    internal void JoinWorld(PhysicsWorld world)
     {
-        World = Engine.GetSystem<PhysicsWorld>();
-        World.Register(this);
+        World = world;
+        world.Register(this);
     }
 
     protected internal override void OnDisable() => World?.Unregister(this);

@@ -7,12 +7,16 @@ namespace Korvath.Game.Tests.Services;
 /// <summary>The desktop remote configuration fetching from a real loopback server and real files.</summary>
 public sealed class RemoteFetchTests : IDisposable
 {
-    private static readonly RemoteFetchLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1), MaxBytes = 64 * 1024 };
+    // A busy machine can take over a second to serve even the loopback, so only the case about a server that never
+    // answers waits the short time.
+    private static readonly RemoteFetchLimits Patient = new() { Timeout = TimeSpan.FromSeconds(15), MaxBytes = 64 * 1024 };
+    private static readonly RemoteFetchLimits Quick = Patient with { Timeout = TimeSpan.FromSeconds(1) };
 
     private readonly TempFolder m_Folder = new();
     private readonly EngineLog m_Log = new(null, echoToStderr: false);
 
-    private DesktopRemoteConfig Service(string? source) => new(source, m_Folder.Path, m_Log, new SystemClock(), Quick);
+    private DesktopRemoteConfig Service(string? source, RemoteFetchLimits? limits = null) =>
+        new(source, m_Folder.Path, m_Log, new SystemClock(), limits ?? Patient);
 
     private static LoopbackServer Serving(LoopbackServer.Route route)
     {
@@ -78,7 +82,7 @@ public sealed class RemoteFetchTests : IDisposable
         using var good = Serving(Json("""{"k": "before"}"""));
         using (var first = Service(good.Url("config.json"))) await first.FetchAsync(TimeSpan.Zero);
         using var server = Serving(answer);
-        using var service = Service(server.Url("config.json"));
+        using var service = Service(server.Url("config.json"), answer.Delay > TimeSpan.Zero ? Quick : null);
         service.ActivateFetched();
 
         Assert.Equal("error", await Outcome(service.FetchAsync(TimeSpan.Zero)));

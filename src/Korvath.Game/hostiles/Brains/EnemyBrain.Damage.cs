@@ -57,6 +57,6 @@ public abstract partial class EnemyBrain
         if (m_Controller != null) Engine.Destroy(m_Controller);
         deathAudio?.PlayRandomClip();
         if (PlayerInput.Instance is { } input) input.wantedPoints += wantedPoints;
-        Engine.Destroy(SceneObject, CorpseLifetime);
+        PooledEnemy.Remove(Engine, SceneObject, CorpseLifetime);
     }
 }

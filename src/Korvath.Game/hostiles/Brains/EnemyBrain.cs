@@ -92,6 +92,10 @@ public abstract partial class EnemyBrain : Component, IMessageReceiver
             LinkStateBehaviours(m_Animator);
         }
         wantedAdded = false;
+        // Switched on again (a gang member back from the pool), it starts without a target.
+        m_Target = null;
+        actualTarget = null;
+        m_TimerSinceLostTarget = 0f;
     }
 
     protected override void OnFirstFrame() => m_VehicleChanger = VehicleChangers.Find(Engine);

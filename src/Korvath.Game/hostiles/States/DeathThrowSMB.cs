@@ -29,6 +29,8 @@ public sealed class DeathThrowSMB : StateMachineBehaviour
         var agent = body.GetComponent<Korvath.Platform.Navigation.NavigationAgent>();
         if (agent != null) agent.Enabled = false;
         var rb = body.GetComponent<Rigidbody>() ?? body.AddComponent<Rigidbody>(r => r.Mass = ThrownMass);
+        // One kept from an earlier life (a pooled member) waits switched off.
+        rb.Enabled = true;
         rb.IsKinematic = false;
         rb.UseGravity = true;
         rb.Constraints = RigidbodyConstraints.None;
