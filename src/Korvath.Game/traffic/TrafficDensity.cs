@@ -22,11 +22,6 @@ public sealed partial class TrafficDensity : Component
     public int carTriesPerRound = 24;
     /// <summary>Places drawn per new car, the one most in the view kept, so the streets the player looks down fill first.</summary>
     public int viewDraws = 3;
-    /// <summary>
-    /// In a story mission: places tried per round, on any road, with no eye to the view. Missions keep the calmer
-    /// streets their driving was laid out in.
-    /// </summary>
-    public int missionTriesPerRound = 4;
     /// <summary>Removed beyond their radius times this (a margin against flicker at the edge).</summary>
     public float removeFactor = 1.25f;
     /// <summary>Traffic wanted round the player, as shares of the caps.</summary>
@@ -59,12 +54,10 @@ public sealed partial class TrafficDensity : Component
         int wantedCars = (int)(network.maxCars * carShare);
         if (network.Cars.Count < wantedCars)
         {
-            bool mission = MissionCurrentData.Instance is { current: > 0 };
-            FindNearPaths(focus, mission);
+            FindNearPaths(focus);
             var view = ViewDirection();
-            int tries = mission ? missionTriesPerRound : carTriesPerRound, draws = mission ? 1 : viewDraws;
-            for (int i = 0, added = 0; i < tries && added < carsPerRound && network.Cars.Count < wantedCars; i++)
-                if (TryAddCar(focus, view, draws)) added++;
+            for (int i = 0, added = 0; i < carTriesPerRound && added < carsPerRound && network.Cars.Count < wantedCars; i++)
+                if (TryAddCar(focus, view)) added++;
         }
         int wantedPeople = (int)(network.maxPeople * peopleShare);
         for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
@@ -114,14 +107,13 @@ public sealed partial class TrafficDensity : Component
             }
     }
 
-    /// <summary>The roads whose lanes pass within the cars' radius of the focus (only there can a car be placed), or every road.</summary>
-    private void FindNearPaths(Vector3 focus, bool every)
+    /// <summary>The roads whose lanes pass within the cars' radius of the focus: only there can a car be placed.</summary>
+    private void FindNearPaths(Vector3 focus)
     {
         m_NearPaths.Clear();
         foreach (var path in network!.carPaths)
         {
-            if (every) m_NearPaths.Add(path);
-            if (every || path.walkingPrefabs.Length == 0 || path.numberOfWays == 0 || path.pointLength[0] < 2) continue;
+            if (path.walkingPrefabs.Length == 0 || path.numberOfWays == 0 || path.pointLength[0] < 2) continue;
             var rel = (focus - path.points[0, 0]).Flat();
             float side = rel.X * path.Along.Z - rel.Z * path.Along.X;
             if (MathF.Abs(side) < network.carRadius) m_NearPaths.Add(path);
@@ -140,13 +132,13 @@ public sealed partial class TrafficDensity : Component
     /// One car on a lane near the focus, at the best in view of a few places drawn in the ring round it, unless
     /// another car or a junction is there. True when a car was placed.
     /// </summary>
-    private bool TryAddCar(Vector3 focus, Vector3 view, int draws)
+    private bool TryAddCar(Vector3 focus, Vector3 view)
     {
         if (m_NearPaths.Count == 0 || !network!.HasRoomForCar) return false;
         CarWalkPath? path = null;
         int w = 0;
         float d = 0f, best = float.NegativeInfinity;
-        for (int draw = 0; draw < draws; draw++)
+        for (int draw = 0; draw < viewDraws; draw++)
         {
             var candidate = m_NearPaths[TrafficRandom.Of(Engine).Range(0, m_NearPaths.Count)];
             int lane = TrafficRandom.Of(Engine).Range(0, candidate.numberOfWays);

@@ -12,15 +12,18 @@ public sealed class CityTrafficTests : IDisposable
 
     public void Dispose() => m_Boot.Dispose();
 
-    [Fact]
-    public void Free_play_fills_the_streets_round_the_player()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(21)]
+    public void Free_play_and_story_missions_fill_the_streets_round_the_player(int missionId)
     {
-        m_Boot.Play(0, settle: true);
+        m_Boot.Play(missionId, settle: true);
         var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
         Assert.NotNull(network);
         Assert.InRange(network.Cars.Count, 100, network.maxCars);
         Assert.InRange(network.People.Count, 150, network.maxPeople);
-        // Within seconds free play has the city's share of cars round the player, more of them ahead of it than behind.
+        // Within seconds, in a mission as in free play, the city's share of cars round the player, more ahead than behind.
         m_Boot.Frames(600, 1f / 60f);
         Assert.InRange(network.Cars.Count, 150, network.maxCars);
         Assert.True(network.TryGetFocus(out var focus));
