@@ -17,8 +17,11 @@ public sealed class StopSignalTests
         File.WriteAllText(temp.File("win.txt"), "100 click OpenMissionPanel\n130 click 1\n400 key F9 down\n401 key F9 up\n");
         string data = temp.File("data");
         string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(dotnet, [Path.Combine(AppContext.BaseDirectory, "Korvath.dll"), "--headless", "--dev", "--seed", "5",
-            "--script", temp.File("win.txt"), "--data-dir", data])
+        string[] command = [dotnet, Path.Combine(AppContext.BaseDirectory, "Korvath.dll"), "--headless", "--dev", "--seed", "5",
+            "--script", temp.File("win.txt"), "--data-dir", data];
+        // Started as from a terminal: a test run launched in the background inherits Ctrl+C ignored, and the runtime
+        // rightly leaves an ignored SIGINT ignored.
+        var start = new ProcessStartInfo(s_DefaultSignals ? "env" : dotnet, s_DefaultSignals ? ["--default-signal=HUP,INT,TERM", .. command] : command[1..])
         {
             RedirectStandardError = true,
             RedirectStandardOutput = true,
@@ -45,6 +48,22 @@ public sealed class StopSignalTests
         finally
         {
             if (!game.HasExited) game.Kill();
+        }
+    }
+
+    private static readonly bool s_DefaultSignals = CanResetSignals();
+
+    private static bool CanResetSignals()
+    {
+        try
+        {
+            using var probe = Process.Start(new ProcessStartInfo("env", ["--default-signal=INT", "true"]) { RedirectStandardError = true })!;
+            probe.WaitForExit();
+            return probe.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
         }
     }
 
