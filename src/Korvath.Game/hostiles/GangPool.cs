@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 
 namespace Korvath.Game.Hostiles;
@@ -9,36 +10,25 @@ namespace Korvath.Game.Hostiles;
 /// </summary>
 public sealed class GangPool
 {
-    private readonly Dictionary<SceneObject, Stack<PooledEnemy>> m_Free = new();
+    private readonly KeptCopies<PooledEnemy> m_Free = new(m => m.SceneObject);
 
     /// <summary>How many times a member was taken again rather than made.</summary>
     public int Reused { get; private set; }
 
     /// <summary>Members waiting to be taken again.</summary>
-    public int FreeCount
-    {
-        get
-        {
-            int n = 0;
-            foreach (var free in m_Free.Values) n += free.Count;
-            return n;
-        }
-    }
+    public int FreeCount => m_Free.Count;
 
     /// <summary>A member of a template, active at a place: one handed back and made new again, else a new copy.</summary>
     public SceneObject Take(Engine engine, SceneObject template, Vector3 at, Quaternion rotation, SceneObject? parent)
     {
-        if (m_Free.TryGetValue(template, out var free))
-            while (free.TryPop(out var member))
-            {
-                // Gone with its scene (or by other hands) while it waited.
-                if (!member.SceneObject.IsAlive) continue;
-                if (member.Transform.Parent != parent?.Transform) member.Transform.SetParent(parent?.Transform, worldPositionStays: false);
-                member.Revive(at, rotation);
-                member.SceneObject.SetActive(true);
-                Reused++;
-                return member.SceneObject;
-            }
+        if (m_Free.Take(template) is { } member)
+        {
+            if (member.Transform.Parent != parent?.Transform) member.Transform.SetParent(parent?.Transform, worldPositionStays: false);
+            member.Revive(at, rotation);
+            member.SceneObject.SetActive(true);
+            Reused++;
+            return member.SceneObject;
+        }
         var made = engine.Instantiate(template, at, rotation, parent);
         made.AddComponent<PooledEnemy>(p => p.Join(this, template));
         made.SetActive(true);
@@ -48,7 +38,6 @@ public sealed class GangPool
     internal void GiveBack(PooledEnemy member, SceneObject template)
     {
         member.SceneObject.SetActive(false);
-        if (!m_Free.TryGetValue(template, out var free)) m_Free[template] = free = new Stack<PooledEnemy>();
-        free.Push(member);
+        m_Free.Keep(template, member);
     }
 }

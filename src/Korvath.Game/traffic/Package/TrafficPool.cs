@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 
 namespace Korvath.Game.Traffic;
@@ -10,11 +11,11 @@ namespace Korvath.Game.Traffic;
 /// </summary>
 public sealed class TrafficPool
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Free = new();
+    private readonly KeptCopies<SceneObject> m_Free = new(o => o);
     private readonly Dictionary<SceneObject, SceneObject> m_TemplateOf = new();
 
     /// <summary>Copies waiting in the pool.</summary>
-    public int FreeCount { get; private set; }
+    public int FreeCount => m_Free.Count;
 
     /// <summary>Copies the pool made that are still about, out on the streets or waiting.</summary>
     public int Made => m_TemplateOf.Count;
@@ -25,10 +26,10 @@ public sealed class TrafficPool
     /// </summary>
     public SceneObject Take(Engine engine, SceneObject template, SceneObject?[] kind, Vector3 position, Quaternion rotation, SceneObject parent)
     {
-        var copy = TakeFree(template);
+        var copy = m_Free.Take(template);
         int at = Array.IndexOf(kind, template);
         for (int i = 1; copy == null && i < kind.Length; i++)
-            if (kind[(at + i + kind.Length) % kind.Length] is { } other) copy = TakeFree(other);
+            if (kind[(at + i + kind.Length) % kind.Length] is { } other) copy = m_Free.Take(other);
         if (copy != null)
         {
             copy.Transform.SetPositionAndRotation(position, rotation);
@@ -40,18 +41,6 @@ public sealed class TrafficPool
         return made;
     }
 
-    private SceneObject? TakeFree(SceneObject template)
-    {
-        if (!m_Free.TryGetValue(template, out var free)) return null;
-        while (free.Count > 0)
-        {
-            var copy = free.Pop();
-            FreeCount--;
-            if (copy.IsAlive) return copy;
-        }
-        return null;
-    }
-
     public bool Owns(SceneObject copy) => m_TemplateOf.ContainsKey(copy);
 
     /// <summary>Switches a copy off and keeps it for the next of its template; false for one the pool did not make.</summary>
@@ -60,9 +49,7 @@ public sealed class TrafficPool
         if (!copy.IsAlive || !m_TemplateOf.TryGetValue(copy, out var template)) return false;
         if (!copy.ActiveSelf) return true;
         copy.SetActive(false);
-        if (!m_Free.TryGetValue(template, out var free)) m_Free[template] = free = new Stack<SceneObject>();
-        free.Push(copy);
-        FreeCount++;
+        m_Free.Keep(template, copy);
         return true;
     }
 
