@@ -33,7 +33,8 @@ public sealed partial class TrafficDensity : Component
 
     public TrafficNetwork? network;
 
-    private readonly List<SceneObject> m_Doomed = new();
+    // Room for a round's removals made up front, so the first busy round does not grow it.
+    private readonly List<SceneObject> m_Doomed = new(64);
     private readonly List<CarWalkPath> m_NearPaths = new();
     private float m_Timer;
     private bool m_Filled;
@@ -63,10 +64,14 @@ public sealed partial class TrafficDensity : Component
         for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
     }
 
-    /// <summary>The lanes' own fill at the start, limited to the player's surroundings.</summary>
+    /// <summary>
+    /// The pool sized for the caps, then the lanes' own fill, limited to the player's surroundings (the scene's first
+    /// frame, still behind the loading cover).
+    /// </summary>
     private void FirstFill()
     {
-        foreach (var path in network!.carPaths)
+        network!.FillPool();
+        foreach (var path in network.carPaths)
         {
             path.spawnArea = network.IsInSurroundings;
             path.SpawnPeople();
