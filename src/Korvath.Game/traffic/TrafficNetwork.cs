@@ -158,6 +158,9 @@ public sealed class TrafficNetwork : Component
         return vehicle != null;
     }
 
+    /// <summary>Makes the next look at <see cref="Agents"/> gather them again, for the cars placed since.</summary>
+    internal void RefreshAgents() => m_AgentsFrame = -1;
+
     /// <summary>The cars, people and player of this frame on the look-ahead grid.</summary>
     public TrafficAgents Agents
     {
