@@ -38,6 +38,9 @@ public sealed class TrafficNetwork : Component
     /// <summary>The copies of cars and passers-by that left the streets, for the next ones.</summary>
     public TrafficPool Pool { get; } = new();
 
+    /// <summary>Where cars of other templates sent onto the roads come from and go back to (the law's), if anywhere.</summary>
+    public ICarSource? otherCars;
+
     public IReadOnlyList<CarAIController> Cars => m_Cars;
     public IReadOnlyList<PassersBy> People => m_People;
 
@@ -46,10 +49,10 @@ public sealed class TrafficNetwork : Component
     internal void Add(PassersBy person) => m_People.Add(person);
     internal void Remove(PassersBy person) => m_People.Remove(person);
 
-    /// <summary>Takes a car or passer-by off the streets: back into the pool if it came from there, else destroyed.</summary>
+    /// <summary>Takes a car or passer-by off the streets: back into the pool it came from (ours or <see cref="otherCars"/>), else destroyed.</summary>
     public void Release(SceneObject agent)
     {
-        if (!Pool.Return(agent)) Engine.Destroy(agent);
+        if (!Pool.Return(agent) && otherCars?.Return(agent) != true) Engine.Destroy(agent);
     }
 
     /// <summary>Room in the physics' query cells for this many more bodies along every lane and sidewalk.</summary>
