@@ -31,6 +31,7 @@ internal static class SteadyAllocation
         new("walking", "free play, walking down the street", (e, f) => e.Input.SetKey(Key.W, f >= 10)),
         new("fight30", "six gangs of four called in round the player (never killed) beside the street gangs", CallGangs),
         new("gangkills", "the player standing and never wanted, every street gang member shot dead each 5 s (new groups turn up)", KillGangs),
+        new("wanted", "walking down the street wanted at two stars (never killed): police cars sent, officers out, left behind, sent again; with --traffic", Wanted),
         new("jetpack", "flying up over the city, then hovering", (e, f) => e.Input.SetKey(Key.Space, f >= 10 && f != 230)),
         new("driving", "a saloon put ahead, got into and driven down the street", Drive),
     ];
@@ -110,6 +111,16 @@ internal static class SteadyAllocation
         if (frame == 0 && PlayerController.instance?.GetComponent<Damageable>() is { } health)
             health.maxHitPoints = health.currentHitPoints = 1_000_000;
         engine.Input.SetKey(DevHostileKeys.GangKey, frame is >= 20 and < 44 && frame % 4 == 0);
+    }
+
+    // Two stars held (the points kept where the stars would otherwise fade), the player hit for real but never killed,
+    // walking on so the law's units are left behind and new ones sent.
+    private static void Wanted(Engine engine, int frame)
+    {
+        if (frame == 0 && PlayerController.instance?.GetComponent<Damageable>() is { } health)
+            health.maxHitPoints = health.currentHitPoints = 1_000_000;
+        if (PlayerInput.Instance is { } input) input.wantedPoints = 30;
+        engine.Input.SetKey(Key.W, frame >= 10);
     }
 
     // Outside the measured part of a frame: every street gang member about gets a killing shot from the player, who

@@ -7,17 +7,17 @@ using Korvath.Platform.Physics;
 namespace Korvath.Game.Hostiles;
 
 /// <summary>
-/// A gang member that belongs to a <see cref="GangPool"/>: where another enemy would be destroyed it is handed back,
+/// An enemy that belongs to an <see cref="EnemyPool"/>: where another enemy would be destroyed it is handed back,
 /// and when taken again it is made as new: full health, no target, standing, with its body's controller back.
 /// </summary>
 public sealed class PooledEnemy : Component
 {
-    private GangPool? m_Pool;
+    private EnemyPool? m_Pool;
     private SceneObject? m_Template;
     /// <summary>Seconds left before a body is cleared away; below 0 while none is due.</summary>
     private float m_Clearing = -1f;
 
-    internal void Join(GangPool pool, SceneObject template)
+    internal void Join(EnemyPool pool, SceneObject template)
     {
         m_Pool = pool;
         m_Template = template;
@@ -46,6 +46,7 @@ public sealed class PooledEnemy : Component
     private void HandBack()
     {
         m_Clearing = -1f;
+        GetComponent<PoliceMan>()?.Leave();
         m_Pool!.GiveBack(this, m_Template!);
     }
 
@@ -79,5 +80,6 @@ public sealed class PooledEnemy : Component
         }
         GetComponent<EnemyBrain>()?.rangeWeapon?.Refill();
         GetComponent<MafiaMan>()?.Revive();
+        GetComponent<PoliceMan>()?.Revive();
     }
 }

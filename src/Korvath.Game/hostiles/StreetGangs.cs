@@ -25,13 +25,13 @@ public sealed class StreetGangs : Component
     public float hiddenCone = 0.3f;
 
     private readonly List<SceneObject> m_Members = new();
-    private readonly GangPool m_Pool = new();
+    private readonly EnemyPool m_Pool = new();
     private float m_Timer;
 
     public int MemberCount => m_Members.Count;
 
     /// <summary>Members off the streets, waiting to turn up again.</summary>
-    public GangPool Pool => m_Pool;
+    public EnemyPool Pool => m_Pool;
 
     protected override void OnFrame()
     {

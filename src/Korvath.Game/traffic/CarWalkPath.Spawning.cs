@@ -116,7 +116,7 @@ public sealed partial class CarWalkPath
         if (network != null && !network.HasRoomForCar) return null;
         var car = network != null && Array.IndexOf(walkingPrefabs, template) >= 0
             ? network.Pool.Take(Engine, template, walkingPrefabs, at, Quaternion.Identity, Holder())
-            : Engine.Instantiate(template, at, Quaternion.Identity, Holder());
+            : network?.otherCars?.Take(template, at, Holder()) ?? Engine.Instantiate(template, at, Quaternion.Identity, Holder());
         var follower = car.GetComponent<PathFollower>() ?? car.AddComponent<PathFollower>();
         var ai = car.GetComponent<CarAIController>() ?? car.AddComponent<CarAIController>();
         CarInitialize(ai);

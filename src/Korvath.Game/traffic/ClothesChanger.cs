@@ -7,7 +7,7 @@ namespace Korvath.Game.Traffic;
 /// Dresses a passer-by on its first frame (a top, a bottom, skin and hair from everyday colours) and draws it in one
 /// piece from afar, with swinging legs near the player.
 /// </summary>
-public sealed class ClothesChanger : Component
+public sealed class ClothesChanger : Component, IPreparable
 {
     /// <summary>Legs swing within this distance of the player.</summary>
     public const float NearDistance = 30f;
@@ -33,13 +33,18 @@ public sealed class ClothesChanger : Component
     public PedestrianBuild build;
     public MeshRenderer? full, upper, legL, legR;
 
-    private bool m_Near;
+    private bool m_Near, m_Dressed;
 
     public bool IsNear => m_Near;
 
     // Dressed once: a passer-by back from the pool keeps its clothes, as each outfit is meshes of its own.
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => Prepare();
+
+    /// <summary>Dresses the figure, unless it is already dressed (a copy the pool made at load).</summary>
+    public void Prepare()
     {
+        if (m_Dressed) return;
+        m_Dressed = true;
         var random = TrafficRandom.Of(Engine);
         var outfit = new PedestrianShapes.Outfit(
             s_Tops[random.Range(0, s_Tops.Length)], s_Bottoms[random.Range(0, s_Bottoms.Length)],

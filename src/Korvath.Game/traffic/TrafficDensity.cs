@@ -33,18 +33,29 @@ public sealed partial class TrafficDensity : Component
 
     public TrafficNetwork? network;
 
-    private readonly List<SceneObject> m_Doomed = new();
+    // Room for a round's removals made up front, so the first busy round does not grow it.
+    private readonly List<SceneObject> m_Doomed = new(64);
     private readonly List<CarWalkPath> m_NearPaths = new();
     private float m_Timer;
     private bool m_Filled;
+    private Vector3 m_LastFocus;
 
     protected override void OnFrame()
     {
         if (network == null || !network.TryGetFocus(out var focus)) return;
+        bool jumped = m_Filled && FlatDistanceSquared(focus, m_LastFocus) > JumpDistance * JumpDistance;
+        m_LastFocus = focus;
         if (!m_Filled)
         {
             m_Filled = true;
             FirstFill();
+            FillRound(focus);
+        }
+        else if (jumped)
+        {
+            RemoveFar(focus);
+            FillRound(focus);
+            FillPeople();
         }
         m_Timer += Time.DeltaTime;
         if (m_Timer < interval) return;
@@ -59,23 +70,22 @@ public sealed partial class TrafficDensity : Component
             for (int i = 0, added = 0; i < carTriesPerRound && added < carsPerRound && network.Cars.Count < wantedCars; i++)
                 if (TryAddCar(focus, view)) added++;
         }
-        int wantedPeople = (int)(network.maxPeople * peopleShare);
-        for (int i = 0; i < peoplePerRound && network.People.Count < wantedPeople; i++) TryAddPerson(focus);
+        AddPeople(focus);
     }
 
-    /// <summary>The lanes' own fill at the start, limited to the player's surroundings.</summary>
+    /// <summary>
+    /// The pool sized for the caps, then the lanes' own fill, limited to the player's surroundings (the scene's first
+    /// frame, still behind the loading cover).
+    /// </summary>
     private void FirstFill()
     {
-        foreach (var path in network!.carPaths)
+        network!.FillPool();
+        foreach (var path in network.carPaths)
         {
             path.spawnArea = network.IsInSurroundings;
             path.SpawnPeople();
         }
-        foreach (var path in network.peoplePaths)
-        {
-            path.spawnArea = p => network.IsWithin(p, network.peopleRadius);
-            path.SpawnPeople();
-        }
+        FillPeople();
     }
 
     private void RemoveFar(Vector3 focus)
@@ -151,9 +161,15 @@ public sealed partial class TrafficDensity : Component
             w = lane;
             d = at;
         }
-        if (path == null || path.walkingPrefabs.Length == 0) return false;
+        return path != null && TryPlace(path, w, d, carClearance);
+    }
+
+    /// <summary>A car of the road's own on lane w at distance d, unless another agent is within the clearance or a junction is there.</summary>
+    private bool TryPlace(CarWalkPath path, int w, float d, float clearance)
+    {
+        if (path.walkingPrefabs.Length == 0) return false;
         var p = path.GetRoutePosition(w, d);
-        if (network.Agents.AnyNear(p, carClearance) || path.IsInJunction(p)) return false;
+        if (network!.Agents.AnyNear(p, clearance) || path.IsInJunction(p)) return false;
         bool forward = path.forward[w];
         int index = path.GetRoutePointIndex(w, d);
         var template = path.walkingPrefabs[TrafficRandom.Of(Engine).Range(0, path.walkingPrefabs.Length)]!;
@@ -169,16 +185,7 @@ public sealed partial class TrafficDensity : Component
     internal bool TryDistanceInRing(WalkPathBase path, int w, Vector3 focus, float radius, out float distance)
     {
         distance = 0f;
-        int n = path.pointLength[0];
-        if (n < 2) return false;
-        var a = path.points[w, 0];
-        var dir = (path.points[w, n - 1] - a).Flat();
-        float length = dir.Length();
-        if (length < 1e-3f) return false;
-        dir /= length;
-        var rel = (focus - a).Flat();
-        float along = Vector3.Dot(rel, dir);
-        float side2 = rel.LengthSquared() - along * along;
+        if (!TryAlongLane(path, w, focus, out float along, out float side2, out float length)) return false;
         float outer2 = radius * radius - side2;
         if (outer2 <= 0f) return false;
         float outer = MathF.Sqrt(outer2);
@@ -190,6 +197,23 @@ public sealed partial class TrafficDensity : Component
         if (len1 + len2 <= 0f) return false;
         float pick = TrafficRandom.Of(Engine).Range(0f, len1 + len2);
         distance = pick < len1 ? lo1 + pick : lo2 + (pick - len1);
+        return true;
+    }
+
+    /// <summary>Where the focus lies against a straight lane: how far along it, the square of how far aside, and the lane's length.</summary>
+    private static bool TryAlongLane(WalkPathBase path, int w, Vector3 focus, out float along, out float side2, out float length)
+    {
+        along = side2 = length = 0f;
+        int n = path.pointLength[0];
+        if (n < 2) return false;
+        var a = path.points[w, 0];
+        var dir = (path.points[w, n - 1] - a).Flat();
+        length = dir.Length();
+        if (length < 1e-3f) return false;
+        dir /= length;
+        var rel = (focus - a).Flat();
+        along = Vector3.Dot(rel, dir);
+        side2 = rel.LengthSquared() - along * along;
         return true;
     }
 

@@ -4,6 +4,7 @@ using Korvath.Game.Player;
 using Korvath.Game.Vehicles;
 using Korvath.Game.World;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -37,6 +38,9 @@ public sealed class TrafficNetwork : Component
     /// <summary>The copies of cars and passers-by that left the streets, for the next ones.</summary>
     public TrafficPool Pool { get; } = new();
 
+    /// <summary>Where cars of other templates sent onto the roads come from and go back to (the law's), if anywhere.</summary>
+    public ICarSource? otherCars;
+
     public IReadOnlyList<CarAIController> Cars => m_Cars;
     public IReadOnlyList<PassersBy> People => m_People;
 
@@ -45,10 +49,28 @@ public sealed class TrafficNetwork : Component
     internal void Add(PassersBy person) => m_People.Add(person);
     internal void Remove(PassersBy person) => m_People.Remove(person);
 
-    /// <summary>Takes a car or passer-by off the streets: back into the pool if it came from there, else destroyed.</summary>
+    /// <summary>Takes a car or passer-by off the streets: back into the pool it came from (ours or <see cref="otherCars"/>), else destroyed.</summary>
     public void Release(SceneObject agent)
     {
-        if (!Pool.Return(agent)) Engine.Destroy(agent);
+        if (!Pool.Return(agent) && otherCars?.Return(agent) != true) Engine.Destroy(agent);
+    }
+
+    /// <summary>Room in the physics' query cells for this many more bodies along every lane and sidewalk.</summary>
+    public const int RoomAlongPaths = 16;
+
+    /// <summary>
+    /// Everything the streets filling up to their caps will need, made up front: copies of every car body and
+    /// passer-by build (police cars count in the cars' cap), and room in the physics for them along the paths.
+    /// </summary>
+    public void FillPool()
+    {
+        if (carPaths.FirstOrDefault(p => p != null) is { } road) Pool.Fill(Engine, road.walkingPrefabs, maxCars, road.WalkerHolder);
+        if (peoplePaths.FirstOrDefault() is { } walk && PeopleHolder is { } holder) Pool.Fill(Engine, walk.walkingPrefabs, maxPeople, holder);
+        var physics = Engine.GetSystem<PhysicsWorld>();
+        foreach (var path in carPaths) path?.ReserveRoom(physics, RoomAlongPaths);
+        foreach (var path in peoplePaths) path.ReserveRoom(physics, RoomAlongPaths);
+        // Every car and passer-by may stand in a junction's box or on a crossing, some in both.
+        physics.ReservePairs(2 * (maxCars + maxPeople));
     }
 
     // One listener for the whole crowd: hundreds of people each joining the event would copy its list every time.
@@ -138,6 +160,9 @@ public sealed class TrafficNetwork : Component
         position = vehicle?.Transform.Position ?? default;
         return vehicle != null;
     }
+
+    /// <summary>Makes the next look at <see cref="Agents"/> gather them again, for the cars placed since.</summary>
+    internal void RefreshAgents() => m_AgentsFrame = -1;
 
     /// <summary>The cars, people and player of this frame on the look-ahead grid.</summary>
     public TrafficAgents Agents

@@ -27,12 +27,14 @@ public sealed class RunLoop
         m_Options = options;
         m_Script = script == null ? null : new ScriptRunner(script, engine);
         m_Recorder = recorder;
+        // Sized once, so no frame of a long run grows it.
+        Times = new RunTimes(options.Frames is { } frames ? frames - options.MeasureFrom + 1 : FrameStats.DefaultKept);
     }
 
     /// <summary>Game seconds a frame lasts under <see cref="RunOptions.FixedStep"/>.</summary>
     public const float FixedFrameDelta = 1f / 60f;
 
-    public RunTimes Times { get; } = new();
+    public RunTimes Times { get; }
 
     private int m_StopRequested;
 

@@ -6,11 +6,19 @@ namespace Korvath.Platform.Hosting;
 /// </summary>
 public sealed class RunTimes
 {
-    public FrameStats Frame { get; } = new();
+    /// <summary>Storage for the given number of frames (see <see cref="FrameStats"/>).</summary>
+    public RunTimes(int kept = FrameStats.DefaultKept)
+    {
+        Frame = new FrameStats(kept);
+        Update = new FrameStats(kept);
+        Draw = new FrameStats(kept);
+    }
 
-    public FrameStats Update { get; } = new();
+    public FrameStats Frame { get; }
 
-    public FrameStats Draw { get; } = new();
+    public FrameStats Update { get; }
+
+    public FrameStats Draw { get; }
 
     /// <summary>Bytes the main thread allocated over the measured frames.</summary>
     public long AllocatedBytes { get; set; }

@@ -24,4 +24,19 @@ public sealed partial class PhysicsWorld
         m_PrepareBodies.Clear();
         m_PrepareColliders.Clear();
     }
+
+    /// <summary>
+    /// Makes room in the query cells under a box for this many more shapes, done while a scene loads for the ground
+    /// that crowds of moving bodies will cross (lanes, sidewalks), so their coming and going allocates nothing.
+    /// </summary>
+    public void ReserveRoom(System.Numerics.Vector3 min, System.Numerics.Vector3 max, int shapes) => m_Grid.Reserve(min, max, shapes);
+
+    /// <summary>Room for this many trigger overlaps and events at once, for a scene that will fill with moving bodies.</summary>
+    public void ReservePairs(int pairs)
+    {
+        m_TriggerPairs.EnsureCapacity(pairs);
+        m_NextTriggerPairs.EnsureCapacity(pairs);
+        m_Events.EnsureCapacity(pairs);
+        m_Dispatching.EnsureCapacity(pairs);
+    }
 }

@@ -3,14 +3,15 @@ using System.Diagnostics;
 namespace Korvath.Game.Tests.Executable;
 
 /// <summary>The real game in a child process, ended by a signal the way a logout, a shutdown or Ctrl+C ends it.</summary>
-public sealed class StopSignalTests
+/// <remarks>One class per signal, so the three games (each some seconds) run side by side.</remarks>
+public abstract class StopSignalTests
 {
-    [Theory]
-    [InlineData("TERM")]
-    [InlineData("HUP")]
-    [InlineData("INT")]
-    public async Task A_signal_saves_a_won_mission_and_exits_cleanly(string signal)
+    protected abstract string Signal { get; }
+
+    [Fact]
+    public async Task A_signal_saves_a_won_mission_and_exits_cleanly()
     {
+        string signal = Signal;
         if (OperatingSystem.IsWindows()) return;
         using var temp = new TempFolder();
         // Wins the first mission and then plays on with no end of its own.
@@ -79,4 +80,19 @@ public sealed class StopSignalTests
             return false;
         }
     }
+}
+
+public sealed class TermSignalTests : StopSignalTests
+{
+    protected override string Signal => "TERM";
+}
+
+public sealed class HupSignalTests : StopSignalTests
+{
+    protected override string Signal => "HUP";
+}
+
+public sealed class IntSignalTests : StopSignalTests
+{
+    protected override string Signal => "INT";
 }

@@ -10,7 +10,7 @@ namespace Korvath.Game.Tests.Hostiles;
 public sealed class GangPoolTests : IDisposable
 {
     private readonly HostileFixture m_F = new();
-    private readonly GangPool m_Pool = new();
+    private readonly EnemyPool m_Pool = new();
 
     public void Dispose() => m_F.Dispose();
 

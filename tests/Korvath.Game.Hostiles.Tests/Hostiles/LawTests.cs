@@ -11,35 +11,13 @@ namespace Korvath.Game.Tests.Hostiles;
 public sealed class LawTests : IDisposable
 {
     private readonly HostileFixture m_F = new();
-    private readonly CarWalkPath m_Road;
+    private readonly LawStreet m_Street;
     private readonly PoliceArmyController m_Dispatch;
-    private readonly SceneObject m_ArmyPoint;
 
     public LawTests()
     {
-        var network = m_F.Engine.CreateObject("Traffic").AddComponent<TrafficNetwork>(n => n.roadsPerAxis = 1);
-        m_Road = m_F.Engine.CreateObject("Road").AddComponent<CarWalkPath>(p =>
-        {
-            p.walkingPrefabs = [CarTemplates.Load(m_F.Engine, CarBody.Sedan)];
-            p.lanePoints = [Enumerable.Range(0, 61).Select(i => new Vector3(2f, 0f, -300f + i * 10f)).ToArray()];
-            p.laneOffsets = [2f];
-            p.direction = LaneDirection.Forward;
-            p.network = network;
-        });
-        m_Road.DrawCurved();
-        m_Road.forward[0] = true;
-        m_Road.junctionAtPoint = new JunctionLink?[61];
-        network.carPaths = [m_Road];
-        m_ArmyPoint = m_F.Engine.CreateObject("ArmySpawnPoint");
-        m_ArmyPoint.Transform.Position = new Vector3(0f, 0f, 60f);
-        m_Dispatch = m_F.Engine.CreateObject("Dispatch").AddComponent<PoliceArmyController>(c =>
-        {
-            c.policePrefab = LawTemplates.Load(m_F.Engine, LawTemplates.PoliceCarPath);
-            c.armyPrefab = LawTemplates.Load(m_F.Engine, LawTemplates.ArmyTruckPath);
-            c.armySpawnPoints = [m_ArmyPoint];
-            c.carWalkPaths = [m_Road];
-        });
-        m_F.Frames(1);
+        m_Street = new LawStreet(m_F);
+        m_Dispatch = m_Street.Dispatch;
     }
 
     public void Dispose() => m_F.Dispose();
@@ -47,13 +25,7 @@ public sealed class LawTests : IDisposable
     private int Cars => m_F.Engine.FindObjectsOfType<Police>().Count();
     private int Trucks => m_F.Engine.FindObjectsOfType<Army>().Count();
 
-    private void Wanted(int points)
-    {
-        m_F.Input.wantedPoints = points;
-        m_F.Input.wantedLevel = points <= 1 ? 0 : Korvath.Game.Player.PlayerInput.LevelFor(points);
-        // The dispatcher sets the flag too, but some tests switch it off.
-        m_F.Input.wanted = m_F.Input.wantedLevel > 0;
-    }
+    private void Wanted(int points) => m_Street.Wanted(points);
 
     [Theory]
     // points, counted units, seconds since the last periodic spawn, police cars and army vehicles sent
@@ -110,12 +82,7 @@ public sealed class LawTests : IDisposable
         Assert.All(m_F.Engine.FindObjectsOfType<Police>(), c => Assert.False(c.inPursuit));
     }
 
-    private Police PatrolCar()
-    {
-        var follower = m_Road.SpawnOnePeople(0, false, LawTemplates.Load(m_F.Engine, LawTemplates.PoliceCarPath), m_F.Player.Transform.Position)!;
-        m_F.Frames(1);
-        return follower.GetComponent<Police>()!;
-    }
+    private Police PatrolCar() => m_Street.PatrolCar();
 
     [Fact]
     public void A_car_never_chases_an_unwanted_player_and_at_three_stars_chases_within_375_flat_units()

@@ -32,6 +32,68 @@ public sealed class CityTrafficTests : IDisposable
         Assert.True(ahead > network.Cars.Count - ahead, $"{ahead} of {network.Cars.Count} cars ahead");
     }
 
+    [Fact]
+    public void The_pool_is_made_for_the_caps_at_load_and_new_streets_after_a_jump_fill_at_once_from_it_near_and_far()
+    {
+        m_Boot.Play(0, settle: true);
+        var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
+        int made = network.maxCars + network.maxPeople;
+        Assert.Equal(made, network.Pool.Made);
+        // Every passer-by waiting in the pool was dressed while the scene loaded, not on its first walk.
+        var waiting = network.PeopleHolder!.GetComponentsInChildren<ClothesChanger>(includeInactive: true).Where(c => !c.SceneObject.ActiveSelf).ToList();
+        Assert.NotEmpty(waiting);
+        Assert.All(waiting, c => Assert.NotNull(c.full!.Mesh));
+        AssertNearAndFar(network, "at the start");
+
+        // Put somewhere else across the city, again and again: the streets there fill at once, from the same copies.
+        var player = Korvath.Game.Player.PlayerController.instance!;
+        var start = player.Transform.Position;
+        foreach (var corner in new[] { new Vector3(1f, 0f, 1f), new Vector3(-1f, 0f, 1f), new Vector3(-1f, 0f, -1f), new Vector3(1f, 0f, -1f) })
+        {
+            var to = network.peoplePaths.Select(p => p.points[0, 0]).OrderBy(p => Vector3.Distance(p.Flat(), (start + corner * 250f).Flat())).First();
+            player.Transform.Position = to + Vector3.UnitY;
+            m_Boot.Frames(2, 1f / 60f);
+            AssertNearAndFar(network, $"after the jump to {to}");
+            m_Boot.Frames(120, 1f / 60f);
+            Assert.Equal(made, network.Pool.Made);
+        }
+    }
+
+    /// <summary>Cars on the lanes right by the player and in the rest of its surroundings, none on top of it.</summary>
+    private static void AssertNearAndFar(TrafficNetwork network, string when)
+    {
+        Assert.True(network.TryGetFocus(out var focus));
+        var away = network.Cars.Select(c => Vector3.Distance(c.Transform.Position.Flat(), focus.Flat())).ToList();
+        int near = away.Count(d => d < CarWalkPath.MinSpawnDistance);
+        Assert.True(near >= 20, $"{near} cars within {CarWalkPath.MinSpawnDistance} m {when}");
+        Assert.True(away.Count >= 100, $"{away.Count} cars {when}");
+        Assert.DoesNotContain(away, d => d < 4f);
+    }
+
+    [Fact]
+    public void Cars_that_turn_up_in_play_keep_to_the_top_up_distance_while_the_player_walks()
+    {
+        m_Boot.Play(0, settle: true);
+        var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
+        var seen = new HashSet<CarAIController>(network.Cars);
+        int arrived = 0;
+        m_Boot.Engine.Input.SetKey(Korvath.Platform.Input.Key.W, true);
+        for (int frame = 0; frame < 900; frame++)
+        {
+            m_Boot.Frames(1, 1f / 60f);
+            Assert.True(network.TryGetFocus(out var focus));
+            foreach (var car in network.Cars)
+            {
+                if (!seen.Add(car)) continue;
+                arrived++;
+                float d = Vector3.Distance(car.Transform.Position.Flat(), focus.Flat());
+                Assert.True(d >= CarWalkPath.MinSpawnDistance - 1f, $"a car turned up {d} m from the player at frame {frame}");
+            }
+            seen.IntersectWith(network.Cars);
+        }
+        Assert.True(arrived > 0, "no car came in");
+    }
+
     private static Vector3 PlayerCamera(Engine engine) =>
         Vector3.Normalize(engine.GetSystem<Korvath.Platform.Rendering.RenderList>().MainCamera!.Transform.Forward.Flat());
 

@@ -48,9 +48,11 @@ public sealed class Army : ChasingUnit
         Transform.Position = p;
     }
 
-    protected override void OnDestroy()
+    // Counted again on enable, as a new vehicle is.
+    protected override void OnRevive() => wasAdded = false;
+
+    protected override void OnLeaveMap(PlayerInput input)
     {
-        base.OnDestroy();
-        if (!active && wasAdded && PlayerInput.Instance is { } input) input.policeOnMapCounter -= 1;
+        if (!active && wasAdded) input.policeOnMapCounter -= 1;
     }
 }

@@ -1,5 +1,6 @@
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
+using Korvath.Game.Traffic;
 using Korvath.Game.Vehicles;
 using Korvath.Platform;
 using Korvath.Platform.Audio;
@@ -11,7 +12,8 @@ namespace Korvath.Game.Hostiles;
 /// <summary>
 /// A law vehicle (a police car or an army vehicle): while the player is wanted and within reach (its range per star)
 /// it chases with the siren on, and once close it unloads its units on foot and parks as an obstacle. A vehicle whose
-/// chase is over, or that has unloaded, is removed once it is far from the player.
+/// chase is over, or that has unloaded, is removed once it is far from the player: back to the <see cref="LawPool"/>
+/// that made it, if any, to be sent again as a new one.
 /// </summary>
 public abstract class ChasingUnit : Component
 {
@@ -37,6 +39,11 @@ public abstract class ChasingUnit : Component
     public bool wasInPursuit;
 
     private Damageable? m_Health;
+    private LawPool? m_Pool;
+    private SceneObject? m_Template;
+    /// <summary>In the map's counts: from its making (or its sending again) until it is destroyed or handed back.</summary>
+    private bool m_OnMap;
+    private RigidbodyConstraints m_Constraints;
 
     /// <summary>Blown up: its own explosion, not the traffic or the chase, ended it.</summary>
     protected bool Wrecked { get; private set; }
@@ -46,6 +53,7 @@ public abstract class ChasingUnit : Component
 
     protected override void OnCreate()
     {
+        m_OnMap = true;
         m_Health = GetComponent<Damageable>();
         if (m_Health != null) m_Health.OnDeath += Wreck;
     }
@@ -81,6 +89,7 @@ public abstract class ChasingUnit : Component
         if (navMeshObstacle != null) navMeshObstacle.Enabled = false;
         carSwap = GetComponent<CarSwap>();
         rb = GetComponent<Rigidbody>();
+        if (rb != null) m_Constraints = rb.Constraints;
         policeSiren = Transform.Find(SirenName)?.SceneObject.GetComponent<AudioSource>();
         if (policeSiren != null) policeSiren.Enabled = false;
         basicChaseDistance = chaseDistance;
@@ -147,7 +156,11 @@ public abstract class ChasingUnit : Component
         var holder = PlayerController.instance?.characterHolder;
         if (spawnPrefab != null)
             foreach (var point in spawnPoints)
-                if (point != null) Engine.Instantiate(spawnPrefab, point.Transform.Position, point.Transform.Rotation, holder).SetActive(true);
+            {
+                if (point == null) continue;
+                if (m_Pool != null) m_Pool.Units.Take(Engine, spawnPrefab, point.Transform.Position, point.Transform.Rotation, holder);
+                else Engine.Instantiate(spawnPrefab, point.Transform.Position, point.Transform.Rotation, holder).SetActive(true);
+            }
         active = false;
         if (navMeshAgent != null)
         {
@@ -167,7 +180,65 @@ public abstract class ChasingUnit : Component
         SetSiren(false);
         var reference = StreetTarget.Of(characterVehicleChanger);
         if (reference != null) currentDistance = StreetTarget.Flat(Transform.Position, reference.Transform.Position);
-        if (currentDistance > deleteDistance) Engine.Destroy(SceneObject);
+        if (currentDistance > deleteDistance && (m_Pool == null || !HandBack(m_Pool))) Engine.Destroy(SceneObject);
+    }
+
+    internal void Join(LawPool pool, SceneObject template)
+    {
+        m_Pool = pool;
+        m_Template = template;
+    }
+
+    /// <summary>Off the map into the pool that made it (never a wreck); false when it is not that pool's.</summary>
+    internal bool HandBack(LawPool pool)
+    {
+        if (pool != m_Pool || m_Template == null || Wrecked || !IsAlive) return false;
+        LeaveMap();
+        SceneObject.SetActive(false);
+        pool.Keep(m_Template, this);
+        return true;
+    }
+
+    /// <summary>
+    /// Sent again from the pool, still inactive: whole, counted, lights and siren off, not chasing and not parked,
+    /// as a new copy of its template starts (the road or the dispatcher places it and switches it on).
+    /// </summary>
+    internal void Revive()
+    {
+        m_OnMap = true;
+        active = true;
+        inPursuit = wasInPursuit = false;
+        chaseDistance = basicChaseDistance;
+        currentDistance = 0f;
+        SetSiren(false);
+        if (navMeshAgent != null)
+        {
+            navMeshAgent.IsStopped = false;
+            navMeshAgent.Enabled = false;
+        }
+        if (navMeshObstacle != null) navMeshObstacle.Enabled = false;
+        if (rb != null) rb.Constraints = m_Constraints;
+        GetComponent<TrafficCarDamage>()?.Renew();
+        if (vehicleChanger != null && !vehicleChanger.vehiclesOther.Contains(SceneObject)) vehicleChanger.vehiclesOther.Add(SceneObject);
+        OnRevive();
+    }
+
+    /// <summary>The kind's own part of starting over.</summary>
+    protected virtual void OnRevive() { }
+
+    /// <summary>The kind's own counts when it leaves the map (destroyed or handed back); once per time on the map.</summary>
+    protected virtual void OnLeaveMap(PlayerInput input) { }
+
+    private void LeaveMap()
+    {
+        if (!m_OnMap) return;
+        m_OnMap = false;
+        vehicleChanger?.vehiclesOther.Remove(SceneObject);
+        var input = PlayerInput.Instance;
+        // A vehicle gone mid-chase (blown up) no longer chases; left in the count, the stars would never fade.
+        if (inPursuit && input != null) input.policeInPursuit -= 1;
+        inPursuit = false;
+        if (input != null) OnLeaveMap(input);
     }
 
     public void DisableSiren() => SetSiren(false);
@@ -186,9 +257,6 @@ public abstract class ChasingUnit : Component
     protected override void OnDestroy()
     {
         if (m_Health != null) m_Health.OnDeath -= Wreck;
-        vehicleChanger?.vehiclesOther.Remove(SceneObject);
-        // A vehicle gone mid-chase (blown up) no longer chases; left in the count, the stars would never fade.
-        if (inPursuit && PlayerInput.Instance is { } input) input.policeInPursuit -= 1;
-        inPursuit = false;
+        LeaveMap();
     }
 }

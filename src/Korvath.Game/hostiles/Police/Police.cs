@@ -55,13 +55,24 @@ public sealed class Police : ChasingUnit
         return vehicle == null || distance <= CloseDistance || vehicle.speed < SlowKmh;
     }
 
-    protected override void OnDestroy()
+    // Driving in traffic again, counted as a new car is.
+    protected override void OnRevive()
     {
-        base.OnDestroy();
+        if (PlayerInput.Instance is { } input) input.policeOnMapCounter += 1;
+        carAIController?.Renew();
+        carWheels?.Renew();
+        if (carMove != null) carMove.Enabled = true;
+        if (carAIController != null) carAIController.Enabled = true;
+        if (carWheels != null) carWheels.Enabled = true;
+        if (carSwap != null) carSwap.Enabled = true;
+    }
+
+    protected override void OnLeaveMap(PlayerInput input)
+    {
         // A car that has let its officers out leaves the count; one blown up or gone after a chase stays in it. A patrol
         // the traffic took off the streets far away (never chased, never hit) leaves it too, or the count would fill
         // up with cars nobody can see and no more would come.
         bool patrolGone = !wasInPursuit && !Wrecked;
-        if ((!active || patrolGone) && PlayerInput.Instance is { } input) input.policeOnMapCounter -= 1;
+        if (!active || patrolGone) input.policeOnMapCounter -= 1;
     }
 }

@@ -30,8 +30,18 @@ public sealed class PoliceArmyController : Component
     public bool spawning;
 
     private IVehicleChanger? m_Changer;
+    private LawPool? m_Pool;
 
-    protected override void OnFirstFrame() => spawning = false;
+    /// <summary>The units this dispatcher sent that are off the map, for the next ones.</summary>
+    public LawPool Pool => m_Pool ??= new LawPool(Engine);
+
+    protected override void OnFirstFrame()
+    {
+        spawning = false;
+        // The patrols it puts among the traffic go back to its pool when the traffic is done with them.
+        foreach (var path in carWalkPaths)
+            if (path?.network is { } network) network.otherCars ??= Pool;
+    }
 
     protected override void OnFrame()
     {
@@ -114,6 +124,6 @@ public sealed class PoliceArmyController : Component
         if (armyPrefab == null || armySpawnPoints.Length == 0) return;
         spawnPoint = armySpawnPoints[Engine.Random.Range(0, armySpawnPoints.Length)];
         if (spawnPoint == null) return;
-        Engine.Instantiate(armyPrefab, spawnPoint.Transform.Position, spawnPoint.Transform.Rotation).SetActive(true);
+        Pool.Take(armyPrefab, spawnPoint.Transform.Position, spawnPoint.Transform.Rotation, null).SetActive(true);
     }
 }

@@ -63,7 +63,7 @@ public sealed class PoliceMan : Component
                 inPursuit = true;
             }
         }
-        if (currentDistance > deleteDistance && MissionCurrentData.Instance is { current: 0 }) Engine.Destroy(SceneObject);
+        if (currentDistance > deleteDistance && MissionCurrentData.Instance is { current: 0 }) PooledEnemy.Remove(Engine, SceneObject);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -72,11 +72,23 @@ public sealed class PoliceMan : Component
         runOver = RunOver.Hit(health, other);
     }
 
-    protected override void OnDestroy()
+    protected override void OnDestroy() => Leave();
+
+    /// <summary>Off the map, destroyed or handed back to its pool: it leaves the counts it is in, once.</summary>
+    internal void Leave()
     {
         if (PlayerInput.Instance is not { } input || !wasAdded) return;
         input.policeOnMapCounter -= 1;
         if (inPursuit) input.policeInPursuit -= 1;
         wasAdded = false;
+        inPursuit = false;
+    }
+
+    /// <summary>Taken again from the pool, still inactive: not run over, not yet measured; it is counted again on enable.</summary>
+    internal void Revive()
+    {
+        runOver = false;
+        inPursuit = false;
+        currentDistance = 0f;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvath.Game.Kit;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -41,6 +42,29 @@ public sealed class TrafficPool
         return made;
     }
 
+    /// <summary>
+    /// Makes waiting copies of a kind's templates, in turn, until the pool has made count of that kind: done while
+    /// the scene loads, so the streets filling up to their cap in play take copies and never make them. Their bodies
+    /// and colliders are built now as well.
+    /// </summary>
+    public void Fill(Engine engine, SceneObject?[] kind, int count, SceneObject parent)
+    {
+        var templates = kind.Where(t => t is { IsAlive: true }).Cast<SceneObject>().ToArray();
+        if (templates.Length == 0) return;
+        int made = m_TemplateOf.Values.Count(t => Array.IndexOf(templates, t) >= 0);
+        var physics = engine.GetSystem<PhysicsWorld>();
+        for (int i = made; i < count; i++)
+        {
+            var template = templates[i % templates.Length];
+            var copy = engine.Instantiate(template, parent);
+            copy.SetActive(false);
+            physics.Prepare(copy);
+            Prepare(copy.Transform);
+            m_TemplateOf[copy] = template;
+            m_Free.Keep(template, copy);
+        }
+    }
+
     public bool Owns(SceneObject copy) => m_TemplateOf.ContainsKey(copy);
 
     /// <summary>Switches a copy off and keeps it for the next of its template; false for one the pool did not make.</summary>
@@ -55,6 +79,14 @@ public sealed class TrafficPool
 
     /// <summary>Drops a copy that was destroyed (a wreck, a car taken over).</summary>
     public void Forget(SceneObject copy) => m_TemplateOf.Remove(copy);
+
+    private static void Prepare(Transform t)
+    {
+        var components = t.SceneObject.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IPreparable part) part.Prepare();
+        for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i));
+    }
 
     private static void Renew(Transform t)
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Platform;
+using Korvath.Platform.Physics;
 
 namespace Korvath.Game.Traffic;
 
@@ -124,6 +125,29 @@ public abstract class WalkPathBase : Component
         par = Engine.CreateObject("walkingObjects", SceneObject);
         return par;
     }
+
+    /// <summary>Room in the physics' query cells for this many more shapes along every stretch of the lanes.</summary>
+    public void ReserveRoom(PhysicsWorld physics, int shapes)
+    {
+        if (!IsBuilt) return;
+        var reach = new Vector3(3f, 0f, 3f);
+        int n = pointLength[0], stretches = loopPath ? n : n - 1;
+        for (int i = 0; i < stretches; i++)
+        {
+            Vector3 min = points[0, i], max = min;
+            for (int w = 0; w < numberOfWays; w++)
+            {
+                var a = points[w, i];
+                var b = points[w, (i + 1) % n];
+                min = Vector3.Min(min, Vector3.Min(a, b));
+                max = Vector3.Max(max, Vector3.Max(a, b));
+            }
+            physics.ReserveRoom(min - reach, max + reach, shapes);
+        }
+    }
+
+    /// <summary>Where this path's walkers are kept.</summary>
+    internal SceneObject WalkerHolder => Holder();
 
     protected void DropMissingTemplates() =>
         walkingPrefabs = walkingPrefabs.Where(t => t is { IsAlive: true }).ToArray();

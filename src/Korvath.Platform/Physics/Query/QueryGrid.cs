@@ -135,6 +135,29 @@ internal sealed partial class QueryGrid
         Array.Clear(m_CellCounts);
     }
 
+    /// <summary>
+    /// Room in every cell under a box for this many shapes more than it holds, so shapes that move through it later
+    /// (a queue of cars, a crowd at a crossing) never grow its list in play.
+    /// </summary>
+    public void Reserve(Vector3 min, Vector3 max, int room)
+    {
+        if (room <= 0 || !CellsUnder(min, max, out int x0, out int z0, out int x1, out int z1)) return;
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int c = z * m_Nx + x;
+            int want = m_CellCounts[c] + room;
+            var items = m_Cells[c];
+            if (items != null && items.Length >= want) continue;
+            if (items == null) m_Cells[c] = new int[want];
+            else
+            {
+                Array.Resize(ref items, want);
+                m_Cells[c] = items;
+            }
+        }
+    }
+
     public void SetTag(int id, int tag) => m_Hot[id].Tag = tag;
 
     /// <summary>A fresh stamp for one query.</summary>

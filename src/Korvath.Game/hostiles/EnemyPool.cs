@@ -5,10 +5,11 @@ using Korvath.Platform;
 namespace Korvath.Game.Hostiles;
 
 /// <summary>
-/// Gang members off the streets (left far behind, or their body cleared away) wait here inactive, by template, and
-/// turn up again as new ones: once the streets have seen a full set, a group arriving builds nothing.
+/// Enemies off the streets (gang members or the law's officers and soldiers, left far behind or their body cleared
+/// away) wait here inactive, by template, and turn up again as new ones: once the streets have seen a full set, a
+/// group arriving builds nothing.
 /// </summary>
-public sealed class GangPool
+public sealed class EnemyPool
 {
     private readonly KeptCopies<PooledEnemy> m_Free = new(m => m.SceneObject);
 
@@ -18,7 +19,7 @@ public sealed class GangPool
     /// <summary>Members waiting to be taken again.</summary>
     public int FreeCount => m_Free.Count;
 
-    /// <summary>A member of a template, active at a place: one handed back and made new again, else a new copy.</summary>
+    /// <summary>An enemy of a template, active at a place: one handed back and made new again, else a new copy.</summary>
     public SceneObject Take(Engine engine, SceneObject template, Vector3 at, Quaternion rotation, SceneObject? parent)
     {
         if (m_Free.Take(template) is { } member)
