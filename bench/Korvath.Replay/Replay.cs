@@ -4,10 +4,12 @@ using Raylib_cs;
 namespace Korvath.Replay;
 
 /// <summary>The dump's meshes on the GPU and the calls that draw its views, as the game's renderer makes them.</summary>
-internal sealed unsafe class Replay : IDisposable
+internal sealed unsafe partial class Replay : IDisposable
 {
     private const int CullFront = 0;
     private const int CullBack = 1;
+    /// <summary>The game hands its calls to the rasteriser (glFlush) each time this many more vertices are drawn; so does the replay.</summary>
+    private const long FlushEveryVertices = 16_000;
 
     private readonly Dump m_Dump;
     private readonly Mesh[] m_Meshes;
@@ -33,6 +35,7 @@ internal sealed unsafe class Replay : IDisposable
 
     public void Draw()
     {
+        long vertices = 0, flushAt = FlushEveryVertices;
         bool first = true;
         foreach (var v in m_Dump.Views)
         {
@@ -78,6 +81,13 @@ internal sealed unsafe class Replay : IDisposable
                 m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color =
                     new Color(Dump.ToByte(d.Color.X), Dump.ToByte(d.Color.Y), Dump.ToByte(d.Color.Z), Dump.ToByte(d.Color.W));
                 Raylib.DrawMesh(m_Meshes[d.Mesh], m_Material, Matrix4x4.Transpose(d.Model));
+                vertices += m_Meshes[d.Mesh].VertexCount;
+                if (vertices >= flushAt)
+                {
+                    flushAt = vertices + FlushEveryVertices;
+                    Rlgl.DrawRenderBatchActive();
+                    GlFlush();
+                }
             }
             if (transparent) Rlgl.EnableDepthMask();
             Rlgl.MatrixMode(MatrixMode.Projection);
@@ -89,6 +99,9 @@ internal sealed unsafe class Replay : IDisposable
             Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         }
     }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    private static partial void GlFlush();
 
     private void SetView(Dump.ViewRecord v)
     {

@@ -28,6 +28,10 @@ internal sealed class WindowHost : IRunHost, IDisposable
     private string? m_DumpPath;
     private int m_DumpFrame;
     private int m_UncapAt;
+    private readonly FramePacing m_Pacing = new();
+    /// <summary>A drawn frame not shown yet (see <see cref="FramePacing"/>).</summary>
+    private bool m_Unshown;
+    private double m_FrameStart = double.NaN;
 
     private WindowHost(EngineLog log, RunOptions options, int msaa)
     {
@@ -51,15 +55,16 @@ internal sealed class WindowHost : IRunHost, IDisposable
         if (!Raylib.IsWindowReady()) return null;
         // Escape is the game's pause key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
-        Raylib.SetTargetFPS(options.Uncapped && options.MeasureFrom <= 1 ? 0 : TargetFps);
         if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-        return new WindowHost(log, options, msaa)
+        var host = new WindowHost(log, options, msaa)
         {
             m_DumpPath = options.DumpFramePath,
             m_DumpFrame = options.EffectiveDumpFrame,
             m_UncapAt = options.Uncapped && options.MeasureFrom > 1 ? options.MeasureFrom : 0,
         };
+        // Uncapped from the first measured frame: the splash before it counts game time, so it keeps its usual length.
+        host.m_Pacing.Slot = options.Uncapped && options.MeasureFrom <= 1 ? 0.0 : 1.0 / TargetFps;
+        return host;
     }
 
     private static bool HasDisplay()
@@ -77,10 +82,19 @@ internal sealed class WindowHost : IRunHost, IDisposable
 
     public DrawnFrame Drawn => m_Scene.Drawn;
 
-    public float NextFrameDelta() => Raylib.GetFrameTime();
+    /// <summary>Real seconds since the last frame began (a 60th for the first), and this frame begins.</summary>
+    public float NextFrameDelta()
+    {
+        double now = Raylib.GetTime();
+        double delta = double.IsNaN(m_FrameStart) ? 1.0 / TargetFps : now - m_FrameStart;
+        m_FrameStart = now;
+        return (float)delta;
+    }
 
+    /// <summary>Reads the devices once a frame, just before its update, so input is as fresh as it can be.</summary>
     public void PollInput(Engine engine)
     {
+        Raylib.PollInputEvents();
         var display = engine.GetSystem<DisplaySettings>();
         if (Raylib.IsKeyPressed(KeyboardKey.F11)) display.Fullscreen = !m_Fullscreen;
         if (display.Version != m_DisplayVersion) ApplyDisplay(display);
@@ -111,7 +125,7 @@ internal sealed class WindowHost : IRunHost, IDisposable
             m_MsaaNoted = true;
             m_Log.Info("Anti-aliasing changes take effect at the next start");
         }
-        Raylib.SetTargetFPS(m_Options.Uncapped && m_UncapAt == 0 ? 0 : display.FrameCap);
+        m_Pacing.Slot = m_Options.Uncapped && m_UncapAt == 0 || display.FrameCap <= 0 ? 0.0 : 1.0 / display.FrameCap;
     }
 
     private void ApplyCursor(bool locked)
@@ -140,13 +154,20 @@ internal sealed class WindowHost : IRunHost, IDisposable
         }
     }
 
+    /// <summary>
+    /// Shows the frame before if it still waits, then draws this one and hands it to the rasteriser; it is shown
+    /// now or after the next update (see <see cref="FramePacing"/>), then the frame waits for its slot's end.
+    /// Raylib's EndDrawing would show it at once, so its steps are taken here one by one.
+    /// </summary>
     public void Present(Engine engine, IReadOnlyList<string> screenshots)
     {
+        double drawStart = Raylib.GetTime();
         if (m_UncapAt > 0 && engine.Time.FrameCount >= m_UncapAt)
         {
-            Raylib.SetTargetFPS(0);
+            m_Pacing.Slot = 0.0;
             m_UncapAt = 0;
         }
+        ShowUnshown();
         if (m_DumpPath != null && engine.Time.FrameCount >= m_DumpFrame)
         {
             m_Scene.DumpNextFrame(m_DumpPath);
@@ -161,8 +182,21 @@ internal sealed class WindowHost : IRunHost, IDisposable
         }
         finally
         {
-            Raylib.EndDrawing();
+            Rlgl.DrawRenderBatchActive();
+            GlCommands.Flush();
+            m_Unshown = true;
         }
+        if (!m_Pacing.ShowAfterNextUpdate) ShowUnshown();
+        double now = Raylib.GetTime();
+        double wait = double.IsNaN(m_FrameStart) ? 0.0 : m_Pacing.FrameDone(drawStart - m_FrameStart, now - m_FrameStart);
+        if (wait > 0.0) Raylib.WaitTime(wait);
+    }
+
+    private void ShowUnshown()
+    {
+        if (!m_Unshown) return;
+        m_Unshown = false;
+        Raylib.SwapScreenBuffer();
     }
 
     private void SaveScreenshot(string path)

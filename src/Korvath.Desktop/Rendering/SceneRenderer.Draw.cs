@@ -126,7 +126,21 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
         m_DrawCalls++;
         m_Vertices += mesh.VertexCount;
+        FlushNowAndThen();
         m_Dump?.Add(data, model, r.Color, r.Unlit, transparent);
+    }
+
+    /// <summary>
+    /// A software rasteriser (llvmpipe) fills pixels on its own threads only once it is handed the calls, at a flush.
+    /// Without one its threads sit idle while the main thread transforms every vertex of the view; flushed now and
+    /// then, they fill the first part while the rest is transformed.
+    /// </summary>
+    private void FlushNowAndThen()
+    {
+        if (m_Vertices < m_FlushAt) return;
+        m_FlushAt = m_Vertices + FlushEveryVertices;
+        Rlgl.DrawRenderBatchActive();
+        GlCommands.Flush();
     }
 
     private void DrawBatches(bool transparent)
@@ -148,6 +162,7 @@ internal sealed unsafe partial class SceneRenderer
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Identity);
         m_DrawCalls++;
         m_Vertices += vertices;
+        FlushNowAndThen();
         diffuse = kept;
     }
 

@@ -24,6 +24,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const int TargetSweepFrames = 120;
     /// <summary>Blocks farther than this (metres) are too small on screen to hide much, and are not laid down.</summary>
     private const float OccluderRange = 200f;
+    /// <summary>Vertices drawn between flushes (see <see cref="FlushNowAndThen"/>); 8k-16k came out best, none or 32k slower.</summary>
+    private const long FlushEveryVertices = 16_000;
 
     private readonly LitShader m_Shader;
     private readonly ShapeMeshes m_Shapes;
@@ -48,6 +50,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private FrameDump? m_Dump;
     private string? m_DumpPath;
     private long m_Vertices;
+    private long m_FlushAt;
 
     /// <summary>Meshes drawn and their vertices, over every view of the last frame.</summary>
     public DrawnFrame Drawn => new(m_DrawCalls, m_Vertices);
@@ -75,6 +78,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     {
         m_DrawCalls = 0;
         m_Vertices = 0;
+        m_FlushAt = FlushEveryVertices;
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         var list = engine.TryGetSystem<RenderList>();
         if (list == null) return;
@@ -118,6 +122,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.ClearBackground(engine.RenderSettings.SkyColor.ToRaylib());
         DrawView(camera, list, engine, first: true, target.Width, target.Height);
         Raylib.EndTextureMode();
+        m_Targets.Drawn(target);
         m_Dump = dump;
         camera.RenderPending = false;
         target.MarkDrawn();

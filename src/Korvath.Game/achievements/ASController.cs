@@ -56,10 +56,11 @@ public sealed class ASController : Element
         GpgController.Instance?.UpdateLeaderboard(GpgController.MoneyLeaderboardId(Engine.Settings), model.totalMoney);
     }
 
-    public void ShowNotificationAndRewardUser(List<ASAchievement> unlockedAchievements)
+    public void ShowNotificationAndRewardUser(IReadOnlyList<ASAchievement> unlockedAchievements)
     {
-        foreach (var achievement in unlockedAchievements)
+        for (int i = 0; i < unlockedAchievements.Count; i++)
         {
+            var achievement = unlockedAchievements[i];
             // A reward paid inside this loop can claim a later entry of the list first; it is paid once.
             if (Engine.Settings.HasKey(ASModel.GetKey(achievement.name))) continue;
             app.model.ClaimAchievement(achievement);

@@ -21,7 +21,14 @@ public sealed class ASInput : Element
 
     private void MissionCompleted() => Notify(ASEvents.MissionCompleted, MissionCurrentData.Instance?.currentMission?.missionId ?? 0);
 
-    private void EnemyKilled(int value) => Notify(ASEvents.Kills, value);
+    // Kills come one by one all through a fight: the event's data for one kill is made once.
+    private readonly object[] m_OneKill = [1];
+
+    private void EnemyKilled(int value)
+    {
+        if (value == 1) Notify(ASEvents.Kills, m_OneKill);
+        else Notify(ASEvents.Kills, value);
+    }
 
     private void MoneyAdded(int value) => Notify(ASEvents.Money, value);
 }

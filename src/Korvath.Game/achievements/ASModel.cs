@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Korvath.Platform;
 using Korvath.Platform.UI;
 
@@ -38,7 +39,10 @@ public sealed class ASModel : Element
     public ASEntity Definitions => achievementsData ??= AchievementDefinitions.Create();
 
     /// <summary>The letters of the name, nothing else: the claimed flag's key.</summary>
-    public static string GetKey(string name) => new(name.Where(char.IsLetter).ToArray());
+    private static readonly ConcurrentDictionary<string, string> s_Keys = new();
+
+    // Looked up for every achievement on each kill and cash gain: each name's key is made once.
+    public static string GetKey(string name) => s_Keys.GetOrAdd(name, static n => new(n.Where(char.IsLetter).ToArray()));
 
     public bool IsAchievementClaimed(ASEntity.Param item) => Engine.Settings.HasKey(GetKey(item.name));
 
@@ -50,7 +54,13 @@ public sealed class ASModel : Element
         Definitions.parms.Where(p => p.type == type)
             .Select(p => new ASAchievement(p, GetSpriteForType(type), IsAchievementClaimed(p))).ToList();
 
-    public List<ASAchievement> GetUnlockedAchievements(AchievementType type, int value) =>
-        Definitions.parms.Where(p => p.type == type && p.goal <= value && !IsAchievementClaimed(p))
-            .Select(p => new ASAchievement(p, GetSpriteForType(type))).ToList();
+    /// <summary>The achievements of a type the value reaches that are not claimed yet; nothing is made while none is due.</summary>
+    public IReadOnlyList<ASAchievement> GetUnlockedAchievements(AchievementType type, int value)
+    {
+        List<ASAchievement>? due = null;
+        foreach (var p in Definitions.parms)
+            if (p.type == type && p.goal <= value && !IsAchievementClaimed(p))
+                (due ??= new()).Add(new ASAchievement(p, GetSpriteForType(type)));
+        return due ?? (IReadOnlyList<ASAchievement>)Array.Empty<ASAchievement>();
+    }
 }

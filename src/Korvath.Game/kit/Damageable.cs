@@ -49,6 +49,7 @@ public sealed partial class Damageable : Component
     private float m_TimeSinceLastHit;
     private Collider? m_Collider;
     private Action? schedule;
+    private Action? m_RaiseDeath;
 
     public event Action? OnDeath;
     public event Action? OnReceiveDamage;
@@ -108,7 +109,8 @@ public sealed partial class Damageable : Component
         else
         {
             if (schedule == null) Engine.GetSystem<DamageSchedule>().Add(this);
-            schedule += RaiseDeath;
+            // One delegate per component life, not one per death (pooled enemies die again and again).
+            schedule += m_RaiseDeath ??= RaiseDeath;
             if (Tag.Contains("People", StringComparison.Ordinal))
                 GameManager.Instance?.addCashSpawner?.SpawnAddCash(k_PedestrianReward, Transform.Position + Vector3.UnitY * k_RewardLabelHeight);
         }

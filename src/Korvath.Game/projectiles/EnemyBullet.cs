@@ -13,7 +13,7 @@ namespace Korvath.Game.Projectiles;
 /// Its rigid body (when it has one) also catches what it touches: the player's vehicle always takes the hit, a
 /// pedestrian off the damage layers only bleeds. Guns of every kind fire it; the player's own bullet adds a push.
 /// </summary>
-public class EnemyBullet : Projectile
+public class EnemyBullet : Projectile, IPooledCopy
 {
     private const float k_CollisionArmTime = 0.001f;
     private const float k_StepMargin = 0.1f;
@@ -32,6 +32,9 @@ public class EnemyBullet : Projectile
     public HitData? hitData;
 
     private IVehicleChanger? m_VehicleChanger;
+
+    // One hit record per bullet, filled again on each hit; a pool makes it with the bullet, not on its first hit.
+    public void Prepare() => hitData ??= new HitData();
 
     protected override void OnEnable()
     {
@@ -66,7 +69,6 @@ public class EnemyBullet : Projectile
         float step = projectileSpeed * dt + k_StepMargin;
         if (physics.Raycast(position, forward, out var hit, step, damageMask, QueryTriggers.Ignore))
         {
-            // One record per bullet, filled again on each hit: a pooled bullet fires many times.
             (hitData ??= new HitData()).Fill(hit);
             OnRayHit(hit, damaging: true);
             DirectHit(hit.SceneObject);

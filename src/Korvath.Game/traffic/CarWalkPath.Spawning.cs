@@ -34,10 +34,7 @@ public sealed partial class CarWalkPath
             if (car == null) return null;
             car.LookAt(points[w, Math.Max(b - 1, 0)]);
             if (car.GetComponent<Rigidbody>() is { } body)
-            {
-                body.DetectCollisions = false;
-                car.GetComponent<CarAIController>()!.StartSequence(CollideAfter(body));
-            }
+                (car.GetComponent<HarmlessStart>() ?? car.SceneObject.AddComponent<HarmlessStart>()).Begin(body, HarmlessSeconds);
             return car;
         }
         if (walkingPrefabs.Length == 0) return null;
@@ -46,12 +43,6 @@ public sealed partial class CarWalkPath
         var own = PlaceCar(walkingPrefabs[a]!, points[w, start], w, first, forward);
         own?.LookAt(points[w, forward ? Math.Min(2, n - 1) : first]);
         return own;
-    }
-
-    private static IEnumerator<Wait> CollideAfter(Rigidbody body)
-    {
-        yield return Wait.Seconds(HarmlessSeconds);
-        body.DetectCollisions = true;
     }
 
     /// <summary>

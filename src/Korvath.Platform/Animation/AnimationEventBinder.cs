@@ -25,16 +25,32 @@ internal static class AnimationEventBinder
 {
     private static readonly ConcurrentDictionary<(Type Type, string Name, AnimationEventArgument Argument), MethodInfo?> Cache = new();
 
+    private static MethodInfo? MethodOf(Component c, AnimationEvent e) =>
+        Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Search(key.Type, key.Name, key.Argument));
+
     public static AnimationEventTarget[] Resolve(SceneObject obj, AnimationEvent e)
     {
         List<AnimationEventTarget>? found = null;
         foreach (var c in obj.m_Components)
         {
             if (c.m_Destroyed) continue;
-            var m = Cache.GetOrAdd((c.GetType(), e.FunctionName, e.Argument), static key => Search(key.Type, key.Name, key.Argument));
+            var m = MethodOf(c, e);
             if (m != null) (found ??= new()).Add(new AnimationEventTarget(c, Bind(c, m)));
         }
         return found?.ToArray() ?? [];
+    }
+
+    /// <summary>Whether the object's receivers of the event are still exactly these, in order (checked without allocating).</summary>
+    public static bool StillBound(SceneObject obj, AnimationEvent e, AnimationEventTarget[] targets)
+    {
+        int n = 0;
+        foreach (var c in obj.m_Components)
+        {
+            if (c.m_Destroyed || MethodOf(c, e) == null) continue;
+            if (n >= targets.Length || !ReferenceEquals(targets[n].Owner, c)) return false;
+            n++;
+        }
+        return n == targets.Length;
     }
 
     /// <summary>A void method of that name: one taking the event's argument kind first, else one without arguments, else any supported one.</summary>

@@ -96,20 +96,34 @@ public sealed partial class Animator
         }
     }
 
-    private void Fire(AnimatorRuntime r, AnimationEvent e)
+    /// <summary>
+    /// Binds the receivers of all the controller's events, so that no event binds on its first firing: made with the
+    /// scene, an animator does it behind the loading cover.
+    /// </summary>
+    private void BindEvents(AnimatorRuntime r)
+    {
+        foreach (var layer in r.Controller.LayerArray)
+            foreach (var state in layer.StateArray)
+                foreach (var e in state.EventArray) TargetsOf(r, e);
+    }
+
+    private AnimationEventTarget[] TargetsOf(AnimatorRuntime r, AnimationEvent e)
     {
         int version = SceneObject.m_ComponentsVersion;
-        if (r.EventTargetsVersion != version)
-        {
-            Array.Clear(r.EventTargets);
-            r.EventTargetsVersion = version;
-        }
         var targets = r.EventTargets[e.Index];
-        if (targets == null)
-        {
+        if (targets != null && r.EventTargetVersions[e.Index] == version) return targets;
+        // A change of components (a body's controller taken away, another added) seldom changes who hears an event:
+        // the bound receivers stay while they are still the ones.
+        if (targets == null || !AnimationEventBinder.StillBound(SceneObject, e, targets))
             targets = r.EventTargets[e.Index] = AnimationEventBinder.Resolve(SceneObject, e);
-            if (targets.Length == 0) Warn($"animation event '{e.FunctionName}' has no receiver");
-        }
+        r.EventTargetVersions[e.Index] = version;
+        return targets;
+    }
+
+    private void Fire(AnimatorRuntime r, AnimationEvent e)
+    {
+        var targets = TargetsOf(r, e);
+        if (targets.Length == 0 && FirstWarning(r, EventWarningKey + e.Index)) Warn($"animation event '{e.FunctionName}' has no receiver");
         foreach (var t in targets)
         {
             if (!t.Owner.IsActiveAndEnabled) continue;
@@ -209,11 +223,24 @@ public sealed partial class Animator
     {
         int version = SceneObject.m_ComponentsVersion;
         if (r.MoveReceiversVersion == version) return r.MoveReceivers;
+        r.MoveReceiversVersion = version;
+        if (SameMoveReceivers(r.MoveReceivers)) return r.MoveReceivers;
         var list = new List<Component>();
         foreach (var c in SceneObject.m_Components)
             if (c is IAnimatorMoveReceiver && !c.m_Destroyed) list.Add(c);
         r.MoveReceivers = list.ToArray();
-        r.MoveReceiversVersion = version;
         return r.MoveReceivers;
+    }
+
+    private bool SameMoveReceivers(Component[] kept)
+    {
+        int n = 0;
+        foreach (var c in SceneObject.m_Components)
+        {
+            if (c is not IAnimatorMoveReceiver || c.m_Destroyed) continue;
+            if (n >= kept.Length || !ReferenceEquals(kept[n], c)) return false;
+            n++;
+        }
+        return n == kept.Length;
     }
 }

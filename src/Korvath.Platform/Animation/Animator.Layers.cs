@@ -4,6 +4,8 @@ public sealed partial class Animator
 {
     /// <summary>Keys for warnings about layers, apart from parameter hashes.</summary>
     private const int LayerWarningKey = int.MinValue;
+    /// <summary>Warning keys for events, after the layers' (parameter hashes take the rest).</summary>
+    private const int EventWarningKey = LayerWarningKey + 0x10000;
 
     public bool IsInTransition(int layer) => TryLayer(layer, out var r) && r.Layers[layer].Next != null;
 

@@ -103,6 +103,7 @@ public sealed partial class Animator : Component
             var fresh = new AnimatorRuntime(this, m_Controller);
             if (r != null && ReferenceEquals(r.Controller, m_Controller)) fresh.CopyValuesFrom(r);
             m_Runtime = fresh;
+            if (SceneObject != null) BindEvents(fresh);
             return fresh;
         }
     }

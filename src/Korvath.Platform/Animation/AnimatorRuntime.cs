@@ -41,6 +41,7 @@ internal sealed class AnimatorRuntime
         Behaviours = new StateMachineBehaviour[factories.Length];
         for (int i = 0; i < factories.Length; i++) Behaviours[i] = factories[i]();
         EventTargets = new AnimationEventTarget[]?[controller.EventCount];
+        EventTargetVersions = new int[controller.EventCount];
         if (controller.CurveParameters.Length > 0)
         {
             CurveSums = new float[n];
@@ -57,9 +58,10 @@ internal sealed class AnimatorRuntime
     public LayerPlayback[] Layers { get; }
     public StateMachineBehaviour[] Behaviours { get; }
 
-    /// <summary>Receivers per event, resolved on first use; cleared when the object's components change.</summary>
+    /// <summary>Receivers per event, bound when the runtime is made; looked at again when the object's components change.</summary>
     public AnimationEventTarget[]?[] EventTargets { get; }
-    public int EventTargetsVersion { get; set; } = -1;
+    /// <summary>The object's components version each event's receivers were last checked against.</summary>
+    public int[] EventTargetVersions { get; }
 
     public Component[] MoveReceivers { get; set; } = [];
     public int MoveReceiversVersion { get; set; } = -1;

@@ -153,6 +153,8 @@ public sealed class AudioSource : Component
 
     protected internal override void OnEnable()
     {
+        // Made with the object (at load for a scene's), not on its first sound.
+        _ = State;
         if (PlayOnEnable) Play();
     }
 

@@ -3,6 +3,8 @@ namespace Korvath.Platform;
 public sealed partial class Engine
 {
     private readonly List<Component> m_StartBatch = new();
+    private readonly List<Component> m_ComponentBatch = new();
+    private readonly List<SceneObject> m_ObjectBatch = new();
     private double m_PhysicsAccumulator;
 
     /// <summary>Physics steps run by the last frame.</summary>
@@ -209,17 +211,20 @@ public sealed partial class Engine
         // Destroy callbacks may destroy more; keep going until the queues are empty.
         while (m_ComponentDestroyQueue.Count > 0 || m_DestroyQueue.Count > 0)
         {
+            // Taken in batches kept from frame to frame: what this batch destroys waits for the next one.
             if (m_ComponentDestroyQueue.Count > 0)
             {
-                var comps = m_ComponentDestroyQueue.ToArray();
+                m_ComponentBatch.AddRange(m_ComponentDestroyQueue);
                 m_ComponentDestroyQueue.Clear();
-                foreach (var c in comps) DestroyComponentNow(c, detach: true);
+                for (int i = 0; i < m_ComponentBatch.Count; i++) DestroyComponentNow(m_ComponentBatch[i], detach: true);
+                m_ComponentBatch.Clear();
             }
             if (m_DestroyQueue.Count > 0)
             {
-                var objs = m_DestroyQueue.ToArray();
+                m_ObjectBatch.AddRange(m_DestroyQueue);
                 m_DestroyQueue.Clear();
-                foreach (var o in objs) DestroyNow(o);
+                for (int i = 0; i < m_ObjectBatch.Count; i++) DestroyNow(m_ObjectBatch[i]);
+                m_ObjectBatch.Clear();
             }
         }
     }

@@ -42,6 +42,23 @@ public class AchievementTests
     }
 
     [Fact]
+    public void Kills_between_goals_make_nothing_in_a_long_fight_with_achievements_claimed_and_still_to_come()
+    {
+        using var folder = new TempFolder();
+        using var rig = new AchievementRig(folder);
+        rig.UseSmallGoals();
+        Kill(12);
+        Assert.Equal(1, rig.Toasts);
+        object[] oneKill = [1];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 30; i++) ASApplication.Instance!.Notify(ASEvents.Kills, ASApplication.Instance, oneKill);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(42, rig.Model.totalKills);
+        Kill(8);
+        Assert.Equal(2, rig.Toasts);
+    }
+
+    [Fact]
     public void A_reward_counts_as_cash_earned_and_can_claim_the_next_cash_achievement_in_the_same_loop()
     {
         using var folder = new TempFolder();

@@ -184,7 +184,7 @@ public sealed class LawPoolTests : IDisposable
     }
 
     [Fact]
-    public void Sending_a_car_again_makes_next_to_nothing_where_a_new_one_builds_a_car()
+    public void Sending_a_car_again_makes_nothing_where_a_new_one_builds_a_car()
     {
         long made = Allocated(() => m_Street.PatrolCar());
         var car = m_Street.PatrolCar();
@@ -192,7 +192,7 @@ public sealed class LawPoolTests : IDisposable
         m_F.Frames(1);
         long again = Allocated(() => Assert.Same(car, m_Street.PatrolCar()));
         Assert.True(made > 16_000, $"a new car: {made} B");
-        Assert.True(again < 2_000, $"a car sent again: {again} B");
+        Assert.True(again == 0, $"a car sent again: {again} B");
     }
 
     private static long Allocated(Action send)

@@ -130,4 +130,53 @@ public class EventTests
         rig.Frames(8);
         Assert.Single(receiver.Calls);
     }
+
+    private sealed class Counter : Component
+    {
+        public int Shots, Steps;
+
+        public void RifleAttackStart() => Shots++;
+        public void PlayStep(int frontFoot) => Steps++;
+    }
+
+    private sealed class Bystander : Component
+    {
+    }
+
+    [Fact]
+    public void Events_are_bound_with_the_animator_and_stay_bound_while_components_that_hear_nothing_come_and_go()
+    {
+        var b = new AnimatorControllerBuilder("c");
+        b.Layer("Base Layer").State("Walk", 1f, loop: true).Event(0.4f, "RifleAttackStart").Event(0.6f, "PlayStep", 1);
+        Counter? first = null;
+        var rig = new AnimatorRig(b.Build(), o => first = o.AddComponent<Counter>());
+        rig.Frames(1);
+
+        // Each event's first firing binds nothing: that was done with the animator.
+        Assert.Equal(0, Allocated(() => rig.Frames(8)));
+        // A component that hears nothing comes and goes: the first of its type is looked at (once a run), later
+        // ones leave the bound receivers as they are.
+        var bystander = rig.Object.AddComponent<Bystander>();
+        rig.Frames(8);
+        rig.Engine.Destroy(bystander);
+        rig.Frames(8);
+        bystander = rig.Object.AddComponent<Bystander>();
+        Assert.Equal(0, Allocated(() => rig.Frames(8)));
+        rig.Engine.Destroy(bystander);
+        Assert.Equal(0, Allocated(() => rig.Frames(8)));
+        Assert.Equal((5, 5), (first!.Shots, first.Steps));
+
+        // A new receiver does hear them.
+        var second = rig.Object.AddComponent<Counter>();
+        rig.Frames(8);
+        Assert.Equal((6, 6), (first.Shots, first.Steps));
+        Assert.Equal((1, 1), (second.Shots, second.Steps));
+    }
+
+    private static long Allocated(Action run)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
 }

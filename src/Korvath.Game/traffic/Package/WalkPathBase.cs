@@ -149,6 +149,14 @@ public abstract class WalkPathBase : Component
     /// <summary>Where this path's walkers are kept.</summary>
     internal SceneObject WalkerHolder => Holder();
 
-    protected void DropMissingTemplates() =>
-        walkingPrefabs = walkingPrefabs.Where(t => t is { IsAlive: true }).ToArray();
+    // Every spawn asks: the array is made again only when a template is gone.
+    protected void DropMissingTemplates()
+    {
+        foreach (var t in walkingPrefabs)
+            if (t is not { IsAlive: true })
+            {
+                walkingPrefabs = walkingPrefabs.Where(t => t is { IsAlive: true }).ToArray();
+                return;
+            }
+    }
 }
