@@ -64,6 +64,9 @@ public sealed partial class Animator : Component
 
     internal StateMachineBehaviour[] AllBehaviours => Runtime?.Behaviours ?? [];
 
+    /// <summary>This animator's behaviour instances, every kind, read without making a list.</summary>
+    public IReadOnlyList<StateMachineBehaviour> Behaviours => AllBehaviours;
+
     /// <summary>This animator's instances of the behaviours of type <typeparamref name="T"/>.</summary>
     public T[] GetBehaviours<T>() where T : class
     {

@@ -58,7 +58,11 @@ public abstract class Collider : Component
 
     protected internal override void OnDestroy()
     {
-        if (m_Spare is { } spare && ReferenceEquals(spare.Owner, this)) spare.World.Discard(spare.SpareBody);
+        if (m_Spare is { } spare && ReferenceEquals(spare.Owner, this))
+        {
+            spare.World.Discard(spare.SpareBody);
+            SceneObject.LayerChanged -= spare.LayerHandler;
+        }
         m_Spare = null;
     }
 

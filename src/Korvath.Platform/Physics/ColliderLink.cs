@@ -81,7 +81,11 @@ internal sealed class ColliderLink
 
     private static bool Near(Vector3 a, Vector3 b) => Vector3.DistanceSquared(a, b) < Micrometre * Micrometre;
 
-    private void OnLayerChanged(SceneObject obj) => World.LayerChanged(this, obj.Layer);
+    // A spare link takes the object's layer again when it is reused.
+    private void OnLayerChanged(SceneObject obj)
+    {
+        if (Alive) World.LayerChanged(this, obj.Layer);
+    }
 
     /// <summary>Solid colliders push; the mover is always solid.</summary>
     public bool Solid => Owner is CharacterMover || !Owner.IsTrigger;

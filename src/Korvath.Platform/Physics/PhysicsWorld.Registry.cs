@@ -32,12 +32,17 @@ public sealed partial class PhysicsWorld
         var link = c.m_Spare is { } spare && ReferenceEquals(spare.Owner, c) ? spare : null;
         c.m_Spare = null;
         if (link != null) link.Reuse(id);
-        else link = new ColliderLink(this, c, id);
+        else
+        {
+            link = new ColliderLink(this, c, id);
+            // A link kept for reuse stays subscribed: an object with two colliders switched on and off again would
+            // otherwise make its event's handler list anew each time.
+            c.SceneObject.LayerChanged += link.LayerHandler;
+        }
         if (id == m_Links.Count) m_Links.Add(link);
         else m_Links[id] = link;
         m_LinkCount++;
         c.m_Link = link;
-        c.SceneObject.LayerChanged += link.LayerHandler;
         MarkPending(link);
     }
 
@@ -47,7 +52,6 @@ public sealed partial class PhysicsWorld
         if (link == null) return;
         DropTriggerPairsOf(link);
         TearDown(link);
-        c.SceneObject.LayerChanged -= link.LayerHandler;
         link.Alive = false;
         link.Pending = false;
         m_Links[link.Id] = null;

@@ -106,7 +106,7 @@ public sealed class GangPoolTests : IDisposable
     }
 
     [Fact]
-    public void Taking_back_a_member_left_behind_costs_a_small_part_of_a_new_one()
+    public void Taking_back_a_member_left_behind_costs_next_to_nothing_where_a_new_one_builds_a_figure()
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         var member = Take(new Vector3(0f, 0f, 15f), heading: 180f);
@@ -118,6 +118,6 @@ public sealed class GangPoolTests : IDisposable
         var again = Take(new Vector3(0f, 0f, -15f), heading: 0f);
         long taken = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Same(member, again);
-        Assert.True(made > 32 * 1024 && taken < 1024, $"a new member {made} B, one taken back {taken} B");
+        Assert.True(made > 32 * 1024 && taken < 64, $"a new member {made} B, one taken back {taken} B");
     }
 }

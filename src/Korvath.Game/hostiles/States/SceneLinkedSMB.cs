@@ -17,6 +17,9 @@ public abstract class SceneLinkedSMB<T> : LinkedBehaviour<T> where T : class
     public static void Initialise(Animator animator, T component)
     {
         Initialize(animator, component);
-        foreach (var b in animator.GetBehaviours<SceneLinkedSMB<T>>()) b.OnStart(animator);
+        // Every time a brain is switched on (pooled enemies again and again): no list is made for it.
+        var all = animator.Behaviours;
+        for (int i = 0; i < all.Count; i++)
+            if (all[i] is SceneLinkedSMB<T> b) b.OnStart(animator);
     }
 }
