@@ -76,6 +76,7 @@ public sealed class LawPoolTests : IDisposable
         var again = m_Street.PatrolCar();
         Assert.Same(car, again);
         Assert.Equal(1, Pool.VehiclesReused);
+        Assert.Equal(1, (int)PoliceReport.Describe(m_F.Engine)!["reused"]!);
         Assert.Equal(counted + 1, m_F.Input.policeOnMapCounter);
         Assert.True(car.active);
         Assert.False(car.inPursuit);

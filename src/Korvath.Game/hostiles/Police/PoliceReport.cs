@@ -20,12 +20,16 @@ public static class PoliceReport
     public static JsonNode? Describe(Engine engine)
     {
         if (PlayerInput.Instance is not { } input) return null;
+        var pool = engine.FindObjectOfType<PoliceArmyController>()?.Pool;
         return new JsonObject
         {
             ["onMap"] = input.policeOnMapCounter,
             ["inPursuit"] = input.policeInPursuit,
             ["policeCars"] = engine.FindObjectsOfType<Police>().Count(),
             ["armyVehicles"] = engine.FindObjectsOfType<Army>().Count(),
+            // The law's units off the map waiting to be sent again, and how many times one was.
+            ["waiting"] = pool == null ? 0 : pool.VehiclesWaiting + pool.Units.FreeCount,
+            ["reused"] = pool == null ? 0 : pool.VehiclesReused + pool.Units.Reused,
         };
     }
 }
