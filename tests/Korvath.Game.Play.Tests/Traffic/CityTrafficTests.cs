@@ -94,6 +94,26 @@ public sealed class CityTrafficTests : IDisposable
         Assert.True(arrived > 0, "no car came in");
     }
 
+    [Fact]
+    public void A_player_crossing_the_city_fast_finds_the_sidewalks_round_it_full()
+    {
+        m_Boot.Play(0, settle: true);
+        var network = m_Boot.Engine.FindObjectOfType<TrafficNetwork>()!;
+        var player = Korvath.Game.Player.PlayerController.instance!;
+        var start = player.Transform.Position;
+        var across = start.Flat().LengthSquared() > 1f ? Vector3.Normalize(-start.Flat()) : Vector3.UnitZ;
+        // 25 m/s (90 km/h) for 12 s: the crowd round the start is left behind within seconds.
+        const float speed = 25f, dt = 1f / 60f;
+        for (int frame = 0; frame < 720; frame++)
+        {
+            player.Transform.Position += across * speed * dt;
+            m_Boot.Frames(1, dt);
+        }
+        Assert.True(network.TryGetFocus(out var focus));
+        int round = network.People.Count(p => Vector3.Distance(p.Transform.Position.Flat(), focus.Flat()) < network.peopleRadius);
+        Assert.True(round >= 150, $"{round} pedestrians within {network.peopleRadius} m after the drive");
+    }
+
     private static Vector3 PlayerCamera(Engine engine) =>
         Vector3.Normalize(engine.GetSystem<Korvath.Platform.Rendering.RenderList>().MainCamera!.Transform.Forward.Flat());
 

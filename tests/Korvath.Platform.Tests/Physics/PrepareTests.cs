@@ -42,4 +42,32 @@ public class PrepareTests
         Assert.Equal(0, Fire(shots[1]));
         Assert.True(Fire(shots[2]) > 0, "an unprepared shot should build its body and collider on first use");
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Bodies_crowding_onto_ground_with_room_made_for_them_allocate_nothing(bool roomMade)
+    {
+        using var f = new PhysicsFixture();
+        // Spread out along a street, then driven up into one corner of it, side by side (not touching).
+        var cars = Enumerable.Range(0, 6).Select(i =>
+        {
+            var car = f.Crate("Car" + i, new Vector3(0.5f + 1.3f * i, 1f, 40f + 12f * i), new Vector3(1f, 1f, 1f));
+            car.Body.IsKinematic = true;
+            car.Body.UseGravity = false;
+            return car;
+        }).ToList();
+        f.Step(3);
+        if (roomMade) f.Physics.ReserveRoom(new Vector3(0f, 0f, 0f), new Vector3(8f, 2f, 8f), 8);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < cars.Count; i++)
+        {
+            cars[i].Obj.Transform.Position = new Vector3(0.5f + 1.3f * i, 1f, 4f);
+            f.Step();
+        }
+        long spent = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(f.Physics.Raycast(new Vector3(0.5f + 1.3f * 5, 5f, 4f), -Vector3.UnitY, out _, 10f), "the last car should be found where it was driven");
+        if (roomMade) Assert.Equal(0, spent);
+        else Assert.True(spent > 0, "a crowd in one place should grow the lists of its ground when no room was made");
+    }
 }
