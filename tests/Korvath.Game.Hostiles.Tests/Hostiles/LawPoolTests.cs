@@ -196,6 +196,22 @@ public sealed class LawPoolTests : IDisposable
         Assert.True(again == 0, $"a car sent again: {again} B");
     }
 
+    [Fact]
+    public void A_car_the_traffic_takes_off_before_its_first_frame_is_sent_again_with_its_full_range()
+    {
+        var template = LawTemplates.Load(m_F.Engine, LawTemplates.PoliceCarPath);
+        var first = m_Street.Road.SpawnOnePeople(0, false, template, m_F.Player.Transform.Position)!;
+        m_Street.Network.Release(first.SceneObject);
+        Assert.Equal(0, m_F.Input.policeOnMapCounter);
+
+        var car = m_Street.PatrolCar();
+        Assert.Same(first.GetComponent<Police>(), car);
+        Assert.Equal(1, m_F.Input.policeOnMapCounter);
+        Unload(car);
+        Assert.Equal(2, Officers.Count);
+        Assert.Equal(3, m_F.Input.policeOnMapCounter);
+    }
+
     private static long Allocated(Action send)
     {
         long before = GC.GetAllocatedBytesForCurrentThread();

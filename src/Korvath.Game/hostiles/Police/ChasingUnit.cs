@@ -44,6 +44,7 @@ public abstract class ChasingUnit : Component
     /// <summary>In the map's counts: from its making (or its sending again) until it is destroyed or handed back.</summary>
     private bool m_OnMap;
     private RigidbodyConstraints m_Constraints;
+    private bool m_Started;
 
     /// <summary>Blown up: its own explosion, not the traffic or the chase, ended it.</summary>
     protected bool Wrecked { get; private set; }
@@ -93,6 +94,7 @@ public abstract class ChasingUnit : Component
         policeSiren = Transform.Find(SirenName)?.SceneObject.GetComponent<AudioSource>();
         if (policeSiren != null) policeSiren.Enabled = false;
         basicChaseDistance = chaseDistance;
+        m_Started = true;
         TakeParts();
     }
 
@@ -208,7 +210,9 @@ public abstract class ChasingUnit : Component
         m_OnMap = true;
         active = true;
         inPursuit = wasInPursuit = false;
-        chaseDistance = basicChaseDistance;
+        // One handed back before its first frame (the traffic can take a car off at once) has its template's range
+        // still, and takes it as its basic range on that frame.
+        if (m_Started) chaseDistance = basicChaseDistance;
         currentDistance = 0f;
         SetSiren(false);
         if (navMeshAgent != null)
