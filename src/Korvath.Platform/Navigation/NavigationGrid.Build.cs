@@ -77,6 +77,7 @@ public sealed partial class NavigationGrid
             m_Region = new int[n];
         }
         ResizeSearch(n);
+        ResizePocket(n);
     }
 
     private void ApplyArea(NavigationArea area)

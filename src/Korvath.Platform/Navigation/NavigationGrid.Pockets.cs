@@ -15,17 +15,21 @@ public sealed partial class NavigationGrid
     private readonly int[] m_PocketQueue = new int[PocketCells + 1];
     private int m_PocketStamp;
 
+    // Sized with the graph (a city's is megabytes), so the first long search in play makes nothing.
+    private void ResizePocket(int cells)
+    {
+        if (m_Pocket.Length == cells) return;
+        m_Pocket = new int[cells];
+        m_PocketStamp = 0;
+    }
+
     /// <summary>
     /// Floods the walkable cells joined to <paramref name="cell"/>; true when there are no more than
     /// <see cref="PocketCells"/> of them. They stay marked for <see cref="InPocket"/> until the next flood.
     /// </summary>
     private bool IsSmallPocket(int cell)
     {
-        if (m_Pocket.Length != m_Blockers.Length)
-        {
-            m_Pocket = new int[m_Blockers.Length];
-            m_PocketStamp = 0;
-        }
+        ResizePocket(m_Blockers.Length);
         if (++m_PocketStamp == int.MaxValue)
         {
             Array.Clear(m_Pocket);

@@ -205,4 +205,23 @@ public class NavigationPathTests
         Assert.Equal(5.5f, hit.Distance, 2);
         Assert.False(world.Grid.Raycast(world.At('T'), world.At('T') + new Vector3(8f, 0f, 0f), out _));
     }
+
+    [Fact]
+    public void A_long_search_makes_nothing_on_the_first_try()
+    {
+        // A wall across nearly all of open ground (larger than a pocket), the goal straight behind it: the search
+        // grows past the size at which it first asks whether the goal sits in a small pocket before it finds the way.
+        var rows = Enumerable.Range(0, 48).Select(_ => new string('.', 100).ToCharArray()).ToArray();
+        for (int z = 0; z < 45; z++) rows[z][50] = '#';
+        rows[2][2] = 'S';
+        rows[2][98] = 'G';
+        using var world = NavWorld.Map(rows.Select(r => new string(r)).ToArray());
+        var path = new NavigationPath();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var status = world.Grid.CalculatePath(world.At('S'), world.At('G'), path);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(NavigationPathStatus.Complete, status);
+        Assert.Contains(path.Corners, c => c.Z > 44f);
+    }
 }
