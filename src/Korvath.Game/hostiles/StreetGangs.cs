@@ -33,6 +33,15 @@ public sealed class StreetGangs : Component
     /// <summary>Members off the streets, waiting to turn up again.</summary>
     public EnemyPool Pool => m_Pool;
 
+    // Enough members for the streets' most at once and a group more (the dead wait out their time), made while the
+    // scene loads so no group builds one in play.
+    protected override void OnFirstFrame()
+    {
+        int groups = (maxMembers + groupSize - 1) / groupSize + 1;
+        if (groupSize > 1) m_Pool.Fill(Engine, EnemyTemplates.LoadGangMember(Engine, thug: false), groups * (groupSize - 1));
+        m_Pool.Fill(Engine, EnemyTemplates.LoadGangMember(Engine, thug: true), groups);
+    }
+
     protected override void OnFrame()
     {
         m_Members.RemoveAll(static m => !m.IsAlive || !m.ActiveSelf);

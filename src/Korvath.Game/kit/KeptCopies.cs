@@ -16,6 +16,9 @@ public sealed class KeptCopies<T> where T : class
     /// <summary>Copies waiting.</summary>
     public int Count { get; private set; }
 
+    /// <summary>Copies of a template waiting.</summary>
+    public int CountOf(SceneObject template) => m_Free.TryGetValue(template, out var free) ? free.Count : 0;
+
     /// <summary>A waiting copy of the template, or null; copies destroyed while they waited are dropped.</summary>
     public T? Take(SceneObject template)
     {

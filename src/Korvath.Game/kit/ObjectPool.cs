@@ -62,7 +62,7 @@ public sealed class ObjectPool<T> where T : Component
         copy.SceneObject.SetActive(false);
         // Its body and collider are built now, with the pool, rather than on its first shot.
         m_Engine.GetSystem<PhysicsWorld>().Prepare(copy.SceneObject);
-        if (copy is IPooledCopy prepared) prepared.Prepare();
+        PooledCopies.Prepare(copy.SceneObject);
         return copy;
     }
 }

@@ -13,7 +13,7 @@ namespace Korvath.Game.Projectiles;
 /// Its rigid body (when it has one) also catches what it touches: the player's vehicle always takes the hit, a
 /// pedestrian off the damage layers only bleeds. Guns of every kind fire it; the player's own bullet adds a push.
 /// </summary>
-public class EnemyBullet : Projectile, IPooledCopy
+public class EnemyBullet : Projectile, IPreparable
 {
     private const float k_CollisionArmTime = 0.001f;
     private const float k_StepMargin = 0.1f;

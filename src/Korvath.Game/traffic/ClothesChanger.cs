@@ -1,3 +1,4 @@
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Rendering;
 

@@ -14,6 +14,8 @@ public sealed class LawPool : ICarSource
 {
     private readonly Engine m_Engine;
     private readonly KeptCopies<ChasingUnit> m_Free = new(u => u.SceneObject);
+    /// <summary>Vehicles made ahead that have never been out.</summary>
+    private readonly KeptCopies<ChasingUnit> m_Ahead = new(u => u.SceneObject);
 
     public LawPool(Engine engine) => m_Engine = engine;
 
@@ -22,6 +24,27 @@ public sealed class LawPool : ICarSource
 
     /// <summary>Vehicles waiting to be sent again.</summary>
     public int VehiclesWaiting => m_Free.Count;
+
+    /// <summary>Vehicles made ahead (<see cref="Fill"/>) that have not been out yet.</summary>
+    public int VehiclesAhead => m_Ahead.Count;
+
+    /// <summary>
+    /// Makes vehicles of a template ahead, while the scene loads, until this many wait unused, and enough of the units
+    /// they let out for all of them to have unloaded at once and one more. None of them has run: the first sent out
+    /// starts exactly as a new copy would, without building one.
+    /// </summary>
+    public void Fill(SceneObject? template, int vehicles)
+    {
+        if (template is not { IsAlive: true } || template.GetComponent<ChasingUnit>() is not { } kind) return;
+        for (int i = m_Ahead.CountOf(template); i < vehicles; i++)
+        {
+            var unit = PooledCopies.MakeWaiting(m_Engine, template, null).GetComponent<ChasingUnit>()!;
+            unit.Join(this, template);
+            m_Ahead.Keep(template, unit);
+        }
+        if (kind.spawnPrefab is { IsAlive: true } crew)
+            Units.Fill(m_Engine, crew, (vehicles + 1) * kind.spawnPoints.Count(p => p != null));
+    }
 
     /// <summary>How many times a vehicle was sent again rather than made.</summary>
     public int VehiclesReused { get; private set; }
@@ -36,6 +59,12 @@ public sealed class LawPool : ICarSource
             unit.Revive();
             VehiclesReused++;
             return unit.SceneObject;
+        }
+        if (m_Ahead.Take(template) is { } ahead)
+        {
+            PooledCopies.Place(ahead.SceneObject, at, rotation, parent);
+            PooledCopies.Activate(m_Engine, ahead.SceneObject);
+            return ahead.SceneObject;
         }
         var made = m_Engine.Instantiate(template, at, rotation, parent);
         made.GetComponent<ChasingUnit>()?.Join(this, template);

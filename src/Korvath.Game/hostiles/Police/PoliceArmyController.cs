@@ -38,6 +38,10 @@ public sealed class PoliceArmyController : Component
     protected override void OnFirstFrame()
     {
         spawning = false;
+        // Made while the scene loads, so the stars never build a car or an officer in play: a car for every one the
+        // highest level lets be counted, an army vehicle likewise.
+        Pool.Fill(policePrefab, PoliceCaps.Max() + 1);
+        Pool.Fill(armyPrefab, ArmyCap + 1);
         // The patrols it puts among the traffic go back to its pool when the traffic is done with them.
         foreach (var path in carWalkPaths)
             if (path?.network is { } network) network.otherCars ??= Pool;
@@ -116,6 +120,10 @@ public sealed class PoliceArmyController : Component
         finally
         {
             spawning = false;
+        // Made while the scene loads, so the stars never build a car or an officer in play: a car for every one the
+        // highest level lets be counted, an army vehicle likewise.
+        Pool.Fill(policePrefab, PoliceCaps.Max() + 1);
+        Pool.Fill(armyPrefab, ArmyCap + 1);
         }
     }
 

@@ -59,7 +59,7 @@ public sealed class TrafficPool
             var copy = engine.Instantiate(template, parent);
             copy.SetActive(false);
             physics.Prepare(copy);
-            Prepare(copy.Transform);
+            PooledCopies.Prepare(copy);
             m_TemplateOf[copy] = template;
             m_Free.Keep(template, copy);
         }
@@ -79,14 +79,6 @@ public sealed class TrafficPool
 
     /// <summary>Drops a copy that was destroyed (a wreck, a car taken over).</summary>
     public void Forget(SceneObject copy) => m_TemplateOf.Remove(copy);
-
-    private static void Prepare(Transform t)
-    {
-        var components = t.SceneObject.Components;
-        for (int i = 0; i < components.Count; i++)
-            if (components[i] is IPreparable part) part.Prepare();
-        for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i));
-    }
 
     private static void Renew(Transform t)
     {
