@@ -1,4 +1,6 @@
 using Korvath.Platform;
+using Korvath.Platform.Animation;
+using Korvath.Platform.Audio;
 
 namespace Korvath.Game.Kit;
 
@@ -14,12 +16,17 @@ public interface IPreparable
 /// <summary>Readies the pooled copies of a template, out of play.</summary>
 public static class PooledCopies
 {
-    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children.</summary>
+    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators' and sound sources' states.</summary>
     public static void Prepare(SceneObject copy)
     {
         var components = copy.Components;
         for (int i = 0; i < components.Count; i++)
-            if (components[i] is IPreparable part) part.Prepare();
+            switch (components[i])
+            {
+                case IPreparable part: part.Prepare(); break;
+                case Animator animator: animator.Prepare(); break;
+                case AudioSource source: source.Prepare(); break;
+            }
         var t = copy.Transform;
         for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i).SceneObject);
     }

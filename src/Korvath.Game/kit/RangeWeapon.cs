@@ -11,7 +11,7 @@ namespace Korvath.Game.Kit;
 /// A gun, grenade holder or vehicle cannon: ammunition (0 = unlimited), a projectile waiting in the
 /// muzzle, lobbed shots at a point and straight shots along a direction.
 /// </summary>
-public sealed class RangeWeapon : Component
+public sealed class RangeWeapon : Component, IPreparable
 {
     public const int UnlimitedAmmunition = 999999;
     public static readonly Vector3 BulletScale = new(0.1f, 0.1f, 0.6f);
@@ -61,9 +61,12 @@ public sealed class RangeWeapon : Component
     /// <summary>A full weapon again (unlimited when <see cref="maxAmmunition"/> is 0).</summary>
     public void Refill() => ammunitionLeft = maxAmmunition == 0 ? UnlimitedAmmunition : maxAmmunition;
 
-    protected override void OnFirstFrame()
+    protected override void OnFirstFrame() => Prepare();
+
+    // A weapon made ahead for a pool has its shots made then.
+    public void Prepare()
     {
-        if (useObjectPooling && projectile != null) m_ProjectilePool = new ObjectPool<Projectile>(Engine, projectile, objectPoolSize);
+        if (useObjectPooling && projectile != null) m_ProjectilePool ??= new ObjectPool<Projectile>(Engine, projectile, objectPoolSize);
     }
 
     protected override void OnDestroy()

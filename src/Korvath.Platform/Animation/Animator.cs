@@ -76,6 +76,9 @@ public sealed partial class Animator : Component
         return list.ToArray();
     }
 
+    /// <summary>Makes its run-time state now (a copy made ahead for a pool), so its first play builds nothing.</summary>
+    public void Prepare() => _ = Runtime;
+
     protected internal override void OnEnable() => Engine.GetSystem<AnimationSystem>().Register(this);
 
     protected internal override void OnDisable()

@@ -151,6 +151,9 @@ public sealed class AudioSource : Component
 
     public void UnPause() => State.Paused = false;
 
+    /// <summary>Makes its run-time state now (a copy made ahead for a pool), so switching it on builds nothing.</summary>
+    public void Prepare() => _ = State;
+
     protected internal override void OnEnable()
     {
         // Made with the object (at load for a scene's), not on its first sound.

@@ -120,10 +120,6 @@ public sealed class PoliceArmyController : Component
         finally
         {
             spawning = false;
-        // Made while the scene loads, so the stars never build a car or an officer in play: a car for every one the
-        // highest level lets be counted, an army vehicle likewise.
-        Pool.Fill(policePrefab, PoliceCaps.Max() + 1);
-        Pool.Fill(armyPrefab, ArmyCap + 1);
         }
     }
 
