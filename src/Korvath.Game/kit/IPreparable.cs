@@ -1,6 +1,7 @@
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Audio;
+using Korvath.Platform.Navigation;
 
 namespace Korvath.Game.Kit;
 
@@ -16,7 +17,7 @@ public interface IPreparable
 /// <summary>Readies the pooled copies of a template, out of play.</summary>
 public static class PooledCopies
 {
-    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators' and sound sources' states.</summary>
+    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators', sound sources' and agents' states.</summary>
     public static void Prepare(SceneObject copy)
     {
         var components = copy.Components;
@@ -26,6 +27,7 @@ public static class PooledCopies
                 case IPreparable part: part.Prepare(); break;
                 case Animator animator: animator.Prepare(); break;
                 case AudioSource source: source.Prepare(); break;
+                case NavigationAgent agent: agent.Prepare(); break;
             }
         var t = copy.Transform;
         for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i).SceneObject);
@@ -61,6 +63,6 @@ public static class PooledCopies
     /// </summary>
     public static void Activate(Engine engine, SceneObject copy)
     {
-        using (engine.BatchActivation()) copy.SetActive(true);
+        copy.SetActive(true);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Korvath.Game.Core;
+using Korvath.Game.Kit;
 using Korvath.Platform;
 using Korvath.Platform.Physics;
 using Korvath.Platform.Rendering;
@@ -14,7 +15,7 @@ public enum ShadowStyle { None, Blob, Soft }
 /// lowest quality, one disc at the middle levels, a disc with a soft rim at the upper ones. Only the discs' drawing
 /// moves, never an object, so the quality level leaves a run's state alone.
 /// </summary>
-public sealed class BlobShadow : Component
+public sealed class BlobShadow : Component, IPreparable
 {
     /// <summary>Disc size across and along the owner, metres.</summary>
     public Vector2 size = new(0.9f, 0.9f);
@@ -59,10 +60,16 @@ public sealed class BlobShadow : Component
         });
     }
 
-    protected override void OnEnable()
+    // A shadow made ahead for a pool has its discs from the start.
+    public void Prepare()
     {
         m_Core ??= Disc(Core, 1f);
         m_Rim ??= Disc(Rim, RimScale);
+    }
+
+    protected override void OnEnable()
+    {
+        Prepare();
         Engine.GetSystem<ShadowRestyle>().Add(this);
         Restyle();
     }

@@ -154,11 +154,23 @@ public sealed partial class NavigationAgent : Component
         return true;
     }
 
+    /// <summary>Makes its own path objects now (a copy made ahead for a pool), so its creation builds nothing.</summary>
+    public void Prepare()
+    {
+        if (m_OwnPath) return;
+        m_Path = new NavigationPath();
+        m_RemainingAfter = new List<float>();
+        m_OwnPath = true;
+    }
+
+    /// <summary>Path objects made by <see cref="Prepare"/> before creation; cleared on creation, so a copy of a live agent makes its own.</summary>
+    private bool m_OwnPath;
+
     protected internal override void OnCreate()
     {
         // Copies made from a template get their own path objects.
-        m_Path = new NavigationPath();
-        m_RemainingAfter = new List<float>();
+        Prepare();
+        m_OwnPath = false;
         m_Queued = false;
     }
 

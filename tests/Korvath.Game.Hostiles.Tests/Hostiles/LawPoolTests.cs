@@ -187,6 +187,8 @@ public sealed class LawPoolTests : IDisposable
     [Fact]
     public void Sending_a_car_again_makes_nothing_where_a_new_one_builds_a_car()
     {
+        // A pool with nothing made ahead, so the first car is built.
+        m_Street.Network.otherCars = new LawPool(m_F.Engine);
         long made = Allocated(() => m_Street.PatrolCar());
         var car = m_Street.PatrolCar();
         m_Street.Network.Release(car.SceneObject);
