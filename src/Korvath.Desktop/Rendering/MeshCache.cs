@@ -23,6 +23,7 @@ internal sealed class MeshCache : IDisposable
         public float Radius;
         public Vector3 HalfExtent;
         public int LastUsedFrame;
+        public readonly Placement Placement = new();
     }
 
     private readonly Dictionary<MeshData, Entry> m_Entries = new();
@@ -68,6 +69,7 @@ internal sealed class MeshCache : IDisposable
     private void Upload(MeshData data, Entry e)
     {
         e.Version = data.Version;
+        e.Placement.Forget();
         string? problem = data.FindProblem();
         if (problem != null)
         {
