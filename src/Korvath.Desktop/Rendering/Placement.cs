@@ -24,6 +24,9 @@ internal sealed class Placement
     public Vector3 Facing, WorldFacing;
     public (Vector3 Min, Vector3 Max)? DistanceBox;
     public Vector3 BoxCentre, BoxExtent;
+    /// <summary>The frame the chain was last kept in, and the cell joined once it had stood still a while.</summary>
+    public int KeptAt;
+    public StaticCells.Cell? Cell;
 
     /// <summary>Whether the transform and every one above it are as they were when <see cref="Keep"/> last ran.</summary>
     public bool Holds(Transform t)
@@ -36,8 +39,10 @@ internal sealed class Placement
     }
 
     /// <summary>Remembers the chain as it is now; a chain deeper than can be kept is never taken as holding.</summary>
-    public void Keep(Transform t)
+    public void Keep(Transform t, int frame)
     {
+        KeptAt = frame;
+        Cell = null;
         int i = 0;
         for (var p = t; p != null; p = p.Parent, i++)
         {
@@ -57,6 +62,7 @@ internal sealed class Placement
 
     public void Forget()
     {
+        Cell = null;
         m_Transform = null;
         m_Depth = 0;
     }

@@ -32,7 +32,8 @@ internal sealed unsafe partial class SceneRenderer
             case MeshRenderer { Mesh: { } data }:
                 entry = m_Meshes.Use(data, frame);
                 if (!entry.Drawable) return false;
-                place = Place(entry, r.Transform);
+                place = Place(entry, r.Transform, frame);
+                if (InHiddenCell(place, frustum, frame)) return false;
                 world = place.World;
                 worldCentre = place.Centre;
                 radius = place.Radius;
@@ -54,7 +55,7 @@ internal sealed unsafe partial class SceneRenderer
     }
 
     /// <summary>The mesh's world box for this transform, worked out again only when the transform chain moved.</summary>
-    private static Placement Place(MeshCache.Entry e, Platform.Transform t)
+    private static Placement Place(MeshCache.Entry e, Platform.Transform t, int frame)
     {
         var place = e.Placement;
         if (place.Holds(t)) return place;
@@ -63,8 +64,29 @@ internal sealed unsafe partial class SceneRenderer
         place.Centre = Vector3.Transform(e.Centre, world);
         place.Radius = (e.HalfExtent * AxisScales(world)).Length();
         place.Extent = WorldExtent(e.HalfExtent, world);
-        place.Keep(t);
+        place.Keep(t, frame);
         return place;
+    }
+
+    /// <summary>
+    /// Whether the mesh stands still in a cell this view cannot see as a whole (out of the view, in the fog, behind
+    /// the blocks): every mesh in it would fail those tests one by one.
+    /// </summary>
+    private bool InHiddenCell(Placement place, in Frustum frustum, int frame)
+    {
+        var cell = place.Cell;
+        if (cell == null)
+        {
+            if (frame - place.KeptAt < StaticCells.StillFrames) return false;
+            cell = place.Cell = m_Cells.Join(place.Centre, place.Radius, place.Extent);
+        }
+        if (cell.View == m_ViewCount) return cell.Hidden;
+        cell.View = m_ViewCount;
+        var centre = (cell.Min + cell.Max) * 0.5f;
+        var half = (cell.Max - cell.Min) * 0.5f + new Vector3(CellMargin);
+        float radius = half.Length();
+        cell.Hidden = !frustum.Intersects(centre, radius) || Vector3.Distance(m_Eye, centre) - radius > m_HiddenBeyond || m_Occlusion.Hides(centre, half);
+        return cell.Hidden;
     }
 
     /// <summary>The same test as <see cref="Camera.WithinCullDistance(Vector3, float, int)"/>, with the view's eye and forward worked out once.</summary>

@@ -26,6 +26,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float OccluderRange = 200f;
     /// <summary>Vertices drawn between flushes (see <see cref="FlushNowAndThen"/>); 8k-16k came out best, none or 32k slower.</summary>
     private const long FlushEveryVertices = 16_000;
+    /// <summary>Metres a cell's box is widened by for its tests, against rounding: a mesh at its edge is never ruled out.</summary>
+    private const float CellMargin = 0.05f;
 
     private readonly LitShader m_Shader;
     private readonly ShapeMeshes m_Shapes;
@@ -46,6 +48,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private float m_HiddenBeyond;
     /// <summary>The current view's eye and forward axis, worked out once a view rather than once a renderer.</summary>
     private Vector3 m_Eye, m_Forward;
+    private readonly StaticCells m_Cells = new();
+    /// <summary>Counts the views drawn, so a cell's test holds for one view.</summary>
+    private int m_ViewCount;
     private int m_DrawCalls;
     /// <summary>The renderer being drawn, for the frame dump.</summary>
     private Renderer? m_Drawing;
@@ -141,6 +146,7 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = new Frustum(view * projection);
         m_PixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
         m_HiddenBeyond = engine.RenderSettings.HiddenBeyond(camera.Fog);
+        m_ViewCount++;
         m_Eye = camera.Transform.Position;
         m_Forward = camera.Transform.Forward;
         LayOccluders(camera, list, view * projection, frustum);
