@@ -134,8 +134,6 @@ internal sealed unsafe partial class SceneRenderer
 
     private void DrawRenderer(Renderer r, Matrix4x4 world, float pixels, MeshCache.Entry? entry)
     {
-        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
-        m_Shader.SetUnlit(r.Unlit);
         m_Drawing = r;
         if (entry != null)
         {
@@ -189,6 +187,8 @@ internal sealed unsafe partial class SceneRenderer
             if (batch.TryAdd(data, model, r.Color)) return;
         }
         if (transparent) DrawBatches(transparent);
+        // Set only for meshes drawn on their own: batched ones carry their colour in their vertices.
+        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
         m_Shader.SetUnlit(r.Unlit);
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
         m_DrawCalls++;
@@ -220,9 +220,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawBatch(ShapeBatch batch, bool unlit, bool transparent)
     {
         if (batch.Pending == 0) return;
-        ref var diffuse = ref m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color;
-        var kept = diffuse;
-        diffuse = Raylib_cs.Color.White;
+        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Raylib_cs.Color.White;
         m_Shader.SetUnlit(unlit);
         m_Dump?.Add(batch.Snapshot(), Matrix4x4.Identity, Korvath.Platform.Color.White, unlit, transparent);
         var mesh = batch.Take(out int vertices);
@@ -230,7 +228,6 @@ internal sealed unsafe partial class SceneRenderer
         m_DrawCalls++;
         m_Vertices += vertices;
         FlushNowAndThen();
-        diffuse = kept;
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>
