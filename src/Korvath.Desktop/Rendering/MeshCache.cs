@@ -23,6 +23,9 @@ internal sealed class MeshCache : IDisposable
         public float Radius;
         public Vector3 HalfExtent;
         public int LastUsedFrame;
+        public readonly Placement Placement = new();
+        /// <summary>The cache holding it, so another cache's entry left on a mesh is never taken.</summary>
+        public MeshCache? Cache;
     }
 
     private readonly Dictionary<MeshData, Entry> m_Entries = new();
@@ -37,18 +40,27 @@ internal sealed class MeshCache : IDisposable
     /// <summary>The mesh's entry, uploading it first if needed; marks it as in use this frame.</summary>
     public Entry Use(MeshData data, int frame)
     {
-        if (!m_Entries.TryGetValue(data, out var e))
-        {
-            e = m_Free.Count > 0 ? m_Free.Pop() : new Entry();
-            Upload(data, e);
-            m_Entries[data] = e;
-        }
-        else if (e.Version != data.Version)
+        if (data.HostEntry is not Entry e || e.Cache != this) e = Find(data);
+        if (e.Version != data.Version)
         {
             Release(e);
             Upload(data, e);
         }
         e.LastUsedFrame = frame;
+        return e;
+    }
+
+    /// <summary>The mesh's entry from the table, made and uploaded when it has none, and left on the mesh for next time.</summary>
+    private Entry Find(MeshData data)
+    {
+        if (!m_Entries.TryGetValue(data, out var e))
+        {
+            e = m_Free.Count > 0 ? m_Free.Pop() : new Entry();
+            e.Cache = this;
+            Upload(data, e);
+            m_Entries[data] = e;
+        }
+        data.HostEntry = e;
         return e;
     }
 
@@ -61,6 +73,7 @@ internal sealed class MeshCache : IDisposable
             if (frame - e.LastUsedFrame < UnusedFramesBeforeUnload) continue;
             Release(e);
             m_Entries.Remove(data);
+            if (data.HostEntry == e) data.HostEntry = null;
             m_Free.Push(e);
         }
     }
@@ -68,6 +81,7 @@ internal sealed class MeshCache : IDisposable
     private void Upload(MeshData data, Entry e)
     {
         e.Version = data.Version;
+        e.Placement.Forget();
         string? problem = data.FindProblem();
         if (problem != null)
         {
@@ -92,7 +106,11 @@ internal sealed class MeshCache : IDisposable
 
     public void Dispose()
     {
-        foreach (var e in m_Entries.Values) Release(e);
+        foreach (var (data, e) in m_Entries)
+        {
+            Release(e);
+            if (data.HostEntry == e) data.HostEntry = null;
+        }
         m_Entries.Clear();
         m_Free.Clear();
     }

@@ -9,70 +9,135 @@ internal sealed unsafe partial class SceneRenderer
     /// <summary>
     /// On the camera's layers, inside its cull distance, its view and the fog's end, facing the eye, not behind the blocks round it, and
     /// (for shapes) at least a pixel across;
-    /// gives the world matrix and the radius in pixels when so.
+    /// gives the world matrix, the radius in pixels and (for meshes) the cache entry when so.
     /// </summary>
-    private bool IsVisible(Renderer r, Camera camera, in Frustum frustum, int frame, out Matrix4x4 world, out float pixels)
+    private bool IsVisible(Renderer r, Camera camera, in Frustum frustum, int frame, out Matrix4x4 world, out float pixels, out MeshCache.Entry? entry)
     {
         world = default;
         pixels = 0f;
+        entry = null;
         int layer = r.SceneObject.Layer;
         if ((camera.CullingMask & (1 << layer)) == 0) return false;
-        Vector3 centre;
-        Vector3 halfSize;
+        Vector3 worldCentre, extent = default, half = default;
+        float radius;
+        Placement? place = null;
         switch (r)
         {
             case ShapeRenderer s:
-                centre = s.Offset;
-                halfSize = BoxSize(s) * 0.5f;
+                world = r.Transform.LocalToWorld;
+                half = BoxSize(s) * 0.5f;
+                worldCentre = Vector3.Transform(s.Offset, world);
+                radius = (half * AxisScales(world)).Length();
                 break;
             case MeshRenderer { Mesh: { } data }:
-                var e = m_Meshes.Use(data, frame);
-                if (!e.Drawable) return false;
-                centre = e.Centre;
-                halfSize = e.HalfExtent;
+                entry = m_Meshes.Use(data, frame);
+                if (!entry.Drawable) return false;
+                place = Place(entry, r.Transform, frame);
+                if (InHiddenCell(place, frustum, frame)) return false;
+                world = place.World;
+                worldCentre = place.Centre;
+                radius = place.Radius;
+                extent = place.Extent;
                 break;
             default:
                 return false;
         }
-        world = r.Transform.LocalToWorld;
-        var worldCentre = Vector3.Transform(centre, world);
-        float radius = (halfSize * AxisScales(world)).Length();
-        if (!camera.WithinCullDistance(worldCentre, radius, layer) || !frustum.Intersects(worldCentre, radius)) return false;
+        if (!WithinCullDistance(camera, worldCentre, radius, layer) || !frustum.Intersects(worldCentre, radius)) return false;
         // Wholly in the fog: it would come out the sky's colour.
-        if (Vector3.Distance(camera.Transform.Position, worldCentre) - radius > m_HiddenBeyond) return false;
-        var extent = WorldExtent(halfSize, world);
-        if ((r.DrawDistance > 0f || r.DrawBeyond > 0f) && !r.DrawnAt(DistanceOf(r, camera.Transform.Position, world, worldCentre, extent), camera.AllDetail)) return false;
+        if (Vector3.Distance(m_Eye, worldCentre) - radius > m_HiddenBeyond) return false;
+        if (place == null) extent = WorldExtent(half, world);
+        if ((r.DrawDistance > 0f || r.DrawBeyond > 0f) && !r.DrawnAt(DistanceOf(r, place, world, worldCentre, extent), camera.AllDetail)) return false;
         // An orthographic view has no eye point; it sees the faces that look against its axis.
-        if (r.Facing != Vector3.Zero && camera.OrthographicSize <= 0f && !Renderer.FacesEye(camera.Transform.Position, worldCentre, extent, Vector3.Normalize(Vector3.TransformNormal(r.Facing, world)))) return false;
+        if (r.Facing != Vector3.Zero && camera.OrthographicSize <= 0f && !Renderer.FacesEye(m_Eye, worldCentre, extent, WorldFacing(r.Facing, place, world))) return false;
         if (m_Occlusion.Hides(worldCentre, extent)) return false;
         pixels = PixelRadius(camera, worldCentre, radius);
         return r is not ShapeRenderer || pixels >= MinShapePixels;
     }
 
-    /// <summary>Metres from the eye to the box a renderer's draw distances are measured from.</summary>
-    private static float DistanceOf(Renderer r, Vector3 eye, in Matrix4x4 world, Vector3 centre, Vector3 extent)
+    /// <summary>The mesh's world box for this transform, worked out again only when the transform chain moved.</summary>
+    private static Placement Place(MeshCache.Entry e, Platform.Transform t, int frame)
     {
-        if (r.DistanceBox is not { } box) return BoxDistance(eye, centre, extent);
-        return BoxDistance(eye, Vector3.Transform((box.Min + box.Max) * 0.5f, world), WorldExtent((box.Max - box.Min) * 0.5f, world));
+        var place = e.Placement;
+        if (place.Holds(t)) return place;
+        var world = t.LocalToWorld;
+        place.World = world;
+        place.Centre = Vector3.Transform(e.Centre, world);
+        place.Radius = (e.HalfExtent * AxisScales(world)).Length();
+        place.Extent = WorldExtent(e.HalfExtent, world);
+        place.Keep(t, frame);
+        return place;
+    }
+
+    /// <summary>
+    /// Whether the mesh stands still in a cell this view cannot see as a whole (out of the view, in the fog, behind
+    /// the blocks): every mesh in it would fail those tests one by one.
+    /// </summary>
+    private bool InHiddenCell(Placement place, in Frustum frustum, int frame)
+    {
+        var cell = place.Cell;
+        if (cell == null)
+        {
+            if (frame - place.KeptAt < StaticCells.StillFrames) return false;
+            cell = place.Cell = m_Cells.Join(place.Centre, place.Radius, place.Extent);
+        }
+        if (cell.View == m_ViewCount) return cell.Hidden;
+        cell.View = m_ViewCount;
+        var centre = (cell.Min + cell.Max) * 0.5f;
+        var half = (cell.Max - cell.Min) * 0.5f + new Vector3(CellMargin);
+        float radius = half.Length();
+        cell.Hidden = !frustum.Intersects(centre, radius) || Vector3.Distance(m_Eye, centre) - radius > m_HiddenBeyond || m_Occlusion.Hides(centre, half);
+        return cell.Hidden;
+    }
+
+    /// <summary>The same test as <see cref="Camera.WithinCullDistance(Vector3, float, int)"/>, with the view's eye and forward worked out once.</summary>
+    private bool WithinCullDistance(Camera camera, Vector3 centre, float radius, int layer)
+    {
+        float limit = camera.LayerCullDistances[layer];
+        if (limit <= 0f) limit = camera.FarClipPlane;
+        var d = centre - m_Eye;
+        float dist = camera.LayerCullSpherical ? d.Length() : Vector3.Dot(d, m_Forward);
+        return dist - radius <= limit;
+    }
+
+    private static Vector3 WorldFacing(Vector3 facing, Placement? place, in Matrix4x4 world)
+    {
+        if (place == null) return Vector3.Normalize(Vector3.TransformNormal(facing, world));
+        if (place.Facing != facing)
+        {
+            place.Facing = facing;
+            place.WorldFacing = Vector3.Normalize(Vector3.TransformNormal(facing, world));
+        }
+        return place.WorldFacing;
+    }
+
+    /// <summary>Metres from the eye to the box a renderer's draw distances are measured from.</summary>
+    private float DistanceOf(Renderer r, Placement? place, in Matrix4x4 world, Vector3 centre, Vector3 extent)
+    {
+        if (r.DistanceBox is not { } box) return BoxDistance(m_Eye, centre, extent);
+        if (place == null) return BoxDistance(m_Eye, Vector3.Transform((box.Min + box.Max) * 0.5f, world), WorldExtent((box.Max - box.Min) * 0.5f, world));
+        if (place.DistanceBox != box)
+        {
+            place.DistanceBox = box;
+            place.BoxCentre = Vector3.Transform((box.Min + box.Max) * 0.5f, world);
+            place.BoxExtent = WorldExtent((box.Max - box.Min) * 0.5f, world);
+        }
+        return BoxDistance(m_Eye, place.BoxCentre, place.BoxExtent);
     }
 
     /// <summary>How many pixels a sphere's radius covers in the view being drawn.</summary>
     private float PixelRadius(Camera camera, Vector3 centre, float radius)
     {
         if (camera.OrthographicSize > 0f) return radius * m_PixelsPerMetre;
-        float distance = Vector3.Distance(centre, camera.Transform.Position);
+        float distance = Vector3.Distance(centre, m_Eye);
         return distance <= radius ? float.MaxValue : radius * m_PixelsPerMetre / distance;
     }
 
-    private void DrawRenderer(Renderer r, Matrix4x4 world, float pixels, int frame)
+    private void DrawRenderer(Renderer r, Matrix4x4 world, float pixels, MeshCache.Entry? entry)
     {
-        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
-        m_Shader.SetUnlit(r.Unlit);
         m_Drawing = r;
-        if (r is MeshRenderer { Mesh: { } data })
+        if (entry != null)
         {
-            var e = m_Meshes.Use(data, frame);
-            if (e.Drawable) Submit(e.Gpu, data, world);
+            Submit(entry.Gpu, ((MeshRenderer)r).Mesh!, world);
             return;
         }
         var s = (ShapeRenderer)r;
@@ -122,6 +187,8 @@ internal sealed unsafe partial class SceneRenderer
             if (batch.TryAdd(data, model, r.Color)) return;
         }
         if (transparent) DrawBatches(transparent);
+        // Set only for meshes drawn on their own: batched ones carry their colour in their vertices.
+        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
         m_Shader.SetUnlit(r.Unlit);
         Raylib.DrawMesh(mesh, m_Material, Matrix4x4.Transpose(model));
         m_DrawCalls++;
@@ -153,9 +220,7 @@ internal sealed unsafe partial class SceneRenderer
     private void DrawBatch(ShapeBatch batch, bool unlit, bool transparent)
     {
         if (batch.Pending == 0) return;
-        ref var diffuse = ref m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color;
-        var kept = diffuse;
-        diffuse = Raylib_cs.Color.White;
+        m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = Raylib_cs.Color.White;
         m_Shader.SetUnlit(unlit);
         m_Dump?.Add(batch.Snapshot(), Matrix4x4.Identity, Korvath.Platform.Color.White, unlit, transparent);
         var mesh = batch.Take(out int vertices);
@@ -163,7 +228,6 @@ internal sealed unsafe partial class SceneRenderer
         m_DrawCalls++;
         m_Vertices += vertices;
         FlushNowAndThen();
-        diffuse = kept;
     }
 
     /// <summary>The shape's extent in local metres: round shapes take X across both horizontal axes; a plane is flat.</summary>

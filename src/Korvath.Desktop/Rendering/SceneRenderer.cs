@@ -26,6 +26,8 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private const float OccluderRange = 200f;
     /// <summary>Vertices drawn between flushes (see <see cref="FlushNowAndThen"/>); 8k-16k came out best, none or 32k slower.</summary>
     private const long FlushEveryVertices = 16_000;
+    /// <summary>Metres a cell's box is widened by for its tests, against rounding: a mesh at its edge is never ruled out.</summary>
+    private const float CellMargin = 0.05f;
 
     private readonly LitShader m_Shader;
     private readonly ShapeMeshes m_Shapes;
@@ -37,13 +39,18 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShapeBatch m_Lit = new(), m_Unlit = new();
     /// <summary>A cell for every 8 x 8 pixels of a 1280 x 720 window.</summary>
     private readonly OcclusionBuffer m_Occlusion = new(160, 90);
-    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels)> m_Transparent = new();
+    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels, MeshCache.Entry? Entry)> m_Transparent = new();
     private Material m_Material;
     private Camera[] m_Cameras = new Camera[4];
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
     private float m_PixelsPerMetre;
     /// <summary>Metres from the eye past which the current view shows only sky (see <see cref="RenderSettings.HiddenBeyond"/>).</summary>
     private float m_HiddenBeyond;
+    /// <summary>The current view's eye and forward axis, worked out once a view rather than once a renderer.</summary>
+    private Vector3 m_Eye, m_Forward;
+    private readonly StaticCells m_Cells = new();
+    /// <summary>Counts the views drawn, so a cell's test holds for one view.</summary>
+    private int m_ViewCount;
     private int m_DrawCalls;
     /// <summary>The renderer being drawn, for the frame dump.</summary>
     private Renderer? m_Drawing;
@@ -139,6 +146,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         var frustum = new Frustum(view * projection);
         m_PixelsPerMetre = camera.OrthographicSize > 0f ? h * 0.5f / camera.OrthographicSize : h * 0.5f * projection.M22;
         m_HiddenBeyond = engine.RenderSettings.HiddenBeyond(camera.Fog);
+        m_ViewCount++;
+        m_Eye = camera.Transform.Position;
+        m_Forward = camera.Transform.Forward;
         LayOccluders(camera, list, view * projection, frustum);
 
         Rlgl.DrawRenderBatchActive();
@@ -164,15 +174,15 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!IsVisible(r, camera, frustum, frame, out var world, out float pixels)) continue;
-            if (r.Color.A < 1f) m_Transparent.Add((r, world, pixels));
-            else DrawRenderer(r, world, pixels, frame);
+            if (!IsVisible(r, camera, frustum, frame, out var world, out float pixels, out var entry)) continue;
+            if (r.Color.A < 1f) m_Transparent.Add((r, world, pixels, entry));
+            else DrawRenderer(r, world, pixels, entry);
         }
         DrawBatches(transparent: false);
         if (m_Transparent.Count > 0)
         {
             Rlgl.DisableDepthMask();
-            foreach (var (r, world, pixels) in m_Transparent) DrawRenderer(r, world, pixels, frame);
+            foreach (var (r, world, pixels, entry) in m_Transparent) DrawRenderer(r, world, pixels, entry);
             DrawBatches(transparent: true);
             Rlgl.EnableDepthMask();
             m_Transparent.Clear();

@@ -35,27 +35,35 @@ internal sealed unsafe class ShapeBatch : IDisposable
         // Normals go through the inverse transpose, as scaled shapes are not scaled evenly.
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        float* positions = mesh.Vertices + m_Vertices * 3, normals = mesh.Normals + m_Vertices * 3;
-        byte* colors = mesh.Colors + m_Vertices * 4;
-        bool hasNormals = data.Normals.Length == n, hasColors = data.Colors.Length == n;
-        for (int i = 0; i < n; i++)
+        var positions = (Vector3*)mesh.Vertices + m_Vertices;
+        var normals = (Vector3*)mesh.Normals + m_Vertices;
+        var colors = (Raylib_cs.Color*)mesh.Colors + m_Vertices;
+        var from = data.Positions;
+        for (int i = 0; i < n; i++) positions[i] = Vector3.Transform(from[i], model);
+        if (data.Normals.Length == n)
         {
-            var p = Vector3.Transform(data.Positions[i], model);
-            var normal = Vector3.TransformNormal(hasNormals ? data.Normals[i] : Vector3.UnitY, normalMatrix);
-            positions[i * 3] = p.X;
-            positions[i * 3 + 1] = p.Y;
-            positions[i * 3 + 2] = p.Z;
-            normals[i * 3] = normal.X;
-            normals[i * 3 + 1] = normal.Y;
-            normals[i * 3 + 2] = normal.Z;
-            var c = (hasColors ? Multiply(tint, data.Colors[i]) : tint).ToRaylib();
-            colors[i * 4] = c.R;
-            colors[i * 4 + 1] = c.G;
-            colors[i * 4 + 2] = c.B;
-            colors[i * 4 + 3] = c.A;
+            var fromNormals = data.Normals;
+            for (int i = 0; i < n; i++) normals[i] = Vector3.TransformNormal(fromNormals[i], normalMatrix);
+        }
+        else
+        {
+            var up = Vector3.TransformNormal(Vector3.UnitY, normalMatrix);
+            for (int i = 0; i < n; i++) normals[i] = up;
+        }
+        if (data.Colors.Length == n)
+        {
+            var fromColors = data.Colors;
+            for (int i = 0; i < n; i++) colors[i] = Multiply(tint, fromColors[i]).ToRaylib();
+        }
+        else
+        {
+            var c = tint.ToRaylib();
+            for (int i = 0; i < n; i++) colors[i] = c;
         }
         ushort* indices = mesh.Indices + m_Indices;
-        for (int i = 0; i < count; i++) indices[i] = (ushort)(data.Indices[i] + m_Vertices);
+        var fromIndices = data.Indices;
+        int first = m_Vertices;
+        for (int i = 0; i < count; i++) indices[i] = (ushort)(fromIndices[i] + first);
         m_Vertices += n;
         m_Indices += count;
         return true;

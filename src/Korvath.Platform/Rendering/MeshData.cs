@@ -17,6 +17,12 @@ public sealed class MeshData
     public ushort[] Indices { get; set; } = [];
     public int Version { get; set; }
 
+    /// <summary>
+    /// The drawing host's own record of this mesh (its uploaded copy), kept here so that finding it for each of the
+    /// thousands of renderers a frame tests is a field read, not a table look-up. Nothing else reads or sets it.
+    /// </summary>
+    public object? HostEntry { get; set; }
+
     public int VertexCount => Positions.Length;
 
     /// <summary>What makes the mesh undrawable (sizes that disagree, an index out of range), or null when it is fine.</summary>

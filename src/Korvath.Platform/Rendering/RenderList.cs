@@ -27,20 +27,29 @@ public sealed class RenderList : EngineSystem
 
     public DirectionalLight? Sun => m_Lights.Count > 0 ? m_Lights[0] : null;
 
-    internal void Add(Renderer r) => m_Renderers.Add(r);
-    internal void Remove(Renderer r) => SwapRemove(m_Renderers, r);
+    internal void Add(Renderer r)
+    {
+        if (r.ListIndex >= 0) return;
+        r.ListIndex = m_Renderers.Count;
+        m_Renderers.Add(r);
+    }
+
+    /// <summary>The last renderer takes the leaving one's place.</summary>
+    internal void Remove(Renderer r)
+    {
+        int i = r.ListIndex;
+        if (i < 0 || i >= m_Renderers.Count || m_Renderers[i] != r) return;
+        var last = m_Renderers[^1];
+        m_Renderers[i] = last;
+        last.ListIndex = i;
+        m_Renderers.RemoveAt(m_Renderers.Count - 1);
+        r.ListIndex = -1;
+    }
+
     internal void Add(Camera c) => m_Cameras.Add(c);
     internal void Remove(Camera c) => m_Cameras.Remove(c);
     internal void Add(DirectionalLight l) => m_Lights.Add(l);
     internal void Remove(DirectionalLight l) => m_Lights.Remove(l);
     internal void Add(OccluderSet o) => m_Occluders.Add(o);
     internal void Remove(OccluderSet o) => m_Occluders.Remove(o);
-
-    private static void SwapRemove<T>(List<T> list, T item) where T : class
-    {
-        int i = list.IndexOf(item);
-        if (i < 0) return;
-        list[i] = list[^1];
-        list.RemoveAt(list.Count - 1);
-    }
 }

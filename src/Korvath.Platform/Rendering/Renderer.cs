@@ -46,6 +46,9 @@ public abstract class Renderer : Component
         ? DrawBeyond <= 0f
         : (DrawDistance <= 0f || distance <= DrawDistance) && (DrawBeyond <= 0f || distance > DrawBeyond);
 
+    /// <summary>Where the render list holds it while enabled (-1 when it is not listed), so leaving the list is not a search.</summary>
+    internal int ListIndex { get; set; } = -1;
+
     protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
 
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);
