@@ -2,6 +2,7 @@ using Korvath.Platform.Animation;
 
 namespace Korvath.Platform.Tests.Animation;
 
+[Collection(AllocationCountsCollection.Name)]
 public class EventTests
 {
     /// <summary>Receives the events the way game components do: public and private methods, with and without an argument.</summary>

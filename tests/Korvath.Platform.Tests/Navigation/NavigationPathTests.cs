@@ -3,6 +3,7 @@ using Korvath.Platform.Navigation;
 
 namespace Korvath.Platform.Tests.Navigation;
 
+[Collection(AllocationCountsCollection.Name)]
 public class NavigationPathTests
 {
     private static readonly string[] Building =

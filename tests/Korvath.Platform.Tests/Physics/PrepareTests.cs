@@ -4,6 +4,7 @@ using Korvath.Platform.Physics;
 namespace Korvath.Platform.Tests.Physics;
 
 /// <summary>An inactive copy prepared for the physics world joins it on first use without building anything new.</summary>
+[Collection(AllocationCountsCollection.Name)]
 public class PrepareTests
 {
     [Fact]

@@ -3,6 +3,7 @@ using Korvath.Platform.Physics;
 
 namespace Korvath.Platform.Tests.Physics;
 
+[Collection(AllocationCountsCollection.Name)]
 public class QueryTests
 {
     /// <summary>Three walls across the +Z axis at 5, 10 and 15 m on three layers, and a trigger at 2.5 m.</summary>

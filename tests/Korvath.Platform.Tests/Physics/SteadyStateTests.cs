@@ -3,6 +3,7 @@ using Korvath.Platform.Physics;
 
 namespace Korvath.Platform.Tests.Physics;
 
+[Collection(AllocationCountsCollection.Name)]
 public class SteadyStateTests
 {
     private sealed class Counter : Component

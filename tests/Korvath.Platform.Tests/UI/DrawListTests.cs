@@ -2,6 +2,7 @@ using Korvath.Platform.UI;
 
 namespace Korvath.Platform.Tests.UI;
 
+[Collection(AllocationCountsCollection.Name)]
 public class DrawListTests
 {
     [Fact]
