@@ -70,7 +70,7 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
     }
 
     [Fact]
-    public void The_first_police_car_sent_at_one_star_is_one_made_ahead_and_builds_nothing()
+    public void The_first_police_car_sent_at_one_star_is_one_made_ahead_and_builds_no_car()
     {
         var street = new LawStreet(m_F);
         var pool = street.Dispatch.Pool;
@@ -102,21 +102,19 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
     }
 
     [Fact]
-    public void The_first_gang_group_is_made_ahead_and_builds_nothing()
+    public void The_first_gang_group_is_made_ahead_and_builds_no_member()
     {
         var gangs = Gangs();
         int ahead = gangs.Pool.AheadCount;
-        SendGroup(gangs);
-        m_F.Frames(2);
         long sent = Allocated(() =>
         {
             SendGroup(gangs);
             m_F.Frames(1);
         });
-        Assert.Equal(ahead - 2 * gangs.groupSize, gangs.Pool.AheadCount);
-        Assert.Equal(2 * gangs.groupSize, m_F.Engine.FindObjectsOfType<MafiaMan>().Count);
-        // Made new a group is some 300 KB.
-        Assert.True(sent < 8_000, $"a gang group: {sent} B");
+        Assert.Equal(ahead - gangs.groupSize, gangs.Pool.AheadCount);
+        Assert.Equal(gangs.groupSize, m_F.Engine.FindObjectsOfType<MafiaMan>().Count);
+        // Made new, a member alone is over 100 KB; what is left is the registries of this small scene growing as it joins them.
+        Assert.True(sent < 16_000, $"a gang group: {sent} B");
     }
 
     private static int PlayerInputPoints(int level) => Enumerable.Range(0, 1000).First(p => p > 1 && Korvath.Game.Player.PlayerInput.LevelFor(p) == level);
