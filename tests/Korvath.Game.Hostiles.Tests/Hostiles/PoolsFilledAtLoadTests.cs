@@ -77,6 +77,13 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
         int ahead = pool.VehiclesAhead, officers = pool.Units.AheadCount;
         street.Dispatch.Enabled = false;
         street.Wanted(PlayerInputPoints(1));
+        // A car built by another pool and handed back to it first, so what the process does once (code, templates)
+        // is done before the count.
+        street.Network.otherCars = new LawPool(m_F.Engine);
+        street.Dispatch.SpawnPoliceCar();
+        m_F.Frames(1);
+        street.Network.Release(Assert.Single(m_F.Engine.FindObjectsOfType<Police>()).SceneObject);
+        street.Network.otherCars = pool;
         m_F.Frames(2);
 
         long sent = Allocated(() =>
@@ -88,7 +95,7 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
         Assert.Equal(ahead - 1, pool.VehiclesAhead);
         Assert.Equal(1, m_F.Input.policeOnMapCounter);
         // Made new it is 10 KB or more; what is left is its parts' creation and the registries it joins.
-        Assert.True(sent < 6_000, $"the first police car: {sent} B");
+        Assert.True(sent < 1_500, $"the first police car: {sent} B");
 
         // It is a whole car: it chases at three stars and lets out officers made ahead, each counted once.
         street.Wanted(60);
@@ -106,6 +113,12 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
     {
         var gangs = Gangs();
         int ahead = gangs.Pool.AheadCount;
+        // A member of each kind built by another pool and taken off first, so what the process does once is done
+        // before the count.
+        var other = new EnemyPool();
+        foreach (bool thug in new[] { false, true })
+            PooledEnemy.Remove(m_F.Engine, other.Take(m_F.Engine, EnemyTemplates.LoadGangMember(m_F.Engine, thug), new Vector3(0f, 0f, 30f), Quaternion.Identity, null));
+        m_F.Frames(2);
         long sent = Allocated(() =>
         {
             SendGroup(gangs);
@@ -113,8 +126,8 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
         });
         Assert.Equal(ahead - gangs.groupSize, gangs.Pool.AheadCount);
         Assert.Equal(gangs.groupSize, m_F.Engine.FindObjectsOfType<MafiaMan>().Count);
-        // Made new, a member alone is over 100 KB; what is left is the registries of this small scene growing as it joins them.
-        Assert.True(sent < 16_000, $"a gang group: {sent} B");
+        // Made new, a member alone is over 100 KB; what is left is its parts' creation and the lists it joins.
+        Assert.True(sent < 4_000, $"a gang group: {sent} B");
     }
 
     private static int PlayerInputPoints(int level) => Enumerable.Range(0, 1000).First(p => p > 1 && Korvath.Game.Player.PlayerInput.LevelFor(p) == level);
