@@ -51,7 +51,8 @@ public sealed class EnemyPool
         if (m_Ahead.Take(template) is { } ahead)
         {
             PooledCopies.Place(ahead.SceneObject, at, rotation, parent);
-            PooledCopies.Activate(engine, ahead.SceneObject);
+            // Its creation callbacks run now, as a new copy's do when it is made.
+            ahead.SceneObject.SetActive(true);
             return ahead.SceneObject;
         }
         var made = engine.Instantiate(template, at, rotation, parent);

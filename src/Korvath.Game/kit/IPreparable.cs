@@ -1,8 +1,3 @@
-using Korvath.Platform;
-using Korvath.Platform.Animation;
-using Korvath.Platform.Audio;
-using Korvath.Platform.Navigation;
-
 namespace Korvath.Game.Kit;
 
 /// <summary>
@@ -12,57 +7,4 @@ namespace Korvath.Game.Kit;
 public interface IPreparable
 {
     void Prepare();
-}
-
-/// <summary>Readies the pooled copies of a template, out of play.</summary>
-public static class PooledCopies
-{
-    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators', sound sources' and agents' states.</summary>
-    public static void Prepare(SceneObject copy)
-    {
-        var components = copy.Components;
-        for (int i = 0; i < components.Count; i++)
-            switch (components[i])
-            {
-                case IPreparable part: part.Prepare(); break;
-                case Animator animator: animator.Prepare(); break;
-                case AudioSource source: source.Prepare(); break;
-                case NavigationAgent agent: agent.Prepare(); break;
-            }
-        var t = copy.Transform;
-        for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i).SceneObject);
-    }
-
-    /// <summary>
-    /// A copy of the template that has never run: made switched off, so none of its callbacks ran (nothing counted,
-    /// nothing drawn from the random streams), its bodies and colliders built but out of the physics, its parts prepared.
-    /// </summary>
-    public static SceneObject MakeWaiting(Engine engine, SceneObject template, SceneObject? parent)
-    {
-        SceneObject copy;
-        using (engine.BatchActivation())
-        {
-            copy = engine.Instantiate(template, parent);
-            copy.SetActive(false);
-        }
-        engine.GetSystem<Korvath.Platform.Physics.PhysicsWorld>().Prepare(copy);
-        Prepare(copy);
-        return copy;
-    }
-
-    /// <summary>Puts a waiting copy where a new one would be made: under the parent, at a place in the world.</summary>
-    public static void Place(SceneObject copy, System.Numerics.Vector3 at, System.Numerics.Quaternion rotation, SceneObject? parent)
-    {
-        if (copy.Transform.Parent != parent?.Transform) copy.Transform.SetParent(parent?.Transform, worldPositionStays: false);
-        copy.Transform.SetPositionAndRotation(at, rotation);
-    }
-
-    /// <summary>
-    /// Switches on a copy made by <see cref="MakeWaiting"/> as a new copy is switched on: every object of it active
-    /// first, then its callbacks, so its first frame is the same as a freshly made one's.
-    /// </summary>
-    public static void Activate(Engine engine, SceneObject copy)
-    {
-        copy.SetActive(true);
-    }
 }

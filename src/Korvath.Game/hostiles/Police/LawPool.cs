@@ -63,7 +63,8 @@ public sealed class LawPool : ICarSource
         if (m_Ahead.Take(template) is { } ahead)
         {
             PooledCopies.Place(ahead.SceneObject, at, rotation, parent);
-            PooledCopies.Activate(m_Engine, ahead.SceneObject);
+            // Its creation callbacks run now, as a new copy's do when it is made.
+            ahead.SceneObject.SetActive(true);
             return ahead.SceneObject;
         }
         var made = m_Engine.Instantiate(template, at, rotation, parent);
