@@ -50,9 +50,7 @@ public sealed class EnemyPool
         }
         if (m_Ahead.Take(template) is { } ahead)
         {
-            PooledCopies.Place(ahead.SceneObject, at, rotation, parent);
-            // Its creation callbacks run now, as a new copy's do when it is made.
-            ahead.SceneObject.SetActive(true);
+            PooledCopies.Send(ahead.SceneObject, at, rotation, parent);
             return ahead.SceneObject;
         }
         var made = engine.Instantiate(template, at, rotation, parent);

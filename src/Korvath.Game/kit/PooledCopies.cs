@@ -47,4 +47,11 @@ public static class PooledCopies
         if (copy.Transform.Parent != parent?.Transform) copy.Transform.SetParent(parent?.Transform, worldPositionStays: false);
         copy.Transform.SetPositionAndRotation(at, rotation);
     }
+
+    /// <summary>Sends a waiting copy into play where a new one would be made; its creation callbacks run now, as a new copy's do.</summary>
+    public static void Send(SceneObject copy, System.Numerics.Vector3 at, System.Numerics.Quaternion rotation, SceneObject? parent)
+    {
+        Place(copy, at, rotation, parent);
+        copy.SetActive(true);
+    }
 }

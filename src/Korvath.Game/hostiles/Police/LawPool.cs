@@ -54,17 +54,14 @@ public sealed class LawPool : ICarSource
     {
         if (m_Free.Take(template) is { } unit)
         {
-            if (unit.Transform.Parent != parent?.Transform) unit.Transform.SetParent(parent?.Transform, worldPositionStays: false);
-            unit.Transform.SetPositionAndRotation(at, rotation);
+            PooledCopies.Place(unit.SceneObject, at, rotation, parent);
             unit.Revive();
             VehiclesReused++;
             return unit.SceneObject;
         }
         if (m_Ahead.Take(template) is { } ahead)
         {
-            PooledCopies.Place(ahead.SceneObject, at, rotation, parent);
-            // Its creation callbacks run now, as a new copy's do when it is made.
-            ahead.SceneObject.SetActive(true);
+            PooledCopies.Send(ahead.SceneObject, at, rotation, parent);
             return ahead.SceneObject;
         }
         var made = m_Engine.Instantiate(template, at, rotation, parent);
