@@ -159,11 +159,17 @@ internal sealed unsafe partial class SceneRenderer
         }
         // The ends are a width across, not the capsule's height.
         float endPixels = pixels * diameter / MathF.Max(size.Y, diameter);
-        var ball = Matrix4x4.CreateScale(diameter);
-        var top = ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset;
+        var (top, bottom) = CapsuleEnds(diameter, body, offset);
         if (MathF.Abs(top.GetDeterminant()) < 1e-12f) return;
         var ends = m_Shapes.CapsuleEnds(endPixels, out int topVertices);
-        Batch(ends, top, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset, topVertices);
+        Batch(ends, top, bottom, topVertices);
+    }
+
+    /// <summary>Where a capsule's top and bottom ends go: a ball of its width, moved up and down by half its straight length.</summary>
+    internal static (Matrix4x4 Top, Matrix4x4 Bottom) CapsuleEnds(float diameter, float body, in Matrix4x4 offset)
+    {
+        var ball = Matrix4x4.CreateScale(diameter);
+        return (ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset);
     }
 
     private void DrawShape(ShapeKind kind, Matrix4x4 model, float pixels)
