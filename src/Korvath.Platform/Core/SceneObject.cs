@@ -59,6 +59,12 @@ public sealed class SceneObject
 
     public bool IsAlive => !IsDestroyed;
 
+    /// <summary>
+    /// Kept inactive by a pool until it is taken again, in place of being destroyed: out of play, so the state
+    /// hash leaves it (and its children) out, as it would a destroyed object.
+    /// </summary>
+    public bool InStock { get; set; }
+
     public bool ActiveSelf => m_ActiveSelf;
 
     /// <summary>Active itself and every parent is active (always false for templates).</summary>

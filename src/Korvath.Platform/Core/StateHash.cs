@@ -11,6 +11,7 @@ public static class StateHash
         var lines = new List<string>(engine.Objects.Count);
         foreach (var o in engine.Objects)
         {
+            if (Stocked(o)) continue;
             var p = o.Transform.Position;
             var r = o.Transform.Rotation;
             lines.Add(string.Create(CultureInfo.InvariantCulture,
@@ -30,5 +31,12 @@ public static class StateHash
             h *= 1099511628211UL;
         }
         return h.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    private static bool Stocked(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.InStock) return true;
+        return false;
     }
 }
