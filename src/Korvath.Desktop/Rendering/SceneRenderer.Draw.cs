@@ -149,8 +149,8 @@ internal sealed unsafe partial class SceneRenderer
             DrawShape(s.Shape, Matrix4x4.CreateScale(size) * offset, pixels);
             return;
         }
-        // Hemispheres of the width's diameter on a cylinder that makes up the rest of the height; a small one is
-        // only the cylinder, the whole height.
+        // Hemispheres of the width's diameter, moved apart by the rest of the height; a small one is only a
+        // cylinder, the whole height.
         float diameter = size.X, body = MathF.Max(size.Y - diameter, 0f);
         if (pixels < CapsuleEndsPixels)
         {
@@ -159,10 +159,17 @@ internal sealed unsafe partial class SceneRenderer
         }
         // The ends are a width across, not the capsule's height.
         float endPixels = pixels * diameter / MathF.Max(size.Y, diameter);
-        if (body > 0f) DrawShape(ShapeKind.Cylinder, Matrix4x4.CreateScale(diameter, body, diameter) * offset, endPixels);
+        var (top, bottom) = CapsuleEnds(diameter, body, offset);
+        if (MathF.Abs(top.GetDeterminant()) < 1e-12f) return;
+        var ends = m_Shapes.CapsuleEnds(endPixels, out int topVertices);
+        Batch(ends, top, bottom, topVertices);
+    }
+
+    /// <summary>Where a capsule's top and bottom ends go: a ball of its width, moved up and down by half its straight length.</summary>
+    internal static (Matrix4x4 Top, Matrix4x4 Bottom) CapsuleEnds(float diameter, float body, in Matrix4x4 offset)
+    {
         var ball = Matrix4x4.CreateScale(diameter);
-        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset, endPixels);
-        DrawShape(ShapeKind.Sphere, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset, endPixels);
+        return (ball * Matrix4x4.CreateTranslation(0f, body * 0.5f, 0f) * offset, ball * Matrix4x4.CreateTranslation(0f, -body * 0.5f, 0f) * offset);
     }
 
     private void DrawShape(ShapeKind kind, Matrix4x4 model, float pixels)
@@ -175,17 +182,9 @@ internal sealed unsafe partial class SceneRenderer
     private void Submit(Mesh mesh, MeshData data, Matrix4x4 model)
     {
         var r = m_Drawing!;
+        if (data.VertexCount <= ShapeBatch.MaxMeshVertices && Batch(data, model, model, data.VertexCount)) return;
         // Only see-through renderers are drawn after the opaque pass.
         bool transparent = r.Color.A < 1f;
-        if (data.VertexCount <= ShapeBatch.MaxMeshVertices)
-        {
-            var batch = r.Unlit ? m_Unlit : m_Lit;
-            // Blending follows the drawing order, so what the other batch holds goes first.
-            if (transparent) DrawBatch(r.Unlit ? m_Lit : m_Unlit, !r.Unlit, transparent);
-            if (batch.TryAdd(data, model, r.Color)) return;
-            DrawBatch(batch, r.Unlit, transparent);
-            if (batch.TryAdd(data, model, r.Color)) return;
-        }
         if (transparent) DrawBatches(transparent);
         // Set only for meshes drawn on their own: batched ones carry their colour in their vertices.
         m_Material.Maps[(int)MaterialMapIndex.Diffuse].Color = r.Color.ToRaylib();
@@ -195,6 +194,22 @@ internal sealed unsafe partial class SceneRenderer
         m_Vertices += mesh.VertexCount;
         FlushNowAndThen();
         m_Dump?.Add(data, model, r.Color, r.Unlit, transparent);
+    }
+
+    /// <summary>
+    /// Adds a small mesh of the renderer being drawn to its batch, the first <paramref name="split"/> vertices placed by
+    /// <paramref name="model"/> and the rest by <paramref name="rest"/>; false only when it does not fit an empty batch.
+    /// </summary>
+    private bool Batch(MeshData data, in Matrix4x4 model, in Matrix4x4 rest, int split)
+    {
+        var r = m_Drawing!;
+        bool transparent = r.Color.A < 1f;
+        var batch = r.Unlit ? m_Unlit : m_Lit;
+        // Blending follows the drawing order, so what the other batch holds goes first.
+        if (transparent) DrawBatch(r.Unlit ? m_Lit : m_Unlit, !r.Unlit, transparent);
+        if (batch.TryAdd(data, model, rest, split, r.Color)) return true;
+        DrawBatch(batch, r.Unlit, transparent);
+        return batch.TryAdd(data, model, rest, split, r.Color);
     }
 
     /// <summary>

@@ -26,7 +26,13 @@ internal sealed unsafe class ShapeBatch : IDisposable
     public int Pending => m_Vertices;
 
     /// <summary>Adds a mesh placed by a model matrix and tinted; returns false when the current batch is full (draw it, then add again).</summary>
-    public bool TryAdd(MeshData data, in Matrix4x4 model, Color tint)
+    public bool TryAdd(MeshData data, in Matrix4x4 model, Color tint) => TryAdd(data, model, model, data.VertexCount, tint);
+
+    /// <summary>
+    /// Adds a mesh whose first <paramref name="split"/> vertices are placed by <paramref name="model"/> and the rest by
+    /// <paramref name="rest"/>, two placements with the same turn and scale (a capsule's ends, moved apart).
+    /// </summary>
+    public bool TryAdd(MeshData data, in Matrix4x4 model, in Matrix4x4 rest, int split, Color tint)
     {
         int n = data.VertexCount, count = data.Indices.Length;
         if (m_Vertices + n > VertexCapacity || m_Indices + count > IndexCapacity) return false;
@@ -35,11 +41,9 @@ internal sealed unsafe class ShapeBatch : IDisposable
         // Normals go through the inverse transpose, as scaled shapes are not scaled evenly.
         Matrix4x4.Invert(model, out var inverse);
         var normalMatrix = Matrix4x4.Transpose(inverse);
-        var positions = (Vector3*)mesh.Vertices + m_Vertices;
         var normals = (Vector3*)mesh.Normals + m_Vertices;
         var colors = (Raylib_cs.Color*)mesh.Colors + m_Vertices;
-        var from = data.Positions;
-        for (int i = 0; i < n; i++) positions[i] = Vector3.Transform(from[i], model);
+        Place(data.Positions, new Span<Vector3>((Vector3*)mesh.Vertices + m_Vertices, n), model, rest, split);
         if (data.Normals.Length == n)
         {
             var fromNormals = data.Normals;
@@ -67,6 +71,14 @@ internal sealed unsafe class ShapeBatch : IDisposable
         m_Vertices += n;
         m_Indices += count;
         return true;
+    }
+
+    /// <summary>Positions placed in the world: the first <paramref name="split"/> by <paramref name="model"/>, the rest by <paramref name="rest"/>.</summary>
+    internal static void Place(ReadOnlySpan<Vector3> from, Span<Vector3> to, in Matrix4x4 model, in Matrix4x4 rest, int split)
+    {
+        split = Math.Min(split, from.Length);
+        for (int i = 0; i < split; i++) to[i] = Vector3.Transform(from[i], model);
+        for (int i = split; i < from.Length; i++) to[i] = Vector3.Transform(from[i], rest);
     }
 
     /// <summary>Uploads what was gathered into the current batch and hands it over to be drawn, ready for more.</summary>

@@ -16,9 +16,11 @@ internal sealed class ShapeMeshes : IDisposable
     private static readonly (int Rings, int Slices)[] s_SphereLevels = [(10, 16), (6, 10), (4, 6)];
     private static readonly int[] s_SideLevels = [16, 10, 6];
 
-    // A capsule is drawn from the cylinder and the sphere, so it has no mesh of its own.
+    // A capsule's ends are placed in a batch half by half (see CapsuleEnds), so it has no uploaded mesh.
     private readonly Mesh[][] m_Meshes = new Mesh[(int)ShapeKind.Cone + 1][];
     private readonly MeshData[][] m_Data = new MeshData[(int)ShapeKind.Cone + 1][];
+    private readonly MeshData[] m_CapsuleEnds = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.CapsuleEnds(l.Rings, l.Slices));
+    private readonly int[] m_CapsuleTops = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.CapsuleTopVertices(l.Rings, l.Slices));
 
     public ShapeMeshes()
     {
@@ -35,10 +37,23 @@ internal sealed class ShapeMeshes : IDisposable
     public Mesh Get(ShapeKind kind, float pixels, out MeshData data)
     {
         var levels = m_Meshes[(int)kind];
-        int level = levels.Length == 1 ? 0 : pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2;
+        int level = levels.Length == 1 ? 0 : Level(pixels);
         data = m_Data[(int)kind][level];
         return levels[level];
     }
+
+    /// <summary>
+    /// A capsule's two ends and side, as fine as a sphere whose radius covers this many pixels, and how many of its
+    /// first vertices make the top end; they are few enough to always go into a batch.
+    /// </summary>
+    public MeshData CapsuleEnds(float pixels, out int topVertices)
+    {
+        int level = Level(pixels);
+        topVertices = m_CapsuleTops[level];
+        return m_CapsuleEnds[level];
+    }
+
+    private static int Level(float pixels) => pixels >= FinePixels ? 0 : pixels >= MediumPixels ? 1 : 2;
 
     public void Dispose()
     {

@@ -33,7 +33,7 @@ public sealed class AddCashSpawner : Component
 
     internal void TakeBack(CashAddFloat label)
     {
-        label.SceneObject.InStock = true;
+        label.SceneObject.MadeAhead = true;
         m_Stock.Add(label);
     }
 
@@ -68,7 +68,7 @@ public sealed class AddCashSpawner : Component
             var cash = m_Stock[^1];
             m_Stock.RemoveAt(m_Stock.Count - 1);
             if (!cash.IsAlive || cash.SceneObject.IsDestroyed) continue;
-            cash.SceneObject.InStock = false;
+            cash.SceneObject.MadeAhead = false;
             if (cash.GetComponent<RectTransform>() is { } rect && template.GetComponent<RectTransform>() is { } made)
             {
                 rect.AnchorMin = made.AnchorMin;

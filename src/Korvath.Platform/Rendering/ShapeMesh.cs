@@ -58,6 +58,56 @@ public static class ShapeMesh
         return b.Finish();
     }
 
+    /// <summary>
+    /// The two ends of a capsule 1 m across, joined by its side: the sphere of <see cref="Sphere"/> cut at its equator
+    /// (<paramref name="rings"/> even), the top half's <see cref="CapsuleTopVertices"/> vertices first, then the bottom
+    /// half's, each with an equator ring of its own, and the side's quads between those two rings. Moving the halves
+    /// apart along Y by the capsule's straight length gives the whole capsule with no face hidden inside it (a sphere
+    /// at each end of a capped cylinder draws more than twice the vertices). As it is, the side has no height.
+    /// </summary>
+    public static MeshData CapsuleEnds(int rings, int slices)
+    {
+        rings = Math.Max(rings + rings % 2, 2);
+        slices = Math.Max(slices, 3);
+        var b = new Builder();
+        int half = rings / 2, row = slices + 1;
+        for (int end = 0; end < 2; end++)
+            for (int i = end * half; i <= half + end * half; i++)
+            {
+                float polar = MathF.PI * i / rings;
+                // Exactly on the equator, so the side stands straight.
+                float up = i == half ? 0f : MathF.Cos(polar), across = i == half ? 1f : MathF.Sin(polar);
+                for (int k = 0; k <= slices; k++)
+                {
+                    var n = Round(k, slices) * across + Vector3.UnitY * up;
+                    b.Vertex(n * R, n);
+                }
+            }
+        int bottom = (half + 1) * row;
+        for (int i = 0; i < rings; i++)
+        {
+            // Bands of the bottom half start after the top half's rows.
+            int first = i < half ? i * row : bottom + (i - half) * row;
+            for (int k = 0; k < slices; k++)
+            {
+                int a = first + k, c = a + row;
+                if (i > 0) b.Triangle(a, c + 1, a + 1);
+                if (i < rings - 1) b.Triangle(a, c, c + 1);
+            }
+        }
+        int topEquator = half * row;
+        for (int k = 0; k < slices; k++)
+        {
+            int lo = bottom + k, hi = topEquator + k;
+            b.Triangle(lo, lo + 1, hi + 1);
+            b.Triangle(lo, hi + 1, hi);
+        }
+        return b.Finish();
+    }
+
+    /// <summary>How many of the first vertices of <see cref="CapsuleEnds"/> make its top half.</summary>
+    public static int CapsuleTopVertices(int rings, int slices) => (Math.Max(rings + rings % 2, 2) / 2 + 1) * (Math.Max(slices, 3) + 1);
+
     /// <summary>A cylinder of <paramref name="sides"/> smooth sides with flat caps.</summary>
     public static MeshData Cylinder(int sides) => Tube(sides, R);
 

@@ -5,7 +5,7 @@ public class StateHashTests
     // A pooled object waiting in stock stands for one destroyed: the hash is the same either way, and it counts again
     // (with its children) once taken out.
     [Fact]
-    public void An_object_in_stock_and_its_children_are_left_out_as_a_destroyed_one_is()
+    public void An_object_a_pool_keeps_waiting_and_its_children_are_left_out_as_a_destroyed_one_is()
     {
         var engine = TestEngine.WithScene();
         engine.CreateObject("street").Transform.Position = new System.Numerics.Vector3(1f, 2f, 3f);
@@ -17,9 +17,9 @@ public class StateHashTests
         string with = StateHash.Compute(engine);
         Assert.NotEqual(without, with);
 
-        label.InStock = true;
+        label.MadeAhead = true;
         Assert.Equal(without, StateHash.Compute(engine));
-        label.InStock = false;
+        label.MadeAhead = false;
         Assert.Equal(with, StateHash.Compute(engine));
 
         engine.Destroy(label);

@@ -54,4 +54,65 @@ public class ShapeMeshTests
             Assert.True(Vector3.Dot(mesh.Normals[mesh.Indices[i]], normal) > 0f, $"triangle {i / 3} of the {name} has a vertex normal against it");
         }
     }
+
+    [Theory]
+    [InlineData(10, 16, 0.8f)]
+    [InlineData(6, 10, 0.3f)]
+    [InlineData(4, 6, 2f)]
+    public void Capsule_ends_moved_apart_close_a_capsule_outward_with_no_face_inside_it(int rings, int slices, float body)
+    {
+        var mesh = ShapeMesh.CapsuleEnds(rings, slices);
+        int top = ShapeMesh.CapsuleTopVertices(rings, slices);
+
+        Assert.Null(mesh.FindProblem());
+        // Half a sphere's vertices each end, an equator ring apiece: fewer than a capped cylinder and two spheres.
+        Assert.Equal(2 * top, mesh.VertexCount);
+        Assert.True(mesh.VertexCount < ShapeMesh.Sphere(rings, slices).VertexCount * 2 + ShapeMesh.Cylinder(slices).VertexCount);
+        var p = new Vector3[mesh.VertexCount];
+        for (int i = 0; i < p.Length; i++)
+        {
+            var v = mesh.Positions[i];
+            // The top half's vertices are all at or above the equator, the bottom half's at or below.
+            Assert.True(i < top ? v.Y >= 0f : v.Y <= 0f, $"vertex {i} at {v} is in the wrong half");
+            p[i] = v + Vector3.UnitY * (i < top ? body : -body) * 0.5f;
+        }
+        var normals = mesh.Normals;
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+        {
+            int ia = mesh.Indices[i], ib = mesh.Indices[i + 1], ic = mesh.Indices[i + 2];
+            Vector3 a = p[ia], b = p[ib], c = p[ic];
+            var normal = Vector3.Cross(b - a, c - a);
+            Assert.True(normal.Length() > 1e-6f, $"triangle {i / 3} is degenerate");
+            // Outward from the capsule's axis segment, and the vertex normals agree.
+            var centre = (a + b + c) / 3f;
+            var axis = new Vector3(0f, Math.Clamp(centre.Y, -body * 0.5f, body * 0.5f), 0f);
+            Assert.True(Vector3.Dot(normal, centre - axis) > 0f, $"triangle {i / 3} faces inward");
+            Assert.True(Vector3.Dot(normals[ia], normal) > 0f && Vector3.Dot(normals[ib], normal) > 0f && Vector3.Dot(normals[ic], normal) > 0f,
+                $"triangle {i / 3} has a vertex normal against it");
+        }
+        // Every vertex on the surface: half a metre from the axis segment.
+        foreach (var v in p)
+        {
+            var nearest = new Vector3(0f, Math.Clamp(v.Y, -body * 0.5f, body * 0.5f), 0f);
+            Assert.Equal(0.5f, Vector3.Distance(v, nearest), 4);
+        }
+        // Closed: every edge is shared by exactly two triangles, once each way.
+        var edges = new Dictionary<(int, int), int>();
+        for (int i = 0; i < mesh.Indices.Length; i += 3)
+            for (int e = 0; e < 3; e++)
+            {
+                var key = (Weld(mesh.Indices[i + e]), Weld(mesh.Indices[i + (e + 1) % 3]));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        foreach (var ((from, to), n) in edges)
+            Assert.True(n == 1 && edges.GetValueOrDefault((to, from)) == 1, $"edge {from}-{to} is not closed");
+
+        // The seam of each ring and the poles repeat a point: those vertices count as one.
+        int Weld(int index)
+        {
+            for (int j = 0; j < index; j++)
+                if (Vector3.DistanceSquared(p[j], p[index]) < 1e-10f) return j;
+            return index;
+        }
+    }
 }
