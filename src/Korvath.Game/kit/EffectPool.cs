@@ -6,15 +6,40 @@ namespace Korvath.Game.Kit;
 /// <summary>
 /// Short-lived effects (hit sparks, blood, blasts) shown at a place for a while and then hidden, each copy of a
 /// template kept for the next time instead of being destroyed, so shooting allocates nothing once every effect in
-/// flight has a copy. A scene load drops the kept copies with their scene.
+/// flight has a copy. Shots fill it ahead with copies of their hit effects (<see cref="Fill"/>), so a fight's first
+/// hits find them made. A scene load drops the kept copies with their scene.
 /// </summary>
 public sealed class EffectPool : EngineSystem
 {
     private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Free = new();
+    /// <summary>Copies made ahead and never shown, taken only when no shown one is back.</summary>
+    private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Ahead = new();
     private readonly List<(SceneObject Copy, SceneObject Template, float Until)> m_Shown = new();
 
     /// <summary>Copies shown now.</summary>
     public int ShownCount => m_Shown.Count;
+
+    /// <summary>Copies of a template made ahead and not shown yet.</summary>
+    public int AheadCount(SceneObject template) => m_Ahead.TryGetValue(template, out var stack) ? stack.Count : 0;
+
+    /// <summary>
+    /// Makes <paramref name="count"/> copies of a template ahead, once per template: switched off, none of their
+    /// callbacks run, left out of the state hash until shown, so filling changes nothing a run does.
+    /// </summary>
+    public void Fill(SceneObject template, int count)
+    {
+        if (!template.IsAlive || m_Ahead.ContainsKey(template)) return;
+        var ahead = new Stack<SceneObject>(count);
+        for (int i = 0; i < count; i++)
+        {
+            var copy = PooledCopies.MakeWaiting(Engine, template, null);
+            copy.MadeAhead = true;
+            ahead.Push(copy);
+        }
+        m_Ahead[template] = ahead;
+        if (!m_Free.ContainsKey(template)) m_Free[template] = new Stack<SceneObject>(count);
+        m_Shown.EnsureCapacity(m_Shown.Count + count);
+    }
 
     /// <summary>Shows a copy of the template at a place, detached and active, for a number of scaled seconds.</summary>
     public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
@@ -27,6 +52,7 @@ public sealed class EffectPool : EngineSystem
         else
         {
             copy.Transform.SetPositionAndRotation(position, rotation);
+            copy.MadeAhead = false;
         }
         // Switched off first, so a template saved inactive and a reused copy both start over on enable.
         copy.SetActive(false);
@@ -35,9 +61,12 @@ public sealed class EffectPool : EngineSystem
         return copy;
     }
 
-    private SceneObject? Take(SceneObject template)
+    // One shown before and back first, as before there were copies made ahead, so the same copies show the same hits.
+    private SceneObject? Take(SceneObject template) => Pop(m_Free, template) ?? Pop(m_Ahead, template);
+
+    private static SceneObject? Pop(Dictionary<SceneObject, Stack<SceneObject>> kept, SceneObject template)
     {
-        if (!m_Free.TryGetValue(template, out var stack)) return null;
+        if (!kept.TryGetValue(template, out var stack)) return null;
         while (stack.Count > 0)
         {
             var copy = stack.Pop();
@@ -65,6 +94,7 @@ public sealed class EffectPool : EngineSystem
     protected override void SceneLoaded(Scene scene)
     {
         m_Free.Clear();
+        m_Ahead.Clear();
         m_Shown.Clear();
     }
 }

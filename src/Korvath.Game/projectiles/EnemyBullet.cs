@@ -18,6 +18,9 @@ public class EnemyBullet : Projectile, IPreparable
     private const float k_CollisionArmTime = 0.001f;
     private const float k_StepMargin = 0.1f;
     private const float k_EffectLife = 2f;
+    /// <summary>Copies of each hit effect made ahead: a street fight of 30 or 60 gunmen round the player shows up to 18
+    /// of one at once (each stays k_EffectLife).</summary>
+    private const int k_EffectsAhead = 32;
 
     /// <summary>Units per second.</summary>
     public float projectileSpeed = 60f;
@@ -33,8 +36,15 @@ public class EnemyBullet : Projectile, IPreparable
 
     private IVehicleChanger? m_VehicleChanger;
 
-    // One hit record per bullet, filled again on each hit; a pool makes it with the bullet, not on its first hit.
-    public void Prepare() => hitData ??= new HitData();
+    // One hit record per bullet, filled again on each hit, and copies of its hit effects: a pool makes them with the
+    // bullet, not on its first hit.
+    public void Prepare()
+    {
+        hitData ??= new HitData();
+        var effects = Engine.GetSystem<EffectPool>();
+        foreach (var effect in hitPrefabs)
+            if (effect != null) effects.Fill(effect, k_EffectsAhead);
+    }
 
     protected override void OnEnable()
     {

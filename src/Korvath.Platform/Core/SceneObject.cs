@@ -49,6 +49,13 @@ public sealed class SceneObject
 
     public Transform Transform { get; }
 
+    /// <summary>
+    /// A copy a pool made ahead and has not used yet, or took back where it would have been destroyed (it and its
+    /// children): no part of what a run did, so <see cref="StateHash"/> leaves it out, and a pool leaves a run's hash
+    /// as it was.
+    /// </summary>
+    public bool MadeAhead { get; set; }
+
     /// <summary>A stored object that is only copied, never run.</summary>
     public bool IsTemplate { get; }
 

@@ -3,7 +3,8 @@ using System.Text;
 
 namespace Korvath.Platform;
 
-/// <summary>A digest of every live object's name, active flag, position and rotation, so two runs can be compared.</summary>
+/// <summary>A digest of every live object's name, active flag, position and rotation (copies made ahead and not yet
+/// used left out), so two runs can be compared.</summary>
 public static class StateHash
 {
     public static string Compute(Engine engine)
@@ -11,6 +12,7 @@ public static class StateHash
         var lines = new List<string>(engine.Objects.Count);
         foreach (var o in engine.Objects)
         {
+            if (IsMadeAhead(o)) continue;
             var p = o.Transform.Position;
             var r = o.Transform.Rotation;
             lines.Add(string.Create(CultureInfo.InvariantCulture,
@@ -30,5 +32,12 @@ public static class StateHash
             h *= 1099511628211UL;
         }
         return h.ToString("x16", CultureInfo.InvariantCulture);
+    }
+
+    private static bool IsMadeAhead(SceneObject o)
+    {
+        for (var t = o.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.MadeAhead) return true;
+        return false;
     }
 }
