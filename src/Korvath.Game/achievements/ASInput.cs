@@ -30,5 +30,12 @@ public sealed class ASInput : Element
         else Notify(ASEvents.Kills, value);
     }
 
-    private void MoneyAdded(int value) => Notify(ASEvents.Money, value);
+    // Rewards pay the same amounts again and again (a kill's 100): the data of the last amount is kept.
+    private object[]? m_Money;
+
+    private void MoneyAdded(int value)
+    {
+        if (m_Money == null || (int)m_Money[0] != value) m_Money = [value];
+        Notify(ASEvents.Money, m_Money);
+    }
 }

@@ -54,6 +54,8 @@ public sealed class CanvasController : Component
     public SceneObject? timer;
 
     private int previousWantedLevel;
+    // When each rise's centre display ends, oldest first: a timer each instead of a sequence each.
+    private readonly List<double> m_RestoreAt = new(4);
     private IVehicleChanger? vehicleChanger;
 
     protected override void OnCreate() => s_Instance = this;
@@ -71,6 +73,13 @@ public sealed class CanvasController : Component
     }
 
     protected override void OnFrame()
+    {
+        ShowControls();
+        // After this frame's rise, as the waits of sequences end after the frame callbacks.
+        RestoreDueWantedLevel();
+    }
+
+    private void ShowControls()
     {
         if (vehicleChanger is not Component { IsAlive: true })
         {
@@ -101,16 +110,25 @@ public sealed class CanvasController : Component
         {
             wantedLevelObject?.SetActive(false);
             wantedLevelCenterObject?.SetActive(true);
-            StartSequence(RestoreWantedLevel());
+            m_RestoreAt.Add(Time.TimeSinceStart + CentreDisplaySeconds);
         }
         previousWantedLevel = wantedLevel;
     }
 
-    private IEnumerator<Wait> RestoreWantedLevel()
+    private void RestoreDueWantedLevel()
     {
-        yield return Wait.Seconds(CentreDisplaySeconds);
-        wantedLevelObject?.SetActive(true);
-        wantedLevelCenterObject?.SetActive(false);
+        while (m_RestoreAt.Count > 0 && Time.TimeSinceStart >= m_RestoreAt[0])
+        {
+            m_RestoreAt.RemoveAt(0);
+            wantedLevelObject?.SetActive(true);
+            wantedLevelCenterObject?.SetActive(false);
+        }
+    }
+
+    // Hidden with the HUD, the waits end unfinished, as sequences would.
+    protected override void OnDisable()
+    {
+        if (!SceneObject.ActiveInHierarchy) m_RestoreAt.Clear();
     }
 
     public void enablePlayerControls() => SetSlots(true, OnFootFirst, OnFootFirst + 1, OnFootFirst + 2, OnFootLast);

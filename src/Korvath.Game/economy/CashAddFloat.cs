@@ -20,30 +20,57 @@ public sealed class CashAddFloat : Component
     public int moneyToAdd;
     public RectTransform? rectTransform;
 
+    /// <summary>The spawner that takes the label back for its next reward; without one it is destroyed when done.</summary>
+    internal AddCashSpawner? home;
+
+    private float m_RiseLeft;
+    private int m_SteppedFrame = -1;
+    // The text of the amount last shown: kills pay the same amounts again and again.
+    private int m_TextValue;
+    private string? m_Text;
+
     protected override void OnCreate() => rectTransform = GetComponent<RectTransform>();
 
-    protected override void OnEnable() => StartSequence(GoUpAndDisapear(RiseSeconds));
+    // One step a frame, the first at once when shown, as a timed sequence would run it; a frame callback instead
+    // of a sequence, as a label shown again would otherwise make a new sequence each time.
+    protected override void OnEnable()
+    {
+        m_RiseLeft = RiseSeconds;
+        Step();
+    }
+
+    protected override void OnFrame()
+    {
+        if (m_SteppedFrame != Time.FrameCount) Step();
+    }
 
     /// <summary>Arms the label with an amount and shows it.</summary>
     public void AddCash(int value)
     {
         moneyToAdd = value;
-        if (cashText != null) cashText.text = "+" + value.ToString(CultureInfo.InvariantCulture) + "$";
+        if (m_Text == null || m_TextValue != value)
+        {
+            m_Text = "+" + value.ToString(CultureInfo.InvariantCulture) + "$";
+            m_TextValue = value;
+        }
+        if (cashText != null) cashText.text = m_Text;
         SceneObject.SetActive(true);
     }
 
-    public IEnumerator<Wait> GoUpAndDisapear(float time)
+    private void Step()
     {
-        while (time > 0f)
+        m_SteppedFrame = Time.FrameCount;
+        if (m_RiseLeft > 0f)
         {
             float step = Time.DeltaTime;
-            time -= step;
+            m_RiseLeft -= step;
             if (rectTransform != null) rectTransform.AnchoredPosition += new Vector2(0f, speed * step);
-            yield return Wait.NextFrame;
+            return;
         }
         if (DataManager.Instance is { } data) data.ShopData.money += moneyToAdd;
         CurrencyAnalytics.Earn(moneyToAdd, "from_obj");
         SceneObject.SetActive(false);
-        Engine.Destroy(SceneObject, RemoveAfterSeconds);
+        if (home != null && home.IsAlive) Engine.GetSystem<CashLabelStock>().ReturnAfter(this, RemoveAfterSeconds);
+        else Engine.Destroy(SceneObject, RemoveAfterSeconds);
     }
 }

@@ -11,7 +11,7 @@ namespace Korvath.Game.Services;
 public sealed class Analytics : Component
 {
     /// <summary>Pending reports. Safe to append from several threads while the main thread drains it.</summary>
-    public static ConcurrentQueue<Action> queue { get; private set; } = new();
+    public static ConcurrentQueue<AnalyticsReport> queue { get; private set; } = new();
 
     /// <summary>False until <see cref="InitializeFirebase"/> ran.</summary>
     public static bool AnalyticsReady { get; private set; }
@@ -22,8 +22,12 @@ public sealed class Analytics : Component
     public static void Enqueue(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        queue.Enqueue(action);
+        queue.Enqueue(new AnalyticsReport(action));
     }
+
+    /// <summary>Queues a cash event; nothing is made for it until it is sent (one a kill in a fight).</summary>
+    internal static void ReportCurrency(string eventName, int amount, string source) =>
+        queue.Enqueue(new AnalyticsReport(eventName, amount, source));
 
     /// <summary>Queues a report that is handed the service when it is sent.</summary>
     public static void Report(Action<IAnalyticsService> send) => Enqueue(() =>
@@ -40,7 +44,7 @@ public sealed class Analytics : Component
         if (!AnalyticsReady || !queue.TryDequeue(out var report)) return;
         try
         {
-            report();
+            report.Send(Service);
         }
         catch (Exception ex)
         {
@@ -50,7 +54,7 @@ public sealed class Analytics : Component
 
     internal static void ResetStatics()
     {
-        queue = new ConcurrentQueue<Action>();
+        queue = new ConcurrentQueue<AnalyticsReport>();
         AnalyticsReady = false;
         Service = null;
     }

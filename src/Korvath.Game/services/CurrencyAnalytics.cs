@@ -14,12 +14,19 @@ public static class CurrencyAnalytics
     private static void Send(string eventName, int amount, string source)
     {
         if (amount <= 0) return;
-        AnalyticsParameter[] parameters =
-        [
-            AnalyticsParameter.Of(AnalyticsNames.ParameterVirtualCurrencyName, CurrencyName),
-            AnalyticsParameter.Of(AnalyticsNames.ParameterValue, amount),
-            AnalyticsParameter.Of("source", source ?? ""),
-        ];
-        Analytics.Report(s => s.LogEvent(eventName, parameters));
+        Analytics.ReportCurrency(eventName, amount, source ?? "");
+    }
+
+    // Sent one at a time on a game's main thread, and the service reads the parameters during the call: one array
+    // a thread serves.
+    [ThreadStatic] private static AnalyticsParameter[]? s_Parameters;
+
+    internal static void Log(IAnalyticsService service, string eventName, int amount, string source)
+    {
+        var parameters = s_Parameters ??= new AnalyticsParameter[3];
+        parameters[0] = AnalyticsParameter.Of(AnalyticsNames.ParameterVirtualCurrencyName, CurrencyName);
+        parameters[1] = AnalyticsParameter.Of(AnalyticsNames.ParameterValue, amount);
+        parameters[2] = AnalyticsParameter.Of("source", source);
+        service.LogEvent(eventName, parameters);
     }
 }

@@ -50,8 +50,9 @@ public sealed class SceneObject
     public Transform Transform { get; }
 
     /// <summary>
-    /// A copy a pool made ahead and has not used yet (it and its children): no part of what a run did, so
-    /// <see cref="StateHash"/> leaves it out, and filling a pool ahead leaves a run's hash as it was.
+    /// A copy a pool made ahead and has not used yet, or took back where it would have been destroyed (it and its
+    /// children): no part of what a run did, so <see cref="StateHash"/> leaves it out, and a pool leaves a run's hash
+    /// as it was.
     /// </summary>
     public bool MadeAhead { get; set; }
 

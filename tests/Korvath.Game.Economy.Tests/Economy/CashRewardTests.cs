@@ -4,6 +4,7 @@ using Korvath.Game.Economy;
 using Korvath.Game.Kit;
 using Korvath.Game.Player;
 using Korvath.Game.Traffic;
+using Korvath.Platform.Services;
 using Korvath.Platform.UI;
 
 namespace Korvath.Game.Tests.Economy;
@@ -11,6 +12,8 @@ namespace Korvath.Game.Tests.Economy;
 [Collection("Game statics")]
 public sealed class CashRewardTests
 {
+    private const int BalanceText = 128;
+
     private static List<CashAddFloat> Labels(GameBoot boot) => boot.Engine.FindObjectsOfType<CashAddFloat>();
 
     [Theory]
@@ -43,6 +46,44 @@ public sealed class CashRewardTests
         boot.Frames(20);
         Assert.Equal(1000 + amount, boot.Data.ShopData.money);
         Assert.Empty(Labels(boot));
+    }
+
+    // A fight pays a label a kill: after the first, labels come back to the spawner and are shown again, so rewards
+    // make no garbage and leave no objects behind, however many rise at once.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(12)]
+    public void Rewards_after_the_first_show_labels_again_and_make_nothing(int atOnce)
+    {
+        // The analytics file's own writing is not the rewards' work: it is off here.
+        using var boot = new GameBoot(e => e.Settings.SetInt(PlatformServices.AnalyticsKey, 0));
+        var manager = boot.Play(0, settle: true);
+        var spawner = manager.addCashSpawner!;
+        for (int i = 0; i < atOnce; i++) spawner.SpawnAddCash(100);
+        Assert.Equal(atOnce, Labels(boot).Count);
+        boot.Frames(70);
+        Assert.Empty(Labels(boot));
+        int objects = boot.Engine.Objects.Count;
+        int money = boot.Data.ShopData.money;
+
+        // What the same frames make without rewards, measured first.
+        long idleStart = GC.GetAllocatedBytesForCurrentThread();
+        boot.Frames(3 * 70);
+        long idle = GC.GetAllocatedBytesForCurrentThread() - idleStart;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int round = 0; round < 3; round++)
+        {
+            for (int i = 0; i < atOnce; i++) spawner.SpawnAddCash(100);
+            boot.Frames(70);
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(money + 3 * atOnce * 100, boot.Data.ShopData.money);
+        Assert.Empty(Labels(boot));
+        Assert.Equal(objects, boot.Engine.Objects.Count);
+        // Beyond those frames, only the HUD's text of each new balance (one a round): nothing a reward.
+        Assert.True(allocated - idle <= 3 * BalanceText, $"{allocated} B for {3 * atOnce} rewards, {idle} B without");
     }
 
     [Fact]
