@@ -2,9 +2,20 @@ namespace Korvath.Platform.Audio;
 
 public sealed partial class AudioSystem
 {
-    private readonly List<AudioVoice> m_Voices = new();
-    private readonly Stack<AudioVoice> m_Pool = new();
-    private AudioVoice[] m_Ranked = new AudioVoice[64];
+    /// <summary>Voices made with the system: a street fight's shots, steps and cries at once, so they start without
+    /// making any (past this many, more are made and kept).</summary>
+    private const int VoicesAhead = 128;
+
+    private readonly List<AudioVoice> m_Voices = new(VoicesAhead);
+    private readonly Stack<AudioVoice> m_Pool = MakePool();
+    private AudioVoice[] m_Ranked = new AudioVoice[VoicesAhead];
+
+    private static Stack<AudioVoice> MakePool()
+    {
+        var pool = new Stack<AudioVoice>(VoicesAhead);
+        for (int i = 0; i < VoicesAhead; i++) pool.Push(new AudioVoice());
+        return pool;
+    }
     private bool m_Mixing;
 
     // A cached comparison over a span: sorting with an IComparer would wrap it in a new delegate every time.

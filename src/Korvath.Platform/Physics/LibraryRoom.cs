@@ -26,8 +26,11 @@ internal static class LibraryRoom
     public const int MovingConnections = 4;
     /// <summary>Contacts at once a still body (a piece of the city) gets room for.</summary>
     public const int StillContacts = 4;
-    /// <summary>A still mesh (a cell of ground) touches through each of its triangles: a car on it, shots, bodies lying.</summary>
-    public const int MeshContacts = 32;
+    /// <summary>Ground (a mesh, touched through each of its triangles, or a broad slab) is touched by many at once: a car
+    /// on it, shots, bodies lying.</summary>
+    public const int GroundContacts = 32;
+    /// <summary>A still box with a top this broad (square metres) counts as ground.</summary>
+    private const float GroundArea = 100f;
 
     private const BindingFlags Inside = BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public;
     private static readonly FieldInfo? s_Contacts = typeof(RigidBody).GetField("InternalContacts", Inside);
@@ -46,10 +49,13 @@ internal static class LibraryRoom
         for (int i = pairs - 1; i >= 0; i--) world.Remove(made[i]);
     }
 
-    public static void Reserve(RigidBody body, bool moving, bool mesh = false)
+    public static bool IsGround(in Query.QueryShape piece) =>
+        piece.Kind == Query.PrimitiveKind.Box && 4f * piece.Half.X * piece.Half.Z > GroundArea;
+
+    public static void Reserve(RigidBody body, bool moving, bool ground = false)
     {
         if (!Available) return;
-        int contacts = moving ? MovingContacts : mesh ? MeshContacts : StillContacts;
+        int contacts = moving ? MovingContacts : ground ? GroundContacts : StillContacts;
         ((HashSet<Arbiter>)s_Contacts!.GetValue(body)!).EnsureCapacity(contacts);
         if (!moving) return;
         var connections = (List<RigidBody>)s_Connections!.GetValue(body)!;

@@ -16,9 +16,12 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private readonly List<ContactEvent> m_ContactEvents = new();
+    /// <summary>Touching collider pairs, and their begins and ends in a step, there is room for from the start.</summary>
+    private const int ContactPairsAhead = 256;
+
+    private readonly List<ContactEvent> m_ContactEvents = new(ContactPairsAhead);
     /// <summary>Touching shape pairs per collider pair: a mesh touches through many triangles but is entered once.</summary>
-    private readonly Dictionary<long, int> m_ContactCounts = new();
+    private readonly Dictionary<long, int> m_ContactCounts = new(ContactPairsAhead);
     private readonly List<long> m_ScratchKeys = new();
     private readonly List<Arbiter> m_ScratchArbiters = new();
     private Action<Arbiter> m_OnBeginCollide = null!;

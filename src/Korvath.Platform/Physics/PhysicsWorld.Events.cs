@@ -16,8 +16,8 @@ public sealed partial class PhysicsWorld
         public Vector3 Point, Normal, RelativeVelocity;
     }
 
-    private List<PhysicsEvent> m_Events = new();
-    private List<PhysicsEvent> m_Dispatching = new();
+    private List<PhysicsEvent> m_Events = new(ContactPairsAhead);
+    private List<PhysicsEvent> m_Dispatching = new(ContactPairsAhead);
     private readonly Collision m_Collision = new();
 
     private void QueueEvent(PhysicsEventKind kind, ColliderLink a, ColliderLink b, Vector3 point = default, Vector3 normal = default, Vector3 relativeVelocity = default) =>

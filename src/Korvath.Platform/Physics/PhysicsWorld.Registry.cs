@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (link.Solid && link.Local.Length > 0)
         {
-            var body = link.SpareBody ?? NewOwnBody(mover || link.Moved, c is MeshCollider);
+            var body = link.SpareBody ?? NewOwnBody(mover || link.Moved, c is MeshCollider || LibraryRoom.IsGround(link.Local[0]));
             link.SpareBody = null;
             // As a new body starts: moving and awake. A kept one is static and asleep, and the library leaves the
             // shapes added to such a body out of the collision search until its motion type changes.
@@ -198,10 +198,10 @@ public sealed partial class PhysicsWorld
         if (mover || link.Moved) m_Followers.Add(link);
     }
 
-    private RigidBody NewOwnBody(bool moving, bool mesh)
+    private RigidBody NewOwnBody(bool moving, bool ground)
     {
         var body = m_World.CreateRigidBody();
-        LibraryRoom.Reserve(body, moving, mesh);
+        LibraryRoom.Reserve(body, moving, ground);
         return body;
     }
 
