@@ -142,6 +142,7 @@ internal sealed unsafe partial class SceneRenderer
         }
         var s = (ShapeRenderer)r;
         var size = BoxSize(s);
+        if (s.Shape == ShapeKind.Disc) size.Y = 1f;
         if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f) return;
         var offset = Matrix4x4.CreateTranslation(s.Offset) * world;
         if (s.Shape != ShapeKind.Capsule)
@@ -250,6 +251,8 @@ internal sealed unsafe partial class SceneRenderer
     {
         ShapeKind.Box => s.Size,
         ShapeKind.Plane => new Vector3(s.Size.X, 1f, s.Size.Z),
+        // Round like the others, with bounds of no height; drawn, its unit mesh is flat already (see DrawRenderer).
+        ShapeKind.Disc => new Vector3(s.Size.X, 0f, s.Size.X),
         ShapeKind.Sphere => new Vector3(s.Size.X),
         _ => new Vector3(s.Size.X, s.Size.Y, s.Size.X),
     };

@@ -17,8 +17,8 @@ internal sealed class ShapeMeshes : IDisposable
     private static readonly int[] s_SideLevels = [16, 10, 6];
 
     // A capsule's ends are placed in a batch half by half (see CapsuleEnds), so it has no uploaded mesh.
-    private readonly Mesh[][] m_Meshes = new Mesh[(int)ShapeKind.Cone + 1][];
-    private readonly MeshData[][] m_Data = new MeshData[(int)ShapeKind.Cone + 1][];
+    private readonly Mesh[][] m_Meshes = new Mesh[(int)ShapeKind.Disc + 1][];
+    private readonly MeshData[][] m_Data = new MeshData[(int)ShapeKind.Disc + 1][];
     private readonly MeshData[] m_CapsuleEnds = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.CapsuleEnds(l.Rings, l.Slices));
     private readonly int[] m_CapsuleTops = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.CapsuleTopVertices(l.Rings, l.Slices));
 
@@ -29,6 +29,7 @@ internal sealed class ShapeMeshes : IDisposable
         m_Data[(int)ShapeKind.Sphere] = Array.ConvertAll(s_SphereLevels, l => ShapeMesh.Sphere(l.Rings, l.Slices));
         m_Data[(int)ShapeKind.Cylinder] = Array.ConvertAll(s_SideLevels, ShapeMesh.Cylinder);
         m_Data[(int)ShapeKind.Cone] = Array.ConvertAll(s_SideLevels, ShapeMesh.Cone);
+        m_Data[(int)ShapeKind.Disc] = Array.ConvertAll(s_SideLevels, ShapeMesh.Disc);
         m_Data[(int)ShapeKind.Capsule] = [];
         for (int i = 0; i < m_Data.Length; i++) m_Meshes[i] = Array.ConvertAll(m_Data[i], GpuMesh.Upload);
     }

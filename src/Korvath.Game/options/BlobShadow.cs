@@ -87,8 +87,9 @@ public sealed class BlobShadow : Component, IPreparable
     {
         var disc = SceneObject.AddComponent<ShapeRenderer>(r =>
         {
-            r.Shape = ShapeKind.Cylinder;
-            r.Size = new Vector3(size.X * scale, 0.01f, size.Y * scale);
+            // Flat: a disc's rim and underside would never show on the ground.
+            r.Shape = ShapeKind.Disc;
+            r.Size = new Vector3(size.X * scale, 0f, size.Y * scale);
             r.Color = color;
             r.Unlit = true;
             r.DrawDistance = DrawDistance;

@@ -54,7 +54,8 @@ public abstract class Renderer : Component
     protected internal override void OnDisable() => Engine.GetSystem<RenderList>().Remove(this);
 }
 
-public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane, Cone }
+/// <summary>Primitive shapes; a disc is flat, facing up (a shadow on the ground), and like the other round ones takes X across.</summary>
+public enum ShapeKind { Box, Sphere, Capsule, Cylinder, Plane, Cone, Disc }
 
 /// <summary>A primitive shape with a colour, sized in the object's local space.</summary>
 public sealed class ShapeRenderer : Renderer

@@ -4,7 +4,7 @@ namespace Korvath.Platform.Rendering;
 
 /// <summary>
 /// Indexed unit shapes for drawing primitives, centred on the origin: box 1 m, sphere 1 m across, cylinder and cone
-/// 1 m across and 1 m high, plane 1 m square facing +Y. Round shapes take their side count, so a host can draw a
+/// 1 m across and 1 m high, plane 1 m square and disc 1 m across facing +Y. Round shapes take their side count, so a host can draw a
 /// small or far shape with few vertices. Same winding as every mesh: cross(b − a, c − a) points outward.
 /// </summary>
 public static class ShapeMesh
@@ -107,6 +107,14 @@ public static class ShapeMesh
 
     /// <summary>How many of the first vertices of <see cref="CapsuleEnds"/> make its top half.</summary>
     public static int CapsuleTopVertices(int rings, int slices) => (Math.Max(rings + rings % 2, 2) / 2 + 1) * (Math.Max(slices, 3) + 1);
+
+    /// <summary>A flat round face of <paramref name="sides"/> sides, 1 m across, facing +Y.</summary>
+    public static MeshData Disc(int sides)
+    {
+        var b = new Builder();
+        Cap(b, Math.Max(sides, 3), 0f, R, Vector3.UnitY);
+        return b.Finish();
+    }
 
     /// <summary>A cylinder of <paramref name="sides"/> smooth sides with flat caps.</summary>
     public static MeshData Cylinder(int sides) => Tube(sides, R);

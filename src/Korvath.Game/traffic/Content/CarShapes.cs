@@ -10,14 +10,16 @@ public enum CarBody { Sedan, Hatchback, Van, Pickup }
 
 /// <summary>
 /// Low-poly meshes of the traffic cars, built once and shared: per body type a painted shell (white, tinted by the
-/// car's paint), its glass, lights and bumpers, and one wheel for all. Forward is +Z, the ground at y = 0.
+/// car's paint), its glass, lights and bumpers, its still wheels for afar, and one rolling wheel for all. Forward is
+/// +Z, the ground at y = 0.
 /// </summary>
 internal static class CarShapes
 {
     /// <summary>Measures of a body type: overall size, the body's top, and the cabin's extent along the car.</summary>
     public sealed record Measures(float Length, float Width, float BodyTop, float CabinTop, float CabinBack, float CabinFront, float Slope, float WheelBase);
 
-    public sealed record Set(Measures Size, MeshData Paint, MeshData Trim);
+    /// <summary>A body type's meshes; the still wheels are a mesh of their own, so a car near by, whose rolling wheels cover them, leaves them out.</summary>
+    public sealed record Set(Measures Size, MeshData Paint, MeshData Trim, MeshData StillWheels);
 
     public const float WheelRadius = 0.34f, WheelWidth = 0.24f, Clearance = 0.28f;
 
@@ -99,13 +101,14 @@ internal static class CarShapes
             SolidBuilder.Plate(trim, new Vector3(side * (hw - 0.25f), lightY, -hl - 0.01f), -Vector3.UnitZ, Vector3.UnitY, 0.3f, 0.14f, Tail);
         }
         // Still wheels for the view from afar, a little smaller than the rolling ones that cover them near by.
+        var still = new MeshBuilder(Vector3.Zero);
         foreach (var at in WheelPlaces(m))
         {
             var wheel = new MeshBuilder(Vector3.Zero);
             SolidBuilder.Wheel(wheel, WheelRadius * 0.96f, WheelWidth * 0.96f, 6, Tyre, Hub);
-            Append(trim, wheel.Finish()[0], at);
+            Append(still, wheel.Finish()[0], at);
         }
-        return new Set(m, paint.Finish()[0], trim.Finish()[0]);
+        return new Set(m, paint.Finish()[0], trim.Finish()[0], still.Finish()[0]);
     }
 
     /// <summary>Wheel centres: front left, front right, rear left, rear right.</summary>

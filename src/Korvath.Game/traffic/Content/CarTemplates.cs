@@ -59,7 +59,9 @@ public static class CarTemplates
         var paint = Part(engine, root, "Body", Vector3.Zero);
         paint.AddComponent<MeshRenderer>(r => r.Mesh = set.Paint);
         paint.AddComponent<ColorChanger>();
-        Part(engine, root, "Trim", Vector3.Zero).AddComponent<MeshRenderer>(r => r.Mesh = set.Trim);
+        var trim = Part(engine, root, "Trim", Vector3.Zero);
+        trim.AddComponent<MeshRenderer>(r => r.Mesh = set.Trim);
+        var still = trim.AddComponent<MeshRenderer>(r => r.Mesh = set.StillWheels);
 
         var places = CarShapes.WheelPlaces(m);
         string[] names = ["WheelFL", "WheelFR", "WheelRL", "WheelRR"];
@@ -93,6 +95,7 @@ public static class CarTemplates
             l.wheels = wheels.ToArray();
             l.steering = steering.ToArray();
             l.rolling = rolling.ToArray();
+            l.still = still;
             l.wheelRadius = CarShapes.WheelRadius;
         });
         root.AddComponent<MinimapMarker>(k =>

@@ -6,7 +6,8 @@ namespace Korvath.Game.Traffic;
 
 /// <summary>
 /// What a traffic car shows of its driving: wheels that roll and steer, and the horn. The rolling wheels are drawn
-/// only near the player; from afar the still wheels of the car's trim do (one draw instead of five).
+/// only near the player; from afar the still wheels do (one mesh instead of four), and near by they are left out,
+/// as the rolling ones would cover them.
 /// </summary>
 public sealed class TrafficCarLook : Component, IRenewable
 {
@@ -14,6 +15,8 @@ public sealed class TrafficCarLook : Component, IRenewable
     /// <summary>The front wheels' steering pivots.</summary>
     public Transform[] steering = [];
     public MeshRenderer[] rolling = [];
+    /// <summary>The still wheels, drawn while the rolling ones are not.</summary>
+    public MeshRenderer? still;
     public float wheelRadius = 0.34f;
 
     /// <summary>Rolling wheels are drawn within this distance of the player.</summary>
@@ -52,5 +55,6 @@ public sealed class TrafficCarLook : Component, IRenewable
         if (near == m_Near) return;
         m_Near = near;
         foreach (var r in rolling) r.Enabled = near;
+        if (still != null) still.Enabled = !near;
     }
 }

@@ -73,7 +73,10 @@ internal static class TakeoverCars
         {
             // The paint comes first: the takeover copies the traffic car's colour onto the first renderer.
             engine.CreateTemplate("Body", o).AddComponent<MeshRenderer>(r => r.Mesh = set.Paint);
-            engine.CreateTemplate("Trim", o).AddComponent<MeshRenderer>(r => r.Mesh = set.Trim);
+            var trim = engine.CreateTemplate("Trim", o);
+            trim.AddComponent<MeshRenderer>(r => r.Mesh = set.Trim);
+            // Its wheels' hubs show just outside the chassis' own.
+            trim.AddComponent<MeshRenderer>(r => r.Mesh = set.StillWheels);
         }, null);
         // A police car may be the first vehicle the game builds.
         VehicleTemplates.Register(engine.Resources);
