@@ -16,7 +16,6 @@ public sealed partial class Damageable : Component, IPreparable
 {
     private const int k_PedestrianReward = 100;
     private const float k_RewardLabelHeight = 2.2f;
-    private const float k_SmokeThreshold = 0.33f;
 
     public enum MessageType { DAMAGED, DEAD, RESPAWN }
 
@@ -88,8 +87,8 @@ public sealed partial class Damageable : Component, IPreparable
         if (SceneObject.Layer == GameLayers.Enemy)
             OnDeath += () => GameManager.Instance?.UpdateMissionProgress();
         smokeSpawned = false;
-        EffectParticles.Register(Engine.Resources);
-        smokePrefab = Engine.Resources.LoadTemplate(EffectParticles.VehicleSmokePath);
+        LoadSmoke();
+        MakeSmokeAhead();
     }
 
     public void ResetDamage()
@@ -176,22 +175,6 @@ public sealed partial class Damageable : Component, IPreparable
         var forward = Vector3.Transform(Transform.Forward, Quat.AngleAxis(hitForwardRotation, up));
         var toSource = Vec.ProjectOnPlane(damageSource - Transform.Position, up);
         return Vec.Angle(forward, toSource) <= hitAngle * 0.5f;
-    }
-
-    private void SpawnSmokeWhenBadlyDamaged()
-    {
-        if (smokeSpawned || !(isVehicle || Tag.Contains("Vehicle", StringComparison.Ordinal))) return;
-        if (currentHitPoints >= k_SmokeThreshold * maxHitPoints) return;
-        if (smokePrefab == null)
-        {
-            Engine.Log.Warning($"No smoke effect at '{EffectParticles.VehicleSmokePath}' for '{Name}'");
-            smokeSpawned = true;
-            return;
-        }
-        var t = Transform;
-        var smoke = Engine.Instantiate(smokePrefab, t.Position + t.Forward * 1.5f + t.Up * 0.5f, t.Rotation, SceneObject);
-        smoke.Name = smokePrefab.Name;
-        smokeSpawned = true;
     }
 
     protected override void OnFrame()

@@ -1,6 +1,7 @@
 using Korvath.Platform;
 using Korvath.Platform.Animation;
 using Korvath.Platform.Audio;
+using Korvath.Platform.Effects;
 using Korvath.Platform.Navigation;
 using Korvath.Platform.Rendering;
 
@@ -9,7 +10,7 @@ namespace Korvath.Game.Kit;
 /// <summary>Readies the pooled copies of a template, out of play.</summary>
 public static class PooledCopies
 {
-    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators', sound sources' and agents' states.</summary>
+    /// <summary>Prepares every <see cref="IPreparable"/> part of an object and its children, and their animators', sound sources', agents' and particles' states.</summary>
     public static void Prepare(SceneObject copy)
     {
         var components = copy.Components;
@@ -20,6 +21,7 @@ public static class PooledCopies
                 case Animator animator: animator.Prepare(); break;
                 case AudioSource source: source.Prepare(); break;
                 case NavigationAgent agent: agent.Prepare(); break;
+                case ParticleSystem particles: particles.Prepare(); break;
             }
         var t = copy.Transform;
         for (int i = 0; i < t.ChildCount; i++) Prepare(t.GetChild(i).SceneObject);

@@ -70,6 +70,8 @@ public sealed partial class Engine
         {
             Tag = original.Tag,
             Layer = original.Layer,
+            // A copy of a copy made ahead and not used yet is no more used than it.
+            MadeAhead = original.MadeAhead,
         };
         obj.SetActiveSilently(original.ActiveSelf);
         obj.m_RegistryIndex = m_Objects.Count;

@@ -76,6 +76,9 @@ public sealed partial class ParticleSystem : Component
         }
     }
 
+    /// <summary>Makes its particle storage now (a copy made ahead), so its first emission builds nothing.</summary>
+    public void Prepare() => m_Particles ??= new Particle[m_MaxParticles];
+
     /// <summary>The live particles, valid until the next simulation step.</summary>
     public ReadOnlySpan<Particle> Particles => m_Particles.AsSpan(0, m_Count);
 

@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         if (body == null)
         {
             body = m_World.CreateRigidBody();
+            LibraryRoom.Reserve(body, moving: true);
             body.BeginCollide += m_OnBeginCollide;
             body.EndCollide += m_OnEndCollide;
         }

@@ -172,7 +172,7 @@ public sealed partial class PhysicsWorld
         link.ChainVersion = ChainVersion(c.Transform, null);
         if (link.Solid && link.Local.Length > 0)
         {
-            var body = link.SpareBody ?? m_World.CreateRigidBody();
+            var body = link.SpareBody ?? NewOwnBody(mover || link.Moved, c is MeshCollider);
             link.SpareBody = null;
             // As a new body starts: moving and awake. A kept one is static and asleep, and the library leaves the
             // shapes added to such a body out of the collision search until its motion type changes.
@@ -196,6 +196,13 @@ public sealed partial class PhysicsWorld
             body.MotionType = mover || link.Moved ? MotionType.Kinematic : MotionType.Static;
         }
         if (mover || link.Moved) m_Followers.Add(link);
+    }
+
+    private RigidBody NewOwnBody(bool moving, bool mesh)
+    {
+        var body = m_World.CreateRigidBody();
+        LibraryRoom.Reserve(body, moving, mesh);
+        return body;
     }
 
     private void AddMeshShapes(ColliderLink link, RigidBody body)

@@ -6,6 +6,7 @@ using Korvath.Platform.Effects;
 
 namespace Korvath.Game.Tests.Player;
 
+[Collection("Game statics")]
 public sealed class DamageableTests : IDisposable
 {
     private readonly Engine m_Engine = TestWorld.Create();
@@ -252,5 +253,30 @@ public sealed class DamageableTests : IDisposable
         d.ApplyDamage(Hit(10, d.Transform.Position + d.Transform.Forward));
         m_Engine.Frames(1);
         Assert.Equal(["first", "leaver", "third", "late"], told);
+    }
+
+    [Fact]
+    public void A_vehicle_smoke_waits_made_ahead_and_setting_it_going_allocates_nothing()
+    {
+        // The first smoke of the run (the template built, first particles drawn) on another car.
+        Make(100, tag: "Vehicle").ApplyDamage(Hit(90));
+        m_Engine.Frames(2);
+        var car = Make(100, tag: "Vehicle");
+        car.Transform.Position = new Vector3(30f, 0f, 0f);
+        var waiting = Assert.Single(car.Transform.Children).SceneObject;
+        Assert.True(waiting.MadeAhead);
+        Assert.False(waiting.ActiveSelf);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        car.ApplyDamage(Hit(90));
+        m_Engine.Frames(30);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(waiting, Assert.Single(car.Transform.Children).SceneObject);
+        Assert.True(waiting.ActiveSelf);
+        Assert.False(waiting.MadeAhead);
+        Assert.Equal(car.Transform.Position + new Vector3(0f, 0.5f, 1.5f), waiting.Transform.Position);
+        Assert.True(waiting.GetComponentInChildren<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(allocated == 0, $"{allocated} B to set a car smoking");
     }
 }

@@ -54,6 +54,9 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal(drawn, m_Filled.GetSystem<RenderList>().Renderers.Count);
         Assert.Equal(hash, StateHash.Compute(m_Filled));
         Assert.Equal(StateHash.Compute(m_Plain), StateHash.Compute(m_Filled));
+        // A copy of one (an object copied with such a copy under it) is not used either.
+        Assert.True(m_Filled.Instantiate(copies[0]).MadeAhead);
+        Assert.Equal(hash, StateHash.Compute(m_Filled));
     }
 
     [Theory]
@@ -93,11 +96,12 @@ public sealed class EffectPoolTests : IDisposable
         var template = Flash(m_Filled);
         var pool = m_Filled.GetSystem<EffectPool>();
         pool.Fill(template, k_Ahead);
-        // The engine's own first-time work (the render and frame lists grown to hold as many flashes) done by another template.
+        // The engine's own first-time work (the render and frame lists grown to hold as many flashes, the physics world's
+        // first sleep) done by another template.
         var other = Flash(m_Filled);
         pool.Fill(other, k_Ahead);
         Show(m_Filled, other, k_Ahead, 0.1f);
-        m_Filled.Frames(20);
+        m_Filled.Seconds(2f);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         Show(m_Filled, template, k_Ahead, 0.5f);

@@ -89,4 +89,78 @@ public class SteadyStateTests
         Assert.Equal(Enumerable.Range(0, 6).Select(i => (i % 2 == 0 ? "Shot" : "Nose", (float)(-3 + i))), points);
         Assert.Equal(0, allocated);
     }
+
+    public enum Target { Crate, Mover, Wall, Ground }
+
+    private static IEnumerable<string> ShotsIn(ContactRecorder hits) =>
+        hits.Collisions.Select(c => c.Other.SceneObject.Name).Where(n => n.StartsWith("Shot", StringComparison.Ordinal));
+
+    /// <summary>What a shot meets, at x across, in front of where shots are fired from.</summary>
+    private static SceneObject Build(PhysicsFixture f, Target kind, float x)
+    {
+        var at = new Vector3(x, 1, 8);
+        switch (kind)
+        {
+            case Target.Crate: return f.Crate("Crate", at, new Vector3(1, 2, 1)).Obj;
+            case Target.Mover: return f.Mover(at - Vector3.UnitY).SceneObject;
+            case Target.Wall: return f.Box("Wall", at, new Vector3(2, 2, 0.5f));
+            default:
+                // A slab of ground standing up as a wall, a mesh of two triangles as the city's ground cells are.
+                var o = f.Engine.CreateObject("Ground");
+                o.Transform.Position = at;
+                o.AddComponent<MeshCollider>(c => c.Mesh = new Korvath.Platform.Rendering.MeshData
+                {
+                    Positions = [new(-1, -1, 0), new(-1, 1, 0), new(1, 1, 0), new(1, -1, 0)],
+                    Indices = [0, 1, 2, 0, 2, 3],
+                });
+                return o;
+        }
+    }
+
+    [Theory]
+    [InlineData(Target.Crate)]
+    [InlineData(Target.Mover)]
+    [InlineData(Target.Wall)]
+    [InlineData(Target.Ground)]
+    public void The_first_hit_of_a_shot_made_ahead_on_something_never_hit_allocates_nothing(Target kind)
+    {
+        using var f = new PhysicsFixture();
+        f.Floor();
+        // Shots as a pool makes them: built once while switched off, never fired.
+        var shots = Enumerable.Range(0, 3).Select(i =>
+        {
+            var (o, body) = f.Ball("Shot" + i, Vector3.Zero, 0.1f);
+            body.UseGravity = false;
+            body.Mass = 0.01f;
+            o.SetActive(false);
+            f.Physics.Prepare(o);
+            return (Obj: o, Body: body);
+        }).ToArray();
+        var targets = new[] { Build(f, kind, -6), Build(f, kind, 6) };
+        var hits = targets.Select(t => t.AddComponent<ContactRecorder>()).ToArray();
+        foreach (var h in hits) h.Collisions.Capacity = 8;
+        f.Step(30);
+        void Fire(int shot, float x)
+        {
+            var (o, body) = shots[shot];
+            o.Transform.Position = new Vector3(x, 1, 0);
+            o.SetActive(true);
+            body.Velocity = new Vector3(0, 0, 25);
+            f.Step(30);
+            o.SetActive(false);
+            f.Step(2);
+        }
+        // The world's first hits of all (its tables, the library's pools) by two other shots on the other target.
+        Fire(0, -6);
+        Fire(1, -6);
+        Fire(0, -6);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Fire(2, 6);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(["Shot0", "Shot1", "Shot0"], ShotsIn(hits[0]));
+        Assert.Equal(["Shot2"], ShotsIn(hits[1]));
+        Assert.Equal(0, allocated);
+    }
 }
