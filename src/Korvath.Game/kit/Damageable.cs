@@ -150,8 +150,6 @@ public sealed partial class Damageable : Component, IPreparable
         SpawnSmokeWhenBadlyDamaged();
     }
 
-    public void Prepare() => m_DeathListeners.EnsureCapacity(k_DeathListenersRoom);
-
     // Told from a copy, as a delegate's list is fixed when it is raised: a listener may subscribe or leave meanwhile.
     private void RaiseDeath()
     {
