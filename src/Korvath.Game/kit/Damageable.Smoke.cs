@@ -13,9 +13,10 @@ public sealed partial class Damageable
 
     private bool SmokesWhenDamaged => isVehicle || Tag.Contains("Vehicle", StringComparison.Ordinal);
 
-    // A vehicle made ahead for a pool makes its smoke then.
+    // A vehicle made ahead for a pool makes its smoke then; any copy made ahead, room for its death listeners.
     public void Prepare()
     {
+        m_DeathListeners.EnsureCapacity(k_DeathListenersRoom);
         LoadSmoke();
         MakeSmokeAhead();
     }

@@ -50,7 +50,25 @@ public sealed partial class Damageable : Component, IPreparable
     private Action? schedule;
     private Action? m_RaiseDeath;
 
-    public event Action? OnDeath;
+    // Listeners in a list, not a multicast delegate: a pooled copy's parts subscribing when it is first sent (and a
+    // death's listeners told) make nothing once the list has room, which a pool makes when it makes the copy.
+    private readonly List<Action> m_DeathListeners = new();
+    private const int k_DeathListenersRoom = 6;
+
+    /// <summary>Raised once a death, after the frame's updates; listeners are told in the order they subscribed.</summary>
+    public event Action? OnDeath
+    {
+        add
+        {
+            if (value != null) m_DeathListeners.Add(value);
+        }
+        remove
+        {
+            // As a delegate's removal does: the last one subscribed of those equal.
+            int i = value == null ? -1 : m_DeathListeners.LastIndexOf(value);
+            if (i >= 0) m_DeathListeners.RemoveAt(i);
+        }
+    }
     public event Action? OnReceiveDamage;
     public event Action? OnHitWhileInvulnerable;
     public event Action? OnBecomeVulnerable;
@@ -132,7 +150,22 @@ public sealed partial class Damageable : Component, IPreparable
         SpawnSmokeWhenBadlyDamaged();
     }
 
-    private void RaiseDeath() => OnDeath?.Invoke();
+    // Told from a copy, as a delegate's list is fixed when it is raised: a listener may subscribe or leave meanwhile.
+    private void RaiseDeath()
+    {
+        int n = m_DeathListeners.Count;
+        if (n == 0) return;
+        var listeners = ArrayPool<Action>.Shared.Rent(n);
+        m_DeathListeners.CopyTo(listeners);
+        try
+        {
+            for (int i = 0; i < n; i++) listeners[i]();
+        }
+        finally
+        {
+            ArrayPool<Action>.Shared.Return(listeners, clearArray: true);
+        }
+    }
 
     private bool WithinHitCone(Vector3 damageSource)
     {

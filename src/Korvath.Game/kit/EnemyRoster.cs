@@ -12,7 +12,16 @@ public sealed class EnemyRoster : EngineSystem
 
     public IReadOnlyList<EnemyController> Controllers => m_Controllers;
 
+    private int m_Room;
+
     internal void Add(EnemyController controller) => m_Controllers.Add(controller);
+
+    /// <summary>Keeps room for enemies a pool made ahead, all out at once, beside those out now.</summary>
+    internal void MakeRoom(int controllers)
+    {
+        m_Room += controllers;
+        m_Controllers.EnsureCapacity(m_Controllers.Count + m_Room);
+    }
 
     internal void Remove(EnemyController controller) => m_Controllers.Remove(controller);
 }

@@ -3,6 +3,7 @@ using Korvath.Platform.Animation;
 using Korvath.Platform.Audio;
 using Korvath.Platform.Effects;
 using Korvath.Platform.Navigation;
+using Korvath.Platform.Rendering;
 
 namespace Korvath.Game.Kit;
 
@@ -40,7 +41,29 @@ public static class PooledCopies
         }
         engine.GetSystem<Korvath.Platform.Physics.PhysicsWorld>().Prepare(copy);
         Prepare(copy);
+        MakeRoomFor(engine, copy);
         return copy;
+    }
+
+    // The lists a copy joins when sent (drawn renderers, the enemy roster) are sized for every waiting copy out at once.
+    private static void MakeRoomFor(Engine engine, SceneObject copy)
+    {
+        int renderers = 0, enemies = 0;
+        Count(copy, ref renderers, ref enemies);
+        if (renderers > 0) engine.GetSystem<RenderList>().MakeRoom(renderers);
+        if (enemies > 0) engine.GetSystem<EnemyRoster>().MakeRoom(enemies);
+    }
+
+    private static void Count(SceneObject o, ref int renderers, ref int enemies)
+    {
+        var components = o.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Renderer) renderers++;
+            else if (components[i] is EnemyController) enemies++;
+        }
+        var t = o.Transform;
+        for (int i = 0; i < t.ChildCount; i++) Count(t.GetChild(i).SceneObject, ref renderers, ref enemies);
     }
 
     /// <summary>Puts a waiting copy where a new one would be made: under the parent, at a place in the world.</summary>

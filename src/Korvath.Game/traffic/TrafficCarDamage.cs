@@ -8,8 +8,11 @@ namespace Korvath.Game.Traffic;
 /// Hit points for a car that drives the lanes (traffic and police alike): it smokes when badly hurt and blows up at
 /// 0 by the drivable cars' rules; on the blast its driving, wheels and horn stop.
 /// </summary>
-public sealed class TrafficCarDamage : Component, IRenewable
+public sealed class TrafficCarDamage : Component, IRenewable, IPreparable
 {
+    // The death listener, made when a pool makes the copy (or on its first subscription), not each time it subscribes.
+    private Action? m_OnWreck;
+
     /// <summary>The same as a drivable car's, so taking a car over does not change how much it takes.</summary>
     public const int HitPoints = 24;
     public const float InvulnerableSeconds = 0.1f;
@@ -31,15 +34,17 @@ public sealed class TrafficCarDamage : Component, IRenewable
         car.AddComponent<TrafficCarDamage>();
     }
 
+    public void Prepare() => m_OnWreck ??= Wreck;
+
     protected override void OnCreate()
     {
         health = GetComponent<Damageable>();
-        if (health != null) health.OnDeath += Wreck;
+        if (health != null) health.OnDeath += m_OnWreck ??= Wreck;
     }
 
     protected override void OnDestroy()
     {
-        if (health != null) health.OnDeath -= Wreck;
+        if (health != null) health.OnDeath -= m_OnWreck;
     }
 
     /// <summary>Out of the pool (a wreck never goes back): whole again, its smoke gone.</summary>

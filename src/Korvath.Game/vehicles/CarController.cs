@@ -15,8 +15,11 @@ namespace Korvath.Game.Vehicles;
 /// A drivable car's or an aircraft's game side: blowing it up (its health's death) burns it black, throws it with a
 /// blast, takes it off the register, fails a theft of it and throws the player out and hurts them if they sat in it.
 /// </summary>
-public sealed class CarController : Component
+public sealed class CarController : Component, IPreparable
 {
+    // The death listener, made when a pool makes the copy (or on its first subscription), not each time it subscribes.
+    private Action? m_OnExplode;
+
     public const float BlastForce = 15000f, BlastRadius = 5f, BlastLift = 500f;
     public const float ExplosionLife = 3f, WreckLife = 4f, ThrowDelay = 0.35f;
     public const int DriverDamage = 200;
@@ -30,15 +33,17 @@ public sealed class CarController : Component
 
     public bool Exploded => m_Exploded;
 
+    public void Prepare() => m_OnExplode ??= Explode;
+
     protected override void OnCreate()
     {
         m_Health = GetComponent<Damageable>();
-        if (m_Health != null) m_Health.OnDeath += Explode;
+        if (m_Health != null) m_Health.OnDeath += m_OnExplode ??= Explode;
     }
 
     protected override void OnDestroy()
     {
-        if (m_Health != null) m_Health.OnDeath -= Explode;
+        if (m_Health != null) m_Health.OnDeath -= m_OnExplode;
     }
 
     protected override void OnFirstFrame() => vc = Engine.FindObjectOfType<VehicleChanger>();

@@ -27,6 +27,18 @@ public sealed class RenderList : EngineSystem
 
     public DirectionalLight? Sun => m_Lights.Count > 0 ? m_Lights[0] : null;
 
+    private int m_Room;
+
+    /// <summary>
+    /// Keeps room for more renderers than are drawn now (copies a pool made ahead, all out at once): sending them
+    /// out then grows no list.
+    /// </summary>
+    public void MakeRoom(int renderers)
+    {
+        m_Room += renderers;
+        m_Renderers.EnsureCapacity(m_Renderers.Count + m_Room);
+    }
+
     internal void Add(Renderer r)
     {
         if (r.ListIndex >= 0) return;

@@ -120,4 +120,36 @@ public sealed class GangPoolTests : IDisposable
         Assert.Same(member, again);
         Assert.True(made > 32 * 1024 && taken < 64, $"a new member {made} B, one taken back {taken} B");
     }
+
+    // Once a member has died and come back, later deaths make next to no garbage: the death messages, the kill's
+    // count and wanted points, the fall, the body cleared away after its time and the member sent out again. Left:
+    // its collider leaving the physics (~370 B), the body's controller made again when it comes back (80 B; a
+    // new one, so its physics step still runs after the brain's), the death sound.
+    [Fact]
+    public void A_member_killed_after_the_first_death_allocates_nothing_to_die_be_cleared_and_come_back()
+    {
+        var member = Take(new Vector3(0f, 0f, 15f), heading: 180f);
+        var health = member.GetComponent<Damageable>()!;
+        int deaths = 0;
+        health.OnDeath += () => deaths++;
+        Chase(member.GetComponent<EnemyBrain>()!);
+        void Kill()
+        {
+            health.ApplyDamage(Hit(100, m_F.Player.Transform.Position));
+            m_F.Seconds(EnemyBrain.CorpseLifetime + 0.2f);
+        }
+        Kill();
+        Assert.False(member.ActiveSelf);
+        Assert.Same(member, Take(new Vector3(0f, 0f, 15f), heading: 180f));
+        m_F.Seconds(1f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Kill();
+        var again = Take(new Vector3(0f, 0f, 15f), heading: 180f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Same(member, again);
+        Assert.Equal(2, deaths);
+        Assert.True(allocated < 640, $"{allocated} B for a death");
+    }
 }

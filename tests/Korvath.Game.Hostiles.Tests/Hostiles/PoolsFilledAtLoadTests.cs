@@ -94,8 +94,9 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
         var car = Assert.Single(m_F.Engine.FindObjectsOfType<Police>());
         Assert.Equal(ahead - 1, pool.VehiclesAhead);
         Assert.Equal(1, m_F.Input.policeOnMapCounter);
-        // Made new it is 10 KB or more; what is left is its parts' creation and the registries it joins.
-        Assert.True(sent < 1_500, $"the first police car: {sent} B");
+        // Made new it is 10 KB or more. Its death listeners were made with it and the render list has room for it;
+        // what is left is the frame's physics and the navigation obstacle it joins (measured 408 B).
+        Assert.True(sent < 512, $"the first police car: {sent} B");
 
         // It is a whole car: it chases at three stars and lets out officers made ahead, each counted once.
         street.Wanted(60);
@@ -126,8 +127,9 @@ public sealed class PoolsFilledAtLoadTests : IDisposable
         });
         Assert.Equal(ahead - gangs.groupSize, gangs.Pool.AheadCount);
         Assert.Equal(gangs.groupSize, m_F.Engine.FindObjectsOfType<MafiaMan>().Count);
-        // Made new, a member alone is over 100 KB; what is left is its parts' creation and the lists it joins.
-        Assert.True(sent < 4_000, $"a gang group: {sent} B");
+        // Made new, a member alone is over 100 KB. The render list and the enemy roster have room for the group and
+        // its death listeners room; what is left is the frame's physics and camera (measured 912 B).
+        Assert.True(sent < 1_024, $"a gang group: {sent} B");
     }
 
     private static int PlayerInputPoints(int level) => Enumerable.Range(0, 1000).First(p => p > 1 && Korvath.Game.Player.PlayerInput.LevelFor(p) == level);

@@ -223,6 +223,38 @@ public sealed class DamageableTests : IDisposable
         Assert.Empty(d.Transform.Children);
     }
 
+    // Death listeners are told once, in the order they subscribed, from the list as it was when the death came: one
+    // leaving or joining meanwhile changes nothing for this death. Unsubscribing one of two equal ones takes the last.
+    [Fact]
+    public void Death_listeners_are_told_in_order_from_the_list_as_it_was_and_leave_as_delegates_do()
+    {
+        var d = Make(10);
+        var told = new List<string>();
+        Action second = () => told.Add("second");
+        Action late = () => told.Add("late");
+        d.OnDeath += () => told.Add("first");
+        d.OnDeath += () =>
+        {
+            told.Add("leaver");
+            d.OnDeath -= second;
+            d.OnDeath += late;
+        };
+        d.OnDeath += second;
+        d.OnDeath += second;
+        d.OnDeath -= second;
+        d.OnDeath += () => told.Add("third");
+
+        d.ApplyDamage(Hit(10, d.Transform.Position + d.Transform.Forward));
+        m_Engine.Frames(1);
+        Assert.Equal(["first", "leaver", "second", "third"], told);
+
+        told.Clear();
+        d.ResetDamage();
+        d.ApplyDamage(Hit(10, d.Transform.Position + d.Transform.Forward));
+        m_Engine.Frames(1);
+        Assert.Equal(["first", "leaver", "third", "late"], told);
+    }
+
     [Fact]
     public void A_vehicle_smoke_waits_made_ahead_and_setting_it_going_allocates_nothing()
     {

@@ -15,8 +15,11 @@ namespace Korvath.Game.Hostiles;
 /// chase is over, or that has unloaded, is removed once it is far from the player: back to the <see cref="LawPool"/>
 /// that made it, if any, to be sent again as a new one.
 /// </summary>
-public abstract class ChasingUnit : Component
+public abstract class ChasingUnit : Component, IPreparable
 {
+    // The death listener, made when a pool makes the copy (or on its first subscription), not each time it subscribes.
+    private Action? m_OnWreck;
+
     /// <summary>The child that carries the siren's audio source.</summary>
     public const string SirenName = "Siren";
 
@@ -52,11 +55,13 @@ public abstract class ChasingUnit : Component
     /// <summary>The agent's stopping distance for this kind of vehicle.</summary>
     protected abstract float StoppingDistance { get; }
 
+    public void Prepare() => m_OnWreck ??= Wreck;
+
     protected override void OnCreate()
     {
         m_OnMap = true;
         m_Health = GetComponent<Damageable>();
-        if (m_Health != null) m_Health.OnDeath += Wreck;
+        if (m_Health != null) m_Health.OnDeath += m_OnWreck ??= Wreck;
     }
 
     /// <summary>
@@ -260,7 +265,7 @@ public abstract class ChasingUnit : Component
 
     protected override void OnDestroy()
     {
-        if (m_Health != null) m_Health.OnDeath -= Wreck;
+        if (m_Health != null) m_Health.OnDeath -= m_OnWreck;
         LeaveMap();
     }
 }
