@@ -3,7 +3,10 @@ using Korvath.Platform.UI;
 
 namespace AchievementSystem;
 
-/// <summary>On a toast: stays for three quarters of the show time, fades out over the rest (real time), then goes.</summary>
+/// <summary>
+/// On a toast: stays for three quarters of the show time, fades out over the rest (real time), then goes: back to
+/// the toasts' view for the next claim when it is one of its own, else destroyed.
+/// </summary>
 public sealed class ASHideVisualAchievement : Element
 {
     protected override void OnEnable() => StartSequence(HideLater());
@@ -21,6 +24,7 @@ public sealed class ASHideVisualAchievement : Element
             group.Alpha = Math.Max(alpha, 0f);
             yield return Wait.EndOfFrame;
         }
-        Engine.Destroy(SceneObject);
+        if (app.view.notification is { IsAlive: true } toasts && Transform.Parent == toasts.view?.Transform) toasts.TakeBack(SceneObject);
+        else Engine.Destroy(SceneObject);
     }
 }

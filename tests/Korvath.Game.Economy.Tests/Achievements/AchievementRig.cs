@@ -35,7 +35,8 @@ internal sealed class AchievementRig : IDisposable
 
     public PlayServices Play => Engine.GetSystem<PlayServices>();
 
-    public int Toasts => App.view.notification!.view.Transform.ChildCount;
+    /// <summary>Toasts showing now (faded ones wait switched off in the column for the next claims).</summary>
+    public int Toasts => App.view.notification!.view.Transform.Children.Count(c => c.SceneObject.ActiveSelf);
 
     public void Step(int frames = 1, float seconds = 1f / 60f)
     {

@@ -110,12 +110,39 @@ public class AchievementTests
         rig.App.controller.MissionCompleted(5);
         Assert.Equal(2, rig.Toasts);
         rig.Step(70, 0.1f);
-        var toast = rig.App.view.notification!.view.Transform.GetChild(0).SceneObject;
+        var toast = rig.App.view.notification!.view.Transform.Children.First(c => c.SceneObject.ActiveSelf).SceneObject;
         Assert.Equal(1f, toast.GetComponent<Korvath.Platform.UI.CanvasGroup>()!.Alpha);
         rig.Step(15, 0.1f);
         Assert.InRange(toast.GetComponent<Korvath.Platform.UI.CanvasGroup>()!.Alpha, 0.2f, 0.8f);
         rig.Step(15, 0.1f);
         Assert.Equal(0, rig.Toasts);
+    }
+
+    // A claim after toasts have faded shows one of them again instead of building one: opaque, last in the column,
+    // counted in the state hash again; the others wait out of it.
+    [Fact]
+    public void A_toast_that_has_faded_is_shown_again_for_the_next_claim()
+    {
+        using var folder = new TempFolder();
+        using var rig = new AchievementRig(folder);
+        rig.UseSmallGoals();
+        rig.Engine.Time.TimeScale = 0f;
+        rig.App.controller.MissionCompleted(5);
+        var column = rig.App.view.notification!.view.Transform;
+        var faded = column.Children.Select(c => c.SceneObject).ToList();
+        rig.Step(101, 0.1f);
+        Assert.Equal(0, rig.Toasts);
+        Assert.All(faded, t => Assert.True(t.IsAlive && t.MadeAhead));
+        int objects = rig.Engine.Objects.Count;
+
+        Kill(12);
+        Assert.Equal(1, rig.Toasts);
+        var shown = column.GetChild(column.ChildCount - 1).SceneObject;
+        Assert.Contains(shown, faded);
+        Assert.True(shown.ActiveSelf);
+        Assert.False(shown.MadeAhead);
+        Assert.Equal(1f, shown.GetComponent<Korvath.Platform.UI.CanvasGroup>()!.Alpha);
+        Assert.Equal(objects, rig.Engine.Objects.Count);
     }
 
     [Fact]
