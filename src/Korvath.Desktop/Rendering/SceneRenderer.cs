@@ -39,7 +39,9 @@ internal sealed unsafe partial class SceneRenderer : IDisposable
     private readonly ShapeBatch m_Lit = new(), m_Unlit = new();
     /// <summary>A cell for every 8 x 8 pixels of a 1280 x 720 window.</summary>
     private readonly OcclusionBuffer m_Occlusion = new(160, 90);
-    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels, MeshCache.Entry? Entry)> m_Transparent = new();
+    /// <summary>See-through renderers in a view there is room for from the start: a fight's fading hit flashes.</summary>
+    private const int TransparentAhead = 256;
+    private readonly List<(Renderer Renderer, Matrix4x4 World, float Pixels, MeshCache.Entry? Entry)> m_Transparent = new(TransparentAhead);
     private Material m_Material;
     private Camera[] m_Cameras = new Camera[4];
     /// <summary>Pixels a metre covers at one metre's distance (perspective) or anywhere (orthographic), in the current view.</summary>
