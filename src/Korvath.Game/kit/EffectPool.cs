@@ -14,7 +14,8 @@ public sealed class EffectPool : EngineSystem
     private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Free = new();
     /// <summary>Copies made ahead and never shown, taken only when no shown one is back.</summary>
     private readonly Dictionary<SceneObject, Stack<SceneObject>> m_Ahead = new();
-    private readonly List<(SceneObject Copy, SceneObject Template, float Until)> m_Shown = new();
+    // A stand-in's time is the engine's own clock, as a delayed destroy's is, so it goes back in the same frame.
+    private readonly List<(SceneObject Copy, SceneObject Template, double Until, bool StandIn)> m_Shown = new();
 
     /// <summary>Copies shown now.</summary>
     public int ShownCount => m_Shown.Count;
@@ -44,6 +45,24 @@ public sealed class EffectPool : EngineSystem
     /// <summary>Shows a copy of the template at a place, detached and active, for a number of scaled seconds.</summary>
     public SceneObject Show(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
     {
+        var copy = Place(template, position, rotation);
+        m_Shown.Add((copy, template, Engine.Time.Now + seconds, false));
+        return copy;
+    }
+
+    /// <summary>
+    /// Shows a copy in place of a new one destroyed after <paramref name="seconds"/>: it goes back in the frame that
+    /// destroy would have run in and is left out of the state hash from then on, as a destroyed one would be.
+    /// </summary>
+    public SceneObject ShowInstead(SceneObject template, Vector3 position, Quaternion rotation, float seconds)
+    {
+        var copy = Place(template, position, rotation);
+        m_Shown.Add((copy, template, Engine.Time.TimeSinceStart + seconds, true));
+        return copy;
+    }
+
+    private SceneObject Place(SceneObject template, Vector3 position, Quaternion rotation)
+    {
         var copy = Take(template);
         if (copy == null)
         {
@@ -57,7 +76,6 @@ public sealed class EffectPool : EngineSystem
         // Switched off first, so a template saved inactive and a reused copy both start over on enable.
         copy.SetActive(false);
         copy.SetActive(true);
-        m_Shown.Add((copy, template, Engine.Time.Now + seconds));
         return copy;
     }
 
@@ -78,14 +96,16 @@ public sealed class EffectPool : EngineSystem
     protected override void AfterLateFrame()
     {
         float now = Engine.Time.Now;
+        double clock = Engine.Time.TimeSinceStart;
         for (int i = m_Shown.Count - 1; i >= 0; i--)
         {
-            var (copy, template, until) = m_Shown[i];
-            if (copy.IsAlive && until > now) continue;
+            var (copy, template, until, standIn) = m_Shown[i];
+            if (copy.IsAlive && until > (standIn ? clock : now)) continue;
             m_Shown[i] = m_Shown[^1];
             m_Shown.RemoveAt(m_Shown.Count - 1);
             if (!copy.IsAlive || !template.IsAlive) continue;
             copy.SetActive(false);
+            copy.MadeAhead = standIn;
             if (!m_Free.TryGetValue(template, out var stack)) m_Free[template] = stack = new Stack<SceneObject>();
             stack.Push(copy);
         }

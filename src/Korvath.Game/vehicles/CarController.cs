@@ -33,7 +33,19 @@ public sealed class CarController : Component, IPreparable
 
     public bool Exploded => m_Exploded;
 
-    public void Prepare() => m_OnExplode ??= Explode;
+    // Blasts on screen at once in a street fight; more are made when more cars burn together.
+    private const int k_BlastsAhead = 4;
+
+    public void Prepare()
+    {
+        m_OnExplode ??= Explode;
+        FillBlasts();
+    }
+
+    private void FillBlasts()
+    {
+        if (explosionPrefab != null) Engine.GetSystem<EffectPool>().Fill(explosionPrefab, k_BlastsAhead);
+    }
 
     protected override void OnCreate()
     {
@@ -46,7 +58,11 @@ public sealed class CarController : Component, IPreparable
         if (m_Health != null) m_Health.OnDeath -= m_OnExplode;
     }
 
-    protected override void OnFirstFrame() => vc = Engine.FindObjectOfType<VehicleChanger>();
+    protected override void OnFirstFrame()
+    {
+        vc = Engine.FindObjectOfType<VehicleChanger>();
+        FillBlasts();
+    }
 
     /// <summary>Blows the car up (once).</summary>
     public void Explode()
@@ -74,11 +90,7 @@ public sealed class CarController : Component, IPreparable
         else vc?.vehiclesOther.Remove(SceneObject);
 
         var at = Transform.Position;
-        if (explosionPrefab != null)
-        {
-            var blast = Engine.Instantiate(explosionPrefab, at, Transform.Rotation);
-            Engine.Destroy(blast, ExplosionLife);
-        }
+        if (explosionPrefab != null) Engine.GetSystem<EffectPool>().ShowInstead(explosionPrefab, at, Transform.Rotation, ExplosionLife);
         if (GetComponent<Rigidbody>() is { } body)
         {
             body.IsKinematic = false;

@@ -111,4 +111,58 @@ public sealed class EffectPoolTests : IDisposable
         Assert.Equal(0, pool.ShownCount);
         Assert.True(allocated == 0, $"{allocated} B to show {k_Ahead} hits");
     }
+
+    [Theory]
+    // Blasts made ahead or not, fewer and more at once than were made, lives that end between frames and on one.
+    [InlineData(0, 2, 3f)]
+    [InlineData(4, 2, 3f)]
+    [InlineData(4, 6, 1f / 60f * 50f)]
+    [InlineData(2, 5, 0.7f)]
+    public void A_stand_in_goes_back_and_out_of_the_hash_when_a_destroyed_copy_would_go(int ahead, int count, float life)
+    {
+        var filled = Flash(m_Filled);
+        var plain = Flash(m_Plain);
+        if (ahead > 0) m_Filled.GetSystem<EffectPool>().Fill(filled, ahead);
+        var place = new Vector3(3f, 0f, -2f);
+
+        for (int lot = 0; lot < 2; lot++)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                var at = place + new Vector3(i, lot, 0f);
+                m_Filled.GetSystem<EffectPool>().ShowInstead(filled, at, Quaternion.Identity, life);
+                m_Plain.Destroy(m_Plain.Instantiate(plain, at, Quaternion.Identity), life);
+                m_Filled.Frames(7);
+                m_Plain.Frames(7);
+            }
+            // Frame by frame through the lot's end, and the hashes agree at each.
+            for (int f = 0; f < life * 60f + 10f; f++)
+            {
+                m_Filled.Frames(1);
+                m_Plain.Frames(1);
+                Assert.Equal(StateHash.Compute(m_Plain), StateHash.Compute(m_Filled));
+            }
+        }
+        Assert.Equal(0, m_Filled.GetSystem<EffectPool>().ShownCount);
+        Assert.Equal(m_Plain.GetSystem<RenderList>().Renderers.Count(r => r.IsActiveAndEnabled),
+            m_Filled.GetSystem<RenderList>().Renderers.Count(r => r.IsActiveAndEnabled));
+    }
+
+    [Fact]
+    public void A_kept_flash_shown_again_starts_from_its_own_colour()
+    {
+        var template = Flash(m_Filled);
+        template.GetComponent<ShapeRenderer>()!.Color = new Color(0.7f, 0.05f, 0.05f, 0.8f);
+        var pool = m_Filled.GetSystem<EffectPool>();
+        var first = pool.Show(template, Vector3.Zero, Quaternion.Identity, 1f);
+        m_Filled.Seconds(1.5f);
+
+        var again = pool.Show(template, Vector3.One, Quaternion.Identity, 1f);
+        m_Filled.Frames(1);
+
+        Assert.Same(first, again);
+        var shape = again.GetComponent<ShapeRenderer>()!;
+        Assert.True(shape.Enabled);
+        Assert.True(shape.Color.A > 0.7f, $"alpha {shape.Color.A} on its second showing");
+    }
 }

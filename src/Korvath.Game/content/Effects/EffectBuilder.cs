@@ -14,12 +14,15 @@ public sealed class FlashEffect : Component
 
     private float m_Elapsed;
     private Color m_Color;
+    private bool m_HasColor;
 
+    // The colour is taken once: a kept copy shown again ends its last showing faded out.
     protected override void OnEnable()
     {
         m_Elapsed = 0f;
         if (shape == null) return;
-        m_Color = shape.Color;
+        if (!m_HasColor) m_Color = shape.Color;
+        m_HasColor = true;
         shape.Enabled = true;
         Transform.LocalScale = Vector3.One * startSize;
     }
