@@ -103,4 +103,36 @@ public sealed class BlastAndTakeoverTests
         tank.Trigger(held: true, dt);
         Assert.Equal(idle + 1, tank.shotsFired);
     }
+
+    [Theory]
+    // Fewer cars burning at once than blasts made ahead, as many, more.
+    [InlineData(2)]
+    [InlineData(4)]
+    [InlineData(6)]
+    public void Blasts_come_from_copies_made_with_the_cars_and_leave_play_as_a_destroyed_one_would(int cars)
+    {
+        using var world = new CarWorld();
+        var e = world.Engine;
+        var wrecks = Enumerable.Range(1, cars)
+            .Select(i => VehicleTemplates.Spawn(e, "Sedan", new Vector3(8f * i, 0.2f, 0f), Quaternion.Identity).GetComponent<VehicleController>()!)
+            .ToList();
+        world.Seconds(0.5f);
+        var template = world.Car.GetComponent<CarController>()!.explosionPrefab!;
+        List<SceneObject> Blasts() => e.Objects.Where(o => !o.IsTemplate && o.Name == template.Name && o.Transform.Parent == null).ToList();
+        int ahead = Blasts().Count;
+        Assert.True(ahead > 0);
+        Assert.All(Blasts(), b => Assert.True(b.MadeAhead && !b.ActiveSelf));
+
+        foreach (var car in wrecks) Wreck(car);
+        world.Seconds(0.1f);
+        var shown = Blasts().Where(b => b.ActiveSelf).ToList();
+        Assert.Equal(cars, shown.Count);
+        Assert.All(shown, b => Assert.False(b.MadeAhead));
+        Assert.All(wrecks, c => Assert.Contains(shown, b => Vector3.Distance(b.Transform.Position, c.Transform.Position) < 3f));
+        Assert.Equal(Math.Max(ahead, cars), Blasts().Count);
+
+        world.Seconds(CarController.ExplosionLife);
+        Assert.All(Blasts(), b => Assert.True(b.MadeAhead && !b.ActiveSelf));
+        Assert.Equal(Math.Max(ahead, cars), Blasts().Count);
+    }
 }
