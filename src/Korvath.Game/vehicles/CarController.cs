@@ -28,6 +28,8 @@ public sealed class CarController : Component, IPreparable
     public SceneObject? explosionPrefab;
     public VehicleChanger? vc;
 
+    private static readonly List<Renderer> s_Renderers = new(64);
+
     private Damageable? m_Health;
     private bool m_Exploded;
 
@@ -119,12 +121,17 @@ public sealed class CarController : Component, IPreparable
     /// <summary>Every part of the body goes black and flat, like a burnt-out shell.</summary>
     private void Burn()
     {
-        foreach (var r in SceneObject.GetComponentsInChildren<Renderer>(includeInactive: true))
+        // One list for every car's burning, so a death makes none.
+        var renderers = s_Renderers;
+        renderers.Clear();
+        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers)
         {
             if (r.SceneObject.CompareTag(VehicleTemplates.EffectTag)) continue;
             r.Color = Color.Black;
             r.Unlit = true;
         }
+        renderers.Clear();
     }
 
     private IEnumerator<Wait> HurtDriver(SceneObject? character, Vector3 at)

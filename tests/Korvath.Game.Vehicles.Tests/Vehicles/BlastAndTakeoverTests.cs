@@ -135,4 +135,29 @@ public sealed class BlastAndTakeoverTests
         Assert.All(Blasts(), b => Assert.True(b.MadeAhead && !b.ActiveSelf));
         Assert.Equal(Math.Max(ahead, cars), Blasts().Count);
     }
+
+    [Fact]
+    public void A_car_blowing_up_after_the_first_makes_nothing_new_in_its_blast_frame()
+    {
+        using var world = new CarWorld();
+        var e = world.Engine;
+        var cars = Enumerable.Range(1, 3)
+            .Select(i => VehicleTemplates.Spawn(e, "Sedan", new Vector3(12f * i, 0.2f, 0f), Quaternion.Identity).GetComponent<CarController>()!)
+            .ToList();
+        world.Seconds(1f);
+        // The first death does the engine's first-time work (lists and physics grown for a falling wreck).
+        cars[0].Explode();
+        world.Seconds(1f);
+
+        foreach (var car in cars.Skip(1))
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            car.Explode();
+            e.Frames(1, CarWorld.Step);
+            long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(car.Exploded);
+            Assert.True(allocated == 0, $"{allocated} B for {car.Name}'s blast");
+            world.Seconds(1f);
+        }
+    }
 }
