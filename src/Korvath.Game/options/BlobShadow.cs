@@ -15,7 +15,7 @@ public enum ShadowStyle { None, Blob, Soft }
 /// lowest quality, one disc at the middle levels, a disc with a soft rim at the upper ones. Only the discs' drawing
 /// moves, never an object, so the quality level leaves a run's state alone.
 /// </summary>
-public sealed class BlobShadow : Component, IPreparable
+public sealed class BlobShadow : Component, IPreparable, ISwapListed
 {
     /// <summary>Disc size across and along the owner, metres.</summary>
     public Vector2 size = new(0.9f, 0.9f);
@@ -80,8 +80,9 @@ public sealed class BlobShadow : Component, IPreparable
         Show(false);
     }
 
-    /// <summary>Where this shadow stands in the restyle list while enabled, else -1.</summary>
-    internal int RestyleIndex { get; set; } = -1;
+    // Where this shadow stands in the restyle list while enabled.
+    private int m_SwapIndex = -1;
+    int ISwapListed.SwapIndex { get => m_SwapIndex; set => m_SwapIndex = value; }
 
     private ShapeRenderer Disc(Color color, float scale)
     {

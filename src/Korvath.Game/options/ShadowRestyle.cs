@@ -10,7 +10,7 @@ namespace Korvath.Game.Options;
 /// </summary>
 public sealed class ShadowRestyle : EngineSystem
 {
-    private readonly List<BlobShadow> m_Shadows = new();
+    private readonly SwapList<BlobShadow> m_Shadows = new();
     private Action<string>? m_Listener;
 
     public int Count => m_Shadows.Count;
@@ -19,27 +19,13 @@ public sealed class ShadowRestyle : EngineSystem
 
     protected override void Shutdown() => GameSettings.OnChanged -= m_Listener;
 
-    internal void Add(BlobShadow shadow)
-    {
-        if (shadow.RestyleIndex >= 0) return;
-        shadow.RestyleIndex = m_Shadows.Count;
-        m_Shadows.Add(shadow);
-    }
+    internal void Add(BlobShadow shadow) => m_Shadows.Add(shadow);
 
-    internal void Remove(BlobShadow shadow)
-    {
-        int i = shadow.RestyleIndex;
-        if (i < 0) return;
-        var last = m_Shadows[^1];
-        m_Shadows[i] = last;
-        last.RestyleIndex = i;
-        m_Shadows.RemoveAt(m_Shadows.Count - 1);
-        shadow.RestyleIndex = -1;
-    }
+    internal void Remove(BlobShadow shadow) => m_Shadows.Remove(shadow);
 
     private void OnOptionChanged(string key)
     {
         if (key != GameSettings.QualityLevel) return;
-        for (int i = 0; i < m_Shadows.Count; i++) m_Shadows[i].Restyle();
+        for (int i = 0; i < m_Shadows.Count; i++) m_Shadows.Items[i].Restyle();
     }
 }

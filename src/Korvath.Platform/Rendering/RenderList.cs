@@ -3,12 +3,12 @@ namespace Korvath.Platform.Rendering;
 /// <summary>The enabled drawables, cameras, lights and occluders, kept as they enable and disable so the host never scans every object.</summary>
 public sealed class RenderList : EngineSystem
 {
-    private readonly List<Renderer> m_Renderers = new();
+    private readonly SwapList<Renderer> m_Renderers = new();
     private readonly List<Camera> m_Cameras = new();
     private readonly List<DirectionalLight> m_Lights = new();
     private readonly List<OccluderSet> m_Occluders = new();
 
-    public IReadOnlyList<Renderer> Renderers => m_Renderers;
+    public IReadOnlyList<Renderer> Renderers => m_Renderers.Items;
     public IReadOnlyList<Camera> Cameras => m_Cameras;
     public IReadOnlyList<DirectionalLight> Lights => m_Lights;
     public IReadOnlyList<OccluderSet> Occluders => m_Occluders;
@@ -39,24 +39,9 @@ public sealed class RenderList : EngineSystem
         m_Renderers.EnsureCapacity(m_Renderers.Count + m_Room);
     }
 
-    internal void Add(Renderer r)
-    {
-        if (r.ListIndex >= 0) return;
-        r.ListIndex = m_Renderers.Count;
-        m_Renderers.Add(r);
-    }
+    internal void Add(Renderer r) => m_Renderers.Add(r);
 
-    /// <summary>The last renderer takes the leaving one's place.</summary>
-    internal void Remove(Renderer r)
-    {
-        int i = r.ListIndex;
-        if (i < 0 || i >= m_Renderers.Count || m_Renderers[i] != r) return;
-        var last = m_Renderers[^1];
-        m_Renderers[i] = last;
-        last.ListIndex = i;
-        m_Renderers.RemoveAt(m_Renderers.Count - 1);
-        r.ListIndex = -1;
-    }
+    internal void Remove(Renderer r) => m_Renderers.Remove(r);
 
     internal void Add(Camera c) => m_Cameras.Add(c);
     internal void Remove(Camera c) => m_Cameras.Remove(c);

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Korvath.Platform.Rendering;
 
 /// <summary>Something drawn at its object's transform while enabled and active.</summary>
-public abstract class Renderer : Component
+public abstract class Renderer : Component, ISwapListed
 {
     public Color Color { get; set; } = Color.White;
 
@@ -46,8 +46,9 @@ public abstract class Renderer : Component
         ? DrawBeyond <= 0f
         : (DrawDistance <= 0f || distance <= DrawDistance) && (DrawBeyond <= 0f || distance > DrawBeyond);
 
-    /// <summary>Where the render list holds it while enabled (-1 when it is not listed), so leaving the list is not a search.</summary>
-    internal int ListIndex { get; set; } = -1;
+    // Where the render list holds it while enabled.
+    private int m_SwapIndex = -1;
+    int ISwapListed.SwapIndex { get => m_SwapIndex; set => m_SwapIndex = value; }
 
     protected internal override void OnEnable() => Engine.GetSystem<RenderList>().Add(this);
 
