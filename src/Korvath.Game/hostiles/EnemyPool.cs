@@ -42,7 +42,7 @@ public sealed class EnemyPool
     {
         if (m_Free.Take(template) is { } member)
         {
-            if (member.Transform.Parent != parent?.Transform) member.Transform.SetParent(parent?.Transform, worldPositionStays: false);
+            PooledCopies.Reparent(member.SceneObject, parent);
             member.Revive(at, rotation);
             member.SceneObject.SetActive(true);
             Reused++;

@@ -69,8 +69,14 @@ public static class PooledCopies
     /// <summary>Puts a waiting copy where a new one would be made: under the parent, at a place in the world.</summary>
     public static void Place(SceneObject copy, System.Numerics.Vector3 at, System.Numerics.Quaternion rotation, SceneObject? parent)
     {
-        if (copy.Transform.Parent != parent?.Transform) copy.Transform.SetParent(parent?.Transform, worldPositionStays: false);
+        Reparent(copy, parent);
         copy.Transform.SetPositionAndRotation(at, rotation);
+    }
+
+    /// <summary>Puts a copy under the parent a new one would be made under (the world when null), keeping its local place.</summary>
+    public static void Reparent(SceneObject copy, SceneObject? parent)
+    {
+        if (copy.Transform.Parent != parent?.Transform) copy.Transform.SetParent(parent?.Transform, worldPositionStays: false);
     }
 
     /// <summary>Sends a waiting copy into play where a new one would be made; its creation callbacks run now, as a new copy's do.</summary>
