@@ -42,7 +42,7 @@ internal sealed unsafe partial class SceneRenderer
             default:
                 return false;
         }
-        if (!WithinCullDistance(camera, worldCentre, radius, layer) || !frustum.Intersects(worldCentre, radius)) return false;
+        if (!camera.WithinLayerDistance(worldCentre, radius, layer, m_Eye, m_Forward) || !frustum.Intersects(worldCentre, radius)) return false;
         // Wholly in the fog: it would come out the sky's colour.
         if (Vector3.Distance(m_Eye, worldCentre) - radius > m_HiddenBeyond) return false;
         if (place == null) extent = WorldExtent(half, world);
@@ -87,16 +87,6 @@ internal sealed unsafe partial class SceneRenderer
         float radius = half.Length();
         cell.Hidden = !frustum.Intersects(centre, radius) || Vector3.Distance(m_Eye, centre) - radius > m_HiddenBeyond || m_Occlusion.Hides(centre, half);
         return cell.Hidden;
-    }
-
-    /// <summary>The same test as <see cref="Camera.WithinCullDistance(Vector3, float, int)"/>, with the view's eye and forward worked out once.</summary>
-    private bool WithinCullDistance(Camera camera, Vector3 centre, float radius, int layer)
-    {
-        float limit = camera.LayerCullDistances[layer];
-        if (limit <= 0f) limit = camera.FarClipPlane;
-        var d = centre - m_Eye;
-        float dist = camera.LayerCullSpherical ? d.Length() : Vector3.Dot(d, m_Forward);
-        return dist - radius <= limit;
     }
 
     private static Vector3 WorldFacing(Vector3 facing, Placement? place, in Matrix4x4 world)

@@ -96,13 +96,19 @@ public sealed class Camera : Component
     public bool WithinCullDistance(Vector3 point, int layer) => WithinCullDistance(point, 0f, layer);
 
     /// <summary>Whether any part of a sphere on a layer is within that layer's cull distance.</summary>
-    public bool WithinCullDistance(Vector3 centre, float radius, int layer)
+    public bool WithinCullDistance(Vector3 centre, float radius, int layer) =>
+        (CullingMask & (1 << layer)) != 0 && WithinLayerDistance(centre, radius, layer, Transform.Position, Transform.Forward);
+
+    /// <summary>
+    /// The distance half of <see cref="WithinCullDistance(Vector3, float, int)"/>, for a view that works its eye and
+    /// forward out once and has checked the layer against the mask itself.
+    /// </summary>
+    public bool WithinLayerDistance(Vector3 centre, float radius, int layer, Vector3 eye, Vector3 forward)
     {
-        if ((CullingMask & (1 << layer)) == 0) return false;
         float limit = LayerCullDistances[layer];
         if (limit <= 0f) limit = FarClipPlane;
-        var d = centre - Transform.Position;
-        float dist = LayerCullSpherical ? d.Length() : Vector3.Dot(d, Transform.Forward);
+        var d = centre - eye;
+        float dist = LayerCullSpherical ? d.Length() : Vector3.Dot(d, forward);
         return dist - radius <= limit;
     }
 }
