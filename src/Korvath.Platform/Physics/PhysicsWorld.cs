@@ -45,8 +45,9 @@ public sealed partial class PhysicsWorld : EngineSystem
         m_OnBeginCollide = OnBeginCollide;
         m_OnEndCollide = OnEndCollide;
         Engine.WatchedTransformChanged = OnWatchedTransformChanged;
-        if (LibraryRoom.Available) LibraryRoom.ReserveContacts(m_World, LibraryRoom.ContactPairs);
-        else Engine.Log.Warning("The physics library keeps its bodies' contacts elsewhere than expected: first touches will allocate");
+        // The pair table is sized through the library's own calls; only the bodies' sets need its fields.
+        LibraryRoom.ReserveContacts(m_World, LibraryRoom.ContactPairs);
+        if (!LibraryRoom.Available) Engine.Log.Warning("The physics library keeps its bodies' contacts elsewhere than expected: first touches will allocate");
     }
 
     protected internal override void PhysicsStep(float fixedDeltaTime) => Step(fixedDeltaTime);
